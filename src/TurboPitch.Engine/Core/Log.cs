@@ -1,0 +1,203 @@
+using System.Text;
+
+namespace TurboPitch.Engine;
+
+public enum LogLevel { Info, Warning, Error }
+
+/// <summary>One diagnostic line as it was logged; <see cref="Text"/> keeps any colour markup.</summary>
+public readonly record struct LogEntry(LogLevel Level, string Text)
+{
+    /// <summary>The line with colour markup removed.</summary>
+    public string Plain => Log.StripMarkup(Text);
+}
+
+/// <summary>
+/// Diagnostic log: standard error (terminal colour for markup when it is a terminal) and a log file in the
+/// data folder. Tests capture lines through <see cref="Capture"/>.
+/// </summary>
+public static class Log
+{
+    static readonly object Gate = new();
+    static StreamWriter? _file;
+    static List<LogEntry>? _capture;
+    static bool? _stderrIsTerminal;
+
+    /// <summary>Write to standard error as well (off in tests, which read <see cref="Capture"/> instead).</summary>
+    public static bool ToConsole { get; set; } = true;
+
+    /// <summary>Lines logged since <see cref="StartCapture"/>, or null when not capturing.</summary>
+    public static IReadOnlyList<LogEntry>? Capture => _capture;
+
+    public static event Action<LogEntry>? Logged;
+
+    public static void StartCapture() { lock (Gate) _capture = new List<LogEntry>(); }
+    public static void StopCapture() { lock (Gate) _capture = null; }
+
+    /// <summary>Opens (appending) the log file; failure to open only disables the file sink.</summary>
+    public static void OpenFile(string path)
+    {
+        lock (Gate)
+        {
+            CloseFile();
+            try
+            {
+                var dir = System.IO.Path.GetDirectoryName(path);
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false)) { AutoFlush = true };
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _file = null;
+                WriteConsole(LogLevel.Warning, $"Cannot open the log file {path}: {e.Message}");
+            }
+        }
+    }
+
+    public static void CloseFile()
+    {
+        lock (Gate)
+        {
+            _file?.Dispose();
+            _file = null;
+        }
+    }
+
+    public static void Info(string text) => Write(LogLevel.Info, text);
+    public static void Warning(string text) => Write(LogLevel.Warning, text);
+    public static void Error(string text) => Write(LogLevel.Error, text);
+
+    public static void Write(LogLevel level, string text)
+    {
+        var entry = new LogEntry(level, text ?? "");
+        lock (Gate)
+        {
+            _capture?.Add(entry);
+            if (ToConsole) WriteConsole(level, entry.Text);
+            if (_file != null)
+            {
+                try { _file.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {Prefix(level)}{StripMarkup(entry.Text)}"); }
+                catch (IOException) { _file = null; }
+            }
+        }
+        Logged?.Invoke(entry);
+    }
+
+    static string Prefix(LogLevel level) => level switch
+    {
+        LogLevel.Warning => "warning: ",
+        LogLevel.Error => "error: ",
+        _ => "",
+    };
+
+    static void WriteConsole(LogLevel level, string text)
+    {
+        _stderrIsTerminal ??= !Console.IsErrorRedirected && Environment.GetEnvironmentVariable("NO_COLOR") == null;
+        try
+        {
+            if (_stderrIsTerminal == true)
+            {
+                string lead = level switch { LogLevel.Warning => "\u001b[33m", LogLevel.Error => "\u001b[31m", _ => "" };
+                string tail = lead.Length > 0 ? "\u001b[0m" : "";
+                Console.Error.WriteLine(lead + Prefix(level) + tail + MarkupToAnsi(text, lead));
+            }
+            else
+            {
+                Console.Error.WriteLine(Prefix(level) + StripMarkup(text));
+            }
+        }
+        catch (IOException) { }
+    }
+
+    /// <summary>Removes &lt;color=…&gt;, &lt;/color&gt;, &lt;b&gt;, &lt;i&gt; and &lt;size=…&gt; tags.</summary>
+    public static string StripMarkup(string text)
+    {
+        if (text.IndexOf('<') < 0) return text;
+        var sb = new StringBuilder(text.Length);
+        int i = 0;
+        while (i < text.Length)
+        {
+            if (text[i] == '<' && TryTag(text, i, out int end, out _, out _)) { i = end; continue; }
+            sb.Append(text[i]);
+            i++;
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>Colour markup as 24-bit terminal colour; other tags vanish.</summary>
+    public static string MarkupToAnsi(string text, string baseColour = "")
+    {
+        if (text.IndexOf('<') < 0) return text;
+        var sb = new StringBuilder(text.Length + 16);
+        var stack = new Stack<string>();
+        int i = 0;
+        while (i < text.Length)
+        {
+            if (text[i] == '<' && TryTag(text, i, out int end, out string name, out string? value))
+            {
+                if (name == "color" && value != null && TryParseColour(value, out byte r, out byte g, out byte b))
+                {
+                    string code = $"\u001b[38;2;{r};{g};{b}m";
+                    stack.Push(code);
+                    sb.Append(code);
+                }
+                else if (name == "/color" && stack.Count > 0)
+                {
+                    stack.Pop();
+                    sb.Append("\u001b[0m").Append(stack.Count > 0 ? stack.Peek() : baseColour);
+                }
+                i = end;
+                continue;
+            }
+            sb.Append(text[i]);
+            i++;
+        }
+        if (stack.Count > 0 || baseColour.Length > 0) sb.Append("\u001b[0m");
+        return sb.ToString();
+    }
+
+    static readonly string[] KnownTags = { "color", "/color", "b", "/b", "i", "/i", "size", "/size" };
+
+    /// <summary>Recognises one markup tag starting at <paramref name="start"/>.</summary>
+    public static bool TryTag(string text, int start, out int end, out string name, out string? value)
+    {
+        end = start; name = ""; value = null;
+        int close = text.IndexOf('>', start + 1);
+        if (close < 0) return false;
+        string inner = text.Substring(start + 1, close - start - 1);
+        int eq = inner.IndexOf('=');
+        string n = eq >= 0 ? inner[..eq] : inner;
+        n = n.Trim().ToLowerInvariant();
+        if (Array.IndexOf(KnownTags, n) < 0) return false;
+        name = n;
+        if (eq >= 0) value = inner[(eq + 1)..].Trim().Trim('"');
+        end = close + 1;
+        return true;
+    }
+
+    /// <summary>Parses #rgb, #rrggbb, #rrggbbaa or a few colour names.</summary>
+    public static bool TryParseColour(string value, out byte r, out byte g, out byte b)
+    {
+        r = g = b = 0;
+        string v = value.Trim();
+        switch (v.ToLowerInvariant())
+        {
+            case "red": r = 255; return true;
+            case "green": g = 200; return true;
+            case "blue": b = 255; return true;
+            case "yellow": r = 255; g = 235; return true;
+            case "white": r = g = b = 255; return true;
+            case "black": return true;
+            case "orange": r = 255; g = 165; return true;
+            case "cyan": g = b = 255; return true;
+            case "magenta": r = b = 255; return true;
+            case "grey": case "gray": r = g = b = 128; return true;
+        }
+        if (!v.StartsWith('#')) return false;
+        v = v[1..];
+        if (v.Length == 3) v = new string(new[] { v[0], v[0], v[1], v[1], v[2], v[2] });
+        if (v.Length != 6 && v.Length != 8) return false;
+        if (!uint.TryParse(v[..6], System.Globalization.NumberStyles.HexNumber, null, out uint rgb)) return false;
+        r = (byte)(rgb >> 16); g = (byte)(rgb >> 8); b = (byte)rgb;
+        return true;
+    }
+}

@@ -1,0 +1,150 @@
+using System.Numerics;
+using System.Reflection;
+
+namespace TurboPitch.Engine;
+
+/// <summary>
+/// Drives a real loop on <see cref="HeadlessPlatform"/> frame by frame for tests and benchmarks: a data folder of
+/// its own, a seed, scenes registered from the given assemblies, scripted input and the captured log.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    readonly Assembly[] _sceneAssemblies;
+    readonly Action? _register;
+    readonly bool _ownsDataFolder;
+    bool _disposed;
+
+    /// <param name="scene">Scene to load first, or null to start on an empty scene.</param>
+    /// <param name="seed">Seed of <see cref="Rng"/>, so that runs repeat.</param>
+    /// <param name="sceneAssemblies">Assemblies whose <see cref="ISceneBuilder"/>s are registered.</param>
+    public GameHost(string? scene = null, int seed = 1, Assembly[]? sceneAssemblies = null, Action? register = null,
+        int width = 1920, int height = 1080, string? dataFolder = null)
+    {
+        _sceneAssemblies = sceneAssemblies ?? Array.Empty<Assembly>();
+        _register = register;
+        _ownsDataFolder = dataFolder == null;
+        DataPath = dataFolder ?? Path.Combine(Path.GetTempPath(), "turbopitch-test-" + Guid.NewGuid().ToString("N")[..12]);
+        Seed = seed;
+        Platform = new HeadlessPlatform(width, height);
+        Loop = null!;
+        Start();
+        if (scene != null) Load(scene);
+    }
+
+    public GameLoop Loop { get; private set; }
+    public HeadlessPlatform Platform { get; private set; }
+    public ScriptedInput Input => Platform.Input;
+    public string DataPath { get; }
+    public int Seed { get; }
+    /// <summary>Every log line since the host (or its last restart) started.</summary>
+    public IReadOnlyList<LogEntry> LogLines => Log.Capture ?? (IReadOnlyList<LogEntry>)Array.Empty<LogEntry>();
+    public Scene ActiveScene => SceneLoader.ActiveScene;
+
+    void Start()
+    {
+        GameLoop.ResetAll();
+        DataFolder.Use(DataPath);
+        Directory.CreateDirectory(DataPath);
+        StoredSettings.Reset();
+        LaunchOptions.Reset();
+        Log.ToConsole = false;
+        Log.StartCapture();
+        Rng.Reseed(Seed);
+        foreach (var a in _sceneAssemblies) SceneLoader.RegisterAll(a);
+        _register?.Invoke();
+        int w = Platform.ScreenWidth, h = Platform.ScreenHeight;
+        Platform = new HeadlessPlatform(w, h);
+        Loop = new GameLoop(Platform);
+    }
+
+    /// <summary>Ends the loop as a quit would (quit hooks, settings written) and starts a fresh one on the same data.</summary>
+    public void Restart(string? scene = null)
+    {
+        Loop.Shutdown();
+        Start();
+        if (scene != null) Load(scene);
+    }
+
+    /// <summary>Loads a scene now (as if requested in the previous frame); its components first run on the next frame.</summary>
+    public void Load(string scene)
+    {
+        SceneLoader.Load(scene);
+        SceneLoader.ApplyPending(Loop);
+    }
+
+    public void StepFrame() => Loop.RunFrame(Platform.BeginFrame());
+
+    public void StepFrames(int n)
+    {
+        for (int i = 0; i < n; i++) StepFrame();
+    }
+
+    /// <summary>Runs frames for this many real seconds (at 1/60 s a frame).</summary>
+    public void StepSeconds(double seconds)
+    {
+        int frames = (int)Math.Ceiling(seconds / Platform.FrameSeconds - 1e-6);
+        StepFrames(frames);
+    }
+
+    /// <summary>Runs frames until the condition holds or the time is up; true when it held.</summary>
+    public bool StepUntil(Func<bool> condition, double maxSeconds)
+    {
+        int frames = (int)Math.Ceiling(maxSeconds / Platform.FrameSeconds);
+        for (int i = 0; i < frames; i++)
+        {
+            if (condition()) return true;
+            StepFrame();
+        }
+        return condition();
+    }
+
+    public void HoldKey(Key k) => Input.Hold(k);
+    public void ReleaseKey(Key k) => Input.Release(k);
+
+    /// <summary>Presses a key for one frame and runs that frame and the next.</summary>
+    public void PressKey(Key k)
+    {
+        Input.Tap(k);
+        StepFrames(2);
+    }
+
+    public void MovePointer(Vector2 position) => Input.Pointer = position;
+
+    /// <summary>Clicks at a screen position (pixels, origin bottom-left) and runs the press and release frames.</summary>
+    public void ClickAt(Vector2 position)
+    {
+        Input.Click(position);
+        StepFrames(2);
+    }
+
+    public bool HasLogged(string text, LogLevel? level = null)
+    {
+        foreach (var e in LogLines)
+            if ((level == null || e.Level == level) && e.Plain.Contains(text, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    public int CountLogged(string text, LogLevel? level = null)
+    {
+        int n = 0;
+        foreach (var e in LogLines)
+            if ((level == null || e.Level == level) && e.Plain.Contains(text, StringComparison.Ordinal)) n++;
+        return n;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        try { Loop.Shutdown(); } catch (Exception) { }
+        GameLoop.ResetAll();
+        StoredSettings.Reset();
+        DataFolder.Reset();
+        Log.StopCapture();
+        Log.ToConsole = true;
+        if (_ownsDataFolder)
+        {
+            try { Directory.Delete(DataPath, true); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
+}

@@ -1,0 +1,151 @@
+using System.Numerics;
+
+namespace TurboPitch.Engine;
+
+/// <summary>
+/// Input as of this frame: keys, pointer (mouse or first finger), touches, wheel and the first gamepad.
+/// Positions are pixels with the origin at the bottom-left. The platform writes it at the start of each frame.
+/// </summary>
+public static class InputState
+{
+    const int KeyCount = (int)Key.Count;
+    const int ButtonCount = (int)GamepadButton.Count;
+    static readonly bool[] Held = new bool[KeyCount];
+    static readonly bool[] WasHeld = new bool[KeyCount];
+    static readonly bool[] PointerHeldNow = new bool[3];
+    static readonly bool[] PointerHeldBefore = new bool[3];
+    static readonly float[] Axes = new float[(int)GamepadAxis.Count];
+    static readonly bool[] PadHeld = new bool[ButtonCount];
+    static readonly bool[] PadWasHeld = new bool[ButtonCount];
+    static readonly Touch[] TouchBuffer = new Touch[10];
+    static Vector2 _pointer, _pointerBefore;
+
+    public static Vector2 PointerPosition => _pointer;
+    /// <summary>Pointer movement since the last frame.</summary>
+    public static Vector2 PointerDelta => _pointer - _pointerBefore;
+    public static float WheelDelta { get; private set; }
+    public static int TouchCount { get; private set; }
+    public static bool GamepadConnected { get; private set; }
+    /// <summary>Typed characters this frame, for text fields.</summary>
+    public static string TypedText { get; private set; } = "";
+    /// <summary>True while the pointer is over a user-interface control, so the world should ignore it.</summary>
+    public static bool PointerOverUi { get; set; }
+    /// <summary>Set by the interface when it took this frame's pointer press (a button was hit).</summary>
+    public static bool PointerConsumed { get; set; }
+
+    public static bool KeyDown(Key k) => Held[(int)k] && !WasHeld[(int)k];
+    public static bool KeyHeld(Key k) => Held[(int)k];
+    public static bool KeyUp(Key k) => !Held[(int)k] && WasHeld[(int)k];
+    public static bool AnyKeyDown
+    {
+        get
+        {
+            for (int i = 1; i < KeyCount; i++) if (Held[i] && !WasHeld[i]) return true;
+            return false;
+        }
+    }
+
+    public static bool PointerPressed(PointerButton b = PointerButton.Left) => PointerHeldNow[(int)b] && !PointerHeldBefore[(int)b];
+    public static bool PointerHeld(PointerButton b = PointerButton.Left) => PointerHeldNow[(int)b];
+    public static bool PointerReleased(PointerButton b = PointerButton.Left) => !PointerHeldNow[(int)b] && PointerHeldBefore[(int)b];
+
+    public static float Axis(GamepadAxis a) => Axes[(int)a];
+    public static bool ButtonDown(GamepadButton b) => PadHeld[(int)b] && !PadWasHeld[(int)b];
+    public static bool ButtonHeld(GamepadButton b) => PadHeld[(int)b];
+    public static bool ButtonUp(GamepadButton b) => !PadHeld[(int)b] && PadWasHeld[(int)b];
+
+    public static Touch GetTouch(int index) => (uint)index < (uint)TouchCount ? TouchBuffer[index] : default;
+
+    // ---- written by the platform -------------------------------------------------------------------------
+
+    /// <summary>Starts a new frame: this frame's state becomes the previous one.</summary>
+    public static void BeginFrame()
+    {
+        Array.Copy(Held, WasHeld, KeyCount);
+        Array.Copy(PointerHeldNow, PointerHeldBefore, 3);
+        Array.Copy(PadHeld, PadWasHeld, ButtonCount);
+        _pointerBefore = _pointer;
+        WheelDelta = 0f;
+        TypedText = "";
+        PointerConsumed = false;
+    }
+
+    public static void SetKey(Key k, bool held) { if (k > Key.None && k < Key.Count) Held[(int)k] = held; }
+    public static void SetPointer(Vector2 position) => _pointer = position;
+    public static void SetPointerButton(PointerButton b, bool held) => PointerHeldNow[(int)b] = held;
+    public static void SetWheel(float delta) => WheelDelta = delta;
+    public static void SetTyped(string text) => TypedText = text;
+    public static void SetGamepad(bool connected) => GamepadConnected = connected;
+    public static void SetAxis(GamepadAxis a, float value) => Axes[(int)a] = Math.Clamp(value, -1f, 1f);
+    public static void SetButton(GamepadButton b, bool held) => PadHeld[(int)b] = held;
+
+    public static void SetTouches(ReadOnlySpan<Touch> touches)
+    {
+        int n = Math.Min(touches.Length, TouchBuffer.Length);
+        touches[..n].CopyTo(TouchBuffer);
+        TouchCount = n;
+    }
+
+    /// <summary>Holds the pointer's position as the previous one too, so a jump is not read as a drag.</summary>
+    public static void WarpPointer(Vector2 position) { _pointer = position; _pointerBefore = position; }
+
+    internal static void Reset()
+    {
+        Array.Clear(Held); Array.Clear(WasHeld); Array.Clear(PointerHeldNow); Array.Clear(PointerHeldBefore);
+        Array.Clear(Axes); Array.Clear(PadHeld); Array.Clear(PadWasHeld);
+        _pointer = _pointerBefore = Vector2.Zero;
+        WheelDelta = 0; TouchCount = 0; GamepadConnected = false; TypedText = ""; PointerOverUi = false; PointerConsumed = false;
+    }
+}
+
+/// <summary>Input a test or a demo scripts: what is held now, applied at the start of each frame.</summary>
+public sealed class ScriptedInput
+{
+    readonly HashSet<Key> _held = new();
+    readonly List<(Key Key, int Frames)> _taps = new();
+    readonly List<Touch> _touches = new();
+    readonly float[] _axes = new float[(int)GamepadAxis.Count];
+    readonly bool[] _buttons = new bool[(int)GamepadButton.Count];
+    readonly bool[] _pointerHeld = new bool[3];
+    bool _pointerTapPending;
+    int _pointerTapRelease;
+
+    public Vector2 Pointer { get; set; }
+    public float Wheel { get; set; }
+    public bool Gamepad { get; set; }
+
+    public void Hold(Key k) => _held.Add(k);
+    public void Release(Key k) => _held.Remove(k);
+    public void ReleaseAll() { _held.Clear(); Array.Clear(_pointerHeld); Array.Clear(_axes); Array.Clear(_buttons); _touches.Clear(); }
+    /// <summary>Down for one frame, up on the next.</summary>
+    public void Tap(Key k) => _taps.Add((k, 1));
+    public void PointerDown(PointerButton b = PointerButton.Left) => _pointerHeld[(int)b] = true;
+    public void PointerUp(PointerButton b = PointerButton.Left) => _pointerHeld[(int)b] = false;
+    /// <summary>A click: pressed for one frame at <paramref name="at"/>, released on the next.</summary>
+    public void Click(Vector2 at) { Pointer = at; _pointerTapPending = true; }
+    public void SetAxis(GamepadAxis a, float v) => _axes[(int)a] = v;
+    public void SetButton(GamepadButton b, bool held) => _buttons[(int)b] = held;
+    public void SetTouches(params Touch[] touches) { _touches.Clear(); _touches.AddRange(touches); }
+
+    /// <summary>Writes this frame's state into <see cref="InputState"/>.</summary>
+    public void Apply()
+    {
+        for (int k = 1; k < (int)Key.Count; k++) InputState.SetKey((Key)k, _held.Contains((Key)k));
+        for (int i = _taps.Count - 1; i >= 0; i--)
+        {
+            var (key, frames) = _taps[i];
+            if (frames > 0) { InputState.SetKey(key, true); _taps[i] = (key, 0); }
+            else _taps.RemoveAt(i);
+        }
+        InputState.SetPointer(Pointer);
+        for (int b = 0; b < 3; b++) InputState.SetPointerButton((PointerButton)b, _pointerHeld[b]);
+        if (_pointerTapPending) { InputState.SetPointerButton(PointerButton.Left, true); _pointerTapPending = false; _pointerTapRelease = 1; }
+        else if (_pointerTapRelease > 0) { _pointerTapRelease = 0; }
+        InputState.SetWheel(Wheel);
+        Wheel = 0f;
+        InputState.SetGamepad(Gamepad);
+        for (int a = 0; a < _axes.Length; a++) InputState.SetAxis((GamepadAxis)a, _axes[a]);
+        for (int b = 0; b < _buttons.Length; b++) InputState.SetButton((GamepadButton)b, _buttons[b]);
+        InputState.SetTouches(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_touches));
+    }
+}

@@ -1,0 +1,128 @@
+using System.Reflection;
+using TurboPitch;
+using TurboPitch.Engine;
+using TurboPitch.Game.Scenes;
+
+return Launcher.Run(args);
+
+namespace TurboPitch
+{
+    static class Launcher
+    {
+        public static int Run(string[] args)
+        {
+            var options = Options.Parse(args, out string error);
+            if (options == null)
+            {
+                Console.Error.WriteLine($"TurboPitch: {error}");
+                Console.Error.WriteLine(Options.Usage);
+                return 2;
+            }
+            if (options.Help) { Console.WriteLine(Options.Usage); return 0; }
+            if (options.Version)
+            {
+                var v = typeof(Launcher).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0";
+                int plus = v.IndexOf('+');
+                Console.WriteLine($"TurboPitch {(plus > 0 ? v[..plus] : v)}");
+                return 0;
+            }
+
+            GameScenes.RegisterAll();
+            if (options.ListScenes)
+            {
+                foreach (var (name, index) in SceneLoader.Registered) Console.WriteLine($"{index,3}  {name}");
+                return 0;
+            }
+            if (!SceneLoader.IsRegistered(options.Scene))
+            {
+                Console.Error.WriteLine($"TurboPitch: there is no scene \"{options.Scene}\" (--list-scenes shows them)");
+                Console.Error.WriteLine(Options.Usage);
+                return 2;
+            }
+
+            DataFolder.Use(options.DataDir ?? DataFolder.DefaultPath);
+            if (!DataFolder.TryEnsure(out string folderError))
+            {
+                Console.Error.WriteLine($"TurboPitch: {folderError}");
+                return 1;
+            }
+            Log.OpenFile(DataFolder.File("turbopitch.log"));
+            try
+            {
+                return RunGame(options);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"TurboPitch stopped: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+                Console.Error.WriteLine($"TurboPitch: an unexpected fault stopped the game; details are in {DataFolder.File("turbopitch.log")}");
+                return 1;
+            }
+            finally
+            {
+                Log.CloseFile();
+            }
+        }
+
+        static int RunGame(Options options)
+        {
+            Rng.Reseed(options.Seed ?? Environment.TickCount);
+            LaunchOptions.Autopilot = options.Autopilot;
+            LaunchOptions.Mute = options.Mute;
+
+            IPlatform platform;
+            if (options.Headless)
+            {
+                if (options.WindowWidth != null || options.FullScreen || options.Screenshot != null)
+                    Log.Info("Headless run: --window, --fullscreen and --screenshot need a window and are ignored.");
+                platform = Headless(options);
+            }
+            else
+            {
+                var window = WindowPlatform.TryCreate(options, out string why);
+                if (window == null)
+                {
+                    if (why.Contains("running headless", StringComparison.Ordinal))
+                    {
+                        Log.Info($"TurboPitch: {why}.");
+                        platform = Headless(options);
+                    }
+                    else
+                    {
+                        Console.Error.WriteLine($"TurboPitch: {why}");
+                        return 1;
+                    }
+                }
+                else platform = window;
+            }
+            LaunchOptions.Headless = !platform.HasWindow;
+            DeviceInfoBridge.SetPlatform(platform.Name);
+
+            var loop = new GameLoop(platform);
+            using var stop = new CancellationTokenSource();
+            Console.CancelKeyPress += (_, e) => { e.Cancel = true; GameLoop.Quit(); };
+            if (!loop.Boot(options.Scene)) return 2;
+
+            long frames = 0;
+            while (!loop.QuitRequested && !platform.CloseRequested && (options.Frames == null || frames < options.Frames))
+            {
+                loop.RunFrame(platform.BeginFrame());
+                frames++;
+            }
+            if (options.Screenshot != null && platform.HasWindow)
+            {
+                if (platform.SaveScreenshot(Path.GetFullPath(options.Screenshot))) Log.Info($"Screenshot written to {Path.GetFullPath(options.Screenshot)}.");
+            }
+            loop.Shutdown();
+            platform.Dispose();
+            return 0;
+        }
+
+        static HeadlessPlatform Headless(Options o) =>
+            new(o.WindowWidth ?? 1920, o.WindowHeight ?? 1080) { Paced = o.Frames == null };
+    }
+
+    static class DeviceInfoBridge
+    {
+        public static void SetPlatform(string name) => DeviceInfo.SetPlatformName(name);
+    }
+}
