@@ -7,7 +7,7 @@ namespace TurboPitch.Engine;
 /// Drives a real loop on <see cref="HeadlessPlatform"/> frame by frame for tests and benchmarks: a data folder of
 /// its own, a seed, scenes registered from the given assemblies, scripted input and the captured log.
 /// </summary>
-public sealed class GameHost : IDisposable
+public sealed partial class GameHost : IDisposable
 {
     readonly Assembly[] _sceneAssemblies;
     readonly Action? _register;
