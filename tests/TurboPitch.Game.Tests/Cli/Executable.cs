@@ -1,0 +1,31 @@
+using System.Diagnostics;
+
+namespace TurboPitch.Game.Tests.Cli;
+
+/// <summary>Runs the built game executable (TurboPitch.dll beside the tests) as a player would start it.</summary>
+public static class Executable
+{
+    public static string DllPath => Path.Combine(AppContext.BaseDirectory, "TurboPitch.dll");
+
+    public sealed record Result(int ExitCode, string StdOut, string StdErr);
+
+    public static Result Run(TimeSpan timeout, IDictionary<string, string>? env = null, params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(DllPath);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        if (env != null) foreach (var (k, v) in env) psi.Environment[k] = v;
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeout))
+        {
+            p.Kill(true);
+            throw new TimeoutException($"TurboPitch {string.Join(' ', args)} did not finish within {timeout}.");
+        }
+        p.WaitForExit();
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    public static Result Run(params string[] args) => Run(TimeSpan.FromSeconds(60), null, args);
+}
