@@ -1,0 +1,52 @@
+namespace TurboPitch.Engine.Audio;
+
+/// <summary>
+/// The one listener: a volume over every source and a pause that holds every source where it is. Both apply
+/// headless too, where sources keep time by the loop's real clock.
+/// </summary>
+public static class AudioListener
+{
+    static float _volume = 1f;
+    static bool _paused;
+    static double _pausedTotal;
+    static double _pauseBegan;
+
+    static AudioListener() => StaticState.OnReset(() =>
+    {
+        _volume = 1f;
+        _paused = false;
+        _pausedTotal = 0;
+        _pauseBegan = 0;
+    });
+
+    /// <summary>Overall volume, 0..1 (default 1); a bad value counts as 0.</summary>
+    public static float Volume
+    {
+        get => _volume;
+        set
+        {
+            float v = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+            if (v == _volume) return;
+            _volume = v;
+            AudioOutput.Current.SetMasterVolume(v);
+        }
+    }
+
+    /// <summary>While true, every source holds its place; playing sources resume when it turns false.</summary>
+    public static bool Paused
+    {
+        get => _paused;
+        set
+        {
+            if (value == _paused) return;
+            double now = GameTime.RealTimeExact;
+            if (value) _pauseBegan = now;
+            else _pausedTotal += Math.Max(0, now - _pauseBegan);
+            _paused = value;
+            AudioOutput.Current.SetPaused(value);
+        }
+    }
+
+    /// <summary>Real seconds that sound has been allowed to run: the loop's real time less the paused spans.</summary>
+    internal static double Clock => (_paused ? _pauseBegan : GameTime.RealTimeExact) - _pausedTotal;
+}
