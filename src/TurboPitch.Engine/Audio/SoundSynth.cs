@@ -15,8 +15,8 @@ public readonly record struct Envelope(float Attack, float Decay, float Sustain,
     /// <summary>A held sound: rises, stays, fades when released.</summary>
     public static Envelope Held(float attack, float release, float level = 1f) => new(attack, 0f, level, release);
 
-    /// <summary>Seconds a note held for <paramref name="hold"/> keeps sounding (until it is below -80 dB).</summary>
-    public float Length(float hold) => hold + Math.Max(0.001f, Release) * 9.2f;
+    /// <summary>Seconds a note held for <paramref name="hold"/> keeps sounding (until it is below -60 dB).</summary>
+    public float Length(float hold) => hold + Math.Max(0.001f, Release) * 6.9f;
 
     /// <summary>Level 0..1 at <paramref name="t"/> seconds into a note released at <paramref name="hold"/>.</summary>
     public float At(float t, float hold)
@@ -131,7 +131,7 @@ public static class SoundSynth
     public static float NoteHz(float note) => 440f * MathF.Pow(2f, (note - 69f) / 12f);
 
     /// <summary>Semitone interval as a frequency ratio.</summary>
-    public static float Semitones(float st) => MathF.Pow(2f, st / 12f);
+    public static float Semitones(float st) => MathF.Exp(st * 0.057762265f); // ln 2 / 12
 
     // ---- oscillators -------------------------------------------------------------------------------------
 
@@ -142,24 +142,35 @@ public static class SoundSynth
         float length = tone.Envelope.Length(hold);
         int n = Math.Min(buf.Length - s0, Samples(length, rate));
         if (n <= 0 || tone.Frequency <= 0f) return;
-        double phase = tone.Phase;
+        float phase = tone.Phase - MathF.Floor(tone.Phase);
         float invRate = 1f / rate;
         float glide = tone.GlideTime > 0 ? tone.GlideTime : hold;
         bool glides = tone.EndFrequency > 0f && tone.EndFrequency != tone.Frequency;
         float logRatio = glides ? MathF.Log(tone.EndFrequency / tone.Frequency) : 0f;
-        for (int i = 0; i < n; i++)
+        var env = tone.Envelope;
+        // pitch and level change slowly: work them out every Block samples and step linearly between
+        const int Block = 32;
+        float level = tone.Amplitude * env.At(0f, hold);
+        for (int b0 = 0; b0 < n; b0 += Block)
         {
-            float t = i * invRate;
+            int count = Math.Min(Block, n - b0);
+            float tMid = (b0 + count * 0.5f) * invRate;
             float f = tone.Frequency;
-            if (glides) f *= MathF.Exp(logRatio * Math.Min(1f, t / Math.Max(1e-4f, glide)));
-            if (tone.VibratoDepth != 0f) f *= Semitones(tone.VibratoDepth * MathF.Sin(2f * MathF.PI * tone.VibratoRate * t));
+            if (glides) f *= MathF.Exp(logRatio * Math.Min(1f, tMid / Math.Max(1e-4f, glide)));
+            if (tone.VibratoDepth != 0f) f *= Semitones(tone.VibratoDepth * MathF.Sin(2f * MathF.PI * tone.VibratoRate * tMid));
             float dt = f * invRate;
             if (dt >= 0.5f) break; // above the sample rate's limit: nothing sensible to add
-            float p = (float)(phase - Math.Floor(phase));
-            float v = Oscillate(tone.Wave, p, dt, tone.Duty);
-            int k = s0 + i;
-            if (k >= 0) buf[k] += v * tone.Amplitude * tone.Envelope.At(t, hold);
-            phase += dt;
+            float nextLevel = tone.Amplitude * env.At((b0 + count) * invRate, hold);
+            float step = (nextLevel - level) / count;
+            for (int i = 0; i < count; i++)
+            {
+                int k = s0 + b0 + i;
+                if (k >= 0) buf[k] += Oscillate(tone.Wave, phase, dt, tone.Duty) * level;
+                level += step;
+                phase += dt;
+                if (phase >= 1f) phase -= 1f;
+            }
+            level = nextLevel;
         }
     }
 
@@ -207,15 +218,17 @@ public static class SoundSynth
             if (f <= 0f || f >= rate * 0.45f) continue;
             float decay = decays[Math.Min(j, decays.Length - 1)];
             float level = levels[Math.Min(j, levels.Length - 1)] * amplitude;
-            int n = Math.Min(buf.Length - s0, Samples(attack + decay * 9.2f, rate));
+            int n = Math.Min(buf.Length - s0, Samples(attack + decay * 6.9f, rate));
             double w = 2 * Math.PI * f / rate;
-            // a rotating phasor is exact and far cheaper than a sine per sample
+            // a rotating phasor and a running decay factor: exact, and far cheaper than a sine and an exp per sample
             double c = Math.Cos(w), s = Math.Sin(w), re = 1, im = 0;
+            float fall = MathF.Exp(-1f / (decay * rate)), env = 1f;
+            int attackSamples = Math.Max(1, Samples(attack, rate));
             for (int i = 0; i < n; i++)
             {
-                float t = (float)i / rate;
-                float env = (t < attack ? t / attack : 1f) * MathF.Exp(-t / decay);
-                if (s0 + i >= 0) buf[s0 + i] += (float)im * level * env;
+                float rise = i < attackSamples ? (float)i / attackSamples : 1f;
+                if (s0 + i >= 0) buf[s0 + i] += (float)im * level * env * rise;
+                env *= fall;
                 double nr = re * c - im * s;
                 im = re * s + im * c;
                 re = nr;
@@ -231,7 +244,7 @@ public static class SoundSynth
     {
         int s0 = Samples(start, rate);
         int n = Math.Min(buf.Length - s0, Samples(envelope.Length(hold), rate));
-        float b0 = 0, b1 = 0, b2 = 0, brown = 0;
+        float b0 = 0, b1 = 0, b2 = 0, brown = 0, level = 0;
         for (int i = 0; i < n; i++)
         {
             float w = random.Value * 2f - 1f;
@@ -249,7 +262,8 @@ public static class SoundSynth
                 brown = (brown + w * 0.02f) * 0.998f;
                 v = brown * 3.5f;
             }
-            if (s0 + i >= 0) buf[s0 + i] += v * amplitude * envelope.At((float)i / rate, hold);
+            if ((i & 31) == 0) level = amplitude * envelope.At((float)i / rate, hold);
+            if (s0 + i >= 0) buf[s0 + i] += v * level;
         }
     }
 
