@@ -1,0 +1,519 @@
+using System.Numerics;
+using TurboPitch.Engine;
+using TurboPitch.Engine.Physics;
+
+namespace TurboPitch.Game.Platform;
+
+/// <summary>
+/// A drivable car: a rigid body on four raycast wheels with springs and dampers, an engine with a top speed,
+/// brakes and reverse, speed-sensitive steering, tyres that grip up to a limit, boost, anti-roll bars, a touch of
+/// downforce and a self-righting move the driver asks for. Put it on the car's root object next to its
+/// <see cref="RigidBody"/> (one is added if missing); the four wheel objects are children whose names contain
+/// "wheel" (or set <see cref="Wheels"/>). The wheels need no colliders: the body's own colliders meet walls and
+/// the ball, the wheel rays meet the ground.
+/// </summary>
+/// <remarks>
+/// Who drives: with <see cref="CanBeDriven"/> off nobody does and the car rolls to a stop. Otherwise an enabled
+/// <see cref="VehicleAi"/> on the same object with <see cref="VehicleAi.Driving"/> on drives; else the player's input
+/// does when <see cref="UsePlayerInput"/> is set; else <see cref="Controls"/> as code leaves them.
+/// The car's chassis needs a layer of its own, left out of its wheel rays; a car left on layer 0 is given a free
+/// layer when it starts.
+/// </remarks>
+public sealed class Vehicle : Component
+{
+    // ---- layers: each car's chassis gets its own, so its wheel rays never see it ------------------------------
+
+    /// <summary>Layers handed to cars that start on layer 0, from the top down.</summary>
+    public const int FirstAutoLayer = 31, LastAutoLayer = 20;
+    static int _nextAutoLayer = FirstAutoLayer;
+
+    static Vehicle() => StaticState.OnReset(static () => _nextAutoLayer = FirstAutoLayer);
+
+    // ---- stats and the tuning they give -----------------------------------------------------------------------
+
+    int _speed = 60, _brake = 60, _grip = 60, _acceleration = 60;
+
+    /// <summary>Top speed stat, 0–100.</summary>
+    public int Speed { get => _speed; set { _speed = MathX.Clamp(value, 0, 100); Retune(); } }
+    /// <summary>Brake stat, 0–100.</summary>
+    public int Brake { get => _brake; set { _brake = MathX.Clamp(value, 0, 100); Retune(); } }
+    /// <summary>Tyre grip stat, 0–100.</summary>
+    public int Grip { get => _grip; set { _grip = MathX.Clamp(value, 0, 100); Retune(); } }
+    /// <summary>Acceleration stat, 0–100.</summary>
+    public int Acceleration { get => _acceleration; set { _acceleration = MathX.Clamp(value, 0, 100); Retune(); } }
+
+    /// <summary>Sets all four stats (0–100 each) at once.</summary>
+    public void SetStats(int speed, int brake, int grip, int acceleration)
+    {
+        _speed = MathX.Clamp(speed, 0, 100);
+        _brake = MathX.Clamp(brake, 0, 100);
+        _grip = MathX.Clamp(grip, 0, 100);
+        _acceleration = MathX.Clamp(acceleration, 0, 100);
+        Retune();
+    }
+
+    /// <summary>Forward top speed on the engine alone, m/s (18 at stat 0 to 30 at stat 100).</summary>
+    public float TopSpeed { get; private set; }
+    /// <summary>Top speed while boosting, m/s.</summary>
+    public float BoostTopSpeed { get; private set; }
+    /// <summary>Top speed in reverse, m/s.</summary>
+    public float ReverseTopSpeed { get; private set; }
+    /// <summary>Engine pull from a standstill, m/s² (7 to 16).</summary>
+    public float EngineAcceleration { get; private set; }
+    /// <summary>Full-pedal braking, m/s² (9 to 23), as far as the tyres hold.</summary>
+    public float BrakeDeceleration { get; private set; }
+    /// <summary>Tyre friction coefficient (0.9 to 1.7).</summary>
+    public float TyreGrip { get; private set; }
+    /// <summary>Extra push of the boost, m/s².</summary>
+    public float BoostAcceleration { get; set; } = 14f;
+
+    void Retune()
+    {
+        float s = _speed / 100f, b = _brake / 100f, g = _grip / 100f, a = _acceleration / 100f;
+        TopSpeed = 18f + 12f * s;
+        BoostTopSpeed = TopSpeed * 1.4f;
+        ReverseTopSpeed = 9f + 3f * s;
+        EngineAcceleration = 7f + 9f * a;
+        BrakeDeceleration = 9f + 14f * b;
+        TyreGrip = 0.9f + 0.8f * g;
+    }
+
+    // ---- body and geometry ------------------------------------------------------------------------------------
+
+    /// <summary>Body mass in kilograms.</summary>
+    public float Mass { get; set; } = 1200f;
+    /// <summary>Centre of mass in the car's local space: low and a little forward keeps it planted.</summary>
+    public Vector3 CenterOfMass { get; set; } = new(0f, -0.35f, 0.1f);
+    public float WheelRadius { get; set; } = 0.38f;
+    /// <summary>How far a wheel hangs below its resting place with no load (its spring settles there).</summary>
+    public float SuspensionDroop { get; set; } = 0.12f;
+    /// <summary>How far a wheel rises above its resting place before the bump stop.</summary>
+    public float SuspensionBump { get; set; } = 0.3f;
+    /// <summary>Damping as a fraction of critical.</summary>
+    public float DampingRatio { get; set; } = 0.55f;
+    /// <summary>Anti-roll stiffness as a fraction of the spring rate.</summary>
+    public float AntiRoll { get; set; } = 0.9f;
+    /// <summary>Downforce per (m/s)² per kilogram of car, while on the wheels.</summary>
+    public float Downforce { get; set; } = 0.0035f;
+    /// <summary>Steering lock at a standstill and how it shrinks with speed.</summary>
+    public float MaxSteerAngle { get; set; } = 34f;
+    public float SteerFalloffSpeed { get; set; } = 13f;
+    /// <summary>Steering travel per second, lock to lock is two.</summary>
+    public float SteerRate { get; set; } = 5f;
+
+    /// <summary>Front-left, front-right, rear-left, rear-right wheel objects; found among the children when empty.</summary>
+    public Transform[] Wheels { get; set; } = Array.Empty<Transform>();
+
+    /// <summary>Layers the wheel rays see; the car's own layer is always left out.</summary>
+    public int WheelRayMask { get; set; } = -1;
+
+    // ---- who drives ---------------------------------------------------------------------------------------------
+
+    /// <summary>Off: no input acts and the car rolls to a stop.</summary>
+    public bool CanBeDriven { get; set; } = true;
+    /// <summary>The player's car: keyboard, gamepad and on-screen buttons drive it.</summary>
+    public bool UsePlayerInput { get; set; }
+    /// <summary>What the driver asked for in the last step (written by code when neither input nor AI drives).</summary>
+    public VehicleControls Controls;
+
+    // ---- what the game can read ---------------------------------------------------------------------------------
+
+    public RigidBody? Body => _body;
+    public int WheelsOnGround { get; private set; }
+    /// <summary>At least one wheel touches something.</summary>
+    public bool IsGrounded => WheelsOnGround > 0;
+    /// <summary>Speed along the car's nose, m/s; negative when reversing.</summary>
+    public float ForwardSpeed { get; private set; }
+    /// <summary>Speed over the ground in km/h.</summary>
+    public float SpeedKmh => _body == null ? 0f : _body.Velocity.Length() * 3.6f;
+    public bool IsBoosting { get; private set; }
+    /// <summary>Lying on its roof or side: its up axis points less than 60° from the ground plane.</summary>
+    public bool IsUpsideDown => Vector3.Transform(Vector3.UnitY, Transform.Rotation).Y < 0.5f;
+    /// <summary>Current angle of the front wheels, degrees, positive to the right.</summary>
+    public float SteerAngle { get; private set; }
+    /// <summary>Times the car has been put back on its wheels.</summary>
+    public int SelfRightCount { get; private set; }
+
+    /// <summary>Whether the given wheel (0 FL, 1 FR, 2 RL, 3 RR) touches something.</summary>
+    public bool IsWheelGrounded(int index) => (uint)index < (uint)_wheels.Length && _wheels[index].Grounded;
+
+    // ---- internals ---------------------------------------------------------------------------------------------
+
+    struct Wheel
+    {
+        public Transform? Visual;
+        public Vector3 Rest;            // wheel centre at rest, car-local
+        public Quaternion BaseRotation; // visual's rotation relative to the car at start
+        public bool Front, Left;
+        public float Length;            // spring length of the last step (ray origin to wheel centre)
+        public float Compression;
+        public bool Grounded;
+        public float Spin;              // radians
+        public float Load;
+    }
+
+    RigidBody? _body;
+    Wheel[] _wheels = Array.Empty<Wheel>();
+    float _steer;
+    float _springRate, _damping;
+    float _rayAbove;
+
+    public Vehicle() => Retune();
+
+    /// <summary>At creation the body is made ready, so the car weighs its weight from the first step.</summary>
+    protected override void OnCreate() => SetupBody();
+
+    /// <summary>At the first run, when the scene has added the wheels and set the fields: wheels, springs, layer.</summary>
+    protected override void OnStart()
+    {
+        SetupBody();
+        EnsureOwnLayer();
+        FindWheels();
+    }
+
+    void SetupBody()
+    {
+        _body = GetComponent<RigidBody>() ?? AddComponent<RigidBody>();
+        _body.Mass = Mass;
+        _body.CenterOfMass = CenterOfMass;
+        _body.Drag = 0f;
+        _body.AngularDrag = 0.1f;
+        _body.MaxAngularVelocity = 12f;
+        _body.ContinuousCollision = true;
+    }
+
+    void EnsureOwnLayer()
+    {
+        if (SceneObject.Layer != 0) { SetLayerOnColliders(SceneObject, SceneObject.Layer); return; }
+        int layer = _nextAutoLayer;
+        _nextAutoLayer = _nextAutoLayer <= LastAutoLayer ? FirstAutoLayer : _nextAutoLayer - 1;
+        SceneObject.Layer = layer;
+        SetLayerOnColliders(SceneObject, layer);
+    }
+
+    static void SetLayerOnColliders(SceneObject obj, int layer)
+    {
+        obj.Layer = layer;
+        for (int i = 0; i < obj.Transform.ChildCount; i++) SetLayerOnColliders(obj.Transform.GetChild(i).SceneObject, layer);
+    }
+
+    void FindWheels()
+    {
+        var root = Transform;
+        if (Wheels.Length == 0)
+        {
+            var found = new List<Transform>(4);
+            Collect(root, found);
+            if (found.Count != 4)
+                Log.Warning($"Car '{Name}' has {found.Count} child objects named like a wheel instead of 4; it drives on four wheels placed by default.");
+            Wheels = found.Count == 4 ? found.ToArray() : Array.Empty<Transform>();
+        }
+
+        _wheels = new Wheel[4];
+        var inv = Quaternion.Inverse(root.Rotation);
+        if (Wheels.Length == 4)
+        {
+            for (int i = 0; i < 4; i++)
+            {
+                var w = Wheels[i];
+                var local = root.InverseTransformPoint(w.Position);
+                _wheels[i] = new Wheel { Visual = w, Rest = local, BaseRotation = Quaternion.Normalize(inv * w.Rotation) };
+            }
+            // order by position so the caller need not: front has larger z, left has smaller x
+            Array.Sort(_wheels, static (a, b) => a.Rest.Z != b.Rest.Z ? b.Rest.Z.CompareTo(a.Rest.Z) : a.Rest.X.CompareTo(b.Rest.X));
+            float midZ = (_wheels[0].Rest.Z + _wheels[3].Rest.Z) * 0.5f;
+            for (int i = 0; i < 4; i++)
+            {
+                _wheels[i].Front = _wheels[i].Rest.Z > midZ;
+                _wheels[i].Left = _wheels[i].Rest.X < 0f;
+            }
+        }
+        else
+        {
+            var defaults = new[] { new Vector3(-0.85f, -0.3f, 1.3f), new Vector3(0.85f, -0.3f, 1.3f), new Vector3(-0.85f, -0.3f, -1.25f), new Vector3(0.85f, -0.3f, -1.25f) };
+            for (int i = 0; i < 4; i++)
+                _wheels[i] = new Wheel { Rest = defaults[i], BaseRotation = Quaternion.Identity, Front = i < 2, Left = (i & 1) == 0 };
+        }
+
+        // springs sized so the car settles with each wheel at its resting place
+        float cornerMass = Mass * 0.25f;
+        _springRate = cornerMass * 9.81f / MathF.Max(0.02f, SuspensionDroop);
+        _damping = 2f * DampingRatio * MathF.Sqrt(_springRate * cornerMass);
+        _rayAbove = MathF.Max(0.05f, SuspensionBump);
+        for (int i = 0; i < 4; i++) _wheels[i].Length = _rayAbove + SuspensionDroop;
+    }
+
+    static void Collect(Transform t, List<Transform> into)
+    {
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var c = t.GetChild(i);
+            if (c.SceneObject.Name.Contains("wheel", StringComparison.OrdinalIgnoreCase)) into.Add(c);
+            else Collect(c, into);
+        }
+    }
+
+    /// <summary>Stops the car dead: no speed, no spin, steering straight (after a reset to a spot).</summary>
+    public void StopMotion()
+    {
+        if (_body == null) return;
+        _body.Velocity = Vector3.Zero;
+        _body.AngularVelocity = Vector3.Zero;
+        _steer = 0f;
+        SteerAngle = 0f;
+    }
+
+    /// <summary>Puts the car back on its wheels where it lies, keeping its heading, a little above the ground.</summary>
+    public void SelfRight()
+    {
+        if (_body == null) return;
+        var rot = _body.Rotation;
+        var fwd = Vector3.Transform(Vector3.UnitZ, rot);
+        var flat = new Vector3(fwd.X, 0f, fwd.Z);
+        if (flat.LengthSquared() < 0.01f)
+        {
+            var up = Vector3.Transform(Vector3.UnitY, rot);
+            flat = new Vector3(up.X, 0f, up.Z); // nose straight up or down: the roof says where it was heading
+            if (flat.LengthSquared() < 0.01f) flat = Vector3.UnitZ;
+        }
+        var upright = MathX.LookRotation(Vector3.Normalize(flat), Vector3.UnitY);
+        _body.Position += new Vector3(0f, 1.2f, 0f);
+        _body.Rotation = upright;
+        _body.Velocity = new Vector3(0f, 1f, 0f);
+        _body.AngularVelocity = Vector3.Zero;
+        SelfRightCount++;
+    }
+
+    VehicleControls GatherControls()
+    {
+        if (!CanBeDriven) return default;
+        var ai = GetComponent<VehicleAi>();
+        if (ai != null && ai.IsActiveAndEnabled && ai.Driving) return ai.Decide(this);
+        if (UsePlayerInput) return VehicleInput.ReadPlayer();
+        return Controls;
+    }
+
+    /// <summary>Each physics step: read the driver, then springs, tyres, engine, brakes, boost and stability.</summary>
+    protected override void OnPhysicsStep()
+    {
+        var rb = _body;
+        if (rb == null || rb.IsKinematic || !rb.IsActiveAndEnabled) return;
+        float dt = GameTime.Delta;
+        if (dt <= 0f) return;
+
+        Controls = GatherControls();
+        var c = Controls;
+        c.Throttle = MathX.Clamp01(c.Throttle);
+        c.Brake = MathX.Clamp01(c.Brake);
+        c.Steer = float.IsFinite(c.Steer) ? MathX.Clamp(c.Steer, -1f, 1f) : 0f;
+
+        var pos = rb.Position;
+        var rot = rb.Rotation;
+        var up = Vector3.Transform(Vector3.UnitY, rot);
+        var fwd = Vector3.Transform(Vector3.UnitZ, rot);
+        var vel = rb.Velocity;
+        float vf = Vector3.Dot(vel, fwd);
+        ForwardSpeed = vf;
+
+        if (c.SelfRight && IsUpsideDown && vel.Length() < 4f)
+        {
+            SelfRight();
+            return;
+        }
+
+        // steering: eased toward the request, with less lock the faster the car goes
+        float steerTarget = c.Steer;
+        float rate = (MathF.Abs(steerTarget) < MathF.Abs(_steer) || MathF.Sign(steerTarget) != MathF.Sign(_steer)) ? SteerRate * 1.5f : SteerRate;
+        _steer = MathX.MoveTowards(_steer, steerTarget, rate * dt);
+        float lockDeg = MaxSteerAngle / (1f + MathF.Abs(vf) / MathF.Max(1f, SteerFalloffSpeed));
+        SteerAngle = _steer * lockDeg;
+
+        // pedals: forward pedal or brake pedal, depending on which way the car rolls
+        float drive = 0f, brake = 0f;
+        if (c.Throttle > 0f)
+        {
+            if (vf < -1f) brake = c.Throttle; else drive = c.Throttle;
+        }
+        if (c.Brake > 0f)
+        {
+            if (vf > 1f) brake = MathF.Max(brake, c.Brake);
+            else if (c.Throttle <= 0f) drive = -c.Brake;
+        }
+        bool idle = drive == 0f && brake == 0f;
+
+        // engine pull per unit mass: full until near the top speed, fading to none at it
+        float accel = 0f;
+        if (drive > 0f)
+        {
+            float top = TopSpeed;
+            float fade = MathX.Clamp01((top - vf) / (0.2f * top));
+            accel = drive * EngineAcceleration * (1f - 0.3f * MathX.Clamp01(vf / top)) * fade;
+        }
+        else if (drive < 0f)
+        {
+            float fade = MathX.Clamp01((ReverseTopSpeed + vf) / (0.2f * ReverseTopSpeed));
+            accel = drive * EngineAcceleration * 0.7f * fade;
+        }
+
+        float cornerMass = Mass * 0.25f;
+        float lateralFactor = cornerMass / dt * 0.5f;
+        int grounded = 0;
+        int mask = WheelRayMask & ~(1 << (SceneObject.Layer & 31));
+        float rayLength = _rayAbove + SuspensionDroop + WheelRadius;
+        var steerRot = Quaternion.CreateFromAxisAngle(up, SteerAngle * MathX.Deg2Rad);
+        var comWorld = pos + Vector3.Transform(CenterOfMass, rot);
+
+        for (int i = 0; i < _wheels.Length; i++)
+        {
+            ref var w = ref _wheels[i];
+            var origin = pos + Vector3.Transform(w.Rest + new Vector3(0f, _rayAbove, 0f), rot);
+            float maxLength = _rayAbove + SuspensionDroop;
+            if (!Physics.Raycast(origin, -up, out var hit, rayLength, mask))
+            {
+                w.Grounded = false;
+                w.Compression = 0f;
+                w.Load = 0f;
+                w.Length = MathX.MoveTowards(w.Length, maxLength, 2f * dt);
+                // a free wheel keeps turning and slowly runs down
+                w.Spin += (vf / WheelRadius) * dt * 0.98f;
+                continue;
+            }
+            grounded++;
+            w.Grounded = true;
+            float length = MathF.Max(0f, hit.Distance - WheelRadius);
+            w.Length = length;
+            float x = maxLength - length;
+            w.Compression = x;
+
+            // spring and damper along the car's up axis; the bump stop takes over near the top
+            var pointVel = rb.GetPointVelocity(origin);
+            float closing = -Vector3.Dot(pointVel, up);
+            if (hit.RigidBody != null) closing += Vector3.Dot(hit.RigidBody.GetPointVelocity(hit.Point), up);
+            float spring = _springRate * x;
+            float bumpStop = _rayAbove * 0.25f;
+            if (length < bumpStop) spring += _springRate * 6f * (bumpStop - length);
+            float force = spring + _damping * closing;
+            force = MathX.Clamp(force, 0f, Mass * 9.81f * 3f);
+            w.Load = force;
+            rb.AddForceAtPosition(up * force, origin);
+
+            // tyre: directions on the ground plane
+            var n = hit.Normal;
+            var wf = w.Front ? Vector3.Transform(fwd, steerRot) : fwd;
+            wf = MathX.SafeNormalize(wf - n * Vector3.Dot(wf, n));
+            if (wf == Vector3.Zero) continue;
+            var wr = Vector3.Cross(n, wf);
+            var contact = hit.Point;
+            var v = rb.GetPointVelocity(contact);
+            if (hit.RigidBody != null) v -= hit.RigidBody.GetPointVelocity(contact);
+            float vLong = Vector3.Dot(v, wf);
+            float vLat = Vector3.Dot(v, wr);
+            float maxGrip = TyreGrip * force;
+
+            // along the tyre: engine (rear-biased four-wheel drive), brakes, rolling resistance
+            float share = w.Front ? 0.4f : 0.6f;
+            float fLong = accel * Mass * share * 0.5f;
+            if (brake > 0f)
+            {
+                float bShare = w.Front ? 0.6f : 0.4f;
+                float want = BrakeDeceleration * Mass * bShare * 0.5f * brake;
+                float stop = MathF.Abs(vLong) * cornerMass / dt;
+                fLong -= MathF.Sign(vLong) * MathF.Min(want, stop);
+            }
+            else if (idle)
+            {
+                // coasting slows the car; nearly stopped it holds still
+                float want = MathF.Abs(vf) < 0.6f ? float.MaxValue : 1.2f * cornerMass;
+                float stop = MathF.Abs(vLong) * cornerMass / dt;
+                fLong -= MathF.Sign(vLong) * MathF.Min(want, stop);
+            }
+            else
+            {
+                fLong -= MathF.Sign(vLong) * MathF.Min(0.15f * cornerMass, MathF.Abs(vLong) * cornerMass / dt);
+            }
+            fLong = MathX.Clamp(fLong, -maxGrip * 0.95f, maxGrip * 0.95f);
+
+            // across the tyre: cancel sideways slip, limited by what is left of the grip; never all of it, so
+            // a powered slide stays a slide and does not become a spin
+            float fLat = -vLat * lateralFactor;
+            float left = MathF.Sqrt(MathF.Max(0f, maxGrip * maxGrip - fLong * fLong));
+            left = MathF.Max(left, maxGrip * 0.35f);
+            fLat = MathX.Clamp(fLat, -left, left);
+
+            // forces act a little above the contact, which keeps the body from rolling over in hard turns
+            var at = contact + up * (Vector3.Dot(comWorld - contact, up) * 0.55f);
+            rb.AddForceAtPosition(wf * fLong + wr * fLat, at);
+
+            w.Spin += (vLong / WheelRadius) * dt;
+        }
+        WheelsOnGround = grounded;
+        for (int i = 0; i < _wheels.Length; i++) if (_wheels[i].Spin > 1000f || _wheels[i].Spin < -1000f) _wheels[i].Spin %= MathF.Tau;
+
+        // anti-roll bars: the more compressed side of an axle is held up, the other pulled down
+        if (_wheels.Length == 4)
+        {
+            AntiRollPair(rb, 0, 1, pos, rot, up);
+            AntiRollPair(rb, 2, 3, pos, rot, up);
+        }
+
+        if (grounded >= 2)
+        {
+            // downforce keeps it planted at speed
+            rb.AddForce(-up * (Downforce * Mass * vf * vf));
+            // yaw kept within what the steering and a fair slide can explain: no random spins
+            float yaw = Vector3.Dot(rb.AngularVelocity, up);
+            float wheelbase = _wheels.Length == 4 ? MathF.Max(1f, _wheels[0].Rest.Z - _wheels[3].Rest.Z) : 2.5f;
+            float steerYaw = MathF.Abs(vf) * MathF.Tan(MathF.Abs(SteerAngle) * MathX.Deg2Rad) / wheelbase;
+            float limit = steerYaw * 1.3f + 0.6f;
+            limit = MathF.Min(limit, 3.2f);
+            if (MathF.Abs(yaw) > limit)
+            {
+                float excess = yaw - MathF.Sign(yaw) * limit;
+                rb.AngularVelocity -= up * (excess * 0.5f);
+            }
+        }
+
+        // gentle air resistance so the top speed is a real ceiling
+        float speed = vel.Length();
+        if (speed > 0.1f) rb.AddForce(-vel * (speed * 0.0004f * Mass));
+
+        // boost pushes along the nose, on the ground or in the air
+        IsBoosting = c.Boost;
+        if (c.Boost)
+        {
+            float fade = MathX.Clamp01((BoostTopSpeed - vf) / (0.15f * BoostTopSpeed));
+            rb.AddForce(fwd * (BoostAcceleration * Mass * fade));
+        }
+    }
+
+    void AntiRollPair(RigidBody rb, int a, int b, Vector3 pos, Quaternion rot, Vector3 up)
+    {
+        ref var wa = ref _wheels[a];
+        ref var wb = ref _wheels[b];
+        if (!wa.Grounded && !wb.Grounded) return;
+        float diff = (wa.Compression - wb.Compression) * _springRate * AntiRoll;
+        var pa = pos + Vector3.Transform(wa.Rest, rot);
+        var pb = pos + Vector3.Transform(wb.Rest, rot);
+        if (wa.Grounded) rb.AddForceAtPosition(up * diff, pa);
+        if (wb.Grounded) rb.AddForceAtPosition(-up * diff, pb);
+    }
+
+    /// <summary>After the frame's updates: wheels drawn where the springs hold them, spinning and steering.</summary>
+    protected override void OnLateUpdate()
+    {
+        var root = Transform;
+        var rot = root.Rotation;
+        for (int i = 0; i < _wheels.Length; i++)
+        {
+            ref var w = ref _wheels[i];
+            if (w.Visual == null) continue;
+            float drop = w.Length - _rayAbove; // below the resting place is positive
+            var local = w.Rest - new Vector3(0f, drop, 0f);
+            var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitX, w.Spin);
+            var steer = w.Front ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, SteerAngle * MathX.Deg2Rad) : Quaternion.Identity;
+            w.Visual.Position = root.TransformPoint(local);
+            // steer about the car's up axis, then spin about the axle
+            w.Visual.Rotation = rot * steer * spin * w.BaseRotation;
+        }
+    }
+}

@@ -1,0 +1,217 @@
+using System.Numerics;
+using TurboPitch.Engine;
+using TurboPitch.Engine.Physics;
+
+namespace TurboPitch.Game.Platform;
+
+/// <summary>What the computer driver is doing at the moment.</summary>
+public enum VehicleAiState { Chasing, Striking, Circling, Reversing, Righting }
+
+/// <summary>
+/// The computer driver of a <see cref="Vehicle"/> on the same object: steers, accelerates and brakes toward its
+/// <see cref="ChaseTarget"/>, which may change at any frame. When it chases something that should be struck
+/// toward <see cref="StrikeToward"/> (the ball toward a goal) it comes at it from behind, on the line from the
+/// goal through the ball, and drives through it. It backs off and turns when stuck against a wall, asks to be
+/// put back on its wheels when it lies on its roof, and keeps its aim inside <see cref="PitchMin"/> and
+/// <see cref="PitchMax"/>.
+/// </summary>
+public sealed class VehicleAi : Component
+{
+    /// <summary>AI driving mode on: this driver drives the car (off: the player's input or code does).</summary>
+    public bool Driving { get; set; } = true;
+
+    /// <summary>What to drive at; may change at any frame; null: slow down and wait.</summary>
+    public Transform? ChaseTarget { get; set; }
+
+    /// <summary>Where to send the chase target when striking it (a goal); null or the target itself: just drive at it.</summary>
+    public Transform? StrikeToward { get; set; }
+
+    /// <summary>Radius of the thing being struck (the ball), metres.</summary>
+    public float TargetRadius { get; set; } = 1f;
+
+    /// <summary>The part of the ground the driver may aim at (x and z, world metres).</summary>
+    public Vector2 PitchMin { get; set; } = new(-1e4f, -1e4f);
+    public Vector2 PitchMax { get; set; } = new(1e4f, 1e4f);
+
+    /// <summary>How much of full throttle the driver uses in a straight line, 0–1.</summary>
+    public float Aggression { get; set; } = 1f;
+
+    /// <summary>Whether the driver may use boost on long straight runs.</summary>
+    public bool UseBoost { get; set; } = true;
+
+    public VehicleAiState State { get; private set; }
+
+    /// <summary>The ground point the driver is steering for (world; y is the car's).</summary>
+    public Vector3 AimPoint { get; private set; }
+
+    float _stuckTime;
+    float _reverseTime;
+    float _reverseSteer;
+    float _flippedTime;
+    float _cooldown;
+
+    /// <summary>Forgets being stuck or reversing (after the car is put back on a spot).</summary>
+    public void ResetState()
+    {
+        _stuckTime = 0f; _reverseTime = 0f; _flippedTime = 0f; _cooldown = 0f;
+        State = VehicleAiState.Chasing;
+    }
+
+    /// <summary>Called by the car once per physics step while this driver drives.</summary>
+    internal VehicleControls Decide(Vehicle car)
+    {
+        float dt = GameTime.Delta;
+        var c = new VehicleControls();
+        var rb = car.Body;
+        if (rb == null) return c;
+
+        var t = car.Transform;
+        var pos = rb.Position;
+        var rot = rb.Rotation;
+        var fwd = Vector3.Transform(Vector3.UnitZ, rot);
+        var up = Vector3.Transform(Vector3.UnitY, rot);
+        float speed = Vector3.Dot(rb.Velocity, fwd);
+
+        // on its roof or side: wait a moment for it to settle, then ask to be righted
+        if (up.Y < 0.5f)
+        {
+            _flippedTime += dt;
+            State = VehicleAiState.Righting;
+            if (_flippedTime > 1f) { c.SelfRight = true; _flippedTime = 0f; }
+            return c;
+        }
+        _flippedTime = 0f;
+
+        var target = ChaseTarget;
+        if (target == null || target.SceneObject.IsDestroyed || !target.SceneObject.ActiveInHierarchy)
+        {
+            State = VehicleAiState.Chasing;
+            AimPoint = pos;
+            c.Brake = speed > 1f ? 0.5f : 0f;
+            return c;
+        }
+
+        var aim = ChooseAim(pos, fwd, speed, target, out bool striking, out bool aligned);
+        aim.X = MathX.Clamp(aim.X, PitchMin.X, PitchMax.X);
+        aim.Z = MathX.Clamp(aim.Z, PitchMin.Y, PitchMax.Y);
+        aim.Y = pos.Y;
+        AimPoint = aim;
+
+        var flatFwd = Flat(fwd);
+        var to = Flat(aim - pos);
+        float dist = to.Length();
+        float angle = dist > 0.01f && flatFwd != Vector3.Zero ? MathX.SignedAngle(flatFwd, to, Vector3.UnitY) : 0f;
+        float yawRate = Vector3.Dot(rb.AngularVelocity, Vector3.UnitY) * MathX.Rad2Deg;
+
+        // already backing away from something
+        if (_reverseTime > 0f)
+        {
+            _reverseTime -= dt;
+            State = VehicleAiState.Reversing;
+            c.Brake = 1f;
+            c.Steer = _reverseSteer;
+            if (_reverseTime <= 0f) _cooldown = 1f;
+            return c;
+        }
+        if (_cooldown > 0f) _cooldown -= dt;
+
+        // pressing on but going nowhere: against a wall or another car
+        bool pushing = car.IsGrounded && MathF.Abs(speed) < 1.2f;
+        if (pushing && _cooldown <= 0f) _stuckTime += dt; else _stuckTime = MathF.Max(0f, _stuckTime - dt * 2f);
+        if (_stuckTime > 0.7f || (car.IsGrounded && _cooldown <= 0f && MathF.Abs(speed) < 3f && WallAhead(car, pos, fwd)))
+        {
+            _stuckTime = 0f;
+            _reverseTime = 1.3f;
+            // backing with the wheels turned away swings the nose toward where it wants to go
+            _reverseSteer = angle >= 0f ? -1f : 1f;
+            State = VehicleAiState.Reversing;
+            c.Brake = 1f;
+            c.Steer = _reverseSteer;
+            return c;
+        }
+
+        // target far behind and close: a quick reverse turn beats a wide circle
+        if (MathF.Abs(angle) > 130f && dist < 10f && MathF.Abs(speed) < 6f)
+        {
+            State = VehicleAiState.Reversing;
+            c.Brake = 1f;
+            c.Steer = angle >= 0f ? -1f : 1f;
+            return c;
+        }
+
+        State = striking ? (aligned ? VehicleAiState.Striking : VehicleAiState.Circling) : VehicleAiState.Chasing;
+        c.Steer = MathX.Clamp((angle - yawRate * 0.12f) / 22f, -1f, 1f);
+
+        float throttle = Aggression;
+        if (MathF.Abs(angle) > 60f && speed > 12f) { throttle = 0f; c.Brake = 0.6f; }
+        else if (MathF.Abs(angle) > 35f) throttle *= 0.7f;
+        if (!striking && target == StrikeToward)
+        {
+            // plain destination: ease off when arriving
+            throttle *= MathX.Clamp01(dist / 12f);
+        }
+        c.Throttle = throttle;
+        c.Boost = UseBoost && MathF.Abs(angle) < 6f && ((striking && aligned && dist < 25f) || dist > 30f) && speed > 8f;
+        return c;
+    }
+
+    Vector3 ChooseAim(Vector3 pos, Vector3 fwd, float speed, Transform target, out bool striking, out bool aligned)
+    {
+        striking = false;
+        aligned = false;
+        var tp = target.Position;
+        var goal = StrikeToward;
+        if (goal == null || goal == target) return tp;
+        striking = true;
+
+        // lead a moving ball a little
+        var body = target.SceneObject.GetComponent<RigidBody>();
+        var ballVel = body != null ? Flat(body.Velocity) : Vector3.Zero;
+        float dist = Flat(tp - pos).Length();
+        float lead = MathX.Clamp(dist / MathF.Max(10f, MathF.Abs(speed) + 5f), 0f, 1.2f);
+        var ball = tp + ballVel * lead;
+
+        var toGoal = Flat(goal.Position - ball);
+        if (toGoal == Vector3.Zero) return ball;
+        toGoal = Vector3.Normalize(toGoal);
+        var side = new Vector3(toGoal.Z, 0f, -toGoal.X); // right of the line goal-ward
+
+        var fromBall = Flat(pos - ball);
+        float along = Vector3.Dot(fromBall, toGoal);     // < 0: the car is behind the ball
+        float across = Vector3.Dot(fromBall, side);
+        float reach = TargetRadius + 2.2f;
+
+        if (along < -reach * 0.5f)
+        {
+            // behind the ball: the nearer the car is to the line, the more directly it goes for the ball
+            var toBall = Flat(ball - pos);
+            float alignment = toBall == Vector3.Zero ? 1f : Vector3.Dot(Vector3.Normalize(toBall), toGoal);
+            if (alignment > 0.92f)
+            {
+                aligned = true;
+                return ball + toGoal * TargetRadius; // drive through it
+            }
+            float back = reach * (1f + (1f - alignment) * 2.5f);
+            back = MathF.Min(back, MathF.Max(reach, -along));
+            return ball - toGoal * back;
+        }
+
+        // beside or ahead of the ball: swing round it on the car's own side, clear of it
+        float s = across >= 0f ? 1f : -1f;
+        return ball - toGoal * (reach * 1.6f) + side * (s * reach * 1.8f);
+    }
+
+    /// <summary>A wall close in front of the nose (the car's own layer and triggers left out).</summary>
+    static bool WallAhead(Vehicle car, Vector3 pos, Vector3 fwd)
+    {
+        var flat = Flat(fwd);
+        if (flat == Vector3.Zero) return false;
+        flat = Vector3.Normalize(flat);
+        int mask = ~(1 << (car.SceneObject.Layer & 31));
+        if (!Physics.Raycast(pos + new Vector3(0f, 0.3f, 0f), flat, out var hit, 3.2f, mask)) return false;
+        // a wall stands up; the ball or a car has a body of its own and is worth pushing
+        return hit.RigidBody == null && MathF.Abs(hit.Normal.Y) < 0.5f;
+    }
+
+    static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+}
