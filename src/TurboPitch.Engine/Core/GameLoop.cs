@@ -83,6 +83,7 @@ public sealed class GameLoop
         Platform.PollInput();
         Screen.Width = Math.Max(1, Platform.ScreenWidth);
         Screen.Height = Math.Max(1, Platform.ScreenHeight);
+        UI.UiSystem.ProcessInput();
 
         // 2. first runs
         RunStarts();

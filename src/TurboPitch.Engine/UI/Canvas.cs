@@ -1,0 +1,73 @@
+using System.Numerics;
+
+namespace TurboPitch.Engine.UI;
+
+/// <summary>
+/// The root of an interface tree. Layouts are written for a 1920×1080 reference canvas; the canvas scales them
+/// uniformly by the smaller of width / 1920 and height / 1080, so a full reference layout always fits the window.
+/// The canvas then covers the whole window: on a wider window (ultrawide 3440×1440 gives 2580×1080 canvas units)
+/// the extra room goes to the sides, on a taller one to the top and bottom, so centre-anchored content stays in the
+/// middle and edge-anchored content sits on the real edges. 1280×720, 1920×1080 and 2560×1440 all give exactly
+/// 1920×1080 canvas units.
+/// </summary>
+public sealed class Canvas : Component
+{
+    Vector2 _referenceSize = new(1920, 1080);
+    int _sortOrder;
+
+    public static readonly Vector2 DefaultReferenceSize = new(1920, 1080);
+
+    /// <summary>Canvases draw in rising order; the higher one is in front and is hit first.</summary>
+    public int SortOrder
+    {
+        get => _sortOrder;
+        set { if (_sortOrder != value) { _sortOrder = value; UiRect.Invalidate(); } }
+    }
+
+    /// <summary>The size the layout was written for; a non-positive size is refused.</summary>
+    public Vector2 ReferenceSize
+    {
+        get => _referenceSize;
+        set
+        {
+            if (!(value.X > 0f) || !(value.Y > 0f))
+            {
+                Log.Warning($"Canvas '{Name}': reference size {value} must be positive; keeping {_referenceSize}.");
+                return;
+            }
+            if (_referenceSize == value) return;
+            _referenceSize = value;
+            UiRect.Invalidate();
+        }
+    }
+
+    /// <summary>Screen pixels per canvas unit.</summary>
+    public float ScaleFactor => ScaleFor(_referenceSize);
+
+    /// <summary>The canvas in canvas units: the whole window divided by <see cref="ScaleFactor"/>.</summary>
+    public Vector2 Size => SizeFor(_referenceSize);
+
+    public RectF CanvasRect => new(Vector2.Zero, Size);
+
+    public Vector2 ScreenToCanvas(Vector2 px) => px / ScaleFactor;
+
+    public Vector2 CanvasToScreen(Vector2 c) => c * ScaleFactor;
+
+    internal static float ScaleFor(Vector2 reference)
+    {
+        float s = MathF.Min(Screen.Width / reference.X, Screen.Height / reference.Y);
+        return s > 0f && float.IsFinite(s) ? s : 1f;
+    }
+
+    internal static Vector2 SizeFor(Vector2 reference) => new Vector2(Screen.Width, Screen.Height) / ScaleFor(reference);
+
+    protected override void OnCreate()
+    {
+        if (GetComponent<UiRect>() == null) AddComponent<UiRect>();
+        UiRect.Invalidate();
+    }
+
+    protected override void OnEnable() => UiRect.Invalidate();
+    protected override void OnDisable() => UiRect.Invalidate();
+    protected override void OnDestroy() => UiRect.Invalidate();
+}
