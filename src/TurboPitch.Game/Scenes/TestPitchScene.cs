@@ -67,6 +67,8 @@ public sealed class TestPitchScene : ISceneBuilder
         referee.AddCar(rival.GetComponent<Vehicle>()!);
         referee.BoundsMin = new Vector3(-HalfWidth - 1f, -2f, -HalfLength - GoalDepth - 2f);
         referee.BoundsMax = new Vector3(HalfWidth + 1f, CeilingHeight + 2f, HalfLength + GoalDepth + 2f);
+
+        TestPitchHud.Build(referee, playerCar);
     }
 
     static void SetUpAi(VehicleAi ai, Transform ball, Transform goal)

@@ -1,0 +1,192 @@
+using System.Numerics;
+using TurboPitch.Engine;
+using TurboPitch.Engine.Physics;
+using TurboPitch.Engine.Rendering;
+using TurboPitch.Game.Platform;
+using TurboPitch.Game.Scenes;
+
+namespace TurboPitch.Game.Tests.Vehicles;
+
+/// <summary>The TestPitch scene as a player sees it: the computer car, the walls, goals and the camera.</summary>
+public class TestPitchTests
+{
+    const float W = TestPitchScene.HalfWidth, L = TestPitchScene.HalfLength;
+
+    sealed class Pitch : IDisposable
+    {
+        public readonly GameHost Host;
+        public Pitch(bool autopilot = false)
+        {
+            Host = new GameHost(seed: 1, sceneAssemblies: new[] { GameScenes.Assembly });
+            LaunchOptions.Autopilot = autopilot;
+            Host.Load("TestPitch");
+            Host.StepFrame();
+        }
+
+        public Vehicle Player => Car(TestPitchScene.PlayerCarName);
+        public Vehicle Rival => Car(TestPitchScene.RivalCarName);
+        public TestPitchBall Ball => Scene.Find<TestPitchBall>()!;
+        public TestPitchReferee Referee => Scene.Find<TestPitchReferee>()!;
+
+        static Vehicle Car(string name) => Scene.FindByName(name)!.GetComponent<Vehicle>()!;
+
+        public void Place(Vehicle car, Vector3 at, float yaw)
+        {
+            car.Transform.SetPositionAndRotation(at, MathX.Euler(0f, yaw, 0f));
+            car.StopMotion();
+        }
+
+        public void PlaceBall(Vector3 at, Vector3 velocity = default)
+        {
+            Ball.Transform.Position = at;
+            var body = Ball.GetComponent<RigidBody>()!;
+            body.Velocity = velocity;
+            body.AngularVelocity = Vector3.Zero;
+        }
+
+        public void Dispose() => Host.Dispose();
+    }
+
+    public static IEnumerable<object[]> BallSpots() => new[]
+    {
+        new object[] { 0f, 0f }, new object[] { W - 2f, L - 2f }, new object[] { -(W - 2f), L - 2f },
+        new object[] { W - 2f, -(L - 2f) }, new object[] { -(W - 2f), -(L - 2f) }, new object[] { W - 1.5f, 0f },
+        new object[] { 0f, L - 3f }, new object[] { 0f, -(L - 3f) }, new object[] { -12f, 25f },
+    };
+
+    [Theory]
+    [MemberData(nameof(BallSpots))]
+    public void The_computer_car_touches_a_ball_placed_anywhere_on_the_pitch_within_20_seconds(float x, float z)
+    {
+        using var p = new Pitch();
+        p.Player.SceneObject.SetActive(false);
+        p.PlaceBall(new Vector3(x, TestPitchScene.BallRadius, z));
+        p.Host.StepSeconds(0.5);
+        p.Ball.LastTouch = null;
+        bool touched = p.Host.StepUntil(() => p.Ball.LastTouch == p.Rival, 20);
+        Assert.True(touched, $"ball at ({x}, {z}) untouched; car at {p.Rival.Transform.Position}, state {p.Rival.GetComponent<VehicleAi>()!.State}");
+    }
+
+    [Theory]
+    [InlineData(90f)]
+    [InlineData(-90f)]
+    [InlineData(0f)]
+    public void A_computer_car_that_starts_nose_to_the_wall_gets_free(float yaw)
+    {
+        using var p = new Pitch();
+        p.Player.SceneObject.SetActive(false);
+        // nose 0.3 m from the east wall, the west wall, or the north wall beside the goal
+        Vector3 at = yaw switch
+        {
+            90f => new Vector3(W - 2.4f, 0.75f, 10f),
+            -90f => new Vector3(-(W - 2.4f), 0.75f, -10f),
+            _ => new Vector3(-18f, 0.75f, L - 2.4f),
+        };
+        p.Place(p.Rival, at, yaw);
+        p.PlaceBall(new Vector3(0f, TestPitchScene.BallRadius, 0f));
+        bool free = p.Host.StepUntil(() => Vector3.Distance(p.Rival.Transform.Position, at) > 8f, 10);
+        Assert.True(free, $"still at {p.Rival.Transform.Position}");
+        Assert.True(p.Host.StepUntil(() => p.Ball.LastTouch == p.Rival, 20), "got free but never reached the ball");
+    }
+
+    public static IEnumerable<object[]> Shots()
+    {
+        for (int yaw = 0; yaw < 360; yaw += 30)
+            foreach (int pitch in new[] { 0, 25, 55, 85 })
+                yield return new object[] { yaw, pitch };
+    }
+
+    [Theory]
+    [MemberData(nameof(Shots))]
+    public void A_ball_struck_at_full_speed_into_any_wall_or_the_ceiling_stays_inside_the_pitch(int yaw, int pitch)
+    {
+        using var p = new Pitch();
+        p.Player.SceneObject.SetActive(false);
+        p.Rival.SceneObject.SetActive(false);
+        float y = yaw * MathX.Deg2Rad, e = pitch * MathX.Deg2Rad;
+        var dir = new Vector3(MathF.Sin(y) * MathF.Cos(e), MathF.Sin(e), MathF.Cos(y) * MathF.Cos(e));
+        p.PlaceBall(new Vector3(0f, 3f, 0f), dir * 60f);
+        for (int i = 0; i < 240; i++)
+        {
+            p.Host.StepFrame();
+            var b = p.Ball.Transform.Position;
+            bool inside = MathF.Abs(b.X) < W && b.Y > 0.5f && b.Y < TestPitchScene.CeilingHeight
+                && MathF.Abs(b.Z) < L + TestPitchScene.GoalDepth
+                && (MathF.Abs(b.Z) < L || (MathF.Abs(b.X) < TestPitchScene.GoalHalfWidth && b.Y < TestPitchScene.GoalHeight));
+            Assert.True(inside, $"frame {i}: ball at {b}");
+        }
+        Assert.False(p.Host.HasLogged("left the pitch"));
+    }
+
+    [Fact]
+    public void A_goal_is_logged_with_the_scorer_and_the_goal_then_play_restarts_from_kick_off()
+    {
+        using var p = new Pitch();
+        p.Rival.SceneObject.SetActive(false);
+        var spot = p.Player.Transform.Position;
+        p.PlaceBall(new Vector3(0f, TestPitchScene.BallRadius, L - 8f));
+        p.Place(p.Player, new Vector3(0f, 0.75f, L - 16f), 0f);
+        p.Host.HoldKey(Key.W);
+        Assert.True(p.Host.StepUntil(() => p.Host.HasLogged("Goal by Player in North goal"), 6));
+        p.Host.ReleaseKey(Key.W);
+        Assert.Equal(1, p.Referee.GoalsOf(p.Player));
+        Assert.True(p.Host.StepUntil(() => !p.Referee.RestartPending, 3));
+        p.Host.StepFrames(2);
+        Assert.True(Vector2.Distance(Flat(p.Ball.Transform.Position), Vector2.Zero) < 0.5f);
+        Assert.True(Vector2.Distance(Flat(p.Player.Transform.Position), Flat(spot)) < 0.5f);
+        Assert.Null(p.Ball.LastTouch);
+        Assert.Equal(1, p.Host.CountLogged("Goal by"));
+    }
+
+    [Fact]
+    public void On_autopilot_the_players_car_drives_itself_and_both_cars_score()
+    {
+        using var p = new Pitch(autopilot: true);
+        var from = p.Player.Transform.Position;
+        p.Host.StepSeconds(3);
+        Assert.True(Vector3.Distance(from, p.Player.Transform.Position) > 10f);
+        Assert.True(p.Host.StepUntil(() => p.Referee.TotalGoals >= 1, 120), "no goal in two minutes of autopilot");
+    }
+
+    [Fact]
+    public void Without_autopilot_the_players_car_waits_for_the_player()
+    {
+        using var p = new Pitch();
+        var from = p.Player.Transform.Position;
+        p.Rival.SceneObject.SetActive(false);
+        p.Host.StepSeconds(3);
+        Assert.True(Vector3.Distance(from, p.Player.Transform.Position) < 0.3f);
+    }
+
+    [Fact]
+    public void The_camera_follows_the_car_from_behind_and_above_and_keeps_the_ball_in_view()
+    {
+        using var p = new Pitch();
+        p.Rival.SceneObject.SetActive(false);
+        var cam = Scene.Find<VehicleCamera>()!;
+        var camera = cam.GetComponent<Camera>()!;
+        p.Host.HoldKey(Key.W);
+        p.Host.HoldKey(Key.D);
+        p.Host.StepSeconds(2.5);
+        p.Host.ReleaseKey(Key.D);
+        for (int i = 0; i < 90; i++)
+        {
+            p.Host.StepFrame();
+            var car = p.Player.Transform.Position;
+            var c = cam.Transform.Position;
+            Assert.True(c.Y > car.Y + 1.5f);
+            var ballView = camera.WorldToViewportPoint(p.Ball.Transform.Position);
+            var carView = camera.WorldToViewportPoint(car);
+            Assert.True(ballView.Z > 0f && ballView.X is > -0.05f and < 1.05f, $"ball out of view at frame {i}: {ballView}");
+            Assert.True(carView.Z > 0f && carView.X is > 0f and < 1f && carView.Y is > 0f and < 1f, $"car out of view: {carView}");
+        }
+        // plain follow mode: right behind the car's tail
+        cam.WatchBall = false;
+        p.Host.StepSeconds(2);
+        var back = p.Player.Transform.Position - cam.Transform.Position;
+        var fwd = p.Player.Transform.Forward;
+        Assert.True(Vector2.Dot(Vector2.Normalize(new Vector2(back.X, back.Z)), Vector2.Normalize(new Vector2(fwd.X, fwd.Z))) > 0.9f);
+    }
+
+    static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+}
