@@ -77,9 +77,11 @@ public sealed class Dropdown : UiControl
     public void Close()
     {
         if (_popup == null) return;
-        _popup.SetActive(false);
-        SceneObject.Destroy(_popup);
+        var popup = _popup;
         _popup = null;
+        if (popup.IsDestroyed) return;
+        popup.SetActive(false);
+        SceneObject.Destroy(popup);
     }
 
     protected override void OnElementCreate() => EnsureParts();

@@ -79,7 +79,7 @@ public sealed class Slider : UiControl
         if (_whole)
         {
             float wlo = MathF.Ceiling(lo), whi = MathF.Floor(hi);
-            v = wlo <= whi ? Math.Clamp(MathF.Round(v), wlo, whi) : lo;
+            v = wlo <= whi ? Math.Clamp(MathF.Round(v, MidpointRounding.AwayFromZero), wlo, whi) : lo;
         }
         if (v == _value) return;
         _value = v;
