@@ -1,0 +1,22 @@
+namespace TurboPitch.Game.Session;
+
+/// <summary>Tags by which the car game's components find each other in a scene.</summary>
+public static class SceneTags
+{
+    /// <summary>The object holding the level controller (<see cref="Session.GameController"/>).</summary>
+    public const string GameController = "GameController";
+    /// <summary>The player's car.</summary>
+    public const string Player = "Player";
+    /// <summary>Each opponent car.</summary>
+    public const string AI_Car = "AI_Car";
+    /// <summary>The ball.</summary>
+    public const string Football = "football";
+    /// <summary>The goal trigger volumes.</summary>
+    public const string Goal_c = "Goal_c";
+    /// <summary>The goal the opponents attack.</summary>
+    public const string OpponetsGoal = "OpponetsGoal";
+    /// <summary>The presentation camera shown before play begins.</summary>
+    public const string Ani_camera = "Ani_camera";
+    /// <summary>The flare effect of the car screen.</summary>
+    public const string Pp = "pp";
+}
