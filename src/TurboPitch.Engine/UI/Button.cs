@@ -10,6 +10,7 @@ namespace TurboPitch.Engine.UI;
 public sealed class Button : UiControl
 {
     UiElement? _graphic;
+    Label? _label;
     bool _graphicSet;
 
     public event Action? Clicked;
@@ -38,7 +39,18 @@ public sealed class Button : UiControl
     }
 
     /// <summary>The label child built by <see cref="Ui.Button(UiParent, string, string, System.Numerics.Vector2, System.Numerics.Vector2, Action?, Color?, float, System.Numerics.Vector2?)"/>, if any.</summary>
-    public Label? Label => SceneObject.FindChild("Label")?.GetComponent<Label>();
+    public Label? Label => _label != null && !_label.IsDestroyed && _label.SceneObject.Parent == SceneObject ? _label : _label = FindLabel();
+
+    Label? FindLabel()
+    {
+        var t = Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var o = t.GetChild(i).SceneObject;
+            if (o.Name == "Label") return o.GetComponent<Label>();
+        }
+        return null;
+    }
 
     /// <summary>The label's text ("" without a label).</summary>
     public string Text
@@ -73,8 +85,11 @@ public sealed class Button : UiControl
     internal override bool Refresh(bool interactable)
     {
         var g = Graphic;
-        if (g == null) return false;
-        g.Tint = !interactable ? DisabledColor : IsPressed ? PressedColor : IsHovered ? HoverColor : NormalColor;
+        if (g != null) g.Tint = !interactable ? DisabledColor : IsPressed ? PressedColor : IsHovered ? HoverColor : NormalColor;
+        // the caption fades with a disabled button, so it reads as unavailable
+        var label = _label;
+        if (label == null || label.IsDestroyed || label.SceneObject.Parent != SceneObject) label = _label = FindLabel();
+        if (label != null) label.Tint = interactable ? Color.White : new Color(1f, 1f, 1f, 0.5f);
         return false;
     }
 }

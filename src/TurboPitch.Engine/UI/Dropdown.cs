@@ -17,12 +17,13 @@ public sealed class Dropdown : UiControl
     Label? _caption;
     Image? _arrow;
     SceneObject? _popup;
+    Panel? _items;
 
     public event Action<int>? ValueChanged;
 
     public Dropdown() => Color = UiTheme.Surface;
 
-    public Color ListColor { get; set; } = new(0.10f, 0.12f, 0.18f, 0.98f);
+    public Color ListColor { get; set; } = new(0.10f, 0.12f, 0.18f, 1f);
     public Color SelectedColor { get; set; } = UiTheme.Accent;
     public Color TextColor { get; set; } = UiTheme.Text;
     public float FontSize { get; set; } = UiTheme.BodySize;
@@ -164,13 +165,8 @@ public sealed class Dropdown : UiControl
         blocker.AddComponent<Button>().Clicked += Close;
 
         var box = Rect.Rect;
-        var canvasSize = canvas.Size;
-        float rowH = MathF.Max(box.Height, 40f), pad = 8f;
+        float rowH = RowHeight(box), pad = ListPad;
         int n = _options.Count;
-        float total = n * rowH + 2 * pad;
-        float y = box.Y - total - 6f;
-        if (y < 0f) y = box.YMax + 6f;
-        if (y + total > canvasSize.Y) y = MathF.Max(0f, canvasSize.Y - total);
 
         var list = new SceneObject(Name + " Items", popup);
         var listPanel = list.AddComponent<Panel>();
@@ -178,7 +174,8 @@ public sealed class Dropdown : UiControl
         listPanel.CornerRadius = CornerRadius;
         listPanel.BorderColor = UiTheme.Border;
         listPanel.BorderWidth = 2f;
-        listPanel.Rect.Place(Vector2.Zero, new Vector2(box.X, y), new Vector2(box.Width, total));
+        _items = listPanel;
+        PlaceList();
 
         for (int i = 0; i < n; i++)
         {
@@ -188,7 +185,11 @@ public sealed class Dropdown : UiControl
             bool chosen = i == _value;
             bg.Color = chosen ? SelectedColor : new Color(1f, 1f, 1f, 0.05f);
             bg.CornerRadius = CornerRadius * 0.7f;
-            bg.Rect.Place(new Vector2(0f, 1f), new Vector2(pad, -pad - i * rowH), new Vector2(box.Width - 2 * pad, rowH));
+            bg.Rect.AnchorMin = new Vector2(0f, 1f);
+            bg.Rect.AnchorMax = new Vector2(1f, 1f);
+            bg.Rect.Pivot = new Vector2(0.5f, 1f);
+            bg.Rect.AnchoredPosition = new Vector2(0f, -pad - i * rowH);
+            bg.Rect.Size = new Vector2(-2 * pad, rowH);
             var b = row.AddComponent<Button>();
             if (!chosen) b.HoverColor = new Color(1f, 1f, 1f, 3f); // the faint row lights up under the pointer
             b.Clicked += () => Pick(index);
@@ -205,6 +206,25 @@ public sealed class Dropdown : UiControl
             text.Rect.AnchoredPosition = new Vector2(16f, 0f);
             text.Rect.Size = new Vector2(-32f, 0f);
         }
+    }
+
+    const float ListPad = 8f;
+
+    static float RowHeight(RectF box) => MathF.Max(box.Height, 40f);
+
+    // below the box, or above it when there is no room; placed again each frame so a resized window keeps it attached
+    void PlaceList()
+    {
+        if (_items == null || _items.IsDestroyed || _popup == null) return;
+        var canvas = _popup.GetComponent<Canvas>();
+        if (canvas == null) return;
+        var box = Rect.Rect;
+        float total = _options.Count * RowHeight(box) + 2 * ListPad;
+        float y = box.Y - total - 6f;
+        if (y < 0f) y = box.YMax + 6f;
+        float top = canvas.Size.Y;
+        if (y + total > top) y = MathF.Max(0f, top - total);
+        _items.Rect.Place(Vector2.Zero, new Vector2(box.X, y), new Vector2(box.Width, total));
     }
 
     void Pick(int index)
@@ -226,6 +246,7 @@ public sealed class Dropdown : UiControl
         _arrow!.Color = TextColor;
         // the arrow points up while the list is open
         _arrow.Texture = IsOpen ? UiArt.ArrowUp : UiArt.ArrowDown;
+        if (IsOpen) PlaceList();
         return built;
     }
 }

@@ -61,6 +61,7 @@ public class ControlTests
         Assert.Equal(0, clicks);
         Assert.False(buy.IsPressed);
         Assert.Equal(UiTheme.DisabledTint, host.FindControl<Panel>("Buy")!.Tint);
+        Assert.Equal(0.5f, buy.Label!.Tint.A);                 // the caption fades with it
         Assert.Equal(1, world.PressesOnUi);
         Assert.Equal(0, world.Presses);
 
@@ -271,6 +272,16 @@ public class ControlTests
         Assert.True(host.IsShown("Quality Option 2"));
         var row0 = host.FindControl<UiRect>("Quality Option 0")!.ScreenRect;
         Assert.True(row0.YMax <= dd.Rect.ScreenRect.Y);        // below the box
+        host.Platform.ScreenWidth = 3440;                      // the window changes while it is open: the list follows the box
+        host.Platform.ScreenHeight = 1440;
+        host.StepFrame();
+        var box = dd.Rect.ScreenRect;
+        row0 = host.FindControl<UiRect>("Quality Option 0")!.ScreenRect;
+        Assert.True(row0.YMax <= box.Y && row0.YMax > box.Y - 40, $"row {row0} under box {box}");
+        Assert.True(row0.X > box.X && row0.XMax < box.XMax);
+        host.Platform.ScreenWidth = 1920;
+        host.Platform.ScreenHeight = 1080;
+        host.StepFrame();
 
         host.PickOption("Quality", 2);
         Assert.False(dd.IsOpen);
