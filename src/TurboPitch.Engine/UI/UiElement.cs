@@ -144,6 +144,8 @@ public sealed class UiPointer
     public bool Held { get; internal set; }
     /// <summary>The control this pointer went down on, or null.</summary>
     public UiControl? Pressed { get; internal set; }
+    /// <summary>Whether this pointer's last press landed on the interface (kept after the release, until the next press).</summary>
+    public bool StartedOnUi { get; internal set; }
     internal bool Used;
     internal bool Seen;
 }

@@ -22,7 +22,7 @@ public static class UiSystem
 
     static UiSystem()
     {
-        for (int i = 0; i < MaxFingers; i++) Fingers[i] = new UiPointer();
+        for (int i = 0; i < MaxFingers; i++) Fingers[i] = new UiPointer { Id = int.MinValue };
         StaticState.OnReset(Reset);
     }
 
@@ -38,7 +38,13 @@ public static class UiSystem
         All.Clear();
         Free(Mouse);
         Mouse.Id = -1;
-        for (int i = 0; i < MaxFingers; i++) Free(Fingers[i]);
+        Mouse.StartedOnUi = false;
+        for (int i = 0; i < MaxFingers; i++)
+        {
+            Free(Fingers[i]);
+            Fingers[i].Id = int.MinValue;
+            Fingers[i].StartedOnUi = false;
+        }
         _hovered = null;
         _consumed = false;
     }
@@ -143,6 +149,17 @@ public static class UiSystem
     {
         Rebuild();
         return HitBuilt(screenPx);
+    }
+
+    /// <summary>
+    /// Whether the finger with this touch id went down on the interface (so a swipe that starts on a button is
+    /// not a swipe); still answers on the frame the finger lifts. False for a finger it has not seen.
+    /// </summary>
+    public static bool TouchStartedOnUi(int touchId)
+    {
+        for (int i = 0; i < MaxFingers; i++) if (Fingers[i].Used && Fingers[i].Id == touchId) return Fingers[i].StartedOnUi;
+        for (int i = 0; i < MaxFingers; i++) if (!Fingers[i].Used && Fingers[i].Id == touchId) return Fingers[i].StartedOnUi;
+        return false;
     }
 
     /// <summary>True when a press here would land on the interface rather than the world.</summary>
@@ -292,6 +309,7 @@ public static class UiSystem
         p.PressPosition = p.Position;
         p.Pressed = null;
         var hit = HitBuilt(p.Position);
+        p.StartedOnUi = hit != null;
         if (hit == null) return;
         _consumed = true;
         var c = ControlFor(hit);

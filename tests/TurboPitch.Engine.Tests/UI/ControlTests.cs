@@ -122,6 +122,10 @@ public class ControlTests
         Assert.True(brake.IsPressed);
         Assert.True(InputState.PointerOverUi);
 
+        Assert.True(UiSystem.TouchStartedOnUi(7));
+        host.TouchDown(new Vector2(960, 540), finger: 5);       // a finger on the open pitch is the world's
+        Assert.False(UiSystem.TouchStartedOnUi(5));
+        host.ReleaseTouch(5);
         host.ReleaseTouch(7);
         Assert.True(gas.IsPressed);
         Assert.False(brake.IsPressed);
