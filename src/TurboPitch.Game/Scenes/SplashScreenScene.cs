@@ -35,8 +35,8 @@ public sealed class SplashScreenScene : ISceneBuilder
         sky.GradientTop = NightHigh;
         sky.RaycastTarget = false;
 
-        Floodlight(canvas, "Floodlight Left", new Vector2(-760f, 430f));
-        Floodlight(canvas, "Floodlight Right", new Vector2(760f, 430f));
+        Floodlight(canvas, "Floodlight Left", new Vector2(-780f, 400f));
+        Floodlight(canvas, "Floodlight Right", new Vector2(780f, 400f));
         Pitch(canvas);
 
         var logo = Ui.Label(canvas, "Logo", "Turbo<color=#FFC229>Pitch</color>", 200f, new Vector2(0f, 190f), new Vector2(1500f, 260f), color: White);
@@ -68,14 +68,17 @@ public sealed class SplashScreenScene : ISceneBuilder
     static Panel Disc(UiParent parent, string name, Vector2 pos, float diameter, Color color) =>
         Shape(parent, name, pos, new Vector2(diameter, diameter), color, diameter * 0.5f);
 
-    // a soft glow: rings of falling alpha around a bright core
+    // a floodlight tower: mast, a bank of six lamps and a soft glow of rings of falling alpha
     static void Floodlight(Canvas canvas, string name, Vector2 pos)
     {
-        var glow = Ui.Container(canvas, name, pos, new Vector2(10f, 10f));
-        Disc(glow, "Halo Wide", Vector2.Zero, 620f, new Color(0.55f, 0.75f, 1f, 0.05f));
-        Disc(glow, "Halo", Vector2.Zero, 380f, new Color(0.65f, 0.82f, 1f, 0.08f));
-        Disc(glow, "Glow", Vector2.Zero, 170f, new Color(0.85f, 0.93f, 1f, 0.18f));
-        Shape(glow, "Lamps", Vector2.Zero, new Vector2(120f, 44f), new Color(0.95f, 0.98f, 1f, 0.95f), 10f);
+        var tower = Ui.Container(canvas, name, pos, new Vector2(10f, 10f));
+        Disc(tower, "Glow Wide", Vector2.Zero, 560f, new Color(0.55f, 0.75f, 1f, 0.045f));
+        Disc(tower, "Glow", Vector2.Zero, 330f, new Color(0.70f, 0.85f, 1f, 0.07f));
+        Shape(tower, "Mast", new Vector2(0f, -350f), new Vector2(18f, 700f), new Color(0.16f, 0.19f, 0.26f), 4f);
+        Shape(tower, "Lamp Frame", Vector2.Zero, new Vector2(176f, 112f), new Color(0.18f, 0.21f, 0.28f), 12f);
+        for (int row = 0; row < 2; row++)
+            for (int col = 0; col < 3; col++)
+                Disc(tower, $"Lamp {row * 3 + col}", new Vector2(-54f + col * 54f, 24f - row * 48f), 40f, new Color(0.96f, 0.98f, 1f));
     }
 
     static void Pitch(Canvas canvas)
@@ -92,10 +95,6 @@ public sealed class SplashScreenScene : ISceneBuilder
         }
         var line = Ui.Panel(turf, "Touchline", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -4f), new Vector2(0f, 8f), new Color(1f, 1f, 1f, 0.7f), 0f);
         line.RaycastTarget = false;
-        var circle = Shape(turf, "Centre Circle", new Vector2(0f, 20f), new Vector2(620f, 170f), Color.Clear, 85f);
-        circle.BorderColor = new Color(1f, 1f, 1f, 0.55f);
-        circle.BorderWidth = 7f;
-        Disc(turf, "Centre Spot", new Vector2(0f, 20f), 22f, new Color(1f, 1f, 1f, 0.7f));
     }
 
     static void CarAndBall(Canvas canvas)
@@ -123,7 +122,7 @@ public sealed class SplashScreenScene : ISceneBuilder
         }
 
         // the ball, just touched, with its patches
-        var ball = Disc(motif, "Ball", new Vector2(262f, 18f), 170f, new Color(0.97f, 0.97f, 0.99f));
+        var ball = Disc(motif, "Ball", new Vector2(262f, -11f), 170f, new Color(0.97f, 0.97f, 0.99f));
         ball.GradientTop = White;
         var patch = new Color(0.10f, 0.11f, 0.14f);
         Disc(ball, "Patch Centre", Vector2.Zero, 50f, patch);
@@ -133,6 +132,5 @@ public sealed class SplashScreenScene : ISceneBuilder
         Disc(ball, "Patch Low Left", new Vector2(-38f, -56f), 34f, patch);
         Disc(ball, "Patch Low Right", new Vector2(42f, -54f), 34f, patch);
         Disc(ball, "Shine", new Vector2(-36f, 44f), 30f, new Color(1f, 1f, 1f, 0.8f));
-        Shape(motif, "Impact", new Vector2(160f, 18f), new Vector2(14f, 70f), new Color(1f, 0.86f, 0.4f, 0.8f), 7f);
     }
 }

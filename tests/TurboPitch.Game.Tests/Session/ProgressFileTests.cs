@@ -67,7 +67,7 @@ public class ProgressFileTests
         Assert.Equal(saved, ReadFile());
     }
 
-    public static TheoryData<string, Func<string, string>> Damage => new()
+    static readonly Dictionary<string, Func<string, string>> Damages = new()
     {
         { "level raised by hand", t => t.Replace("\"Level\": 3", "\"Level\": 9") },
         { "coins changed by hand", t => t.Replace("\"Coins\": 0", "\"Coins\": 5000") },
@@ -83,10 +83,18 @@ public class ProgressFileTests
         { "digest as a number", t => System.Text.RegularExpressions.Regex.Replace(t, "\"hashOfSaveData\": \"[0-9a-f]+\"", "\"hashOfSaveData\": 7") },
     };
 
+    public static TheoryData<string> Damage()
+    {
+        var data = new TheoryData<string>();
+        foreach (var what in Damages.Keys) data.Add(what);
+        return data;
+    }
+
     [Theory]
     [MemberData(nameof(Damage))]
-    public void A_modified_or_damaged_file_resets_progress_to_level_1_with_the_warning(string what, Func<string, string> damage)
+    public void A_modified_or_damaged_file_resets_progress_to_level_1_with_the_warning(string what)
     {
+        var damage = Damages[what];
         using var host = new GameHost();
         StartRun();
         SaveData.Instance!.Level = 3;

@@ -1,0 +1,84 @@
+using System.Numerics;
+using TurboPitch.Engine;
+using TurboPitch.Engine.Audio;
+using TurboPitch.Engine.Rendering;
+using TurboPitch.Engine.UI;
+using TurboPitch.Game.Content;
+using TurboPitch.Game.Menus;
+using TurboPitch.Game.Session;
+
+namespace TurboPitch.Game.Scenes;
+
+/// <summary>
+/// The name screen: a card where the roulette spins through names and flags, ticking at each step, and a next
+/// button that appears once the player's name and flag are drawn.
+/// </summary>
+public sealed class UserNameDataScene : ISceneBuilder
+{
+    public string Name => SceneNames.UserNameData;
+    public int BuildIndex => SceneNames.UserNameDataBuildIndex;
+
+    /// <summary>The names the roulette draws from.</summary>
+    public static readonly string[] PlayerNames =
+    {
+        "Max Turner", "Leo Baptiste", "Sami Okafor", "Nico Verlaan", "Jonas Brandt", "Mateo Ruiz", "Kenji Mori", "Luca Ferri",
+        "Oscar Lindqvist", "Rafael Moura", "Theo Marchand", "Aiden Walsh", "Yusuf Demir", "Ivan Petrov", "Diego Salas",
+        "Kofi Mensah", "Arjun Rao", "Milan Kovac", "Tomas Novak", "Emil Hansen", "Felix Wagner", "Hugo Lefevre", "Marco Bianchi",
+        "Pablo Ortega", "Ryo Tanaka", "Sven Olsen", "Tariq Haddad", "Viktor Horvat", "Zane Mitchell", "Ben Carter",
+        "Jae-min Park", "Lars Eriksen", "Omar Benali", "Andre Costa", "Elias Weber", "Finn Murphy", "Gabriel Santos",
+        "Karim Nasser", "Noah Fischer", "Rui Almeida", "Stefan Ilic", "Tiago Lopes", "Alex Duarte", "Danny Reeves",
+    };
+
+    static readonly Color BackLow = new(0.02f, 0.05f, 0.11f), BackHigh = new(0.07f, 0.22f, 0.40f);
+
+    public void Build(Scene scene)
+    {
+        var canvas = Ui.Canvas("Name Canvas");
+        var back = Ui.Backdrop(canvas, "Background", BackLow);
+        back.GradientTop = BackHigh;
+        back.RaycastTarget = false;
+        var turf = Ui.Panel(canvas, "Turf", Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, 110f), new Vector2(0f, 220f),
+            new Color(0.06f, 0.26f, 0.11f), 0f);
+        turf.GradientTop = new Color(0.11f, 0.40f, 0.17f);
+        turf.RaycastTarget = false;
+
+        var title = Ui.Label(canvas, "Title", "Who takes the pitch?", 76f, new Vector2(0f, 410f), new Vector2(1400f, 110f));
+        title.Shadow = true;
+        Ui.Label(canvas, "Subtitle", "Drawing your player name and team flag", 38f, new Vector2(0f, 330f), new Vector2(1400f, 60f),
+            color: UiTheme.TextDim, bold: false);
+
+        var card = Ui.Panel(canvas, "Card", new Vector2(0f, -10f), new Vector2(940f, 520f), UiTheme.Surface);
+        card.GradientTop = UiTheme.SurfaceLight;
+        card.BorderColor = new Color(1f, 1f, 1f, 0.14f);
+        card.BorderWidth = 3f;
+        card.RaycastTarget = false;
+
+        var frame = Ui.Panel(card, "Flag Frame", new Vector2(0f, 85f), new Vector2(392f, 272f), new Color(1f, 1f, 1f, 0.92f), 14f);
+        frame.RaycastTarget = false;
+        var flags = PlayerFlag.NameScreenFlags();
+        var flag = Ui.Image(frame, "Flag", flags.Length > 0 ? flags[0] : null, Vector2.Zero, new Vector2(372f, 252f), preserveAspect: false);
+        flag.CornerRadius = 8f;
+
+        Ui.Label(card, "Name Caption", "PLAYER", 30f, new Vector2(0f, -102f), new Vector2(600f, 44f), color: UiTheme.TextDim);
+        var name = Ui.Label(card, "Player Name", "", 72f, new Vector2(0f, -170f), new Vector2(860f, 100f), color: UiTheme.GoldLight);
+        name.Shadow = true;
+        name.ShrinkToFit = true;
+
+        var tick = new SceneObject("Roulette Tick", canvas.SceneObject).AddComponent<AudioSource>();
+        tick.Clip = GameSounds.Load(GameSounds.RouletteTick);
+        var click = new SceneObject("Button Sound", canvas.SceneObject).AddComponent<AudioSource>();
+        click.Clip = GameSounds.Load(GameSounds.Button);
+
+        var roulette = canvas.SceneObject.AddComponent<userName_manager>();
+        var next = Ui.Button(canvas, "Next Button", "NEXT", new Vector2(0f, -420f), new Vector2(400f, 116f), color: UiTheme.Accent, fontSize: 52f);
+        next.Clicked += click.Play;
+        next.Clicked += roulette.Next_btn_fun;
+
+        roulette.RandomNameTeext = name;
+        roulette.RandomFlagImage = flag;
+        roulette.SearchSound = tick;
+        roulette.allFalges = flags;
+        roulette.RandomNames = PlayerNames;
+        roulette.NextBtn_show = next.SceneObject;
+    }
+}

@@ -1,0 +1,173 @@
+using System.Text.Json;
+using TurboPitch.Engine;
+using TurboPitch.Engine.Audio;
+using TurboPitch.Engine.Rendering;
+using TurboPitch.Engine.UI;
+using TurboPitch.Game.Content;
+using TurboPitch.Game.Menus;
+using TurboPitch.Game.Scenes;
+using TurboPitch.Game.Session;
+
+namespace TurboPitch.Game.Tests.Session;
+
+/// <summary>The start of the game as a player sees it: the splash screen, then the name roulette.</summary>
+public class StartOfRunTests
+{
+    static GameHost Launch(string scene = "SplashScreen", string? dataFolder = null, Action? register = null) =>
+        new(scene, seed: 1, sceneAssemblies: new[] { GameScenes.Assembly }, dataFolder: dataFolder, register: register);
+
+    static bool DigestVerifies(string path)
+    {
+        var root = JsonDocument.Parse(File.ReadAllText(path)).RootElement;
+        string text = "{\n  \"Level\": " + root.GetProperty("Level").GetInt32() + ",\n  \"Coins\": " + root.GetProperty("Coins").GetInt32()
+            + ",\n  \"hashOfSaveData\": \"\"\n}";
+        return root.GetProperty("hashOfSaveData").GetString() == SaveLoad.HashGenerator(text);
+    }
+
+    [Fact]
+    public void The_splash_shows_the_title_then_creates_the_progress_file_and_moves_on_to_the_name_screen()
+    {
+        using var host = Launch();
+        GameTime.Scale = 0f;
+        AudioListener.Paused = true;
+        host.StepFrame();
+        Assert.Equal(1f, GameTime.Scale);
+        Assert.False(AudioListener.Paused);
+        Assert.Equal("TurboPitch", host.ShownText("Logo"));
+        Assert.True(host.IsShown("Loading Bar"));
+        Assert.True(host.HasLogged("New Game Creation Successful --> " + SaveLoad.GetSavePath()));
+        Assert.True(DigestVerifies(SaveLoad.GetSavePath()));
+
+        host.StepSeconds(1.8);
+        Assert.Equal("SplashScreen", host.ActiveScene.Name);
+        Assert.Equal(0, StoredSettings.GetInt(StoredKeys.UserNamesss));
+
+        host.StepSeconds(0.3);
+        Assert.Equal("UserName_Data", host.ActiveScene.Name);
+        Assert.Equal(11, host.ActiveScene.BuildIndex);
+        Assert.Equal(1, StoredSettings.GetInt(StoredKeys.UserNamesss));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    public void Later_launches_load_the_file_and_leave_the_first_launch_marker_alone(int marker)
+    {
+        string data = Path.Combine(Path.GetTempPath(), "turbopitch-test-" + Guid.NewGuid().ToString("N")[..12]);
+        try
+        {
+            using (var first = Launch(dataFolder: data))
+            {
+                first.StepSeconds(2.2);
+                StoredSettings.SetInt(StoredKeys.UserNamesss, marker);
+            }
+            using var host = Launch(dataFolder: data);
+            host.StepSeconds(2.2);
+            Assert.Equal("UserName_Data", host.ActiveScene.Name);
+            Assert.Equal(marker, StoredSettings.GetInt(StoredKeys.UserNamesss));
+            Assert.True(host.HasLogged("Game Load Successful --> "));
+            Assert.False(host.HasLogged("New Game Creation Successful"));
+        }
+        finally
+        {
+            Directory.Delete(data, true);
+        }
+    }
+
+    [Fact]
+    public void The_roulette_takes_fifty_ticks_in_five_real_seconds_even_when_game_time_stands_still()
+    {
+        using var host = Launch(SceneNames.UserNameData);
+        host.StepFrame();
+        var roulette = Scene.Find<userName_manager>()!;
+        Assert.False(host.IsShown("Next Button"));
+        GameTime.Scale = 0f;
+
+        double started = GameTime.RealTimeExact;
+        int seen = 0;
+        double finished = -1;
+        var names = new HashSet<string>();
+        while (GameTime.RealTimeExact - started < 8.0)
+        {
+            host.StepFrame();
+            if (roulette.StepCount != seen)
+            {
+                Assert.Equal(seen + 1, roulette.StepCount); // one step at a time
+                seen = roulette.StepCount;
+                Assert.True(roulette.SearchSound!.IsPlaying);
+                names.Add(host.ShownText("Player Name"));
+                Assert.Equal(seen == 50, host.IsShown("Next Button"));
+                if (seen == 50) finished = GameTime.RealTimeExact - started;
+            }
+        }
+
+        Assert.Equal(50, seen);
+        Assert.InRange(finished, 4.95, 5.1);
+        Assert.True(names.Count > 10, "the names change as it spins");
+        // the last draw is the player's
+        string shownName = host.ShownText("Player Name");
+        Assert.Equal(shownName, StoredSettings.GetString(StoredKeys.UserNameKey));
+        Assert.Contains(shownName, UserNameDataScene.PlayerNames);
+        int flag = StoredSettings.GetInt(StoredKeys.CurrentFlagIs);
+        Assert.Same(FlagCatalogue.Flag(flag), host.FindControl<Image>("Flag")!.Texture);
+        // a screen showing the player's flag takes element (value - 1) of its display list: the same flag
+        Assert.Same(FlagCatalogue.Flag(flag), PlayerFlag.DisplayElement(PlayerFlag.DisplayFlags(), flag));
+    }
+
+    [Fact]
+    public void Every_drawn_flag_index_is_shown_as_that_flag_by_the_display_lists()
+    {
+        var catalogue = FlagCatalogue.All();
+        var display = PlayerFlag.DisplayFlags();
+        Assert.Equal(catalogue.Length, display.Length);
+        for (int drawn = 0; drawn < catalogue.Length; drawn++)
+        {
+            Assert.Same(catalogue[drawn], display[PlayerFlag.DisplayIndex(drawn, display.Length)]);
+            Assert.Same(catalogue[drawn], PlayerFlag.DisplayElement(display, drawn));
+        }
+        // element (value - 1) in the plain sense for every value but 0, which takes the last element
+        Assert.Equal(4, PlayerFlag.DisplayIndex(5, display.Length));
+        Assert.Equal(display.Length - 1, PlayerFlag.DisplayIndex(0, display.Length));
+        // a value out of range (a hand-edited store) still shows a flag
+        Assert.NotNull(PlayerFlag.DisplayElement(display, 1000));
+        Assert.NotNull(PlayerFlag.DisplayElement(display, -3));
+        Assert.Null(PlayerFlag.DisplayElement(Array.Empty<Texture>(), 2));
+    }
+
+    [Fact]
+    public void The_next_button_prepares_the_main_menu_in_the_background()
+    {
+        using var host = Launch(SceneNames.UserNameData,
+            register: () => SceneLoader.Register(nameof(Game.Session.Scenes.MainMenu), 1, _ => new SceneObject("Menu stand-in")));
+        host.StepSeconds(5.2);
+        Assert.True(host.IsShown("Next Button"));
+
+        Assert.True(host.ClickControl("Next Button"));
+        var load = SceneLoader.PendingBackgroundLoad;
+        Assert.NotNull(load);
+        Assert.Equal("MainMenu", load!.SceneName);
+        Assert.Equal("UserName_Data", host.ActiveScene.Name);
+        Assert.True(host.StepUntil(() => host.ActiveScene.Name == "MainMenu", 2.0));
+        Assert.True(load.IsDone);
+    }
+
+    [Fact]
+    public void A_roulette_without_names_or_flags_warns_and_keeps_what_is_stored()
+    {
+        using var host = new GameHost();
+        StoredSettings.SetString(StoredKeys.UserNameKey, "Kept");
+        StoredSettings.SetInt(StoredKeys.CurrentFlagIs, 4);
+        var roulette = new SceneObject("Roulette").AddComponent<userName_manager>();
+        var next = new SceneObject("Next");
+        roulette.NextBtn_show = next;
+
+        host.StepSeconds(5.2);
+
+        Assert.Equal(50, roulette.StepCount);
+        Assert.True(next.ActiveSelf);
+        Assert.Equal("Kept", StoredSettings.GetString(StoredKeys.UserNameKey));
+        Assert.Equal(4, StoredSettings.GetInt(StoredKeys.CurrentFlagIs));
+        Assert.True(host.HasLogged("there are no names to draw from", LogLevel.Warning));
+        Assert.True(host.HasLogged("there are no flags to draw from", LogLevel.Warning));
+    }
+}
