@@ -1,4 +1,5 @@
 using TurboPitch.Engine;
+using TurboPitch.Engine.RaylibPlatform;
 
 namespace TurboPitch;
 
@@ -8,7 +9,14 @@ static class WindowPlatform
     /// <summary>The window platform, or null with a one-line reason when it cannot start.</summary>
     public static IPlatform? TryCreate(Options options, out string error)
     {
-        error = "this build has no window platform yet; running headless";
-        return null;
+        var settings = new RaylibWindowSettings
+        {
+            Width = options.WindowWidth ?? 1920,
+            Height = options.WindowHeight ?? 1080,
+            FullScreen = options.FullScreen,
+            // a capped run (--frames) is a test or a demo: it goes as fast as it can
+            VSync = options.Frames == null,
+        };
+        return RaylibPlatform.TryCreate(settings, out error);
     }
 }

@@ -1,0 +1,257 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using TurboPitch.Engine.Audio;
+using TurboPitch.Engine.UI;
+
+namespace TurboPitch.Engine.RaylibPlatform;
+
+/// <summary>How the window opens.</summary>
+public sealed record RaylibWindowSettings
+{
+    public int Width { get; init; } = 1920;
+    public int Height { get; init; } = 1080;
+    public bool FullScreen { get; init; }
+    /// <summary>Wait for the display between frames (off for benchmarks).</summary>
+    public bool VSync { get; init; } = true;
+    public bool Multisampling { get; init; } = true;
+    /// <summary>Open the sound device too (unless --mute).</summary>
+    public bool Audio { get; init; } = true;
+    public string Title { get; init; } = "TurboPitch";
+}
+
+/// <summary>
+/// The desktop platform: one resizable window with OpenGL through raylib, input polled into
+/// <see cref="InputState"/>, the scene and the interface drawn each frame, screenshots as PNG.
+/// </summary>
+public sealed unsafe class RaylibPlatform : IPlatform
+{
+    readonly GpuCache _cache = new();
+    readonly SceneRenderer _scene;
+    readonly UiRenderer _ui;
+    readonly Fonts _fonts = new();
+    readonly RaylibInput _input = new();
+    readonly Stopwatch _clock = Stopwatch.StartNew();
+    double _lastFrame = -1;
+    bool _hadFocus, _focused = true;
+    bool _fullScreen;
+    bool _disposed;
+    bool _screenshotKeyPending;
+    readonly Func<string, float, bool, float> _measure;
+
+    RaylibPlatform(RaylibWindowSettings settings)
+    {
+        Settings = settings;
+        _scene = new SceneRenderer(_cache);
+        _ui = new UiRenderer(_cache, _fonts);
+        _measure = _fonts.Measure;
+    }
+
+    public RaylibWindowSettings Settings { get; }
+    public string Name => "raylib";
+    public bool HasWindow => true;
+    public int ScreenWidth => Math.Max(1, Raylib.GetScreenWidth());
+    public int ScreenHeight => Math.Max(1, Raylib.GetScreenHeight());
+    public bool CloseRequested => Raylib.WindowShouldClose();
+    /// <summary>Draw calls of the last frame.</summary>
+    public int DrawCalls => _scene.DrawCalls + _ui.DrawCalls;
+
+    /// <summary>
+    /// Opens the window, or returns null with one line saying why (no display, no OpenGL 3.3, no native library).
+    /// </summary>
+    public static RaylibPlatform? TryCreate(RaylibWindowSettings settings, out string error)
+    {
+        error = "";
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            error = "no display to open a window on (DISPLAY and WAYLAND_DISPLAY are not set); use --headless, or run under xvfb-run";
+            return null;
+        }
+        int w = Math.Clamp(settings.Width, 320, 16384), h = Math.Clamp(settings.Height, 200, 16384);
+        try
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            var flags = ConfigFlags.ResizableWindow;
+            if (settings.VSync) flags |= ConfigFlags.VSyncHint;
+            if (settings.Multisampling) flags |= ConfigFlags.Msaa4xHint;
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(w, h, settings.Title);
+            if (!Raylib.IsWindowReady())
+            {
+                error = "could not open a window with OpenGL 3.3 (is a graphics driver installed?)";
+                return null;
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            error = $"the graphics library could not be loaded ({e.Message})";
+            return null;
+        }
+
+        var p = new RaylibPlatform(settings);
+        try
+        {
+            p.Start();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The window opened but drawing could not start: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            error = $"drawing could not start ({e.Message})";
+            p.Dispose();
+            return null;
+        }
+        return p;
+    }
+
+    void Start()
+    {
+        // Escape is the game's back key, never a quit
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(480, 270);
+        if (!Settings.VSync) Raylib.SetTargetFPS(0);
+        if (Settings.FullScreen) SetFullScreen(true);
+        Screen.FullScreen = _fullScreen;
+        _fonts.Load();
+        TextMeasure.Width = _measure;
+        _scene.Init();
+        _ui.Init();
+        if (Settings.Audio && !LaunchOptions.Mute) RaylibAudioOutput.TryInstall();
+        Log.Info($"Window {ScreenWidth}x{ScreenHeight} open; font: {_fonts.Description}.");
+    }
+
+    public double BeginFrame()
+    {
+        double now = _clock.Elapsed.TotalSeconds;
+        double dt = _lastFrame < 0 ? 1.0 / 60.0 : now - _lastFrame;
+        _lastFrame = now;
+        return dt;
+    }
+
+    public void PollInput()
+    {
+        InputState.BeginFrame();
+        _input.Poll(ScreenHeight);
+
+        // the loop's reset puts the approximate measure back; the real font wins again
+        if (!ReferenceEquals(TextMeasure.Width, _measure)) TextMeasure.Width = _measure;
+
+        if (InputState.KeyDown(Key.F11)) Screen.FullScreen = !Screen.FullScreen;
+        if (Screen.FullScreen != _fullScreen) SetFullScreen(Screen.FullScreen);
+        if (InputState.KeyDown(Key.F12)) _screenshotKeyPending = true;
+
+        // focus: only report once the window has had it, so a virtual display without a window manager runs on
+        bool focused = Raylib.IsWindowFocused();
+        if (focused) _hadFocus = true;
+        if (_hadFocus && focused != _focused)
+        {
+            _focused = focused;
+            GameLoop.Current?.SetPaused(!focused);
+        }
+    }
+
+    void SetFullScreen(bool on)
+    {
+        if (on == _fullScreen) return;
+        // borderless at the monitor's size: no mode switch, quick to leave again
+        Raylib.ToggleBorderlessWindowed();
+        _fullScreen = on;
+        Screen.FullScreen = on;
+    }
+
+    public void Render() => DrawFrame(null);
+
+    /// <summary>Draws the scene and the interface; when <paramref name="capturePath"/> is set, writes the frame there before showing it.</summary>
+    bool DrawFrame(string? capturePath)
+    {
+        int w = ScreenWidth, h = ScreenHeight;
+        bool ok = true;
+        Raylib.BeginDrawing();
+        try
+        {
+            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+            _scene.Render(w, h);
+            _ui.Render(w, h);
+        }
+        finally
+        {
+            if (capturePath != null) ok = Capture(capturePath);
+            else if (_screenshotKeyPending)
+            {
+                _screenshotKeyPending = false;
+                var file = DataFolder.File($"Screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png");
+                if (Capture(file)) Log.Info($"Screenshot written to {file}.");
+            }
+            Raylib.EndDrawing();
+        }
+        return ok;
+    }
+
+    static bool Capture(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"Screenshot not written: cannot make the folder for {path} ({e.Message}).");
+            return false;
+        }
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (image.Data == null)
+            {
+                Log.Error("Screenshot not written: the frame could not be read back.");
+                return false;
+            }
+            // the library picks the format by extension, so other names go through a .png file of their own
+            bool png = path.EndsWith(".png", StringComparison.OrdinalIgnoreCase);
+            string target = png ? path : path + ".tmp.png";
+            var bytes = Encoding.UTF8.GetBytes(target + "\0");
+            bool ok;
+            fixed (byte* p = bytes) ok = Raylib.ExportImage(image, (sbyte*)p);
+            if (!ok) { Log.Error($"Screenshot not written: could not write {path}."); return false; }
+            if (!png)
+            {
+                try { File.Move(target, path, true); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Log.Error($"Screenshot left at {target}: could not rename it to {path} ({e.Message}).");
+                    return false;
+                }
+            }
+            return true;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Draws the current state once more and writes it as a PNG (the frame as the player last saw it).</summary>
+    public bool SaveScreenshot(string path)
+    {
+        if (_disposed) { Log.Warning("Screenshot not written: the window is closed."); return false; }
+        if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            Log.Warning($"Screenshot \"{path}\" is written as PNG whatever its extension.");
+        return DrawFrame(path);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        if (AudioOutput.Current is RaylibAudioOutput audio) audio.Dispose();
+        if (ReferenceEquals(TextMeasure.Width, _measure)) TextMeasure.Width = null!;
+        _ui.Dispose();
+        _scene.Dispose();
+        _cache.Dispose();
+        _fonts.Dispose();
+        Raylib.CloseWindow();
+    }
+}
