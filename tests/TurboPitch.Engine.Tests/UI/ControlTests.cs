@@ -419,3 +419,34 @@ public class ControlTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }
+
+public class HostInterfaceTests
+{
+    [Fact]
+    public void A_dialog_swallows_presses_meant_for_the_world_and_shown_means_a_player_can_see_it()
+    {
+        int yes = 0;
+        using var host = Host(c =>
+        {
+            var card = Ui.Dialog(c, "Exit", "Leave the match?", new Vector2(800, 420));
+            Ui.Button(card, "Yes", "Yes", new Vector2(0, 60), new Vector2(300, 90), () => yes++, anchor: new Vector2(0.5f, 0));
+            Ui.Panel(c, "Offscreen", new Vector2(3000, 0), new Vector2(100, 100));
+            new SceneObject("World").AddComponent<WorldClicks>();
+        });
+        var world = Scene.Find<WorldClicks>()!;
+        Assert.Equal("Leave the match?", host.ShownText("Exit Title"));
+        Assert.Equal("Yes", host.ShownText("Yes"));
+        host.ClickAt(new Vector2(40, 40));                     // outside the card but on the dimmer
+        Assert.Equal(0, world.Presses);
+        Assert.True(host.ClickControl("Yes"));
+        Assert.Equal(1, yes);
+
+        Assert.False(host.IsShown("Offscreen"));
+        Assert.False(host.IsShown("Nowhere"));
+        host.FindUiObject("Exit")!.SetActive(false);
+        Assert.False(host.IsShown("Yes"));
+        Assert.Throws<InvalidOperationException>(() => host.ClickControl("Yes"));
+        host.ClickAt(new Vector2(40, 40));
+        Assert.Equal(1, world.Presses);
+    }
+}
