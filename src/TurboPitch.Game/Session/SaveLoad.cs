@@ -124,7 +124,10 @@ public static class SaveLoad
     {
         try
         {
-            using var doc = JsonDocument.Parse(bytes);
+            // read as text: a byte-order mark an editor may add is not content
+            var text = bytes.AsMemory();
+            if (text.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF) text = text[3..];
+            using var doc = JsonDocument.Parse(text);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) return false;
             foreach (var member in root.EnumerateObject())

@@ -21,9 +21,11 @@ public sealed class levelManager : Component
     protected override void OnUpdate()
     {
         current_levelis = StoredSettings.GetInt(StoredKeys.TotalsGoalsIs) / 3;
-        if (current_levelis == _shownLevel) return;
-        _shownLevel = current_levelis;
-        if (Current_level_text != null) Current_level_text.Text = current_levelis.ToString(CultureInfo.InvariantCulture);
+        if (current_levelis != _shownLevel && Current_level_text != null)
+        {
+            _shownLevel = current_levelis;
+            Current_level_text.Text = current_levelis.ToString(CultureInfo.InvariantCulture);
+        }
         // badges once earned stay shown
         int n = Math.Min(current_levelis, all_level_images.Count);
         for (int i = 0; i < n; i++) all_level_images[i]?.SceneObject.SetActive(true);

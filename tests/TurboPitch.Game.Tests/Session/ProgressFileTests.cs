@@ -131,6 +131,22 @@ public class ProgressFileTests
     }
 
     [Fact]
+    public void A_file_saved_again_by_an_editor_with_a_byte_order_mark_and_other_line_ends_still_loads()
+    {
+        using var host = new GameHost();
+        StartRun();
+        SaveData.Instance!.Level = 3;
+        SaveLoad.SaveProgress();
+        File.WriteAllText(SaveLoad.GetSavePath(), ReadFile().Replace("\n", "\r\n"), new UTF8Encoding(true));
+
+        host.Restart();
+        StartRun();
+
+        Assert.False(host.HasLogged(ResetWarning));
+        Assert.Equal(3, SaveData.Instance!.Level);
+    }
+
+    [Fact]
     public void Deleting_and_loading_again_writes_a_fresh_file()
     {
         using var host = new GameHost();
