@@ -31,6 +31,7 @@ public sealed partial class PhysicsWorld
         public bool WasTouching, Rose, Broken;
         public readonly List<ShapeContact> Records = new(2);
         public readonly Collision ForA = new(), ForB = new();
+        public readonly List<SceneObject> HearA = new(2), HearB = new(2);   // who was told of the begin
         public readonly ContactPoint[] Snapshot = new ContactPoint[4];   // normals toward A
         public int SnapshotCount;
     }
@@ -213,14 +214,18 @@ public sealed partial class PhysicsWorld
             if (begin)
             {
                 Fill(pair, true);
-                Deliver(pair.ColliderA, pair.BodyA, pair.ForA, true);
-                Deliver(pair.ColliderB, pair.BodyB, pair.ForB, true);
+                Listeners(pair, true, pair.HearA);
+                Listeners(pair, false, pair.HearB);
+                Deliver(pair.HearA, pair.ForA, true);
+                Deliver(pair.HearB, pair.ForB, true);
             }
             if (end)
             {
                 Fill(pair, false);
-                Deliver(pair.ColliderA, pair.BodyA, pair.ForA, false);
-                Deliver(pair.ColliderB, pair.BodyB, pair.ForB, false);
+                Deliver(pair.HearA, pair.ForA, false);
+                Deliver(pair.HearB, pair.ForB, false);
+                pair.HearA.Clear();
+                pair.HearB.Clear();
             }
         }
         // pairs that no longer touch go back to the pool
@@ -239,8 +244,8 @@ public sealed partial class PhysicsWorld
             _pairList.RemoveAt(_pairList.Count - 1);
             pair.ColliderA = pair.ColliderB = null!;
             pair.BodyA = pair.BodyB = null;
-            pair.ForA.Collider = pair.ForB.Collider = null!;
-            pair.ForA.RigidBody = pair.ForB.RigidBody = null;
+            pair.HearA.Clear();
+            pair.HearB.Clear();
             _pairPool.Push(pair);
         }
         // keep dispatch order stable: oldest pair first
@@ -297,10 +302,25 @@ public sealed partial class PhysicsWorld
 
     static Vector3 VelocityAt(RigidBody? rb, Vector3 p) => rb == null ? Vector3.Zero : rb.GetPointVelocity(p);
 
-    static void Deliver(Collider col, RigidBody? body, Collision c, bool begin)
+    /// <summary>The objects of every collider on one side that touches, then the side's body object.</summary>
+    static void Listeners(ContactPair pair, bool sideA, List<SceneObject> into)
     {
-        NotifyCollision(col.SceneObject, c, begin);
-        if (body != null && body.SceneObject != col.SceneObject) NotifyCollision(body.SceneObject, c, begin);
+        into.Clear();
+        var records = pair.Records;
+        for (int i = 0; i < records.Count; i++)
+        {
+            var o = (sideA ? records[i].ShapeA : records[i].ShapeB).Collider.SceneObject;
+            if (!into.Contains(o)) into.Add(o);
+        }
+        var rep = (sideA ? pair.ColliderA : pair.ColliderB).SceneObject;
+        if (!into.Contains(rep)) into.Insert(0, rep);
+        var body = sideA ? pair.BodyA : pair.BodyB;
+        if (body != null && !into.Contains(body.SceneObject)) into.Add(body.SceneObject);
+    }
+
+    static void Deliver(List<SceneObject> hear, Collision c, bool begin)
+    {
+        for (int i = 0; i < hear.Count; i++) NotifyCollision(hear[i], c, begin);
     }
 
     static void NotifyCollision(SceneObject o, Collision c, bool begin)

@@ -161,7 +161,9 @@ public sealed class RigidBody : Component
         {
             if (!MathGuard.IsFinite(value)) return;
             _velocity = value;
-            if (Body != null) Body.Velocity = value.ToJitter();
+            if (Body == null) return;
+            Body.Velocity = value.ToJitter();
+            if (value != Vector3.Zero && !Body.IsActive) SleepRequest = 1;
         }
     }
 
@@ -175,7 +177,9 @@ public sealed class RigidBody : Component
             float max = _maxAngular;
             if (value.LengthSquared() > max * max) value = Vector3.Normalize(value) * max;
             _angularVelocity = value;
-            if (Body != null) Body.AngularVelocity = value.ToJitter();
+            if (Body == null) return;
+            Body.AngularVelocity = value.ToJitter();
+            if (value != Vector3.Zero && !Body.IsActive) SleepRequest = 1;
         }
     }
 
@@ -225,7 +229,7 @@ public sealed class RigidBody : Component
             case ForceMode.Impulse: Velocity += force / _mass; break;
             case ForceMode.VelocityChange: Velocity += force; break;
         }
-        if (mode <= ForceMode.Acceleration && Body != null && !Body.IsActive && force != Vector3.Zero) Body.SetActivationState(true);
+        if (mode <= ForceMode.Acceleration && Body != null && !Body.IsActive && force != Vector3.Zero) WakeUp();
     }
 
     /// <summary>A force given in the object's local axes.</summary>
@@ -261,7 +265,7 @@ public sealed class RigidBody : Component
             case ForceMode.Impulse: AngularVelocity += ApplyInverseInertia(torque); break;
             case ForceMode.VelocityChange: AngularVelocity += torque; break;
         }
-        if (mode <= ForceMode.Acceleration && Body != null && !Body.IsActive && torque != Vector3.Zero) Body.SetActivationState(true);
+        if (mode <= ForceMode.Acceleration && Body != null && !Body.IsActive && torque != Vector3.Zero) WakeUp();
     }
 
     /// <summary>A torque about the object's local axes.</summary>

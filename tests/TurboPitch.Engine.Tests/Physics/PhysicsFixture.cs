@@ -7,7 +7,7 @@ namespace TurboPitch.Engine.Tests.Physics;
 sealed class EventLog : Component
 {
     public readonly List<string> Lines = new();
-    public readonly List<Collision> Begins = new();
+    public readonly List<(string Tag, RigidBody? Body, Collider Collider)> Begins = new();
     public readonly List<Vector3> BeginVelocities = new();
     public readonly List<ContactPoint[]> BeginContacts = new();
     public Action<EventLog, Collision>? OnBegin;
@@ -18,7 +18,7 @@ sealed class EventLog : Component
     {
         if (c.SceneObject.Name == Ignore) return;
         Lines.Add("begin " + c.SceneObject.Name);
-        Begins.Add(c);
+        Begins.Add((c.Tag, c.RigidBody, c.Collider));
         BeginVelocities.Add(c.RelativeVelocity);
         BeginContacts.Add(c.Contacts.ToArray());
         OnBegin?.Invoke(this, c);
