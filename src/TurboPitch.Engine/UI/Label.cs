@@ -100,6 +100,8 @@ public sealed class Label : UiElement
         _laidBold = Bold; _laidItalic = Italic; _laidRich = RichText; _laidShrink = ShrinkToFit; _laidColor = Color;
         _laidMeasure = TextMeasure.Version;
 
+        if (TryLayoutPlainLine(size)) return;
+
         float scale = 1f;
         for (int attempt = 0; ; attempt++)
         {
@@ -114,6 +116,56 @@ public sealed class Label : UiElement
             scale = MathF.Max(0.3f, scale * MathF.Min(0.95f, k));
         }
         _laidScale = scale;
+    }
+
+    // a single line of plain text (a counter, a speedometer) is laid out again without allocating
+    readonly List<TextLine> _single = new() { new TextLine() };
+
+    bool TryLayoutPlainLine(Vector2 size)
+    {
+        var text = _text;
+        if (text.IndexOf('\n') >= 0 || text.IndexOf('\r') >= 0 || (RichText && text.IndexOf('<') >= 0)) return false;
+        if (text.Length > 0 && (text[^1] == ' ' || text[^1] == '\t')) return false; // trailing space does not count for alignment
+        float w = TextMeasure.Measure(text, _fontSize, Bold);
+        float lineH = _fontSize * TextMeasure.LineSpacing;
+        if (Wrap && w > MathF.Max(size.X, 1f) + 0.01f && text.IndexOf(' ') >= 0) return false;
+        float scale = 1f;
+        if (ShrinkToFit && (w > size.X + 0.01f || lineH > size.Y + 0.01f))
+        {
+            scale = MathF.Max(0.3f, MathF.Min(w > 0f ? size.X / w : 1f, lineH > 0f ? size.Y / lineH : 1f));
+            if (scale < 1f) w = TextMeasure.Measure(text, _fontSize * scale, Bold);
+            if (w > size.X + 0.01f && scale > 0.3f)
+            {
+                scale = MathF.Max(0.3f, scale * size.X / w);
+                w = TextMeasure.Measure(text, _fontSize * scale, Bold);
+            }
+        }
+        if (Wrap && w > MathF.Max(size.X, 1f) + 0.01f && text.Length > 1) return false; // one long word: split it
+        float fs = _fontSize * scale;
+        lineH = fs * TextMeasure.LineSpacing;
+        var line = _single[0];
+        line.RunList.Clear();
+        float top = Alignment switch
+        {
+            TextAlign.TopLeft or TextAlign.Top or TextAlign.TopRight => size.Y,
+            TextAlign.BottomLeft or TextAlign.Bottom or TextAlign.BottomRight => lineH,
+            _ => (size.Y + lineH) * 0.5f,
+        };
+        float x = Alignment switch
+        {
+            TextAlign.TopLeft or TextAlign.Left or TextAlign.BottomLeft => 0f,
+            TextAlign.TopRight or TextAlign.Right or TextAlign.BottomRight => size.X - w,
+            _ => (size.X - w) * 0.5f,
+        };
+        line.X = x;
+        line.Y = top - lineH;
+        line.Width = w;
+        line.Height = lineH;
+        if (text.Length > 0) line.RunList.Add(new TextRun(text, Color, fs, Bold, Italic, x, line.Y + (lineH - fs) * 0.5f, w));
+        _lines = _single;
+        _used = new Vector2(w, lineH);
+        _laidScale = scale;
+        return true;
     }
 
     // sizes set by <size=N> tags shrink with the rest

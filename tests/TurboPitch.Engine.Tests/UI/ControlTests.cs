@@ -397,7 +397,11 @@ public class ControlTests
             Ui.Slider(c, "S", new Vector2(0, -300), new Vector2(400, 40));
             Ui.Toggle(c, "T", "On", new Vector2(0, -380), new Vector2(300, 60));
             Ui.Dropdown(c, "D", new[] { "a", "b" }, new Vector2(0, 400), new Vector2(300, 60));
+            Ui.Label(c, "Speed", "0 km/h", 40, new Vector2(0, 480), new Vector2(300, 60)).ShrinkToFit = true;
         });
+        var speeds = new string[10];
+        for (int i = 0; i < speeds.Length; i++) speeds[i] = (i * 37) + " km/h";
+        var speed = host.FindControl<Label>("Speed")!;
         host.MovePointer(host.ScreenPointOf("B3"));
         host.Input.PointerDown();
         host.StepFrames(5);
@@ -407,6 +411,7 @@ public class ControlTests
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 50; i++)
         {
+            speed.Text = speeds[i % speeds.Length];            // a plain counter changing every frame
             UiSystem.ProcessInput();
             UiSystem.CollectVisible(list);
             foreach (var e in list)

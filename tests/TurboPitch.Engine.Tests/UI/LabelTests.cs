@@ -115,4 +115,23 @@ public class LabelTests
         Assert.True(label.TextSize.X > 0);                              // falls back, never throws
         Assert.True(host.HasLogged("Text measure failed", LogLevel.Warning));
     }
+
+    [Theory]
+    [InlineData(TextAlign.TopLeft)]
+    [InlineData(TextAlign.Center)]
+    [InlineData(TextAlign.BottomRight)]
+    public void A_plain_line_lays_out_exactly_like_the_same_text_through_markup(TextAlign align)
+    {
+        using var host = Host(c =>
+        {
+            Ui.Label(c, "Plain", "Kick off", 40, Vector2.Zero, new Vector2(500, 120), align);
+            Ui.Label(c, "Marked", "<b></b>Kick off", 40, Vector2.Zero, new Vector2(500, 120), align);
+        });
+        var a = host.FindControl<Label>("Plain")!.Lines;
+        var b = host.FindControl<Label>("Marked")!.Lines;
+        Assert.Single(a);
+        Assert.Single(b);
+        Assert.Equal((b[0].X, b[0].Y, b[0].Width, b[0].Height), (a[0].X, a[0].Y, a[0].Width, a[0].Height));
+        Assert.Equal(b[0].Runs[0], a[0].Runs[0]);
+    }
 }
