@@ -53,14 +53,23 @@ public sealed class UserNameDataScene : ISceneBuilder
         card.BorderWidth = 3f;
         card.RaycastTarget = false;
 
-        var frame = Ui.Panel(card, "Flag Frame", new Vector2(0f, 85f), new Vector2(392f, 272f), new Color(1f, 1f, 1f, 0.92f), 14f);
+        var frame = Ui.Panel(card, "Flag Frame", new Vector2(0f, 96f), new Vector2(392f, 272f), new Color(1f, 1f, 1f, 0.92f), 14f);
         frame.RaycastTarget = false;
         var flags = PlayerFlag.NameScreenFlags();
         var flag = Ui.Image(frame, "Flag", flags.Length > 0 ? flags[0] : null, Vector2.Zero, new Vector2(372f, 252f), preserveAspect: false);
         flag.CornerRadius = 8f;
+        var team = Ui.Label(card, "Team Name", "", 38f, new Vector2(0f, -62f), new Vector2(820f, 56f), color: UiTheme.Text);
+        team.ShrinkToFit = true;
+        var teamNames = new string[flags.Length];
+        for (int i = 0; i < teamNames.Length; i++) teamNames[i] = FlagCatalogue.DisplayName(i);
+        var caption = card.SceneObject.AddComponent<FlagCaption>();
+        caption.Flag = flag;
+        caption.Caption = team;
+        caption.Flags = flags;
+        caption.Names = teamNames;
 
-        Ui.Label(card, "Name Caption", "PLAYER", 30f, new Vector2(0f, -102f), new Vector2(600f, 44f), color: UiTheme.TextDim);
-        var name = Ui.Label(card, "Player Name", "", 72f, new Vector2(0f, -170f), new Vector2(860f, 100f), color: UiTheme.GoldLight);
+        Ui.Label(card, "Name Caption", "PLAYER", 28f, new Vector2(0f, -116f), new Vector2(600f, 40f), color: UiTheme.TextDim);
+        var name = Ui.Label(card, "Player Name", "", 72f, new Vector2(0f, -176f), new Vector2(860f, 100f), color: UiTheme.GoldLight);
         name.Shadow = true;
         name.ShrinkToFit = true;
 

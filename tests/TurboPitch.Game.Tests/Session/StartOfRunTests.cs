@@ -110,6 +110,7 @@ public class StartOfRunTests
         Assert.Contains(shownName, UserNameDataScene.PlayerNames);
         int flag = StoredSettings.GetInt(StoredKeys.CurrentFlagIs);
         Assert.Same(FlagCatalogue.Flag(flag), host.FindControl<Image>("Flag")!.Texture);
+        Assert.Equal(FlagCatalogue.DisplayName(flag), host.ShownText("Team Name"));
         // a screen showing the player's flag takes element (value - 1) of its display list: the same flag
         Assert.Same(FlagCatalogue.Flag(flag), PlayerFlag.DisplayElement(PlayerFlag.DisplayFlags(), flag));
     }
