@@ -67,7 +67,26 @@ public sealed class Canvas : Component
         UiRect.Invalidate();
     }
 
-    protected override void OnEnable() => UiRect.Invalidate();
-    protected override void OnDisable() => UiRect.Invalidate();
-    protected override void OnDestroy() => UiRect.Invalidate();
+    // live canvases in the order they came alive, so the interface pass never has to search the scene
+    internal static readonly List<Canvas> Live = new();
+
+    static Canvas() => StaticState.OnReset(static () => Live.Clear());
+
+    protected override void OnEnable()
+    {
+        if (!Live.Contains(this)) Live.Add(this);
+        UiRect.Invalidate();
+    }
+
+    protected override void OnDisable()
+    {
+        Live.Remove(this);
+        UiRect.Invalidate();
+    }
+
+    protected override void OnDestroy()
+    {
+        Live.Remove(this);
+        UiRect.Invalidate();
+    }
 }

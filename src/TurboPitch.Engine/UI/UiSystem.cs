@@ -64,7 +64,7 @@ public static class UiSystem
     {
         Canvases.Clear();
         All.Clear();
-        Scene.FindAll(Canvases);
+        Canvases.AddRange(Canvas.Live);
         // stable insertion sort by sort order (creation order breaks ties)
         for (int i = 1; i < Canvases.Count; i++)
         {
