@@ -1,0 +1,62 @@
+using System.Numerics;
+using TurboPitch.Engine;
+using TurboPitch.Engine.Physics;
+using TurboPitch.Engine.Rendering;
+
+namespace TurboPitch.Game.Content;
+
+/// <summary>Size, weight and bounce of a ball; the defaults are the car game's oversized ball (2 m across).</summary>
+public sealed class BallOptions
+{
+    public string Name { get; set; } = "Ball";
+    public string Tag { get; set; } = "football";
+    public int Layer { get; set; }
+    public float Radius { get; set; } = 1f;
+    public float Mass { get; set; } = 40f;
+    public float Drag { get; set; } = 0.08f;
+    public float AngularDrag { get; set; } = 0.4f;
+    public float Bounciness { get; set; } = 0.7f;
+    public float Friction { get; set; } = 0.5f;
+    /// <summary>Without physics the ball is only a look (menus, replays).</summary>
+    public bool Physics { get; set; } = true;
+    public Color Tint { get; set; } = Color.White;
+}
+
+/// <summary>What <see cref="BallBuilder.Build"/> made: the root (body and collider) and the look under it.</summary>
+public sealed record BallParts(SceneObject Root, SceneObject Look, RigidBody? Body, SphereCollider? Collider);
+
+/// <summary>Builds a football: a sphere with the classic panel texture, and its body and collider.</summary>
+public static class BallBuilder
+{
+    static Mesh? _sphere;
+
+    /// <summary>A finer sphere than the stock one: the ball is big on screen.</summary>
+    public static Mesh SphereMesh => _sphere ??= Mesh.CreateSphere(24, 36, "Ball sphere");
+
+    public static BallParts Build(Vector3 position, BallOptions? options = null, SceneObject? parent = null)
+    {
+        var o = options ?? new BallOptions();
+        float r = float.IsFinite(o.Radius) && o.Radius > 0.01f ? o.Radius : 1f;
+        var ball = new SceneObject(o.Name, parent) { Tag = o.Tag, Layer = o.Layer };
+        ball.Transform.Position = position;
+        RigidBody? body = null;
+        SphereCollider? sphere = null;
+        if (o.Physics)
+        {
+            body = ball.AddComponent<RigidBody>();
+            body.Mass = o.Mass;
+            body.Drag = o.Drag;
+            body.AngularDrag = o.AngularDrag;
+            body.ContinuousCollision = true;
+            sphere = ball.AddComponent<SphereCollider>();
+            sphere.Radius = r;
+            sphere.Material = new PhysicsMaterial { Friction = o.Friction, Bounciness = o.Bounciness };
+        }
+        var look = new SceneObject(o.Name + " Look", ball) { Layer = o.Layer };
+        look.Transform.LocalScale = new Vector3(2f * r);
+        var renderer = look.AddComponent<MeshRenderer>();
+        renderer.Mesh = SphereMesh;
+        renderer.Material = new Material("Diffuse") { Name = "Ball", Color = o.Tint, Texture = GameTextures.Load(GameTextures.BallPanels), Specular = 0.35f };
+        return new BallParts(ball, look, body, sphere);
+    }
+}

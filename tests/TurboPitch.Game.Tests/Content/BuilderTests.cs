@@ -1,0 +1,119 @@
+using System.Numerics;
+using TurboPitch.Engine;
+using TurboPitch.Engine.Physics;
+using TurboPitch.Engine.Rendering;
+using TurboPitch.Game.Content;
+
+namespace TurboPitch.Game.Tests.Content;
+
+public class BuilderTests
+{
+    sealed class GoalWatcher : Component
+    {
+        public readonly List<string> Entered = new();
+        protected override void OnTriggerEnter(Collider other) => Entered.Add(other.SceneObject.Tag);
+    }
+
+    static GameHost Host(Action<Scene> build) => new(register: () => SceneLoader.Register("Built", 0, build));
+
+    [Fact]
+    public void The_ball_never_leaves_the_stadium_however_hard_it_is_hit()
+    {
+        StadiumParts stadium = null!;
+        BallParts ball = null!;
+        using var host = Host(_ =>
+        {
+            stadium = StadiumBuilder.Build();
+            ball = BallBuilder.Build(new Vector3(0f, 3f, 0f));
+        });
+        host.Load("Built");
+        host.StepFrame();
+        var rng = new RandomStream(5);
+        var min = stadium.PlayMin - new Vector3(0.5f, 0.5f, new GoalOptions().Depth + 0.5f);
+        var max = stadium.PlayMax + new Vector3(0.5f, 0.5f, new GoalOptions().Depth + 0.5f);
+        for (int shot = 0; shot < 12; shot++)
+        {
+            var dir = Vector3.Normalize(new Vector3(rng.Range(-1f, 1f), rng.Range(0.05f, 1f), rng.Range(-1f, 1f)));
+            ball.Body!.Velocity = dir * 70f;
+            for (int f = 0; f < 90; f++)
+            {
+                host.StepFrame();
+                var p = ball.Root.Transform.Position;
+                Assert.True(p.X > min.X && p.Y > min.Y && p.Z > min.Z && p.X < max.X && p.Y < max.Y && p.Z < max.Z, $"shot {shot}: ball at {p}");
+            }
+        }
+    }
+
+    [Fact]
+    public void A_ball_rolled_into_a_goal_enters_its_tagged_volume_and_the_net_stops_it()
+    {
+        StadiumParts stadium = null!;
+        BallParts ball = null!;
+        GoalWatcher watcher = null!;
+        using var host = Host(_ =>
+        {
+            stadium = StadiumBuilder.Build();
+            ball = BallBuilder.Build(new Vector3(0f, 1.05f, 35f));
+            watcher = ball.Root.AddComponent<GoalWatcher>();
+        });
+        host.Load("Built");
+        host.StepFrame();
+        ball.Body!.Velocity = new Vector3(0f, 0f, 20f);
+        float deepest = 0f;
+        for (int f = 0; f < 180; f++)
+        {
+            host.StepFrame();
+            deepest = MathF.Max(deepest, ball.Root.Transform.Position.Z);
+        }
+        Assert.Contains("Goal_c", watcher.Entered);
+        Assert.DoesNotContain("OpponetsGoal", watcher.Entered);
+        // into the goal, and no deeper than the net's back (line 45 m, net 5 m behind it, ball radius 1 m)
+        Assert.InRange(deepest, 47f, 49.2f);
+        Assert.Equal("OpponetsGoal", stadium.SouthGoal.TriggerObject.Tag);
+    }
+
+    [Fact]
+    public void Static_stadium_geometry_is_batched_into_a_few_meshes()
+    {
+        int renderers = 0;
+        using var host = Host(_ =>
+        {
+            var st = StadiumBuilder.Build();
+            renderers = st.Root.GetComponentsInChildren<MeshRenderer>().Count;
+        });
+        host.Load("Built");
+        // pitch, apron, boards, frames, glass, crowd, structure, towers, lamps, and per goal a few parts
+        Assert.InRange(renderers, 5, 24);
+    }
+
+    [Fact]
+    public void A_car_has_four_named_wheels_where_the_vehicle_expects_them_and_paints_in_its_colour()
+    {
+        CarParts car = null!;
+        using var host = Host(_ => car = CarBuilder.Build(new Vector3(0, 1, 0), 90f, new CarOptions { Name = "Red", Paint = new Color(1f, 0f, 0f), Tag = "Player" }));
+        host.Load("Built");
+        Assert.Equal(new[] { "Wheel FL", "Wheel FR", "Wheel RL", "Wheel RR" }, car.Wheels.Select(w => w.SceneObject.Name));
+        Assert.Equal(new Vector3(-0.95f, -0.3f, 1.3f), car.FrontLeft.Transform.LocalPosition);
+        Assert.Equal(new Vector3(0.95f, -0.3f, -1.25f), car.RearRight.Transform.LocalPosition);
+        Assert.All(car.Wheels, w => Assert.Same(car.Root.Transform, w.Parent));
+        Assert.Equal(new Vector3(2f, 0.9f, 4.2f), car.Shell!.Size);
+        Assert.Equal("Player", car.Root.Tag);
+        // the body mesh carries the paint
+        var mesh = car.Body.GetComponent<MeshRenderer>()!.Mesh!;
+        Assert.Contains(mesh.Colors!, c => c.R == 255 && c.G == 0 && c.B == 0);
+        // turned by its yaw: forward is +x
+        Assert.True(Vector3.Distance(new Vector3(1, 0, 0), car.Root.Transform.Forward) < 1e-3f);
+    }
+
+    [Fact]
+    public void The_ball_is_two_metres_across_and_wears_the_panel_texture()
+    {
+        BallParts ball = null!;
+        using var host = Host(_ => ball = BallBuilder.Build(new Vector3(0, 5, 0)));
+        host.Load("Built");
+        Assert.Equal(1f, ball.Collider!.Radius);
+        Assert.Equal(new Vector3(2f), ball.Look.Transform.LocalScale);
+        Assert.Same(GameTextures.Load(GameTextures.BallPanels), ball.Look.GetComponent<MeshRenderer>()!.Material!.Texture);
+        Assert.Equal("football", ball.Root.Tag);
+    }
+}
