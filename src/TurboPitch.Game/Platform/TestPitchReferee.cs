@@ -45,6 +45,8 @@ public sealed class TestPitchReferee : Component
     public VehicleCamera? Camera { get; set; }
     /// <summary>Seconds of game time between a goal and the kick-off.</summary>
     public float RestartDelay { get; set; } = 1.5f;
+    /// <summary>How far across the centre spot the ball may drop at a kick-off after a goal, metres.</summary>
+    public float KickOffSpread { get; set; } = 2.5f;
     /// <summary>The inside of the pitch; a ball found outside it is put back.</summary>
     public Vector3 BoundsMin { get; set; } = new(-1e4f);
     public Vector3 BoundsMax { get; set; } = new(1e4f);
@@ -106,7 +108,8 @@ public sealed class TestPitchReferee : Component
         {
             Ball.LastTouch = null;
             var body = Ball.GetComponent<RigidBody>();
-            Ball.Transform.Position = _ballSpot;
+            // the ball drops a little to one side of the spot, so no two kick-offs play out alike
+            Ball.Transform.Position = _ballSpot + new Vector3(Rng.Range(-KickOffSpread, KickOffSpread), 0f, 0f);
             Ball.Transform.Rotation = Quaternion.Identity;
             if (body != null) { body.Velocity = Vector3.Zero; body.AngularVelocity = Vector3.Zero; }
         }

@@ -10,7 +10,9 @@ namespace TurboPitch.Game.Platform;
 /// downforce and a self-righting move the driver asks for. Put it on the car's root object next to its
 /// <see cref="RigidBody"/> (one is added if missing); the four wheel objects are children whose names contain
 /// "wheel" (or set <see cref="Wheels"/>). The wheels need no colliders: the body's own colliders meet walls and
-/// the ball, the wheel rays meet the ground.
+/// the ball, the wheel rays meet the ground. The defaults suit a car about 2 m wide and 4.2 m long whose wheels
+/// (radius 0.38 m) rest about 0.3 m below the root, 1.3 m ahead of it and 1.25 m behind, with the body's collider
+/// starting about 0.2 m below the root.
 /// </summary>
 /// <remarks>
 /// Who drives: with <see cref="CanBeDriven"/> off nobody does and the car rolls to a stop. Otherwise an enabled
@@ -58,9 +60,9 @@ public sealed class Vehicle : Component
     public float BoostTopSpeed { get; private set; }
     /// <summary>Top speed in reverse, m/s.</summary>
     public float ReverseTopSpeed { get; private set; }
-    /// <summary>Engine pull from a standstill, m/s² (7 to 16).</summary>
+    /// <summary>Engine pull from a standstill, m/s² (6 to 14), as far as the tyres hold.</summary>
     public float EngineAcceleration { get; private set; }
-    /// <summary>Full-pedal braking, m/s² (9 to 23), as far as the tyres hold.</summary>
+    /// <summary>Full-pedal braking, m/s² (5 to 13); kept inside what the tyres can hold so the stat always counts.</summary>
     public float BrakeDeceleration { get; private set; }
     /// <summary>Tyre friction coefficient (0.9 to 1.7).</summary>
     public float TyreGrip { get; private set; }
@@ -73,8 +75,8 @@ public sealed class Vehicle : Component
         TopSpeed = 18f + 12f * s;
         BoostTopSpeed = TopSpeed * 1.4f;
         ReverseTopSpeed = 9f + 3f * s;
-        EngineAcceleration = 7f + 9f * a;
-        BrakeDeceleration = 9f + 14f * b;
+        EngineAcceleration = 6f + 8f * a;
+        BrakeDeceleration = 5f + 8f * b;
         TyreGrip = 0.9f + 0.8f * g;
     }
 
@@ -133,6 +135,20 @@ public sealed class Vehicle : Component
     public float SteerAngle { get; private set; }
     /// <summary>Times the car has been put back on its wheels.</summary>
     public int SelfRightCount { get; private set; }
+
+    /// <summary>Distance between the front and rear axles, metres.</summary>
+    public float Wheelbase => _wheels.Length == 4 ? MathF.Max(1f, _wheels[0].Rest.Z - _wheels[3].Rest.Z) : 2.55f;
+
+    /// <summary>Steering lock at a speed, degrees: it shrinks as the car goes faster.</summary>
+    public float SteerLockAt(float speed) => MaxSteerAngle / (1f + MathF.Abs(speed) / MathF.Max(1f, SteerFalloffSpeed));
+
+    /// <summary>Tightest circle the car can drive at a speed, metres: the steering lock or the tyres limit it.</summary>
+    public float TurnRadiusAt(float speed)
+    {
+        float bySteer = Wheelbase / MathF.Tan(MathF.Max(1f, SteerLockAt(speed)) * MathX.Deg2Rad);
+        float byGrip = speed * speed / (TyreGrip * 9.81f * 0.9f);
+        return MathF.Max(bySteer, byGrip);
+    }
 
     /// <summary>Whether the given wheel (0 FL, 1 FR, 2 RL, 3 RR) touches something.</summary>
     public bool IsWheelGrounded(int index) => (uint)index < (uint)_wheels.Length && _wheels[index].Grounded;
@@ -325,7 +341,7 @@ public sealed class Vehicle : Component
         float steerTarget = c.Steer;
         float rate = (MathF.Abs(steerTarget) < MathF.Abs(_steer) || MathF.Sign(steerTarget) != MathF.Sign(_steer)) ? SteerRate * 1.5f : SteerRate;
         _steer = MathX.MoveTowards(_steer, steerTarget, rate * dt);
-        float lockDeg = MaxSteerAngle / (1f + MathF.Abs(vf) / MathF.Max(1f, SteerFalloffSpeed));
+        float lockDeg = SteerLockAt(vf);
         SteerAngle = _steer * lockDeg;
 
         // pedals: forward pedal or brake pedal, depending on which way the car rolls
@@ -462,8 +478,7 @@ public sealed class Vehicle : Component
             rb.AddForce(-up * (Downforce * Mass * vf * vf));
             // yaw kept within what the steering and a fair slide can explain: no random spins
             float yaw = Vector3.Dot(rb.AngularVelocity, up);
-            float wheelbase = _wheels.Length == 4 ? MathF.Max(1f, _wheels[0].Rest.Z - _wheels[3].Rest.Z) : 2.5f;
-            float steerYaw = MathF.Abs(vf) * MathF.Tan(MathF.Abs(SteerAngle) * MathX.Deg2Rad) / wheelbase;
+            float steerYaw = MathF.Abs(vf) * MathF.Tan(MathF.Abs(SteerAngle) * MathX.Deg2Rad) / Wheelbase;
             float limit = steerYaw * 1.3f + 0.6f;
             limit = MathF.Min(limit, 3.2f);
             if (MathF.Abs(yaw) > limit)

@@ -143,15 +143,26 @@ public sealed class VehicleAi : Component
         c.Steer = MathX.Clamp((angle - yawRate * 0.12f) / 22f, -1f, 1f);
 
         float throttle = Aggression;
-        if (MathF.Abs(angle) > 60f && speed > 12f) { throttle = 0f; c.Brake = 0.6f; }
-        else if (MathF.Abs(angle) > 35f) throttle *= 0.7f;
+        // an aim inside the circle the car can turn at this speed is never reached by steering alone:
+        // slow down until the circle is tight enough
+        float radius = car.TurnRadiusAt(speed);
+        var right = new Vector3(flatFwd.Z, 0f, -flatFwd.X);
+        var centre = Flat(pos) + right * (MathF.Sign(angle) * radius);
+        bool unreachable = MathF.Abs(angle) > 20f && Vector3.Distance(centre, Flat(aim)) < radius * 0.95f;
+        if (unreachable)
+        {
+            if (speed > 7f) { throttle = 0f; c.Brake = 1f; }
+            else throttle *= 0.6f;
+        }
+        else if (MathF.Abs(angle) > 50f && speed > 14f) throttle = 0.15f;
+        else if (MathF.Abs(angle) > 30f) throttle *= 0.75f;
         if (!striking && target == StrikeToward)
         {
             // plain destination: ease off when arriving
             throttle *= MathX.Clamp01(dist / 12f);
         }
         c.Throttle = throttle;
-        c.Boost = UseBoost && MathF.Abs(angle) < 6f && ((striking && aligned && dist < 25f) || dist > 30f) && speed > 8f;
+        c.Boost = UseBoost && !unreachable && MathF.Abs(angle) < 6f && ((striking && aligned && dist < 25f) || dist > 30f) && speed > 8f;
         return c;
     }
 
@@ -174,31 +185,27 @@ public sealed class VehicleAi : Component
         var toGoal = Flat(goal.Position - ball);
         if (toGoal == Vector3.Zero) return ball;
         toGoal = Vector3.Normalize(toGoal);
-        var side = new Vector3(toGoal.Z, 0f, -toGoal.X); // right of the line goal-ward
 
-        var fromBall = Flat(pos - ball);
-        float along = Vector3.Dot(fromBall, toGoal);     // < 0: the car is behind the ball
-        float across = Vector3.Dot(fromBall, side);
-        float reach = TargetRadius + 2.2f;
+        // the car's nose should meet the ball on its far side from the goal, moving goal-ward
+        var contact = ball - toGoal * (TargetRadius * 0.8f);
+        var toContact = Flat(contact - pos);
+        float d = toContact.Length();
+        if (d < 0.01f) return ball + toGoal * TargetRadius;
+        var dir = toContact / d;
 
-        if (along < -reach * 0.5f)
+        // how far the approach must still swing to come in along the goal line, degrees
+        float miss = MathX.SignedAngle(dir, toGoal, Vector3.UnitY);
+        if (MathF.Abs(miss) < 12f || (MathF.Abs(miss) < 35f && d < TargetRadius + 4f))
         {
-            // behind the ball: the nearer the car is to the line, the more directly it goes for the ball
-            var toBall = Flat(ball - pos);
-            float alignment = toBall == Vector3.Zero ? 1f : Vector3.Dot(Vector3.Normalize(toBall), toGoal);
-            if (alignment > 0.92f)
-            {
-                aligned = true;
-                return ball + toGoal * TargetRadius; // drive through it
-            }
-            float back = reach * (1f + (1f - alignment) * 2.5f);
-            back = MathF.Min(back, MathF.Max(reach, -along));
-            return ball - toGoal * back;
+            aligned = true;
+            return ball + toGoal * TargetRadius; // drive through it
         }
-
-        // beside or ahead of the ball: swing round it on the car's own side, clear of it
-        float s = across >= 0f ? 1f : -1f;
-        return ball - toGoal * (reach * 1.6f) + side * (s * reach * 1.8f);
+        // steer wide of the ball by part of that swing, so the path curls round behind it and ends on the line;
+        // close to the ball the swing is larger, as there is less room to curl
+        float gain = d < 12f ? 0.9f : 0.6f;
+        float turn = MathX.Clamp(-miss * gain, -70f, 70f);
+        var heading = Vector3.Transform(dir, Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * MathX.Deg2Rad));
+        return pos + heading * MathF.Max(d, 6f);
     }
 
     /// <summary>A wall close in front of the nose (the car's own layer and triggers left out).</summary>

@@ -71,7 +71,8 @@ public sealed class VehicleCamera : Component
             var toBall = ball!.Position - carPos;
             var flatBall = new Vector3(toBall.X, 0f, toBall.Z);
             if (flatBall.LengthSquared() > 1f) back = Vector3.Normalize(flatBall);
-            look = carPos + toBall * 0.4f + new Vector3(0f, LookHeight, 0f);
+            // aim between car and ball, near enough to the car that it stays in the lower part of the view
+            look = carPos + MathX.ClampLength(toBall * 0.35f, 7f) + new Vector3(0f, LookHeight, 0f);
         }
         else
         {

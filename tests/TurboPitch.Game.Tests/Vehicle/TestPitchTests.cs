@@ -132,7 +132,8 @@ public class TestPitchTests
         Assert.Equal(1, p.Referee.GoalsOf(p.Player));
         Assert.True(p.Host.StepUntil(() => !p.Referee.RestartPending, 3));
         p.Host.StepFrames(2);
-        Assert.True(Vector2.Distance(Flat(p.Ball.Transform.Position), Vector2.Zero) < 0.5f);
+        var ballAt = p.Ball.Transform.Position;
+        Assert.True(MathF.Abs(ballAt.X) <= p.Referee.KickOffSpread + 0.1f && MathF.Abs(ballAt.Z) < 0.5f, $"ball at {ballAt}");
         Assert.True(Vector2.Distance(Flat(p.Player.Transform.Position), Flat(spot)) < 0.5f);
         Assert.Null(p.Ball.LastTouch);
         Assert.Equal(1, p.Host.CountLogged("Goal by"));
@@ -152,8 +153,9 @@ public class TestPitchTests
     public void Without_autopilot_the_players_car_waits_for_the_player()
     {
         using var p = new Pitch();
-        var from = p.Player.Transform.Position;
         p.Rival.SceneObject.SetActive(false);
+        p.Host.StepSeconds(1); // down on its springs
+        var from = p.Player.Transform.Position;
         p.Host.StepSeconds(3);
         Assert.True(Vector3.Distance(from, p.Player.Transform.Position) < 0.3f);
     }

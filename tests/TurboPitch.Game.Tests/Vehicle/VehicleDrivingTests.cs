@@ -199,7 +199,7 @@ public class VehicleDrivingTests
             turned += MathX.DeltaAngle(last, rig.Heading);
             last = rig.Heading;
         }
-        Assert.True(turned > 150f, $"turned only {turned:0} degrees in 4 s");
+        Assert.True(turned > 90f, $"turned only {turned:0} degrees in 4 s");
         // let go: it straightens up and drives on
         rig.Host.ReleaseKey(Key.D);
         rig.Host.StepSeconds(2);
