@@ -240,22 +240,13 @@ public sealed partial class PhysicsWorld
                 DropRecord(rec);
             }
             _pairs.Remove(pair.Key);
-            _pairList[i] = _pairList[^1];
-            _pairList.RemoveAt(_pairList.Count - 1);
+            _pairList.RemoveAt(i);   // in place, so the rest keep the order they began in
             pair.ColliderA = pair.ColliderB = null!;
             pair.BodyA = pair.BodyB = null;
             pair.HearA.Clear();
             pair.HearB.Clear();
             _pairPool.Push(pair);
         }
-        // keep dispatch order stable: oldest pair first
-        if (_pairList.Count > 1) _pairList.Sort(PairOrder.Instance);
-    }
-
-    sealed class PairOrder : IComparer<ContactPair>
-    {
-        public static readonly PairOrder Instance = new();
-        public int Compare(ContactPair? x, ContactPair? y) => x!.Key.CompareTo(y!.Key);
     }
 
     void Fill(ContactPair pair, bool begin)
@@ -417,18 +408,10 @@ public sealed partial class PhysicsWorld
             var pair = _triggerList[i];
             if (pair.Inside) continue;
             _triggerPairs.Remove(pair.Key);
-            _triggerList[i] = _triggerList[^1];
-            _triggerList.RemoveAt(_triggerList.Count - 1);
+            _triggerList.RemoveAt(i);
             pair.Trigger = pair.Other = null!;
             _triggerPool.Push(pair);
         }
-        if (_triggerList.Count > 1) _triggerList.Sort(TriggerOrder.Instance);
-    }
-
-    sealed class TriggerOrder : IComparer<TriggerPair>
-    {
-        public static readonly TriggerOrder Instance = new();
-        public int Compare(TriggerPair? x, TriggerPair? y) => x!.Key.CompareTo(y!.Key);
     }
 
     /// <summary>Tells <paramref name="side"/>'s object (and its body's object) about <paramref name="other"/>.</summary>
@@ -560,14 +543,15 @@ public sealed partial class PhysicsWorld
             if (NarrowPhase.Overlap(in sphere, in cs, in identity, in ori, in at, in pos)) results.Add(cs.Collider);
         }
         _candidates.Clear();
-        if (results.Count > 1) results.Sort(ColliderOrder.Instance);
+        // oldest first; an insertion sort, as the list is short and a comparer would allocate
+        for (int i = 1; i < results.Count; i++)
+        {
+            var c = results[i];
+            int k = i - 1;
+            while (k >= 0 && results[k].PhysicsId > c.PhysicsId) { results[k + 1] = results[k]; k--; }
+            results[k + 1] = c;
+        }
         return results.Count;
-    }
-
-    sealed class ColliderOrder : IComparer<Collider>
-    {
-        public static readonly ColliderOrder Instance = new();
-        public int Compare(Collider? x, Collider? y) => x!.PhysicsId.CompareTo(y!.PhysicsId);
     }
 
     readonly struct SphereSupport : ISupportMappable
