@@ -315,11 +315,26 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
     /// <summary>The clip as a 16-bit mono WAV file in native memory (header included).</summary>
     static byte* EncodeWav(AudioClip clip, out int size)
     {
+        size = WavSize(clip);
+        var p = (byte*)NativeMemory.Alloc((nuint)size);
+        WriteWav(clip, new Span<byte>(p, size));
+        return p;
+    }
+
+    /// <summary>The clip as the bytes of a 16-bit mono WAV file (to save a clip, or to check the encoding).</summary>
+    public static byte[] ToWavFile(AudioClip clip)
+    {
+        var bytes = new byte[WavSize(clip)];
+        WriteWav(clip, bytes);
+        return bytes;
+    }
+
+    static int WavSize(AudioClip clip) => 44 + clip.Samples.Length * 2;
+
+    static void WriteWav(AudioClip clip, Span<byte> span)
+    {
         var samples = clip.Samples;
         int dataBytes = samples.Length * 2;
-        size = 44 + dataBytes;
-        var p = (byte*)NativeMemory.Alloc((nuint)size);
-        var span = new Span<byte>(p, size);
         "RIFF"u8.CopyTo(span);
         BitConverter.TryWriteBytes(span[4..], 36 + dataBytes);
         "WAVE"u8.CopyTo(span[8..]);
@@ -333,13 +348,11 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         BitConverter.TryWriteBytes(span[34..], (short)16);
         "data"u8.CopyTo(span[36..]);
         BitConverter.TryWriteBytes(span[40..], dataBytes);
-        var pcm = (short*)(p + 44);
         for (int i = 0; i < samples.Length; i++)
         {
             float s = samples[i];
             if (!float.IsFinite(s)) s = 0f;
-            pcm[i] = (short)Math.Clamp((int)MathF.Round(s * 32767f), -32768, 32767);
+            BitConverter.TryWriteBytes(span[(44 + 2 * i)..], (short)Math.Clamp((int)MathF.Round(s * 32767f), -32768, 32767));
         }
-        return p;
     }
 }

@@ -51,7 +51,9 @@ public static class GameSounds
     /// <summary>Engine loop: the firing rate of the recorded loop; a source pitch of p sounds like p × this.</summary>
     public const float EngineLoopFiringHz = 40f;
 
-    sealed record Entry(string Name, float Seconds, bool Loops, Func<float[], float[]> Render);
+    /// <summary>One clip: name, stated length, whether it loops, how to render it, and its peak level (quiet for
+    /// interface ticks and background beds, so the mix sits right with every source at volume 1).</summary>
+    sealed record Entry(string Name, float Seconds, bool Loops, Func<float[], float[]> Render, float Peak = 0.89f);
 
     static readonly Entry[] Entries =
     {
@@ -60,29 +62,29 @@ public static class GameSounds
         new(Whistle, 1.1f, false, b => { AddWhistle(b, 0.02, 0.85f, 1f); Reverb(b, 0.55f, 0.4f, 0.15f); return b; }),
         new(CrowdGoal, 4.5f, false, b => RenderCheer(b, 0.0, 31)),
         new(CrowdOut, 3.0f, false, RenderGroan),
-        new(Button, 0.12f, false, RenderButton),
+        new(Button, 0.12f, false, RenderButton, 0.6f),
         new(BallHitBar, 1.6f, false, RenderPost),
         new(BallHitNet, 0.8f, false, RenderNet),
         new(BallHitPlayerWall, 0.4f, false, RenderBodyThud),
         new(BallHitGoal, 2.5f, false, b => { AddHorn(b, 0.0, 1.7f, 1f); Reverb(b, 0.7f, 0.3f, 0.2f); FadeOut(b, 0.1f); return b; }),
         new(BallHitGoalExtra, 3.5f, false, RenderGoalExtra),
-        new(BgCrowd, 8f, true, RenderCrowdLoop),
-        new(BgMenu, 15f, true, b => RenderTune(b, MenuTune!)),
-        new(BgFast, 12.8f, true, b => RenderTune(b, FastTune!)),
+        new(BgCrowd, 8f, true, RenderCrowdLoop, 0.55f),
+        new(BgMenu, 15f, true, b => RenderTune(b, MenuTune!), 0.8f),
+        new(BgFast, 12.8f, true, b => RenderTune(b, FastTune!), 0.8f),
         new(Kick, 0.5f, false, b => { AddKick(b, 0, 1.25f, new RandomStream(12)); Reverb(b, 0.5f, 0.4f, 0.16f); return b; }),
         new(Goal, 5f, false, RenderGoal),
-        new(CountdownTick, 0.5f, false, RenderTick),
+        new(CountdownTick, 0.5f, false, RenderTick, 0.75f),
         new(CountdownGo, 1.2f, false, RenderGo),
         new(MatchStart, 2.5f, false, RenderMatchStart),
-        new(EngineLoop, 1f, true, RenderEngine),
+        new(EngineLoop, 1f, true, RenderEngine, 0.7f),
         new(Boost, 1.2f, false, RenderBoost),
         new(Jump, 0.45f, false, RenderJump),
         new(CarHit, 0.5f, false, RenderCarHit),
-        new(Coin, 0.7f, false, RenderCoin),
+        new(Coin, 0.7f, false, RenderCoin, 0.7f),
         new(LevelComplete, 2.6f, false, RenderFanfare),
         new(LevelFailed, 2.6f, false, RenderFailed),
-        new(ClockCountdown, 1f, true, RenderClock),
-        new(RouletteTick, 0.06f, false, b => { AddWoodBlock(b, 0, 1900f, 1f); return b; }),
+        new(ClockCountdown, 1f, true, RenderClock, 0.55f),
+        new(RouletteTick, 0.06f, false, b => { AddWoodBlock(b, 0, 1900f, 1f); return b; }, 0.5f),
     };
 
     static readonly (string Alias, string Of)[] Aliases =
@@ -163,7 +165,7 @@ public static class GameSounds
         if (buf.Length != n) Array.Resize(ref buf, n);
         // a one-shot ends on silence; a loop must not be faded, its end meets its start
         if (!e.Loops) FadeOut(buf, Math.Min(0.03f, e.Seconds * 0.2f));
-        return ToClip(e.Name, buf, e.Loops ? 0.8f : 0.89f);
+        return ToClip(e.Name, buf, e.Peak);
     }
 
     // ---- building blocks -----------------------------------------------------------------------------------
