@@ -15,7 +15,9 @@ public sealed record RaylibWindowSettings
     public bool FullScreen { get; init; }
     /// <summary>Wait for the display between frames (off for benchmarks).</summary>
     public bool VSync { get; init; } = true;
-    public bool Multisampling { get; init; } = true;
+    /// <summary>4× multisampling: on, off, or null for on except under a software renderer, where it costs
+    /// more than the whole rest of the frame.</summary>
+    public bool? Multisampling { get; init; }
     /// <summary>Open the sound device too (unless --mute).</summary>
     public bool Audio { get; init; } = true;
     public string Title { get; init; } = "TurboPitch";
@@ -73,15 +75,14 @@ public sealed unsafe class RaylibPlatform : IPlatform
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            var flags = ConfigFlags.ResizableWindow;
-            if (settings.VSync) flags |= ConfigFlags.VSyncHint;
-            if (settings.Multisampling) flags |= ConfigFlags.Msaa4xHint;
-            Raylib.SetConfigFlags(flags);
-            Raylib.InitWindow(w, h, settings.Title);
-            if (!Raylib.IsWindowReady())
+            bool msaa = settings.Multisampling ?? true;
+            if (!Open(settings, w, h, msaa)) { error = "could not open a window with OpenGL 3.3 (is a graphics driver installed?)"; return null; }
+            if (settings.Multisampling == null && msaa && IsSoftwareRenderer(out string renderer))
             {
-                error = "could not open a window with OpenGL 3.3 (is a graphics driver installed?)";
-                return null;
+                // software GL resolves every sample on the CPU: trade the smoothing for a steady frame rate
+                Raylib.CloseWindow();
+                if (!Open(settings, w, h, false)) { error = "could not open a window with OpenGL 3.3 (is a graphics driver installed?)"; return null; }
+                Log.Info($"Software OpenGL ({renderer}): multisampling is off to keep the frame rate.");
             }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
@@ -105,6 +106,24 @@ public sealed unsafe class RaylibPlatform : IPlatform
         return p;
     }
 
+    static bool Open(RaylibWindowSettings settings, int w, int h, bool msaa)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (settings.VSync) flags |= ConfigFlags.VSyncHint;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(w, h, settings.Title);
+        return Raylib.IsWindowReady();
+    }
+
+    /// <summary>The GL renderer's name, and whether it is Mesa's software rasteriser.</summary>
+    static bool IsSoftwareRenderer(out string renderer)
+    {
+        renderer = GlInfo.Renderer;
+        return renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+            || renderer.Contains("swrast", StringComparison.OrdinalIgnoreCase) || renderer.Contains("Software Rasterizer", StringComparison.OrdinalIgnoreCase);
+    }
+
     void Start()
     {
         // Escape is the game's back key, never a quit
@@ -118,7 +137,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
         _scene.Init();
         _ui.Init();
         if (Settings.Audio && !LaunchOptions.Mute) RaylibAudioOutput.TryInstall();
-        Log.Info($"Window {ScreenWidth}x{ScreenHeight} open; font: {_fonts.Description}.");
+        Log.Info($"Window {ScreenWidth}x{ScreenHeight} open on {GlInfo.Renderer}; font: {_fonts.Description}.");
     }
 
     public double BeginFrame()

@@ -106,8 +106,7 @@ unsafe sealed class SceneRenderer : IDisposable
         }
         if (!_shadowsOk) Log.Warning("Shadow maps are not available on this graphics driver; drawing without shadows.");
 
-        if (NativeLibrary.TryLoad("libGL.so.1", out var gl) && NativeLibrary.TryGetExport(gl, "glClear", out var clear))
-            _glClear = (delegate* unmanaged<uint, void>)clear;
+        _glClear = GlInfo.Clear;
     }
 
     static Texture MakeDot()

@@ -14,8 +14,10 @@ static class WindowPlatform
             Width = options.WindowWidth ?? 1920,
             Height = options.WindowHeight ?? 1080,
             FullScreen = options.FullScreen,
-            // a capped run (--frames) is a test or a demo: it goes as fast as it can
+            // a capped run (--frames) is a test or a demo: it goes as fast as it can, and it keeps the smoothing
+            // that an interactive run drops on a software renderer, since its pictures matter more than its pace
             VSync = options.Frames == null,
+            Multisampling = options.Frames != null ? true : null,
         };
         return RaylibPlatform.TryCreate(settings, out error);
     }
