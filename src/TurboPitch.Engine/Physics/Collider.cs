@@ -50,7 +50,14 @@ public abstract class Collider : Component
     }
 
     /// <summary>The body this collider moves with, or null when it is static (or not in a world).</summary>
-    public RigidBody? AttachedBody => World != null ? Owner : null;
+    public RigidBody? AttachedBody
+    {
+        get
+        {
+            World?.Flush();
+            return World != null ? Owner : null;
+        }
+    }
 
     /// <summary>World-space bounds of the shape as last simulated (empty before the first step or query).</summary>
     public (Vector3 Min, Vector3 Max) Bounds

@@ -40,6 +40,7 @@ public sealed partial class PhysicsWorld : IDisposable
     readonly Action<Arbiter> _onEnd;
     bool _disposed;
     bool _stepping;
+    bool _stepFailed;
 
     internal PhysicsWorld(Scene scene)
     {
@@ -258,14 +259,20 @@ public sealed partial class PhysicsWorld : IDisposable
                     owner.Attached.Add(c);
                     MarkDirty(owner);
                 }
-                else BuildStatic(c);
+                else
+                {
+                    try { BuildStatic(c); }
+                    catch (Exception e) { Log.Error($"Collider on '{c.Name}' could not be built: {e.Message}"); }
+                }
             }
             _dirtyColliders.Clear();
             for (int i = 0; i < _dirtyBodies.Count; i++)
             {
                 var rb = _dirtyBodies[i];
                 rb.Dirty = false;
-                if (rb.World == this && rb.Body != null) RebuildBody(rb);
+                if (rb.World != this || rb.Body == null) continue;
+                try { RebuildBody(rb); }
+                catch (Exception e) { Log.Error($"RigidBody on '{rb.Name}' could not be built: {e.Message}"); }
             }
             _dirtyBodies.Clear();
         }
@@ -395,6 +402,18 @@ public sealed partial class PhysicsWorld : IDisposable
     internal void Step(float dt)
     {
         if (_disposed || !(dt > 0f) || !float.IsFinite(dt)) return;
+        try { StepCore(dt); }
+        catch (Exception e)
+        {
+            _stepping = false;
+            // a broken step must not end the game; say so once and keep going
+            if (!_stepFailed) Log.Error($"Physics step failed in scene \"{Scene.Name}\": {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            _stepFailed = true;
+        }
+    }
+
+    void StepCore(float dt)
+    {
         PushMoved();
         Flush();
         PrepareBodies(dt);
@@ -472,7 +491,6 @@ public sealed partial class PhysicsWorld : IDisposable
             rb.PreStepVelocity = body.Velocity.ToNumerics();
             rb.PreStepAngularVelocity = body.AngularVelocity.ToNumerics();
             rb.PreStepCom = body.Position.ToNumerics();
-            if (body.EnableCcd) body.EnableCcd = false;
             if (!rb.HasMove && !rb.HasTurn) continue;
             var rot = body.Orientation.ToNumerics();
             var targetRot = rb.HasTurn ? rb.TurnTarget : rot;

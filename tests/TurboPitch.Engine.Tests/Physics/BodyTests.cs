@@ -185,6 +185,49 @@ public class BodyTests
     }
 
     [Fact]
+    public void A_disabled_body_holds_still_and_resumes_with_its_velocity()
+    {
+        RigidBody ball = null!;
+        using var host = Pitch.Host(_ =>
+        {
+            ball = Pitch.Ball("Ball", new Vector3(0f, 10f, 0f));
+            ball.UseGravity = false;
+            ball.Velocity = new Vector3(2f, 0f, 0f);
+        });
+        host.StepSeconds(0.5);
+        ball.Enabled = false;
+        var at = ball.Transform.Position;
+        host.StepSeconds(0.5);
+        Assert.Equal(at, ball.Transform.Position);
+        ball.Enabled = true;
+        Assert.Equal(2f, ball.Velocity.X, 4);
+        host.StepSeconds(0.5);
+        Assert.Equal(at.X + 1f, ball.Transform.Position.X, 1);
+    }
+
+    [Fact]
+    public void Bad_values_are_refused_without_harm()
+    {
+        RigidBody ball = null!;
+        using var host = Pitch.Host(_ => ball = Pitch.Ball("Ball", new Vector3(0f, 10f, 0f)));
+        ball.Mass = -3f;
+        ball.Mass = float.NaN;
+        ball.Velocity = new Vector3(float.NaN, 0f, 0f);
+        ball.AddForce(new Vector3(float.PositiveInfinity, 0f, 0f));
+        ball.Position = new Vector3(0f, float.NaN, 0f);
+        var sphere = ball.GetComponent<SphereCollider>()!;
+        sphere.Radius = float.NaN;
+        sphere.Material = null!;
+        host.StepSeconds(0.5);
+        Assert.Equal(1f, ball.Mass);
+        Assert.True(host.HasLogged("mass -3 refused"));
+        Assert.True(float.IsFinite(ball.Transform.Position.Y) && ball.Transform.Position.Y < 10f);
+        Assert.Same(PhysicsMaterial.Default, sphere.Material);
+        Assert.False(Engine.Physics.Physics.Raycast(Vector3.Zero, new Vector3(float.NaN, 1f, 0f), out _));
+        Assert.False(host.HasLogged("failed"));
+    }
+
+    [Fact]
     public void Nothing_moves_while_time_stands_still()
     {
         RigidBody ball = null!;

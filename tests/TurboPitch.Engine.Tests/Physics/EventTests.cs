@@ -180,6 +180,58 @@ public class EventTests
     }
 
     [Fact]
+    public void A_collider_added_under_a_living_body_joins_it_and_a_trigger_on_it_neither_weighs_nor_pushes()
+    {
+        RigidBody body = null!;
+        EventLog sensorLog = null!, rootLog = null!;
+        using var host = Pitch.Host(_ =>
+        {
+            Pitch.Ground();
+            Pitch.Box("Pad", new Vector3(0f, 0.05f, 0f), new Vector3(1f, 0.1f, 1f)).Log();
+            body = Pitch.Ball("Root", new Vector3(0f, 3f, 0f));
+            rootLog = body.SceneObject.Log(ignore: "Ground");
+        });
+        host.StepFrames(2);
+        var fin = new SceneObject("Fin", body.SceneObject);
+        fin.Transform.LocalPosition = new Vector3(0f, 0f, 2f);
+        fin.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.5f, 0.5f);
+        Assert.Same(body, fin.GetComponent<Collider>()!.AttachedBody);
+        Assert.True(body.CenterOfMass.Z > 0.1f, "a solid collider moves the centre of mass");
+        fin.GetComponent<BoxCollider>()!.IsTrigger = true;
+        sensorLog = fin.Log();
+        Assert.Equal(0f, body.CenterOfMass.Z, 4);                // a trigger has no weight
+        var sensor = new SceneObject("Sensor", body.SceneObject).AddComponent<SphereCollider>();
+        sensor.Radius = 1.5f;
+        sensor.IsTrigger = true;
+        host.StepSeconds(3);
+        Assert.InRange(body.Transform.Position.Y, 0.55f, 0.62f);   // resting on the pad, the big sensor does not hold it up
+        Assert.Contains("enter Pad", sensorLog.Lines.Concat(rootLog.Lines));
+        Assert.DoesNotContain("begin Pad", sensorLog.Lines);
+        Assert.Equal("begin Pad", rootLog.Lines.First(l => l.StartsWith("begin", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Changing_a_body_in_mid_contact_does_not_end_and_restart_the_touch()
+    {
+        RigidBody ball = null!;
+        EventLog log = null!;
+        using var host = Pitch.Host(_ =>
+        {
+            Pitch.Ground();
+            ball = Pitch.Ball("Ball", new Vector3(0f, 0.5f, 0f));
+            log = ball.SceneObject.Log();
+        });
+        host.StepSeconds(0.5);
+        ball.Mass = 5f;
+        ball.GetComponent<SphereCollider>()!.Radius = 0.6f;
+        host.StepSeconds(0.5);
+        ball.Transform.LocalScale = new Vector3(1.1f, 1.1f, 1.1f);
+        host.StepSeconds(1);
+        Assert.Equal(new[] { "begin Ground" }, log.Lines);
+        Assert.InRange(ball.Transform.Position.Y, 0.63f, 0.67f);
+    }
+
+    [Fact]
     public void Hooks_may_create_and_destroy_bodies_while_events_are_delivered()
     {
         EventLog groundLog = null!;
