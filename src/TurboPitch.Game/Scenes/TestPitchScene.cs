@@ -2,6 +2,7 @@ using System.Numerics;
 using TurboPitch.Engine;
 using TurboPitch.Engine.Physics;
 using TurboPitch.Engine.Rendering;
+using TurboPitch.Game.Content;
 using TurboPitch.Game.Platform;
 
 namespace TurboPitch.Game.Scenes;
@@ -28,10 +29,21 @@ public sealed class TestPitchScene : ISceneBuilder
     {
         GameTime.FixedDelta = 1f / 60f;
 
-        BuildLight();
-        BuildArena();
-        var north = BuildGoal(NorthGoalName, +1f);
-        var south = BuildGoal(SouthGoalName, -1f);
+        var stadium = StadiumBuilder.Build(new StadiumOptions
+        {
+            Name = "Test Pitch",
+            HalfWidth = HalfWidth,
+            HalfLength = HalfLength,
+            CeilingHeight = CeilingHeight,
+            Goal = new GoalOptions { HalfWidth = GoalHalfWidth, Height = GoalHeight, Depth = GoalDepth, TriggerStart = 2f * BallRadius },
+            NorthGoalTag = TestPitchReferee.GoalTag,
+            SouthGoalTag = TestPitchReferee.GoalTag,
+        });
+        // the goal volumes carry the names the score log uses
+        var north = stadium.NorthGoal.TriggerObject;
+        north.Name = NorthGoalName;
+        var south = stadium.SouthGoal.TriggerObject;
+        south.Name = SouthGoalName;
         var ball = BuildBall(new Vector3(0f, BallRadius + 0.5f, 0f));
 
         var player = BuildCar(PlayerCarName, "Player", PlayerCarLayer, new Vector3(0f, 1f, -20f), 0f, new Color(0.1f, 0.45f, 0.95f));
@@ -80,143 +92,19 @@ public sealed class TestPitchScene : ISceneBuilder
         ai.PitchMax = new Vector2(HalfWidth - 2.5f, HalfLength - 2.5f);
     }
 
-    static void BuildLight()
-    {
-        var sun = new SceneObject("Sun");
-        sun.Transform.Rotation = MathX.Euler(50f, 30f, 0f);
-        sun.AddComponent<Light>().ShadowDistance = 90f;
-    }
-
-    static MeshRenderer Draw(SceneObject o, Mesh mesh, Color color, string shader = "Diffuse")
-    {
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = new Material(shader) { Color = color };
-        return r;
-    }
-
-    static SceneObject Block(string name, Vector3 centre, Vector3 size, Color? color, SceneObject? parent = null, PhysicsMaterial? material = null)
-    {
-        var o = new SceneObject(name, parent);
-        o.Transform.Position = centre;
-        var box = o.AddComponent<BoxCollider>();
-        box.Size = size;
-        if (material != null) box.Material = material;
-        if (color is Color c)
-        {
-            var r = Draw(o, Mesh.Box(size), c, c.A < 1f ? "Transparent/Diffuse" : "Diffuse");
-            r.CastShadows = c.A >= 1f;
-        }
-        return o;
-    }
-
-    static void BuildArena()
-    {
-        var arena = new SceneObject("Arena");
-        var boards = new PhysicsMaterial { Friction = 0.3f, Bounciness = 0.5f };
-        var glass = new Color(0.75f, 0.88f, 1f, 0.12f);
-        float t = 2f; // walls are thick so nothing fast slips through
-        float l = HalfLength, w = HalfWidth, h = CeilingHeight;
-
-        var ground = Block("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(2f * w + 2f * t, 1f, 2f * (l + GoalDepth) + 2f * t), null, arena,
-            new PhysicsMaterial { Friction = 0.8f, Bounciness = 0.2f });
-        var turf = new SceneObject("Turf", arena);
-        turf.Transform.Position = new Vector3(0f, 0.001f, 0f);
-        turf.Transform.LocalScale = new Vector3(2f * w, 1f, 2f * l);
-        Draw(turf, Mesh.Plane, new Color(0.22f, 0.55f, 0.25f));
-        _ = ground;
-
-        // side walls, the ceiling, and the end walls around each goal mouth
-        Block("Wall East", new Vector3(w + t / 2f, h / 2f, 0f), new Vector3(t, h, 2f * (l + GoalDepth) + 2f * t), glass, arena, boards);
-        Block("Wall West", new Vector3(-w - t / 2f, h / 2f, 0f), new Vector3(t, h, 2f * (l + GoalDepth) + 2f * t), glass, arena, boards);
-        Block("Ceiling", new Vector3(0f, h + t / 2f, 0f), new Vector3(2f * w + 2f * t, t, 2f * (l + GoalDepth) + 2f * t), null, arena, boards);
-        foreach (float side in new[] { 1f, -1f })
-        {
-            string end = side > 0 ? "North" : "South";
-            float z = side * (l + t / 2f);
-            float segment = w - GoalHalfWidth;
-            Block($"Wall {end} Left", new Vector3(-(GoalHalfWidth + segment / 2f), h / 2f, z), new Vector3(segment, h, t), glass, arena, boards);
-            Block($"Wall {end} Right", new Vector3(GoalHalfWidth + segment / 2f, h / 2f, z), new Vector3(segment, h, t), glass, arena, boards);
-            Block($"Wall {end} Top", new Vector3(0f, GoalHeight + (h - GoalHeight) / 2f, z), new Vector3(2f * GoalHalfWidth, h - GoalHeight, t), glass, arena, boards);
-            // the goal's box behind the line: back, sides and roof
-            float zb = side * (l + GoalDepth + t / 2f);
-            Block($"Goal {end} Back", new Vector3(0f, GoalHeight / 2f, zb), new Vector3(2f * GoalHalfWidth + 2f * t, GoalHeight + t, t), new Color(1f, 1f, 1f, 0.25f), arena, boards);
-            float zm = side * (l + GoalDepth / 2f);
-            Block($"Goal {end} Side L", new Vector3(-GoalHalfWidth - t / 2f, GoalHeight / 2f, zm), new Vector3(t, GoalHeight, GoalDepth), new Color(1f, 1f, 1f, 0.25f), arena, boards);
-            Block($"Goal {end} Side R", new Vector3(GoalHalfWidth + t / 2f, GoalHeight / 2f, zm), new Vector3(t, GoalHeight, GoalDepth), new Color(1f, 1f, 1f, 0.25f), arena, boards);
-            Block($"Goal {end} Roof", new Vector3(0f, GoalHeight + t / 2f, zm), new Vector3(2f * GoalHalfWidth + 2f * t, t, GoalDepth), new Color(1f, 1f, 1f, 0.25f), arena, boards);
-        }
-    }
-
-    static SceneObject BuildGoal(string name, float side)
-    {
-        // the volume starts a ball's width behind the line: a goal is a ball wholly over it
-        float z0 = HalfLength + 2f * BallRadius, z1 = HalfLength + GoalDepth;
-        var goal = new SceneObject(name) { Tag = TestPitchReferee.GoalTag };
-        goal.Transform.Position = new Vector3(0f, GoalHeight / 2f, side * (z0 + z1) / 2f);
-        var volume = goal.AddComponent<BoxCollider>();
-        volume.Size = new Vector3(2f * GoalHalfWidth, GoalHeight, z1 - z0);
-        volume.IsTrigger = true;
-        var frame = side > 0 ? new Color(0.95f, 0.55f, 0.15f) : new Color(0.2f, 0.5f, 1f);
-        foreach (float x in new[] { -GoalHalfWidth, GoalHalfWidth })
-        {
-            var post = new SceneObject("Post", goal);
-            post.Transform.Position = new Vector3(x, GoalHeight / 2f, side * HalfLength);
-            post.Transform.LocalScale = new Vector3(0.4f, GoalHeight, 0.4f);
-            Draw(post, Mesh.Cylinder, frame);
-        }
-        var bar = new SceneObject("Crossbar", goal);
-        bar.Transform.Position = new Vector3(0f, GoalHeight, side * HalfLength);
-        bar.Transform.LocalScale = new Vector3(2f * GoalHalfWidth + 0.4f, 0.4f, 0.4f);
-        Draw(bar, Mesh.Cube, frame);
-        return goal;
-    }
-
     internal static SceneObject BuildBall(Vector3 at)
     {
-        var ball = new SceneObject("Ball") { Tag = "football", Layer = BallLayer };
-        ball.Transform.Position = at;
-        var body = ball.AddComponent<RigidBody>();
-        body.Mass = 40f;
-        body.Drag = 0.08f;
-        body.AngularDrag = 0.4f;
-        body.ContinuousCollision = true;
-        var sphere = ball.AddComponent<SphereCollider>();
-        sphere.Radius = BallRadius;
-        sphere.Material = new PhysicsMaterial { Friction = 0.5f, Bounciness = 0.7f };
-        var look = new SceneObject("Ball Look", ball);
-        look.Transform.LocalScale = new Vector3(2f * BallRadius);
-        Draw(look, Mesh.Sphere, new Color(0.95f, 0.95f, 0.95f));
+        var ball = BallBuilder.Build(at, new BallOptions { Radius = BallRadius, Layer = BallLayer }).Root;
         ball.AddComponent<TestPitchBall>();
         return ball;
     }
 
     internal static SceneObject BuildCar(string name, string tag, int layer, Vector3 at, float yaw, Color paint)
     {
-        var car = new SceneObject(name) { Tag = tag, Layer = layer };
-        car.Transform.SetPositionAndRotation(at, MathX.Euler(0f, yaw, 0f));
-        var shell = car.AddComponent<BoxCollider>();
-        shell.Size = new Vector3(2f, 0.9f, 4.2f);
-        shell.Center = new Vector3(0f, 0.25f, 0f);
-        shell.Material = new PhysicsMaterial { Friction = 0.3f, Bounciness = 0.2f };
-        var body = new SceneObject("Body", car);
-        body.Transform.LocalPosition = new Vector3(0f, 0.2f, 0f);
-        Draw(body, Mesh.Box(new Vector3(2f, 0.7f, 4.2f)), paint);
-        var cabin = new SceneObject("Cabin", car);
-        cabin.Transform.LocalPosition = new Vector3(0f, 0.8f, -0.3f);
-        Draw(cabin, Mesh.Box(new Vector3(1.7f, 0.6f, 2f)), new Color(0.15f, 0.18f, 0.22f));
-        string[] names = { "Wheel FL", "Wheel FR", "Wheel RL", "Wheel RR" };
-        for (int i = 0; i < 4; i++)
-        {
-            var wheel = new SceneObject(names[i], car);
-            wheel.Transform.LocalPosition = new Vector3((i & 1) == 0 ? -0.95f : 0.95f, -0.3f, i < 2 ? 1.3f : -1.25f);
-            var tyre = new SceneObject("Tyre", wheel);
-            tyre.Transform.LocalRotation = MathX.Euler(0f, 0f, 90f);
-            tyre.Transform.LocalScale = new Vector3(0.76f, 0.32f, 0.76f);
-            Draw(tyre, Mesh.Cylinder, new Color(0.08f, 0.08f, 0.09f));
-        }
-        var v = car.AddComponent<Vehicle>();
+        var parts = CarBuilder.Build(at, yaw, new CarOptions { Name = name, Tag = tag, Layer = layer, Paint = paint });
+        var v = parts.Root.AddComponent<Vehicle>();
+        v.Wheels = parts.Wheels;
         v.WheelRayMask = ~(1 << BallLayer);
-        return car;
+        return parts.Root;
     }
 }

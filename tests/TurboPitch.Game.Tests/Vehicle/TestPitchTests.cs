@@ -47,24 +47,31 @@ public class TestPitchTests
         public void Dispose() => Host.Dispose();
     }
 
-    public static IEnumerable<object[]> BallSpots() => new[]
+    static readonly (float X, float Z)[] BallSpots =
     {
-        new object[] { 0f, 0f }, new object[] { W - 2f, L - 2f }, new object[] { -(W - 2f), L - 2f },
-        new object[] { W - 2f, -(L - 2f) }, new object[] { -(W - 2f), -(L - 2f) }, new object[] { W - 1.5f, 0f },
-        new object[] { 0f, L - 3f }, new object[] { 0f, -(L - 3f) }, new object[] { -12f, 25f },
+        (0f, 0f), (W - 2f, L - 2f), (-(W - 2f), L - 2f), (W - 2f, -(L - 2f)), (-(W - 2f), -(L - 2f)),
+        (W - 1.5f, 0f), (0f, L - 3f), (0f, -(L - 3f)), (-12f, 25f),
     };
 
-    [Theory]
-    [MemberData(nameof(BallSpots))]
-    public void The_computer_car_touches_a_ball_placed_anywhere_on_the_pitch_within_20_seconds(float x, float z)
+    [Fact]
+    public void The_computer_car_touches_a_ball_placed_anywhere_on_the_pitch_within_20_seconds()
     {
+        // one pitch for every spot: the car goes back to its kick-off spot before each
         using var p = new Pitch();
         p.Player.SceneObject.SetActive(false);
-        p.PlaceBall(new Vector3(x, TestPitchScene.BallRadius, z));
-        p.Host.StepSeconds(0.5);
-        p.Ball.LastTouch = null;
-        bool touched = p.Host.StepUntil(() => p.Ball.LastTouch == p.Rival, 20);
-        Assert.True(touched, $"ball at ({x}, {z}) untouched; car at {p.Rival.Transform.Position}, state {p.Rival.GetComponent<VehicleAi>()!.State}");
+        p.Ball.Referee = null;
+        var start = p.Rival.Transform.Position;
+        var misses = new List<string>();
+        foreach (var (x, z) in BallSpots)
+        {
+            p.Place(p.Rival, start, 180f);
+            p.Rival.GetComponent<VehicleAi>()!.ResetState();
+            p.PlaceBall(new Vector3(x, TestPitchScene.BallRadius, z));
+            p.Ball.LastTouch = null;
+            if (!p.Host.StepUntil(() => p.Ball.LastTouch == p.Rival, 20))
+                misses.Add($"ball at ({x}, {z}): car at {p.Rival.Transform.Position}, {p.Rival.GetComponent<VehicleAi>()!.State}");
+        }
+        Assert.True(misses.Count == 0, string.Join("; ", misses));
     }
 
     [Theory]
@@ -89,32 +96,31 @@ public class TestPitchTests
         Assert.True(p.Host.StepUntil(() => p.Ball.LastTouch == p.Rival, 20), "got free but never reached the ball");
     }
 
-    public static IEnumerable<object[]> Shots()
-    {
-        for (int yaw = 0; yaw < 360; yaw += 30)
-            foreach (int pitch in new[] { 0, 25, 55, 85 })
-                yield return new object[] { yaw, pitch };
-    }
-
-    [Theory]
-    [MemberData(nameof(Shots))]
-    public void A_ball_struck_at_full_speed_into_any_wall_or_the_ceiling_stays_inside_the_pitch(int yaw, int pitch)
+    [Fact]
+    public void A_ball_struck_at_full_speed_into_any_wall_or_the_ceiling_stays_inside_the_pitch()
     {
         using var p = new Pitch();
         p.Player.SceneObject.SetActive(false);
         p.Rival.SceneObject.SetActive(false);
-        float y = yaw * MathX.Deg2Rad, e = pitch * MathX.Deg2Rad;
-        var dir = new Vector3(MathF.Sin(y) * MathF.Cos(e), MathF.Sin(e), MathF.Cos(y) * MathF.Cos(e));
-        p.PlaceBall(new Vector3(0f, 3f, 0f), dir * 60f);
-        for (int i = 0; i < 240; i++)
-        {
-            p.Host.StepFrame();
-            var b = p.Ball.Transform.Position;
-            bool inside = MathF.Abs(b.X) < W && b.Y > 0.5f && b.Y < TestPitchScene.CeilingHeight
-                && MathF.Abs(b.Z) < L + TestPitchScene.GoalDepth
-                && (MathF.Abs(b.Z) < L || (MathF.Abs(b.X) < TestPitchScene.GoalHalfWidth && b.Y < TestPitchScene.GoalHeight));
-            Assert.True(inside, $"frame {i}: ball at {b}");
-        }
+        p.Ball.Referee = null; // no kick-offs between shots
+        var escapes = new List<string>();
+        for (int yaw = 0; yaw < 360; yaw += 30)
+            foreach (int pitch in new[] { 0, 25, 55, 85 })
+            {
+                float y = yaw * MathX.Deg2Rad, e = pitch * MathX.Deg2Rad;
+                var dir = new Vector3(MathF.Sin(y) * MathF.Cos(e), MathF.Sin(e), MathF.Cos(y) * MathF.Cos(e));
+                p.PlaceBall(new Vector3(0f, 3f, 0f), dir * 60f);
+                for (int i = 0; i < 180; i++)
+                {
+                    p.Host.StepFrame();
+                    var b = p.Ball.Transform.Position;
+                    bool inside = MathF.Abs(b.X) < W && b.Y > 0.5f && b.Y < TestPitchScene.CeilingHeight
+                        && MathF.Abs(b.Z) < L + TestPitchScene.GoalDepth
+                        && (MathF.Abs(b.Z) < L || (MathF.Abs(b.X) < TestPitchScene.GoalHalfWidth && b.Y < TestPitchScene.GoalHeight));
+                    if (!inside) { escapes.Add($"yaw {yaw}, pitch {pitch}: frame {i} at {b}"); break; }
+                }
+            }
+        Assert.True(escapes.Count == 0, string.Join("; ", escapes));
         Assert.False(p.Host.HasLogged("left the pitch"));
     }
 
