@@ -101,6 +101,7 @@ public sealed class ContentBench : IBenchmark
         for (int i = 0; i < FlagCatalogue.Count; i++) paths.Add(GameTextures.UniformPrefix + FlagCatalogue.Names[i]);
         for (int n = GameTextures.FirstNumber; n <= GameTextures.LastNumber; n++) paths.Add(GameTextures.NumberPrefix + n);
         paths.AddRange(new[] { GameTextures.BallPanels, GameTextures.Crowd, GameTextures.Boards, GameTextures.Net, GameTextures.Concrete });
+        for (int i = 0; i < StadiumOptions.PresetCount; i++) paths.Add(GameTextures.StadiumCardPrefix + i);
         var sw = Stopwatch.StartNew();
         double slowest = 0; string slowestName = "";
         var made = new List<TurboPitch.Engine.Rendering.Texture>();

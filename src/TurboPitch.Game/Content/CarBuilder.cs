@@ -26,6 +26,31 @@ public sealed class CarOptions
     /// <summary>The body's box collider (2 × 0.9 × 4.2 m, centred 0.25 m above the root); off for show cars.</summary>
     public bool Collider { get; set; } = true;
     public bool RearWing { get; set; } = true;
+    public bool Stripes { get; set; } = true;
+
+    static readonly (string Paint, string Accent, bool Wing, bool Stripes)[] Looks =
+    {
+        ("#1E6FE8", "#F5F5F5", true, true), ("#E8431E", "#1A1A1A", true, true), ("#F2C230", "#1A1A1A", false, true),
+        ("#2DB84C", "#F5F5F5", true, false), ("#8E3BD9", "#FFD54F", true, true), ("#F5F5F5", "#D32F2F", false, true),
+        ("#1A1A1A", "#FF6D00", true, true), ("#00B8D4", "#F5F5F5", false, false),
+    };
+
+    /// <summary>How many car looks <see cref="Preset"/> offers; indexes wrap round.</summary>
+    public const int PresetCount = 8;
+
+    /// <summary>The look of car <paramref name="index"/> in the game's car list: paint, accent, wing and stripes.</summary>
+    public static CarOptions Preset(int index, string? name = null)
+    {
+        var look = Looks[((index % Looks.Length) + Looks.Length) % Looks.Length];
+        return new CarOptions
+        {
+            Name = name ?? "Car " + index,
+            Paint = Color.FromHex(look.Paint),
+            Accent = Color.FromHex(look.Accent),
+            RearWing = look.Wing,
+            Stripes = look.Stripes,
+        };
+    }
 }
 
 /// <summary>What <see cref="CarBuilder.Build"/> made: the root (where the vehicle controller goes), the painted body, and each part.</summary>
@@ -86,14 +111,20 @@ public static class CarBuilder
             foreach (float x in new[] { -hw + 0.12f * sx, hw - 0.12f * sx })
                 body.Box(new(x, 0.34f, z), new(0.28f * sx, 0.16f, 1.0f * sz), deep);
         // racing stripes over the bonnet, roof and deck
-        body.Box(new(-0.22f * sx, 0.44f, 0.9f * sz), new(0.16f * sx, 0.02f, 1.7f * sz), accent, MathX.Euler(-4f, 0f, 0f));
-        body.Box(new(0.22f * sx, 0.44f, 0.9f * sz), new(0.16f * sx, 0.02f, 1.7f * sz), accent, MathX.Euler(-4f, 0f, 0f));
-        body.Box(new(-0.22f * sx, 0.52f, -hl + 0.45f * sz), new(0.16f * sx, 0.02f, 0.86f * sz), accent);
-        body.Box(new(0.22f * sx, 0.52f, -hl + 0.45f * sz), new(0.16f * sx, 0.02f, 0.86f * sz), accent);
+        if (o.Stripes)
+        {
+            body.Box(new(-0.22f * sx, 0.44f, 0.9f * sz), new(0.16f * sx, 0.02f, 1.7f * sz), accent, MathX.Euler(-4f, 0f, 0f));
+            body.Box(new(0.22f * sx, 0.44f, 0.9f * sz), new(0.16f * sx, 0.02f, 1.7f * sz), accent, MathX.Euler(-4f, 0f, 0f));
+            body.Box(new(-0.22f * sx, 0.52f, -hl + 0.45f * sz), new(0.16f * sx, 0.02f, 0.86f * sz), accent);
+            body.Box(new(0.22f * sx, 0.52f, -hl + 0.45f * sz), new(0.16f * sx, 0.02f, 0.86f * sz), accent);
+        }
         // cabin frame (the glass sits inside it), roof with its stripes
         body.Box(new(0, 0.98f, -0.42f * sz), new(w * 0.74f, 0.08f, 1.3f * sz), paint);
-        body.Box(new(-0.22f * sx, 1.025f, -0.42f * sz), new(0.16f * sx, 0.02f, 1.3f * sz), accent);
-        body.Box(new(0.22f * sx, 1.025f, -0.42f * sz), new(0.16f * sx, 0.02f, 1.3f * sz), accent);
+        if (o.Stripes)
+        {
+            body.Box(new(-0.22f * sx, 1.025f, -0.42f * sz), new(0.16f * sx, 0.02f, 1.3f * sz), accent);
+            body.Box(new(0.22f * sx, 1.025f, -0.42f * sz), new(0.16f * sx, 0.02f, 1.3f * sz), accent);
+        }
         foreach (float x in new[] { -w * 0.37f, w * 0.37f })
         {
             body.Box(new(x, 0.72f, 0.32f * sz), new(0.07f, 0.56f, 0.08f), paint, MathX.Euler(-38f, 0f, 0f));   // A pillars

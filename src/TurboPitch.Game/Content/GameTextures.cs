@@ -19,6 +19,8 @@ public static class GameTextures
     public const string Boards = "Stadium/boards";
     public const string Net = "Goal/net";
     public const string Concrete = "Stadium/concrete";
+    /// <summary>Pictures of the four stadiums for the stadium screen: "Stadium/card0" … "Stadium/card3".</summary>
+    public const string StadiumCardPrefix = "Stadium/card";
     public const string UniformPrefix = "Uniform/UniformFootball_";
     public const string NumberPrefix = "Numbers/number";
     public const int FirstNumber = 2, LastNumber = 21;
@@ -56,6 +58,11 @@ public static class GameTextures
         TextureLibrary.Register(Boards, PaintBoards);
         TextureLibrary.Register(Net, PaintNet);
         TextureLibrary.Register(Concrete, PaintConcrete);
+        for (int i = 0; i < StadiumOptions.PresetCount; i++)
+        {
+            int index = i;
+            TextureLibrary.Register(StadiumCardPrefix + i.ToString(CultureInfo.InvariantCulture), () => PaintStadiumCard(index));
+        }
         GameSounds.Register();
     }
 
@@ -326,6 +333,57 @@ public static class GameTextures
         }
         p.Rect(0, 0, s, 2, new Color(0.25f, 0.25f, 0.28f, 0.6f));
         return p.ToTexture(Concrete, TextureWrap.Repeat);
+    }
+
+    /// <summary>A stadium seen from behind one goal: its sky, stands in its supporters' colours, roof and pitch.</summary>
+    static Texture PaintStadiumCard(int index)
+    {
+        const int tw = 256, th = 144;
+        var o = StadiumOptions.Preset(index);
+        var p = new Painter(tw, th, 3);
+        // low sun: a warm evening sky; high sun: a clear blue one
+        float warmth = MathX.Clamp01((45f - o.SunPitch) / 30f);
+        var top = Color.Lerp(FlagCatalogue.C("#3C7BD8"), FlagCatalogue.C("#4A3C8C"), warmth);
+        var horizon = Color.Lerp(FlagCatalogue.C("#BFE3FF"), FlagCatalogue.C("#FF9A4D"), warmth);
+        p.Paint((x, y) => Color.Lerp(horizon, top, MathX.Clamp01((y - 60f) / 84f)));
+        var crowd = TextureLibrary.Load(Crowd + "/" + o.HomeColour.ToColor32() + "/" + o.AwayColour.ToColor32()) ?? CrowdIn(o.HomeColour, o.AwayColour);
+        float standTop = 60f + 18f * o.StandTiers;
+        // stands: a band of supporters sampled from the crowd picture, darker toward the back
+        p.Cover((x, y) => y >= 44f && y <= standTop ? 1f : 0f, 0, 44, tw, standTop, Color.White);
+        for (int y = 44; y < (int)standTop; y++)
+            for (int x = 0; x < tw; x++)
+            {
+                var c = crowd.GetPixel((x * 2) % crowd.Width, ((y - 44) * 4) % crowd.Height).ToColor();
+                float shade = 1f - 0.35f * (y - 44f) / Math.Max(1f, standTop - 44f);
+                p.Rect(x, y, x + 1, y + 1, new Color(c.R * shade, c.G * shade, c.B * shade));
+            }
+        if (o.Roof) p.Polygon(new[] { new Vector2(-10, standTop), new Vector2(tw + 10, standTop), new Vector2(tw + 10, standTop + 10), new Vector2(-10, standTop + 6) }, o.RoofColour);
+        for (int k = 0; k < 2; k++)
+        {
+            float x = k == 0 ? 18f : tw - 18f;
+            p.Rect(x - 2, 40, x + 2, th - 6, FlagCatalogue.C("#6B7078"));
+            p.RoundedRect(x - 12, th - 16, x + 12, th - 2, 2, FlagCatalogue.C("#FFF7D6"));
+        }
+        // the pitch in perspective, stripes and lines
+        var light = FlagCatalogue.C("#4E9F3D"); var dark = FlagCatalogue.C("#3F8A33");
+        p.Shape((x, y) => y < 44f && MathF.Abs(x - tw / 2f) < 60f + (44f - y) * 3.2f, 0, 0, tw, 44, light);
+        for (int k = 0; k < 6; k++)
+        {
+            float y0 = 44f * MathF.Pow(k / 6f, 1.4f), y1 = 44f * MathF.Pow((k + 0.5f) / 6f, 1.4f);
+            p.Shape((x, y) => y >= y0 && y < y1 && MathF.Abs(x - tw / 2f) < 60f + (44f - y) * 3.2f, 0, y0, tw, y1, dark);
+        }
+        var line = new Color(1f, 1f, 1f, 0.9f);
+        p.Line(tw / 2f - 60f, 43f, tw / 2f + 60f, 43f, 1.5f, line);
+        p.Line(tw / 2f - 60f, 43f, tw / 2f - 60f - 44f * 3.2f, 0f, 1.5f, line);
+        p.Line(tw / 2f + 60f, 43f, tw / 2f + 60f + 44f * 3.2f, 0f, 1.5f, line);
+        p.Line(tw / 2f - 30f, 43f, tw / 2f - 36f, 36f, 1.3f, line);
+        p.Line(tw / 2f + 30f, 43f, tw / 2f + 36f, 36f, 1.3f, line);
+        p.Line(tw / 2f - 36f, 36f, tw / 2f + 36f, 36f, 1.3f, line);
+        // the far goal
+        p.Rect(tw / 2f - 14f, 43f, tw / 2f - 12.5f, 52f, Color.White);
+        p.Rect(tw / 2f + 12.5f, 43f, tw / 2f + 14f, 52f, Color.White);
+        p.Rect(tw / 2f - 14f, 51f, tw / 2f + 14f, 52.5f, Color.White);
+        return p.ToTexture(StadiumCardPrefix + index.ToString(CultureInfo.InvariantCulture));
     }
 
     // ---- kits and numbers ----------------------------------------------------------------------------------

@@ -38,6 +38,41 @@ public sealed class StadiumOptions
     public float SunPitch { get; set; } = 50f;
     public float SunYaw { get; set; } = 30f;
     public int PitchStripes { get; set; } = 12;
+
+    /// <summary>How many stadium looks <see cref="Preset"/> offers.</summary>
+    public const int PresetCount = 4;
+
+    static readonly string[] PresetNames = { "Riverside Park", "Sunset Bowl", "Northern Dome", "Capital Arena" };
+
+    /// <summary>Display name of a stadium look.</summary>
+    public static string PresetName(int index) => PresetNames[(uint)index < PresetCount ? index : 0];
+
+    /// <summary>
+    /// One of the game's four stadiums (an index out of range gives the first): the same arena size, each with its
+    /// own light, stands, colours and supporters.
+    /// </summary>
+    public static StadiumOptions Preset(int index) => ((uint)index < PresetCount ? index : 0) switch
+    {
+        1 => new StadiumOptions
+        {
+            Name = PresetName(1), HomeColour = new(0.95f, 0.55f, 0.1f), AwayColour = new(0.45f, 0.2f, 0.7f),
+            Structure = new(0.62f, 0.5f, 0.44f), RoofColour = new(0.9f, 0.78f, 0.62f), SunPitch = 18f, SunYaw = -60f,
+            StandTiers = 1, TierDepth = 16f, TierRise = 9f, Roof = false, PitchStripes = 14,
+        },
+        2 => new StadiumOptions
+        {
+            Name = PresetName(2), HomeColour = new(0.1f, 0.6f, 0.45f), AwayColour = new(0.95f, 0.95f, 0.95f),
+            Structure = new(0.36f, 0.4f, 0.48f), RoofColour = new(0.28f, 0.32f, 0.4f), SunPitch = 70f, SunYaw = 10f,
+            StandTiers = 3, TierDepth = 9f, TierRise = 6f, PitchStripes = 10,
+        },
+        3 => new StadiumOptions
+        {
+            Name = PresetName(3), HomeColour = new(0.85f, 0.1f, 0.15f), AwayColour = new(0.98f, 0.85f, 0.15f),
+            Structure = new(0.7f, 0.7f, 0.72f), RoofColour = new(0.95f, 0.95f, 0.97f), SunPitch = 42f, SunYaw = 140f,
+            StandTiers = 2, TierDepth = 13f, TierRise = 8f, PitchStripes = 16,
+        },
+        _ => new StadiumOptions { Name = PresetName(0) },
+    };
 }
 
 /// <summary>What <see cref="StadiumBuilder.Build"/> made.</summary>

@@ -72,18 +72,24 @@ public class BuilderTests
         Assert.Equal("OpponetsGoal", stadium.SouthGoal.TriggerObject.Tag);
     }
 
-    [Fact]
-    public void Static_stadium_geometry_is_batched_into_a_few_meshes()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Every_stadium_is_batched_into_a_few_meshes_and_has_its_card(int preset)
     {
         int renderers = 0;
         using var host = Host(_ =>
         {
-            var st = StadiumBuilder.Build();
+            var st = StadiumBuilder.Build(StadiumOptions.Preset(preset));
             renderers = st.Root.GetComponentsInChildren<MeshRenderer>().Count;
         });
         host.Load("Built");
         // pitch, apron, boards, frames, glass, crowd, structure, towers, lamps, and per goal a few parts
         Assert.InRange(renderers, 5, 24);
+        Assert.NotNull(TextureLibrary.Load(GameTextures.StadiumCardPrefix + preset));
+        Assert.False(string.IsNullOrEmpty(StadiumOptions.PresetName(preset)));
     }
 
     [Fact]
