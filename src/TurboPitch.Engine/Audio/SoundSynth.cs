@@ -24,8 +24,10 @@ public readonly record struct Envelope(float Attack, float Decay, float Sustain,
         if (t < 0f) return 0f;
         float held = Math.Min(t, hold);
         float level;
-        if (held < Attack) level = Smooth(held / Attack);
-        else if (Decay <= 0f) level = Sustain > 0f ? Sustain : 1f;
+        // without a decay the note rises straight to its sustain level (full when none is given)
+        float peak = Decay <= 0f ? (Sustain > 0f ? Sustain : 1f) : 1f;
+        if (held < Attack) level = peak * Smooth(held / Attack);
+        else if (Decay <= 0f) level = peak;
         else level = Sustain + (1f - Sustain) * MathF.Exp(-(held - Attack) / Decay);
         if (t <= hold) return level;
         float r = Math.Max(0.001f, Release);
