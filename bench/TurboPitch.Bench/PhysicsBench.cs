@@ -128,8 +128,16 @@ public sealed class PhysicsBench : IBenchmark
         host.StepFrame();
         var world = host.ActiveScene.Physics;
 
+        var ballBody = chasers[0].Ball;
+        int count = 0;
         void One()
         {
+            // every two seconds the ball is struck somewhere new, so the cars keep chasing and hitting it
+            if (count++ % 240 == 0)
+            {
+                float angle = Rng.Range(0f, MathF.Tau);
+                ballBody.AddForce(new Vector3(MathF.Cos(angle) * 18f, 6f, MathF.Sin(angle) * 18f), ForceMode.VelocityChange);
+            }
             for (int i = 0; i < chasers.Count; i++) chasers[i].Drive();
             world.Step(Step);
         }

@@ -50,6 +50,7 @@ public sealed partial class PhysicsWorld : IDisposable
             Gravity = Physics.DefaultGravity.ToJitter(),
             NarrowPhaseFilter = new TriggerFilter(new TriangleEdgeCollisionFilter()),
             SubstepCount = 1,
+            SolveMode = SolveMode.Deterministic,
         };
         _onBegin = OnShapesBegin;
         _onEnd = OnShapesEnd;

@@ -59,20 +59,30 @@ public class WorldTests
     [Fact]
     public void The_same_scene_run_twice_lands_in_the_same_place()
     {
-        Vector3 Run()
+        (Vector3, Vector3) Run()
         {
-            RigidBody last = null!;
+            RigidBody ball = null!, car = null!;
             using var host = Pitch.Host(_ =>
             {
                 Pitch.Ground();
-                for (int i = 0; i < 6; i++)
+                foreach (var (x, z) in new[] { (6f, 0f), (-6f, 0f), (0f, 6f), (0f, -6f) })
+                    Pitch.Box("Wall", new Vector3(x, 1f, z), new Vector3(x == 0f ? 12f : 0.5f, 2f, z == 0f ? 12f : 0.5f));
+                for (int i = 0; i < 8; i++)
                 {
-                    last = Pitch.Ball("Ball" + i, new Vector3(0.13f * i, 1f + 1.1f * i, 0.07f * i));
-                    last.GetComponent<SphereCollider>()!.Material = new PhysicsMaterial { Bounciness = 0.5f };
+                    ball = Pitch.Ball("Ball" + i, new Vector3(0.13f * i - 0.5f, 1f + 1.1f * i, 0.07f * i));
+                    ball.GetComponent<SphereCollider>()!.Material = new PhysicsMaterial { Bounciness = 0.5f };
+                    ball.Velocity = new Vector3(3f - i, 0f, i * 0.5f - 2f);
+                }
+                for (int i = 0; i < 4; i++)
+                {
+                    var o = Pitch.Box("Car" + i, new Vector3(-3f + 2f * i, 0.6f, 2f), new Vector3(1f, 1.2f, 2f));
+                    car = o.AddComponent<RigidBody>();
+                    car.Mass = 10f;
+                    car.Velocity = new Vector3(0f, 0f, -4f + i);
                 }
             });
-            host.StepSeconds(3);
-            return last.Transform.Position;
+            host.StepSeconds(4);
+            return (ball.Transform.Position, car.Transform.Position);
         }
         Assert.Equal(Run(), Run());
     }
