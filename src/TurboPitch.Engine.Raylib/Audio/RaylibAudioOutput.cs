@@ -66,7 +66,10 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         if (AudioOutput.Current is RaylibAudioOutput) return true;
         try
         {
-            Raylib.InitAudioDevice();
+            // raylib would add its own warning about a missing device; ours below is the one the player sees
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            try { Raylib.InitAudioDevice(); }
+            finally { Raylib.SetTraceLogLevel(TraceLogLevel.Warning); }
             if (!Raylib.IsAudioDeviceReady())
             {
                 Log.Warning("No audio device could be opened: the game runs without sound.");
