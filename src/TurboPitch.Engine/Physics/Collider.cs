@@ -7,8 +7,9 @@ namespace TurboPitch.Engine.Physics;
 
 /// <summary>
 /// A shape on an object. It joins the body on its object or the nearest ancestor that has one; without a body it
-/// is static. Its size is multiplied by the object's world scale. A trigger reports overlaps and never pushes.
-/// Changes take effect at the next physics step or query.
+/// is static. Its size is multiplied by the object's world scale. A trigger reports overlaps with solid colliders
+/// (at least one of the two on a body) and never pushes; two triggers do not report each other. Changes take
+/// effect at the next physics step or query.
 /// </summary>
 public abstract class Collider : Component
 {

@@ -450,7 +450,8 @@ public sealed partial class PhysicsWorld : IDisposable
             var t = c.Transform;
             if (t.Version == c.SyncedVersion) continue;
             c.SyncedVersion = t.Version;
-            if (MathGuard.Abs(t.LossyScale) != c.SyncedScale) { MarkDirty(c); continue; }
+            // moved under a body (re-parented), or rescaled: build it again
+            if (MathGuard.Abs(t.LossyScale) != c.SyncedScale || FindOwner(c, this) != null) { MarkDirty(c); continue; }
             var body = c.StaticBody!;
             body.Position = t.Position.ToJitter();
             body.Orientation = t.Rotation.ToJitter();
@@ -468,6 +469,7 @@ public sealed partial class PhysicsWorld : IDisposable
                 var c = attached[k];
                 var ct = c.Transform;
                 if (ct.Version == c.SyncedVersion || c.SceneObject == rb.SceneObject) continue;
+                if (!ct.IsChildOf(t) || FindOwner(c, this) != rb) { MarkDirty(c); continue; }   // re-parented away
                 // a child collider moved or scaled relative to its body
                 var inv = Quaternion.Inverse(t.Rotation);
                 var offset = Vector3.Transform(ct.TransformPoint(c.Center) - t.Position, inv);

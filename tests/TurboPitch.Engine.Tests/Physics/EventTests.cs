@@ -169,6 +169,14 @@ public class EventTests
         Assert.Contains("begin Ground", wingLog.Lines);
         Assert.Equal(new[] { "begin Ground" }, rootLog.Lines); // one touch for the body, whatever its shapes
 
+        // re-parenting moves a collider between a body and the static world
+        wing.Transform.SetParent(null);
+        Assert.True(Engine.Physics.Physics.Raycast(new Vector3(2f, 5f, 0f), -Vector3.UnitY, out var moved));
+        Assert.Null(moved.RigidBody);
+        wing.Transform.SetParent(body.Transform);
+        Assert.True(Engine.Physics.Physics.Raycast(new Vector3(2f, 5f, 0f), -Vector3.UnitY, out moved));
+        Assert.Same(body, moved.RigidBody);
+
         // without the body the colliders are static again, where they stand
         body.Enabled = false;
         Assert.Null(wing.AttachedBody);
