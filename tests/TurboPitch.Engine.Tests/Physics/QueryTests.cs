@@ -39,6 +39,37 @@ public class QueryTests
     }
 
     [Fact]
+    public void Steps_rays_and_overlaps_allocate_nothing_once_running()
+    {
+        RigidBody car = null!;
+        var found = new List<Collider>(8);
+        using var host = Pitch.Host(_ =>
+        {
+            Pitch.Ground();
+            Pitch.Box("Zone", new Vector3(0f, 1f, 0f), new Vector3(30f, 2f, 30f), trigger: true).Log();
+            var o = Pitch.Box("Car", new Vector3(0f, 0.6f, 0f), new Vector3(2f, 1.2f, 4f));
+            o.Layer = 8;
+            car = o.AddComponent<RigidBody>();
+            Pitch.Ball("Ball", new Vector3(0f, 3f, 0.5f)).SceneObject.Log();
+        });
+        void Drive(int frames)
+        {
+            for (int f = 0; f < frames; f++)
+            {
+                for (int i = 0; i < 4; i++)
+                    Phys.Raycast(car.Position + new Vector3(i - 1.5f, 0f, 0f), -Vector3.UnitY, out _, 2f, ~(1 << 8));
+                Phys.OverlapSphere(car.Position, 3f, found);
+                car.AddForceAtPosition(new Vector3(0f, 0f, 3000f), car.Position + new Vector3(0.5f, 0f, 0f));
+                host.StepFrame();
+            }
+        }
+        Drive(120);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Drive(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void An_overlap_sphere_returns_exactly_the_colliders_it_touches()
     {
         using var host = Pitch.Host(_ =>
