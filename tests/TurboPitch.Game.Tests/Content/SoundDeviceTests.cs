@@ -1,0 +1,77 @@
+using System.Diagnostics;
+using TurboPitch.Game.Tests.Cli;
+
+namespace TurboPitch.Game.Tests.Content;
+
+/// <summary>
+/// The real sound output, in the real window: without a sound card the game warns once and plays on silently;
+/// with a sound device (here ALSA's null device, which takes audio and drops it) the name screen's ticks go
+/// through raylib without a complaint.
+/// </summary>
+public class SoundDeviceTests
+{
+    static string? XvfbRun()
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+            if (dir.Length > 0 && File.Exists(Path.Combine(dir, "xvfb-run"))) return Path.Combine(dir, "xvfb-run");
+        return null;
+    }
+
+    static (int Code, string Err) Run(string xvfb, string home, string dataDir)
+    {
+        var psi = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", Executable.DllPath, "--scene", "UserName_Data", "--frames", "150",
+                     "--window", "640x360", "--data-dir", dataDir })
+            psi.ArgumentList.Add(a);
+        psi.Environment["HOME"] = home;
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(120)))
+        {
+            p.Kill(true);
+            throw new TimeoutException("the game did not finish");
+        }
+        p.WaitForExit();
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    // the game's own log lines (the native sound library chatters on the same stream)
+    static int Count(string text, string what)
+    {
+        int n = 0;
+        foreach (var line in text.Split('\n'))
+            if (!line.StartsWith("ALSA lib", StringComparison.Ordinal) && line.Contains(what, StringComparison.OrdinalIgnoreCase)) n++;
+        return n;
+    }
+
+    [SkippableFact]
+    public void The_game_warns_once_without_a_sound_card_and_plays_through_a_device_without_complaint()
+    {
+        var xvfb = XvfbRun();
+        Skip.If(xvfb == null, "xvfb-run is not available to open a window");
+        var dir = Path.Combine(Path.GetTempPath(), "turbopitch-sound-" + Guid.NewGuid().ToString("N")[..10]);
+        var withDevice = Path.Combine(dir, "with-device");
+        Directory.CreateDirectory(withDevice);
+        try
+        {
+            File.WriteAllText(Path.Combine(withDevice, ".asoundrc"), "pcm.!default { type null }\n");
+            var (code, log) = Run(xvfb!, withDevice, Path.Combine(dir, "data1"));
+            Assert.True(code == 0, $"exit code {code}\n{log}");
+            Skip.If(Count(log, "No audio device") > 0, "this machine's sound library has no null device to play into");
+            Assert.True(Count(log, "error:") == 0 && Count(log, "could not") == 0, log);
+
+            // an empty home has no sound configuration: on a machine without a sound card that means no device
+            var bare = Path.Combine(dir, "bare");
+            Directory.CreateDirectory(bare);
+            (code, log) = Run(xvfb!, bare, Path.Combine(dir, "data2"));
+            Assert.True(code == 0, $"exit code {code}\n{log}");
+            Skip.If(Count(log, "No audio device") == 0, "this machine has a sound card");
+            Assert.True(Count(log, "warning:") == 1 && Count(log, "error:") == 0, log);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+}
