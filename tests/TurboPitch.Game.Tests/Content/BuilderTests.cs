@@ -123,3 +123,39 @@ public class BuilderTests
         Assert.Equal("football", ball.Root.Tag);
     }
 }
+
+public class CarSoundsTests
+{
+    [Fact]
+    public void The_engine_revs_with_speed_through_the_gears_and_boost_whooshes_once()
+    {
+        CarParts car = null!;
+        TurboPitch.Game.Platform.Vehicle vehicle = null!;
+        CarSounds sounds = null!;
+        using var host = new GameHost(register: () => SceneLoader.Register("Drive", 0, _ =>
+        {
+            StadiumBuilder.Build(new StadiumOptions { Floodlights = false, Roof = false, ShowGlass = false, StandTiers = 1 });
+            car = CarBuilder.Build(new Vector3(0, 1, -30), 0f, new CarOptions { Name = "Car" });
+            vehicle = car.Root.AddComponent<TurboPitch.Game.Platform.Vehicle>();
+            sounds = car.Root.AddComponent<CarSounds>();
+        }));
+        host.Load("Drive");
+        host.StepSeconds(1);
+        Assert.True(sounds.Engine.IsPlaying && sounds.Engine.Loop);
+        float idle = sounds.Engine.Pitch;
+        Assert.Equal(sounds.IdlePitch, idle, 1);
+
+        vehicle.Controls.Throttle = 1f;
+        host.StepSeconds(3);
+        Assert.True(vehicle.ForwardSpeed > 5f, $"speed {vehicle.ForwardSpeed}");
+        Assert.True(sounds.Engine.Pitch > idle + 0.2f, $"pitch {sounds.Engine.Pitch}");
+
+        vehicle.Controls.Boost = true;
+        host.StepFrames(3);
+        Assert.True(sounds.BoostSource.IsPlaying);
+
+        // a gear change drops the revs: just past a change is lower than just before it
+        Assert.True(sounds.PitchFor(0.39f, 0f) > sounds.PitchFor(0.41f, 0f));
+        Assert.True(sounds.PitchFor(1f, 0f) <= sounds.TopPitch + 1e-3f);
+    }
+}
