@@ -10,7 +10,9 @@ namespace TurboPitch.Game.Content;
 /// </summary>
 public static class FlagCatalogue
 {
-    public const int Width = 120, Height = 80;
+    /// <summary>Pixel size of every flag (3:2); they are designed on a 120 × 80 grid and painted at twice that.</summary>
+    public const int Width = 240, Height = 160;
+    const int DesignWidth = 120, DesignHeight = 80;
 
     static readonly string[] CountryNames =
     {
@@ -71,6 +73,7 @@ public static class FlagCatalogue
     /// <summary>Every flag, in catalogue order (paints any not yet painted).</summary>
     public static Texture[] All()
     {
+        PaintAll();
         var all = new Texture[Count];
         for (int i = 0; i < all.Length; i++) all[i] = Flag(i);
         return all;
@@ -118,14 +121,25 @@ public static class FlagCatalogue
 
     // ---- painting ------------------------------------------------------------------------------------------
 
+    // flags are pure functions of their index: painted once per run (several at a time when many are wanted)
+    static readonly Texture?[] Painted = new Texture?[CountryNames.Length];
+
     internal static Texture Paint(int index)
     {
-        var p = new Painter(Width, Height, 4);
+        if ((uint)index >= (uint)Painted.Length) index = 0;
+        var t = Volatile.Read(ref Painted[index]);
+        if (t != null) return t;
+        var p = new Painter(Width, Height, 3, (float)Width / DesignWidth);
         PaintFlag(p, index);
-        return p.ToTexture(PathOf(index));
+        t = p.ToTexture(PathOf(index));
+        Interlocked.CompareExchange(ref Painted[index], t, null);
+        return Painted[index]!;
     }
 
-    const float W = Width, H = Height;
+    /// <summary>Paints every flag not yet painted, on all cores, so a screen that shows them all opens quickly.</summary>
+    public static void PaintAll() => Parallel.For(0, Painted.Length, i => Paint(i));
+
+    const float W = DesignWidth, H = DesignHeight;
     static readonly Color White = C("#FFFFFF"), Black = C("#111111");
 
     static void HStripes(Painter p, params (Color c, float w)[] s)
@@ -447,7 +461,7 @@ public static class FlagCatalogue
     static void Trigram(Painter p, float cx, float cy, float angleDeg, bool a, bool b, bool c)
     {
         float ang = angleDeg * MathF.PI / 180f;
-        float dist = 0.39f * H, barLen = 0.125f * H, barW = 0.028f * H, gap = 0.045f * H;
+        float dist = 0.39f * H, barLen = 0.11f * H, barW = 0.0125f * H, gap = 0.042f * H; // barLen and barW are half sizes
         float dirX = MathF.Cos(ang), dirY = MathF.Sin(ang);
         bool[] bars = { a, b, c };
         for (int k = 0; k < 3; k++)

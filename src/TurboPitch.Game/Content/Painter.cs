@@ -13,18 +13,22 @@ public sealed class Painter
     // premultiplied colour, so that painting over transparency blends correctly
     readonly Vector4[] _px;
 
-    public Painter(int width, int height, int supersample = 4)
+    /// <param name="scale">Pixels per drawing unit: shapes are given in units, so one design paints at any size.</param>
+    public Painter(int width, int height, int supersample = 4, float scale = 1f)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A picture needs a positive size.");
         Width = width;
         Height = height;
         Supersample = Math.Clamp(supersample, 1, 8);
+        Scale = float.IsFinite(scale) && scale > 0f ? scale : 1f;
         _px = new Vector4[width * height];
     }
 
+    /// <summary>Size in pixels.</summary>
     public int Width { get; }
     public int Height { get; }
     public int Supersample { get; }
+    public float Scale { get; }
 
     /// <summary>Covers the whole picture.</summary>
     public void Fill(Color c)
@@ -36,8 +40,9 @@ public sealed class Painter
     /// <summary>Paints every point for which <paramref name="inside"/> holds, within the given box (pixels).</summary>
     public void Shape(Func<float, float, bool> inside, float x0, float y0, float x1, float y1, Color c)
     {
-        int ix0 = Math.Max(0, (int)MathF.Floor(Math.Min(x0, x1))), ix1 = Math.Min(Width - 1, (int)MathF.Ceiling(Math.Max(x0, x1)));
-        int iy0 = Math.Max(0, (int)MathF.Floor(Math.Min(y0, y1))), iy1 = Math.Min(Height - 1, (int)MathF.Ceiling(Math.Max(y0, y1)));
+        float k = Scale, invK = 1f / Scale;
+        int ix0 = Math.Max(0, (int)MathF.Floor(Math.Min(x0, x1) * k)), ix1 = Math.Min(Width - 1, (int)MathF.Ceiling(Math.Max(x0, x1) * k));
+        int iy0 = Math.Max(0, (int)MathF.Floor(Math.Min(y0, y1) * k)), iy1 = Math.Min(Height - 1, (int)MathF.Ceiling(Math.Max(y0, y1) * k));
         int ss = Supersample;
         float inv = 1f / (ss * ss), step = 1f / ss, half = step * 0.5f;
         var col = Premul(c);
@@ -47,7 +52,7 @@ public sealed class Painter
                 int hits = 0;
                 for (int sy = 0; sy < ss; sy++)
                     for (int sx = 0; sx < ss; sx++)
-                        if (inside(x + half + sx * step, y + half + sy * step)) hits++;
+                        if (inside((x + half + sx * step) * invK, (y + half + sy * step) * invK)) hits++;
                 if (hits == 0) continue;
                 Blend(x, y, col * (hits * inv));
             }
@@ -56,13 +61,14 @@ public sealed class Painter
     /// <summary>Paints by a coverage function giving 0..1 at each sample point (soft shapes, gradients).</summary>
     public void Cover(Func<float, float, float> coverage, float x0, float y0, float x1, float y1, Color c)
     {
-        int ix0 = Math.Max(0, (int)MathF.Floor(x0)), ix1 = Math.Min(Width - 1, (int)MathF.Ceiling(x1));
-        int iy0 = Math.Max(0, (int)MathF.Floor(y0)), iy1 = Math.Min(Height - 1, (int)MathF.Ceiling(y1));
+        float k = Scale;
+        int ix0 = Math.Max(0, (int)MathF.Floor(x0 * k)), ix1 = Math.Min(Width - 1, (int)MathF.Ceiling(x1 * k));
+        int iy0 = Math.Max(0, (int)MathF.Floor(y0 * k)), iy1 = Math.Min(Height - 1, (int)MathF.Ceiling(y1 * k));
         var col = Premul(c);
         for (int y = iy0; y <= iy1; y++)
             for (int x = ix0; x <= ix1; x++)
             {
-                float a = Math.Clamp(coverage(x + 0.5f, y + 0.5f), 0f, 1f);
+                float a = Math.Clamp(coverage((x + 0.5f) / k, (y + 0.5f) / k), 0f, 1f);
                 if (a > 0f) Blend(x, y, col * a);
             }
     }
@@ -73,7 +79,7 @@ public sealed class Painter
         for (int y = 0; y < Height; y++)
             for (int x = 0; x < Width; x++)
             {
-                var v = Premul(colour(x + 0.5f, y + 0.5f));
+                var v = Premul(colour((x + 0.5f) / Scale, (y + 0.5f) / Scale));
                 int i = y * Width + x;
                 _px[i] = v + _px[i] * (1f - v.W);
             }

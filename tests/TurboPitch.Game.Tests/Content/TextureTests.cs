@@ -52,7 +52,7 @@ public class TextureTests
     [InlineData("Brazil", 0.5f, 0.69f, "#002776")]
     [InlineData("Brazil", 0.03f, 0.5f, "#009C3B")]
     [InlineData("Brazil", 0.5f, 0.82f, "#FFDF00")]
-    [InlineData("USA", 0.05f, 0.95f, "#3C3B6E")]
+    [InlineData("USA", 0.05f, 0.47f, "#3C3B6E")]
     [InlineData("USA", 0.9f, 0.02f, "#B22234")]
     [InlineData("Korea", 0.05f, 0.5f, "#FFFFFF")]
     [InlineData("Italy", 0.1f, 0.5f, "#009246")]
