@@ -45,7 +45,7 @@ public sealed class TestPitchReferee : Component
     public VehicleCamera? Camera { get; set; }
     /// <summary>Seconds of game time between a goal and the kick-off.</summary>
     public float RestartDelay { get; set; } = 1.5f;
-    /// <summary>How far across the centre spot the ball may drop at a kick-off after a goal, metres.</summary>
+    /// <summary>How far to either side of their spots the ball and the cars may start a kick-off after a goal, metres.</summary>
     public float KickOffSpread { get; set; } = 2.5f;
     /// <summary>The inside of the pitch; a ball found outside it is put back.</summary>
     public Vector3 BoundsMin { get; set; } = new(-1e4f);
@@ -116,7 +116,8 @@ public sealed class TestPitchReferee : Component
         for (int i = 0; i < _spots.Count; i++)
         {
             var (car, p, r) = _spots[i];
-            car.Transform.SetPositionAndRotation(p, r);
+            var across = Vector3.Transform(Vector3.UnitX, r);
+            car.Transform.SetPositionAndRotation(p + across * Rng.Range(-KickOffSpread, KickOffSpread), r);
             car.StopMotion();
             car.GetComponent<VehicleAi>()?.ResetState();
         }

@@ -49,11 +49,14 @@ public sealed class VehicleAi : Component
     float _reverseSteer;
     float _flippedTime;
     float _cooldown;
+    float _curlTime;
+    float _directTime;
+    float _slowTime;
 
     /// <summary>Forgets being stuck or reversing (after the car is put back on a spot).</summary>
     public void ResetState()
     {
-        _stuckTime = 0f; _reverseTime = 0f; _flippedTime = 0f; _cooldown = 0f;
+        _stuckTime = 0f; _reverseTime = 0f; _flippedTime = 0f; _cooldown = 0f; _curlTime = 0f; _directTime = 0f; _slowTime = 0f;
         State = VehicleAiState.Chasing;
     }
 
@@ -91,6 +94,7 @@ public sealed class VehicleAi : Component
             return c;
         }
 
+        if (_directTime > 0f) _directTime -= dt;
         var aim = ChooseAim(pos, fwd, speed, target, out bool striking, out bool aligned);
         aim.X = MathX.Clamp(aim.X, PitchMin.X, PitchMax.X);
         aim.Z = MathX.Clamp(aim.Z, PitchMin.Y, PitchMax.Y);
@@ -148,14 +152,20 @@ public sealed class VehicleAi : Component
         float radius = car.TurnRadiusAt(speed);
         var right = new Vector3(flatFwd.Z, 0f, -flatFwd.X);
         var centre = Flat(pos) + right * (MathF.Sign(angle) * radius);
-        bool unreachable = MathF.Abs(angle) > 20f && Vector3.Distance(centre, Flat(aim)) < radius * 0.95f;
-        if (unreachable)
+        // (a curl round the ball is a heading, not a point, so only real points are checked)
+        bool pointTarget = !striking || aligned;
+        bool unreachable = pointTarget && MathF.Abs(angle) > 20f && Vector3.Distance(centre, Flat(aim)) < radius * 0.95f;
+        if (unreachable) _slowTime = 0.5f;
+        if (_slowTime > 0f)
         {
-            if (speed > 7f) { throttle = 0f; c.Brake = 1f; }
+            _slowTime -= dt;
+            // off the pedals rather than on the brakes, so the tyres keep their grip for turning
+            if (speed > 9f) { throttle = 0f; c.Brake = 0.6f; }
+            else if (speed > 5f) throttle = 0f;
             else throttle *= 0.6f;
         }
-        else if (MathF.Abs(angle) > 50f && speed > 14f) throttle = 0.15f;
-        else if (MathF.Abs(angle) > 30f) throttle *= 0.75f;
+        else if (MathF.Abs(angle) > 60f && speed > 13f) throttle = 0.2f;
+        else if (MathF.Abs(angle) > 35f && speed > 18f) throttle *= 0.5f;
         if (!striking && target == StrikeToward)
         {
             // plain destination: ease off when arriving
@@ -185,6 +195,13 @@ public sealed class VehicleAi : Component
         var toGoal = Flat(goal.Position - ball);
         if (toGoal == Vector3.Zero) return ball;
         toGoal = Vector3.Normalize(toGoal);
+        if (!HasRoomBehind(ball, toGoal) && Vector3.Dot(ball - pos, toGoal) <= 0f)
+        {
+            // pinned against the far wall with the car on the goal side: no way to get behind it, so clear it
+            // sideways along the wall, away from the car's side
+            var across0 = new Vector3(toGoal.Z, 0f, -toGoal.X);
+            toGoal = Vector3.Dot(Flat(pos - ball), across0) >= 0f ? -across0 : across0;
+        }
 
         // the car's nose should meet the ball on its far side from the goal, moving goal-ward
         var contact = ball - toGoal * (TargetRadius * 0.8f);
@@ -193,19 +210,43 @@ public sealed class VehicleAi : Component
         if (d < 0.01f) return ball + toGoal * TargetRadius;
         var dir = toContact / d;
 
-        // how far the approach must still swing to come in along the goal line, degrees
+        // how far off the goal line the car comes in, degrees
         float miss = MathX.SignedAngle(dir, toGoal, Vector3.UnitY);
-        if (MathF.Abs(miss) < 12f || (MathF.Abs(miss) < 35f && d < TargetRadius + 4f))
+        bool ballAhead = Vector3.Dot(ball - pos, toGoal) > 0f; // the ball lies between the car and the goal
+        // no room behind a ball against a wall, or too long spent getting round it: just hit it
+        bool noRoom = !HasRoomBehind(ball, toGoal);
+        // (never straight at it from the goal side, which would only knock it the wrong way)
+        if ((_directTime > 0f && MathF.Abs(miss) < 80f) || (noRoom && ballAhead) || (ballAhead && MathF.Abs(miss) < 40f)
+            || (MathF.Abs(miss) < 60f && d < TargetRadius + 3f))
         {
             aligned = true;
-            return ball + toGoal * TargetRadius; // drive through it
+            _curlTime = 0f;
+            // meet it a little on its far side from the goal, so a glancing hit still sends it goal-ward
+            return ball - toGoal * (TargetRadius * 0.5f);
         }
-        // steer wide of the ball by part of that swing, so the path curls round behind it and ends on the line;
-        // close to the ball the swing is larger, as there is less room to curl
-        float gain = d < 12f ? 0.9f : 0.6f;
-        float turn = MathX.Clamp(-miss * gain, -70f, 70f);
-        var heading = Vector3.Transform(dir, Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * MathX.Deg2Rad));
-        return pos + heading * MathF.Max(d, 6f);
+        if (d < 18f)
+        {
+            _curlTime += GameTime.Delta;
+            if (_curlTime > 4f) { _curlTime = 0f; _directTime = 2.5f; }
+        }
+
+        // otherwise get behind it: a point on the goal line behind the ball, pushed out to the car's side when
+        // the car is level with or ahead of the ball, so the way there never runs through it
+        var side = new Vector3(toGoal.Z, 0f, -toGoal.X);
+        var fromBall = Flat(pos - ball);
+        float along = Vector3.Dot(fromBall, toGoal);
+        float across = Vector3.Dot(fromBall, side);
+        float back = MathX.Clamp(d * 0.5f, TargetRadius + 4f, 12f);
+        var stage = ball - toGoal * back;
+        if (along > -(TargetRadius + 2f) || noRoom)
+            stage += side * ((across >= 0f ? 1f : -1f) * (TargetRadius + 3.5f));
+        return stage;
+    }
+
+    bool HasRoomBehind(Vector3 ball, Vector3 dir)
+    {
+        var behind = ball - dir * (TargetRadius + 4f);
+        return behind.X >= PitchMin.X && behind.X <= PitchMax.X && behind.Z >= PitchMin.Y && behind.Z <= PitchMax.Y;
     }
 
     /// <summary>A wall close in front of the nose (the car's own layer and triggers left out).</summary>

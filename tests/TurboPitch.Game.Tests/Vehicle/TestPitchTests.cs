@@ -140,7 +140,9 @@ public class TestPitchTests
         p.Host.StepFrames(2);
         var ballAt = p.Ball.Transform.Position;
         Assert.True(MathF.Abs(ballAt.X) <= p.Referee.KickOffSpread + 0.1f && MathF.Abs(ballAt.Z) < 0.5f, $"ball at {ballAt}");
-        Assert.True(Vector2.Distance(Flat(p.Player.Transform.Position), Flat(spot)) < 0.5f);
+        var carAt = p.Player.Transform.Position;
+        Assert.True(MathF.Abs(carAt.X - spot.X) <= p.Referee.KickOffSpread + 0.1f && MathF.Abs(carAt.Z - spot.Z) < 0.5f, $"car at {carAt}");
+        Assert.True(p.Player.Body!.Velocity.Length() < 0.5f);
         Assert.Null(p.Ball.LastTouch);
         Assert.Equal(1, p.Host.CountLogged("Goal by"));
     }
