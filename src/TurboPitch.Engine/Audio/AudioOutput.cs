@@ -66,6 +66,9 @@ public static class AudioOutput
     /// <summary>True when sounds are really heard.</summary>
     public static bool IsAudible => Current.IsReady;
 
+    /// <summary>Raised when a device starts taking sound (so clips can be prepared ahead of their first play).</summary>
+    public static event Action<IAudioOutput>? Installed;
+
     /// <summary>Makes <paramref name="output"/> the output and gives it the listener's volume and pause.</summary>
     public static void Install(IAudioOutput output)
     {
@@ -78,6 +81,9 @@ public static class AudioOutput
         _installed = output;
         output.SetMasterVolume(AudioListener.Volume);
         output.SetPaused(AudioListener.Paused);
+        if (!output.IsReady) return;
+        try { Installed?.Invoke(output); }
+        catch (Exception e) { Log.Error($"Preparing sounds failed: {e.Message}"); }
     }
 
     /// <summary>Puts the silent output back (the caller disposes the old one).</summary>

@@ -123,11 +123,14 @@ public static class GameSounds
             string target = of;
             SoundLibrary.Register(alias, () => SoundLibrary.Load(target) ?? throw new InvalidOperationException($"{target} is missing"));
         }
+        // once sound is really heard, the long clips are made on a worker before any scene asks for them
+        AudioOutput.Installed += _ => PrepareInBackground();
+        if (AudioOutput.IsAudible) PrepareInBackground();
     }
 
     /// <summary>
     /// Makes the long clips (music, crowds) on a worker thread so that the first scene that plays them does not
-    /// wait; call once at start-up when sound is audible.
+    /// wait. Runs by itself when a sound device is installed.
     /// </summary>
     public static Task PrepareInBackground()
     {
