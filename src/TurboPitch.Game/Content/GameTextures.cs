@@ -27,6 +27,12 @@ public static class GameTextures
 
     static int _registered;
 
+    // every texture here depends on its path alone, so it is painted once per run even when the engine's
+    // texture cache is reset (each test host does that)
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Texture> Painted = new(StringComparer.Ordinal);
+
+    static void Add(string path, Func<Texture> paint) => TextureLibrary.Register(path, () => Painted.GetOrAdd(path, _ => paint()));
+
     // registering is only a table of painters: nothing is painted until a texture is asked for
 #pragma warning disable CA2255 // the game's resources must be known before any scene asks for one by path
     [ModuleInitializer]
@@ -41,27 +47,27 @@ public static class GameTextures
         {
             int index = i;
             TextureLibrary.Register(FlagCatalogue.PathOf(i), () => FlagCatalogue.Paint(index));
-            TextureLibrary.Register(UniformPrefix + FlagCatalogue.Names[i], () => PaintUniform(index));
+            Add(UniformPrefix + FlagCatalogue.Names[i], () => PaintUniform(index));
         }
         foreach (var icon in Icons.All)
         {
             string path = icon;
-            TextureLibrary.Register(path, () => Icons.Paint(path));
+            Add(path, () => Icons.Paint(path));
         }
         for (int n = FirstNumber; n <= LastNumber; n++)
         {
             int number = n;
-            TextureLibrary.Register(NumberPrefix + n.ToString(CultureInfo.InvariantCulture), () => PaintNumber(number));
+            Add(NumberPrefix + n.ToString(CultureInfo.InvariantCulture), () => PaintNumber(number));
         }
-        TextureLibrary.Register(BallPanels, PaintBall);
-        TextureLibrary.Register(Crowd, () => PaintCrowd(Crowd, FlagCatalogue.C("#1E5BD8"), FlagCatalogue.C("#E53935")));
-        TextureLibrary.Register(Boards, PaintBoards);
-        TextureLibrary.Register(Net, PaintNet);
-        TextureLibrary.Register(Concrete, PaintConcrete);
+        Add(BallPanels, PaintBall);
+        Add(Crowd, () => PaintCrowd(Crowd, FlagCatalogue.C("#1E5BD8"), FlagCatalogue.C("#E53935")));
+        Add(Boards, PaintBoards);
+        Add(Net, PaintNet);
+        Add(Concrete, PaintConcrete);
         for (int i = 0; i < StadiumOptions.PresetCount; i++)
         {
             int index = i;
-            TextureLibrary.Register(StadiumCardPrefix + i.ToString(CultureInfo.InvariantCulture), () => PaintStadiumCard(index));
+            Add(StadiumCardPrefix + i.ToString(CultureInfo.InvariantCulture), () => PaintStadiumCard(index));
         }
         GameSounds.Register();
     }
@@ -77,7 +83,7 @@ public static class GameTextures
     {
         Register();
         string path = string.Create(CultureInfo.InvariantCulture, $"Pitch/{width:0.#}x{length:0.#}+{margin:0.#}/{stripes}");
-        if (!TextureLibrary.Contains(path)) TextureLibrary.Register(path, () => PaintPitch(path, width, length, margin, stripes));
+        if (!TextureLibrary.Contains(path)) Add(path, () => PaintPitch(path, width, length, margin, stripes));
         return TextureLibrary.Load(path)!;
     }
 
@@ -86,7 +92,7 @@ public static class GameTextures
     {
         Register();
         string path = $"{Crowd}/{home.ToColor32()}/{away.ToColor32()}";
-        if (!TextureLibrary.Contains(path)) TextureLibrary.Register(path, () => PaintCrowd(path, home, away));
+        if (!TextureLibrary.Contains(path)) Add(path, () => PaintCrowd(path, home, away));
         return TextureLibrary.Load(path)!;
     }
 
@@ -349,13 +355,12 @@ public static class GameTextures
         var crowd = TextureLibrary.Load(Crowd + "/" + o.HomeColour.ToColor32() + "/" + o.AwayColour.ToColor32()) ?? CrowdIn(o.HomeColour, o.AwayColour);
         float standTop = 60f + 18f * o.StandTiers;
         // stands: a band of supporters sampled from the crowd picture, darker toward the back
-        p.Cover((x, y) => y >= 44f && y <= standTop ? 1f : 0f, 0, 44, tw, standTop, Color.White);
         for (int y = 44; y < (int)standTop; y++)
             for (int x = 0; x < tw; x++)
             {
                 var c = crowd.GetPixel((x * 2) % crowd.Width, ((y - 44) * 4) % crowd.Height).ToColor();
                 float shade = 1f - 0.35f * (y - 44f) / Math.Max(1f, standTop - 44f);
-                p.Rect(x, y, x + 1, y + 1, new Color(c.R * shade, c.G * shade, c.B * shade));
+                p.Pixel(x, y, new Color(c.R * shade, c.G * shade, c.B * shade));
             }
         if (o.Roof) p.Polygon(new[] { new Vector2(-10, standTop), new Vector2(tw + 10, standTop), new Vector2(tw + 10, standTop + 10), new Vector2(-10, standTop + 6) }, o.RoofColour);
         for (int k = 0; k < 2; k++)
@@ -412,8 +417,7 @@ public static class GameTextures
         for (int y = 0; y < 14; y++)
             for (int x = 0; x < 22; x++)
             {
-                var c = flag.GetPixel(x * flag.Width / 22, y * flag.Height / 14).ToColor();
-                p.Rect(79 + x, 87 + y, 80 + x, 88 + y, c);
+                p.Pixel(79 + x, 87 + y, flag.GetPixel(x * flag.Width / 22, y * flag.Height / 14).ToColor());
             }
         p.Grain(0.04f, 300 + country);
         return p.ToTexture(UniformPrefix + FlagCatalogue.Names[country], TextureWrap.Clamp);

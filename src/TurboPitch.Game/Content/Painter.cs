@@ -175,6 +175,12 @@ public sealed class Painter
         }, cx - r - h, cy - r - h, cx + r + h, cy + r + h, c);
     }
 
+    /// <summary>Blends one pixel (pixel coordinates, not drawing units).</summary>
+    public void Pixel(int x, int y, Color c)
+    {
+        if ((uint)x < (uint)Width && (uint)y < (uint)Height) Blend(x, y, Premul(c));
+    }
+
     /// <summary>Multiplies every pixel's colour by a little cosmetic grain, for cloth and grass.</summary>
     public void Grain(float amount, int seed)
     {
