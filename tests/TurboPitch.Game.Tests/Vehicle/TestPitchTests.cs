@@ -75,6 +75,19 @@ public class TestPitchTests
     }
 
     [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(15f, 20f)]
+    [InlineData(-20f, -10f)]
+    public void The_computer_car_strikes_the_ball_into_the_goal_it_attacks(float x, float z)
+    {
+        using var p = new Pitch();
+        p.Player.SceneObject.SetActive(false);
+        p.PlaceBall(new Vector3(x, TestPitchScene.BallRadius, z));
+        Assert.True(p.Host.StepUntil(() => p.Referee.TotalGoals > 0, 40), $"no goal; ball at {p.Ball.Transform.Position}");
+        Assert.True(p.Host.HasLogged("Goal by Rival in South goal"));
+    }
+
+    [Theory]
     [InlineData(90f)]
     [InlineData(-90f)]
     [InlineData(0f)]

@@ -36,6 +36,32 @@ public class VehicleDrivingTests
         Assert.True(Top(0) < Top(50) && Top(50) < Top(100));
     }
 
+    [Fact]
+    public void The_acceleration_stat_shortens_the_sprint_and_the_grip_stat_tightens_the_turn()
+    {
+        float SprintSeconds(int accel)
+        {
+            using var rig = new VehicleRig(tune: c => c.Acceleration = accel);
+            rig.Host.HoldKey(Key.W);
+            int frames = 0;
+            while (rig.Speed < 17f && frames < 1200) { rig.Host.StepFrame(); frames++; }
+            return frames / 60f;
+        }
+        float CornerYawRate(int grip)
+        {
+            using var rig = new VehicleRig(tune: c => c.Grip = grip);
+            rig.Host.HoldKey(Key.W);
+            rig.Host.StepSeconds(8);
+            rig.Host.HoldKey(Key.D);
+            rig.Host.StepSeconds(3);
+            return rig.Car.Body!.AngularVelocity.Y;
+        }
+        float slow = SprintSeconds(0), mid = SprintSeconds(50), quick = SprintSeconds(100);
+        Assert.True(slow > mid * 1.15f && mid > quick * 1.1f, $"0-17 m/s in {slow:0.00}, {mid:0.00}, {quick:0.00} s");
+        float loose = CornerYawRate(0), tight = CornerYawRate(100);
+        Assert.True(tight > loose * 1.2f, $"yaw rate {loose:0.00} vs {tight:0.00} rad/s");
+    }
+
     static (float Distance, float Seconds) BrakeFromTopSpeed(int brakeStat)
     {
         using var rig = new VehicleRig(tune: c => c.Brake = brakeStat);
