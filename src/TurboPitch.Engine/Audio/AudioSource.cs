@@ -16,6 +16,7 @@ public sealed class AudioSource : Component
         public float Volume;
         public double Started;
         public int Voice;
+        public bool Held;
     }
 
     AudioClip? _clip;
@@ -30,6 +31,7 @@ public sealed class AudioSource : Component
     double _markPosition;
     double _markClock;
     int _voice;
+    double _pausedAt;
     readonly List<OneShot> _oneShots = new(4);
 
     /// <summary>Starts <see cref="Clip"/> when the source first runs (and again each time it is re-enabled).</summary>
@@ -133,6 +135,7 @@ public sealed class AudioSource : Component
     /// <summary>Plays <see cref="Clip"/> from its start (restarting it if it is playing).</summary>
     public void Play()
     {
+        if (_paused) UnPause();
         if (_playing) StopMain();
         if (_clip == null)
         {
@@ -159,22 +162,43 @@ public sealed class AudioSource : Component
         StopOneShots();
     }
 
-    /// <summary>Holds the clip where it is; <see cref="UnPause"/> resumes it.</summary>
+    /// <summary>Holds the clip and its one-shots where they are; <see cref="UnPause"/> resumes them.</summary>
     public void Pause()
     {
         Refresh();
-        if (!_playing || _paused) return;
-        Rebase();
+        if (_paused || (!_playing && _oneShots.Count == 0)) return;
+        if (_playing) Rebase();
         _paused = true;
-        if (_voice != 0) AudioOutput.Current.SetVoicePaused(_voice, true);
+        _pausedAt = AudioListener.Clock;
+        var output = AudioOutput.Current;
+        if (_voice != 0) output.SetVoicePaused(_voice, true);
+        for (int i = 0; i < _oneShots.Count; i++)
+        {
+            var shot = _oneShots[i];
+            shot.Held = true;
+            _oneShots[i] = shot;
+            if (shot.Voice != 0) output.SetVoicePaused(shot.Voice, true);
+        }
     }
 
     public void UnPause()
     {
         if (!_paused) return;
         _paused = false;
-        _markClock = AudioListener.Clock;
-        if (_voice != 0) AudioOutput.Current.SetVoicePaused(_voice, false);
+        double now = AudioListener.Clock;
+        _markClock = now;
+        var output = AudioOutput.Current;
+        if (_voice != 0) output.SetVoicePaused(_voice, false);
+        for (int i = 0; i < _oneShots.Count; i++)
+        {
+            var shot = _oneShots[i];
+            if (!shot.Held) continue;
+            // a held one-shot resumes where it was: its start moves on by the time it was held
+            shot.Started += now - _pausedAt;
+            shot.Held = false;
+            _oneShots[i] = shot;
+            if (shot.Voice != 0) output.SetVoicePaused(shot.Voice, false);
+        }
     }
 
     /// <summary>Plays a clip once over whatever the source plays, at <paramref name="volume"/> × <see cref="Volume"/>.</summary>
@@ -254,6 +278,7 @@ public sealed class AudioSource : Component
         for (int i = _oneShots.Count - 1; i >= 0; i--)
         {
             var s = _oneShots[i];
+            if (s.Held) continue;
             // one-shots play at the source's pitch at the moment they are checked; close enough for short clips
             if ((clock - s.Started) * _pitch >= s.Clip.Length)
             {
@@ -280,6 +305,7 @@ public sealed class AudioSource : Component
 
     void StopMain()
     {
+        if (_paused) UnPause(); // held one-shots go on; the clip itself stops below
         _playing = false;
         _paused = false;
         _markPosition = 0;

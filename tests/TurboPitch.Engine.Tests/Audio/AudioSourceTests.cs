@@ -207,3 +207,41 @@ public class AudioSourceTests
         Assert.False(auto.IsPlaying);
     }
 }
+
+public class AudioSourcePauseTests
+{
+    [Fact]
+    public void Pausing_a_source_holds_its_clip_and_its_one_shots_until_it_is_resumed()
+    {
+        AudioSource s = null!;
+        var shot = new AudioClip("shot", new float[300], 1000); // 0.3 s
+        using var host = new GameHost(register: () => SceneLoader.Register("P", 0, _ =>
+        {
+            s = new SceneObject("src").AddComponent<AudioSource>();
+            s.Clip = new AudioClip("main", new float[1000], 1000);
+        }));
+        host.Load("P");
+        s.Play();
+        s.PlayOneShot(shot);
+        host.StepSeconds(0.2);
+        s.Pause();
+        Assert.True(s.IsPaused);
+        host.StepSeconds(2);
+        Assert.True(s.IsPlaying);
+        Assert.InRange(s.Time, 0.15f, 0.25f);
+        s.UnPause();
+        host.StepSeconds(0.2);
+        Assert.True(s.IsPlaying); // the one-shot had 0.1 s left, the clip 0.8 s
+        Assert.InRange(s.Time, 0.35f, 0.45f);
+        host.StepSeconds(0.7);
+        Assert.False(s.IsPlaying);
+
+        // playing again from a pause starts over and leaves nothing held
+        s.Play();
+        s.Pause();
+        s.Play();
+        Assert.False(s.IsPaused);
+        host.StepSeconds(1.1);
+        Assert.False(s.IsPlaying);
+    }
+}
