@@ -155,7 +155,6 @@ public static class StadiumBuilder
         {
             float len = Vector3.Distance(a, b);
             boards.Quad(a, b, b + new Vector3(0, bh, 0), a + new Vector3(0, bh, 0), facing, new(0, 0), new(len / repeat, 0), new(len / repeat, 1), new(0, 1), Color.White);
-            // the boards' top and back, plain
         }
         Board(new(w, 0, -l), new(w, 0, l), -Vector3.UnitX);
         Board(new(-w, 0, l), new(-w, 0, -l), Vector3.UnitX);
