@@ -24,6 +24,12 @@ public sealed class GoalOptions
     public bool SolidNet { get; set; } = true;
     /// <summary>Metres of the net texture per repeat.</summary>
     public float MeshSize { get; set; } = 0.6f;
+
+    /// <summary>A goal of the real game's size: 7.32 × 2.44 m, 12 cm posts, for a ball of radius 0.11 m.</summary>
+    public static GoalOptions FullSize() => new()
+    {
+        HalfWidth = 3.66f, Height = 2.44f, Depth = 2f, PostRadius = 0.06f, TriggerStart = 0.22f, MeshSize = 0.15f,
+    };
 }
 
 /// <summary>What <see cref="GoalBuilder.Build"/> made.</summary>

@@ -39,6 +39,13 @@ public sealed class StadiumOptions
     public float SunYaw { get; set; } = 30f;
     public int PitchStripes { get; set; } = 12;
 
+    /// <summary>A full-size pitch (68 × 105 m) with real goals and no glass, for the penalty scenes.</summary>
+    public static StadiumOptions FullSize() => new()
+    {
+        Name = "Stadium", HalfWidth = 34f, HalfLength = 52.5f, CeilingHeight = 40f, Goal = GoalOptions.FullSize(),
+        Margin = 3f, BoardHeight = 1f, ShowGlass = false, StandTiers = 2, TierDepth = 14f, TierRise = 8f, PitchStripes = 18,
+    };
+
     /// <summary>How many stadium looks <see cref="Preset"/> offers.</summary>
     public const int PresetCount = 4;
 

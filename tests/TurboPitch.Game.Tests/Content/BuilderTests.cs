@@ -93,6 +93,29 @@ public class BuilderTests
     }
 
     [Fact]
+    public void A_full_size_stadium_has_real_goals_and_a_ball_kicked_in_scores()
+    {
+        StadiumParts stadium = null!;
+        BallParts ball = null!;
+        GoalWatcher watcher = null!;
+        using var host = Host(_ =>
+        {
+            stadium = StadiumBuilder.Build(StadiumOptions.FullSize());
+            ball = BallBuilder.Build(new Vector3(1f, 0.5f, 41.5f), new BallOptions { Radius = 0.11f, Mass = 0.43f, Tag = "Ball" });
+            watcher = ball.Root.AddComponent<GoalWatcher>();
+        });
+        host.Load("Built");
+        host.StepFrame();
+        Assert.Equal(new Vector3(-34f, 0f, -52.5f), stadium.PlayMin);
+        var post = stadium.NorthGoal.RightPost.Transform.Position;
+        Assert.Equal(3.66f, post.X, 3);
+        ball.Body!.Velocity = new Vector3(0f, 2f, 25f);
+        host.StepSeconds(1.5);
+        Assert.Contains("Goal_c", watcher.Entered);
+        Assert.True(ball.Root.Transform.Position.Z < 52.5f + 2.3f, "the net holds the ball");
+    }
+
+    [Fact]
     public void A_car_has_four_named_wheels_where_the_vehicle_expects_them_and_paints_in_its_colour()
     {
         CarParts car = null!;
