@@ -384,7 +384,10 @@ public sealed class Vehicle : Component
             ref var w = ref _wheels[i];
             var origin = pos + Vector3.Transform(w.Rest + new Vector3(0f, _rayAbove, 0f), rot);
             float maxLength = _rayAbove + SuspensionDroop;
-            if (!Physics.Raycast(origin, -up, out var hit, rayLength, mask))
+            // a light loose body under a wheel (the ball) is something to push, not a road to ride on
+            bool onGround = Physics.Raycast(origin, -up, out var hit, rayLength, mask)
+                && (hit.RigidBody == null || hit.RigidBody.IsKinematic || hit.RigidBody.Mass >= Mass * 0.25f);
+            if (!onGround)
             {
                 w.Grounded = false;
                 w.Compression = 0f;
