@@ -82,8 +82,20 @@ public sealed class Vehicle : Component
 
     // ---- body and geometry ------------------------------------------------------------------------------------
 
-    /// <summary>Body mass in kilograms.</summary>
-    public float Mass { get; set; } = 1200f;
+    float _mass = 1200f;
+
+    /// <summary>Body mass in kilograms; the springs are resized to carry it.</summary>
+    public float Mass
+    {
+        get => _mass;
+        set
+        {
+            if (!float.IsFinite(value) || value <= 0f) { Log.Warning($"Car '{Name}': mass {value} ignored; it stays {_mass} kg."); return; }
+            _mass = value;
+            if (_body != null) _body.Mass = value;
+            if (_wheels.Length > 0) SizeSprings();
+        }
+    }
     /// <summary>Centre of mass in the car's local space: low and a little forward keeps it planted.</summary>
     public Vector3 CenterOfMass { get; set; } = new(0f, -0.35f, 0.1f);
     public float WheelRadius { get; set; } = 0.38f;
@@ -251,12 +263,17 @@ public sealed class Vehicle : Component
                 _wheels[i] = new Wheel { Rest = defaults[i], BaseRotation = Quaternion.Identity, Front = i < 2, Left = (i & 1) == 0 };
         }
 
-        // springs sized so the car settles with each wheel at its resting place
+        SizeSprings();
+        for (int i = 0; i < 4; i++) _wheels[i].Length = _rayAbove + SuspensionDroop;
+    }
+
+    // springs sized so the car settles with each wheel at its resting place
+    void SizeSprings()
+    {
         float cornerMass = Mass * 0.25f;
         _springRate = cornerMass * 9.81f / MathF.Max(0.02f, SuspensionDroop);
         _damping = 2f * DampingRatio * MathF.Sqrt(_springRate * cornerMass);
         _rayAbove = MathF.Max(0.05f, SuspensionBump);
-        for (int i = 0; i < 4; i++) _wheels[i].Length = _rayAbove + SuspensionDroop;
     }
 
     static void Collect(Transform t, List<Transform> into)
@@ -319,8 +336,8 @@ public sealed class Vehicle : Component
 
         Controls = GatherControls();
         var c = Controls;
-        c.Throttle = MathX.Clamp01(c.Throttle);
-        c.Brake = MathX.Clamp01(c.Brake);
+        c.Throttle = float.IsFinite(c.Throttle) ? MathX.Clamp01(c.Throttle) : 0f;
+        c.Brake = float.IsFinite(c.Brake) ? MathX.Clamp01(c.Brake) : 0f;
         c.Steer = float.IsFinite(c.Steer) ? MathX.Clamp(c.Steer, -1f, 1f) : 0f;
 
         var pos = rb.Position;

@@ -104,6 +104,32 @@ public class VehicleDrivingTests
     }
 
     [Fact]
+    public void Nonsense_controls_and_settings_from_code_leave_the_car_sound()
+    {
+        using var rig = new VehicleRig(tune: c => { c.UsePlayerInput = false; c.Speed = 500; c.Grip = -20; });
+        Assert.Equal(100, rig.Car.Speed);
+        Assert.Equal(0, rig.Car.Grip);
+        rig.Car.Mass = float.NaN;
+        Assert.Equal(1200f, rig.Car.Mass);
+        Assert.True(rig.Host.HasLogged("mass NaN ignored"));
+        var from = rig.Position;
+        for (int i = 0; i < 120; i++)
+        {
+            rig.Car.Controls = new VehicleControls { Throttle = float.NaN, Brake = float.PositiveInfinity, Steer = float.NaN };
+            rig.Host.StepFrame();
+        }
+        Assert.True(float.IsFinite(rig.Position.X) && float.IsFinite(rig.Position.Y) && float.IsFinite(rig.Position.Z));
+        Assert.True(Vector3.Distance(from, rig.Position) < 0.1f);
+        // sane controls from code drive it
+        for (int i = 0; i < 120; i++)
+        {
+            rig.Car.Controls = new VehicleControls { Throttle = 1f };
+            rig.Host.StepFrame();
+        }
+        Assert.True(rig.Position.Z > 3f);
+    }
+
+    [Fact]
     public void A_moving_car_switched_off_rolls_to_a_stop_and_stays_there()
     {
         using var rig = new VehicleRig();
