@@ -23,6 +23,19 @@ static unsafe class GlInfo
     /// <summary>glClear, or null where it cannot be found.</summary>
     public static delegate* unmanaged<uint, void> Clear => (delegate* unmanaged<uint, void>)Export("glClear");
 
+    /// <summary>Sets an integer parameter of a 2D texture (raylib's wrapper passes only a few through); false when GL cannot be reached.</summary>
+    public static bool TexParameter(uint texture, int name, int value)
+    {
+        var bind = (delegate* unmanaged<uint, uint, void>)Export("glBindTexture");
+        var set = (delegate* unmanaged<uint, int, int, void>)Export("glTexParameteri");
+        if (bind == null || set == null) return false;
+        const uint Texture2D = 0x0DE1;
+        bind(Texture2D, texture);
+        set(Texture2D, name, value);
+        bind(Texture2D, 0);
+        return true;
+    }
+
     /// <summary>The renderer string of the current context ("llvmpipe (LLVM 15.0.6, 256 bits)", a GPU's name…).</summary>
     public static string Renderer
     {

@@ -26,6 +26,9 @@ unsafe sealed class GpuCache : IDisposable
     readonly List<Mesh> _meshOwners = new();
     readonly List<Texture> _textureOwners = new();
 
+    /// <summary>Anisotropic filtering level for mipmapped textures (1 = off).</summary>
+    public int Anisotropy { get; set; } = 4;
+
     public GpuMesh Get(Mesh mesh)
     {
         if (mesh.PlatformHandle is GpuMesh g && mesh.PlatformVersion == mesh.Version) return g;
@@ -73,8 +76,9 @@ unsafe sealed class GpuCache : IDisposable
             _ => t.Mipmaps > 1 ? Raylib_cs.TextureFilter.Trilinear : Raylib_cs.TextureFilter.Bilinear,
         });
         Raylib.SetTextureWrap(t, texture.Wrap == Rendering.TextureWrap.Clamp ? Raylib_cs.TextureWrap.Clamp : Raylib_cs.TextureWrap.Repeat);
-        if (texture.Filter == Rendering.TextureFilter.Trilinear && t.Mipmaps > 1)
-            Rlgl.TextureParameters(t.Id, 0x84FE /* max anisotropy */, 4);
+        // anisotropic filtering keeps far turf sharp on a GPU but costs a software renderer dearly
+        if (Anisotropy > 1 && texture.Filter == Rendering.TextureFilter.Trilinear && t.Mipmaps > 1)
+            Rlgl.TextureParameters(t.Id, 0x3000 /* raylib's anisotropy parameter */, Anisotropy);
         texture.PlatformHandle = t;
         texture.PlatformVersion = texture.Version;
         return t;

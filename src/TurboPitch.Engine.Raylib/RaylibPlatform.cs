@@ -18,6 +18,9 @@ public sealed record RaylibWindowSettings
     /// <summary>4× multisampling: on, off, or null for on except under a software renderer, where it costs
     /// more than the whole rest of the frame.</summary>
     public bool? Multisampling { get; init; }
+    /// <summary>Fraction of the window's resolution the scene is drawn at: 1 for full, or null for full except
+    /// under a software renderer, which draws the scene at about 1280×720 and stretches it (the interface stays sharp).</summary>
+    public float? RenderScale { get; init; }
     /// <summary>Open the sound device too (unless --mute).</summary>
     public bool Audio { get; init; } = true;
     public string Title { get; init; } = "TurboPitch";
@@ -56,6 +59,12 @@ public sealed unsafe class RaylibPlatform : IPlatform
     public int ScreenWidth => Math.Max(1, Raylib.GetScreenWidth());
     public int ScreenHeight => Math.Max(1, Raylib.GetScreenHeight());
     public bool CloseRequested => Raylib.WindowShouldClose();
+    /// <summary>The OpenGL renderer's name ("llvmpipe (…)" for Mesa's software rasteriser).</summary>
+    public string Renderer { get; private set; } = "";
+    /// <summary>True under Mesa's software rasteriser (virtual displays, machines without a GPU driver).</summary>
+    public bool SoftwareRenderer { get; private set; }
+    /// <summary>Whether the window was opened with 4× multisampling.</summary>
+    public bool Multisampled { get; private set; }
     /// <summary>Draw calls of the last frame.</summary>
     public int DrawCalls => _scene.DrawCalls + _ui.DrawCalls;
 
@@ -72,16 +81,19 @@ public sealed unsafe class RaylibPlatform : IPlatform
             return null;
         }
         int w = Math.Clamp(settings.Width, 320, 16384), h = Math.Clamp(settings.Height, 200, 16384);
+        bool msaaOn;
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             bool msaa = settings.Multisampling ?? true;
+            msaaOn = msaa;
             if (!Open(settings, w, h, msaa)) { error = "could not open a window with OpenGL 3.3 (is a graphics driver installed?)"; return null; }
             if (settings.Multisampling == null && msaa && IsSoftwareRenderer(out string renderer))
             {
                 // software GL resolves every sample on the CPU: trade the smoothing for a steady frame rate
                 Raylib.CloseWindow();
                 if (!Open(settings, w, h, false)) { error = "could not open a window with OpenGL 3.3 (is a graphics driver installed?)"; return null; }
+                msaaOn = false;
                 Log.Info($"Software OpenGL ({renderer}): multisampling is off to keep the frame rate.");
             }
         }
@@ -91,7 +103,11 @@ public sealed unsafe class RaylibPlatform : IPlatform
             return null;
         }
 
-        var p = new RaylibPlatform(settings);
+        var p = new RaylibPlatform(settings) { Renderer = GlInfo.Renderer, Multisampled = msaaOn };
+        p.SoftwareRenderer = IsSoftwareRenderer(out _);
+        if (p.SoftwareRenderer) p._cache.Anisotropy = 1;
+        p._autoScale = settings.RenderScale == null && p.SoftwareRenderer;
+        p._scene.RenderScale = Math.Clamp(settings.RenderScale ?? 1f, 0.25f, 1f);
         try
         {
             p.Start();
@@ -137,7 +153,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
         _scene.Init();
         _ui.Init();
         if (Settings.Audio && !LaunchOptions.Mute) RaylibAudioOutput.TryInstall();
-        Log.Info($"Window {ScreenWidth}x{ScreenHeight} open on {GlInfo.Renderer}; font: {_fonts.Description}.");
+        Log.Info($"Window {ScreenWidth}x{ScreenHeight} open on {Renderer}{(Multisampled ? " with 4x multisampling" : "")}; font: {_fonts.Description}.");
     }
 
     public double BeginFrame()
@@ -181,10 +197,21 @@ public sealed unsafe class RaylibPlatform : IPlatform
 
     public void Render() => DrawFrame(null);
 
+    bool _autoScale;
+
+    /// <summary>Under a software renderer the scene's pixels are capped near 1280×720, whatever the window's size.</summary>
+    void UpdateRenderScale(int w, int h)
+    {
+        if (!_autoScale) return;
+        const float Budget = 1280f * 720f;
+        _scene.RenderScale = Math.Clamp(MathF.Sqrt(Budget / Math.Max(1f, (float)w * h)), 0.25f, 1f);
+    }
+
     /// <summary>Draws the scene and the interface; when <paramref name="capturePath"/> is set, writes the frame there before showing it.</summary>
     bool DrawFrame(string? capturePath)
     {
         int w = ScreenWidth, h = ScreenHeight;
+        UpdateRenderScale(w, h);
         bool ok = true;
         Raylib.BeginDrawing();
         try

@@ -22,6 +22,8 @@ unsafe sealed class SceneRenderer : IDisposable
     const int ShadowSize = 2048;
     const int RlCullFront = 0, RlCullBack = 1;
     const uint GlDepthBufferBit = 0x100;
+    const int GlWrapS = 0x2802, GlWrapT = 0x2803, GlClampToEdge = 0x812F, GlMinFilter = 0x2801, GlMagFilter = 0x2800, GlLinear = 0x2601;
+    const int GlCompareMode = 0x884C, GlCompareRefToTexture = 0x884E, GlCompareFunc = 0x884D, GlLequal = 0x0203;
 
     readonly GpuCache _cache;
     Shader _lit, _depth;
@@ -99,9 +101,14 @@ unsafe sealed class SceneRenderer : IDisposable
             Rlgl.DisableFramebuffer();
             if (_shadowsOk)
             {
-                // clamp so that lookups past the edge read "far" rather than wrapping
-                Rlgl.TextureParameters(_shadowTex, 0x2802, 0x812F);
-                Rlgl.TextureParameters(_shadowTex, 0x2803, 0x812F);
+                // clamp so that lookups past the edge read "far" rather than wrapping; compare in the sampler with
+                // linear filtering, so each lookup is already a small percentage-closer filter
+                _shadowsOk = GlInfo.TexParameter(_shadowTex, GlWrapS, GlClampToEdge)
+                    && GlInfo.TexParameter(_shadowTex, GlWrapT, GlClampToEdge)
+                    && GlInfo.TexParameter(_shadowTex, GlMinFilter, GlLinear)
+                    && GlInfo.TexParameter(_shadowTex, GlMagFilter, GlLinear)
+                    && GlInfo.TexParameter(_shadowTex, GlCompareMode, GlCompareRefToTexture)
+                    && GlInfo.TexParameter(_shadowTex, GlCompareFunc, GlLequal);
             }
         }
         if (!_shadowsOk) Log.Warning("Shadow maps are not available on this graphics driver; drawing without shadows.");
@@ -151,8 +158,35 @@ unsafe sealed class SceneRenderer : IDisposable
         if (light != null && light.Shadows && _shadowsOk && main != null && light.ShadowStrength > 0f)
             RenderShadowMap(light, main, screenW, screenH);
 
-        for (int i = 0; i < _cameras.Count; i++) RenderCamera(_cameras[i], light, screenW, screenH, i == 0);
+        float scale = RenderScale;
+        if (scale >= 0.999f || _cameras.Count == 0)
+        {
+            for (int i = 0; i < _cameras.Count; i++) RenderCamera(_cameras[i], light, screenW, screenH, 1f, i == 0);
+            return;
+        }
+        // the scene at a lower resolution, stretched over the window; the interface is drawn later at full size
+        int tw = Math.Max(1, (int)(screenW * scale)), th = Math.Max(1, (int)(screenH * scale));
+        if (_target.Id == 0 || _target.Texture.Width != tw || _target.Texture.Height != th)
+        {
+            if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+            _target = Raylib.LoadRenderTexture(tw, th);
+            Raylib.SetTextureFilter(_target.Texture, Raylib_cs.TextureFilter.Bilinear);
+        }
+        Raylib.BeginTextureMode(_target);
+        Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
+        for (int i = 0; i < _cameras.Count; i++) RenderCamera(_cameras[i], light, tw, th, (float)tw / screenW, i == 0);
+        Raylib.EndTextureMode();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, tw, -th), new Rectangle(0, 0, screenW, screenH), Vector2.Zero, 0f, new RlColor(255, 255, 255, 255));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        DrawCalls++;
     }
+
+    RenderTexture2D _target;
+
+    /// <summary>Fraction of the window's resolution the scene is drawn at (1 = full); the interface is always full.</summary>
+    public float RenderScale { get; set; } = 1f;
 
     void RenderShadowMap(Light light, Camera main, int screenW, int screenH)
     {
@@ -218,10 +252,10 @@ unsafe sealed class SceneRenderer : IDisposable
         _shadowThisFrame = true;
     }
 
-    void RenderCamera(Camera cam, Light? light, int screenW, int screenH, bool first)
+    void RenderCamera(Camera cam, Light? light, int screenW, int screenH, float scale, bool first)
     {
         var r = cam.PixelRect;
-        int vx = (int)r.X, vy = (int)r.Y, vw = Math.Max(1, (int)r.W), vh = Math.Max(1, (int)r.H);
+        int vx = (int)(r.X * scale), vy = (int)(r.Y * scale), vw = Math.Max(1, (int)(r.W * scale)), vh = Math.Max(1, (int)(r.H * scale));
         int topY = screenH - (vy + vh);
 
         Rlgl.DrawRenderBatchActive();
@@ -229,11 +263,18 @@ unsafe sealed class SceneRenderer : IDisposable
         switch (cam.Clear)
         {
             case CameraClear.Sky:
-                Raylib.DrawRectangleGradientV(vx, topY, vw, vh, ToRl(cam.SkyTop), ToRl(cam.SkyHorizon));
+                // opaque backgrounds go down without blending, which a software renderer notices at full screen
+                Rlgl.DisableColorBlend();
+                Raylib.DrawRectangleGradientV(vx, topY, vw, vh, ToRl(cam.SkyTop.WithAlpha(1f)), ToRl(cam.SkyHorizon.WithAlpha(1f)));
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableColorBlend();
                 ClearDepth(vx, vy, vw, vh, first);
                 break;
             case CameraClear.Color:
+                Rlgl.DisableColorBlend();
                 Raylib.DrawRectangle(vx, topY, vw, vh, ToRl(cam.ClearColor));
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableColorBlend();
                 ClearDepth(vx, vy, vw, vh, first);
                 break;
             case CameraClear.DepthOnly:
@@ -294,7 +335,11 @@ unsafe sealed class SceneRenderer : IDisposable
         if (_glClear == null)
         {
             // no direct GL entry: the first camera's full clear already cleared depth
-            if (!first) Log.Warning("Cannot clear depth between cameras on this system.");
+            if (!first && !_warnedDepthClear)
+            {
+                _warnedDepthClear = true;
+                Log.Warning("Cannot clear depth between cameras on this system: later cameras draw against earlier depth.");
+            }
             return;
         }
         Rlgl.DrawRenderBatchActive();
@@ -338,7 +383,8 @@ unsafe sealed class SceneRenderer : IDisposable
         float bias = 1.5f * (radius * 2f / ShadowSize) / depthRange;
         _shadowInfo = new Vector3(strength, 1f / ShadowSize, bias);
         SetVec3(_locShadowInfo, _shadowInfo);
-        _litMat.Maps[(int)MaterialMapIndex.Specular].Texture = _shadowThisFrame
+        // the depth texture stays bound even on frames without shadows: the shadow sampler wants a depth texture
+        _litMat.Maps[(int)MaterialMapIndex.Specular].Texture = _shadowsOk
             ? new RlTexture { Id = _shadowTex, Width = ShadowSize, Height = ShadowSize, Mipmaps = 1 }
             : _white;
     }
@@ -414,7 +460,9 @@ unsafe sealed class SceneRenderer : IDisposable
         SetVec4(_locSurface, new Vector4(mat.Specular, mat.Unlit ? 1f : 0f, textured ? 1f : 0f, vertexColors ? 1f : 0f));
         var e = mat.Emission;
         SetVec3(_locEmission, new Vector3(e.R, e.G, e.B));
-        if (!r.ReceiveShadows) SetShadowEnabled(false);
+        // see-through surfaces take no shadows: a faint pane would pay for the lookups across the whole screen
+        bool shadowed = r.ReceiveShadows && mat.Mode == BlendMode.Opaque;
+        if (!shadowed) SetShadowEnabled(false);
         if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
         var world = Rl(r.WorldMatrix);
         // a sub-mesh draws with its own material; materials past the last sub-mesh draw the whole mesh again
@@ -426,10 +474,11 @@ unsafe sealed class SceneRenderer : IDisposable
             DrawCalls++;
         }
         if (mat.DoubleSided) Rlgl.EnableBackfaceCulling();
-        if (!r.ReceiveShadows) SetShadowEnabled(true);
+        if (!shadowed) SetShadowEnabled(true);
     }
 
     Vector3 _shadowInfo;
+    bool _warnedDepthClear;
 
     void SetShadowEnabled(bool on) => SetVec3(_locShadowInfo, on ? _shadowInfo : _shadowInfo with { X = 0f });
 
@@ -558,6 +607,8 @@ unsafe sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        _target = default;
         if (_shadowFbo != 0) Rlgl.UnloadFramebuffer(_shadowFbo);
         if (_shadowTex != 0) Rlgl.UnloadTexture(_shadowTex);
         if (_lit.Id != 0 && _lit.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(_lit);

@@ -21,6 +21,7 @@ static class Shaders
         out vec4 fragLight;
         out vec3 fragView;
         uniform vec3 viewPos;
+        invariant gl_Position;
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
@@ -43,7 +44,7 @@ static class Shaders
         in vec4 fragLight;
         in vec3 fragView;
         uniform sampler2D texture0;
-        uniform sampler2D texture1;
+        uniform sampler2DShadow texture1;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
@@ -63,13 +64,13 @@ static class Shaders
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = shadowInfo.z * (1.0 + 3.0 * slope);
             float z = p.z - bias;
+            // four filtered lookups: each compares and blends a 2x2 texel block, so 16 texels in all
             vec2 t = vec2(shadowInfo.y);
-            // 3x3 percentage-closer filter
-            float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                    lit += step(z, texture(texture1, p.xy + vec2(x, y) * t).r);
-            return lit * (1.0 / 9.0);
+            float lit = texture(texture1, vec3(p.xy + vec2(-0.6, -0.6) * t, z))
+                      + texture(texture1, vec3(p.xy + vec2(0.6, -0.6) * t, z))
+                      + texture(texture1, vec3(p.xy + vec2(-0.6, 0.6) * t, z))
+                      + texture(texture1, vec3(p.xy + vec2(0.6, 0.6) * t, z));
+            return lit * 0.25;
         }
 
         void main()
@@ -114,6 +115,7 @@ static class Shaders
         #version 330
         in vec3 vertexPosition;
         uniform mat4 mvp;
+        invariant gl_Position;
         void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
         """;
 

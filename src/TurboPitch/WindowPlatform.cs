@@ -18,6 +18,7 @@ static class WindowPlatform
             // that an interactive run drops on a software renderer, since its pictures matter more than its pace
             VSync = options.Frames == null,
             Multisampling = options.Frames != null ? true : null,
+            RenderScale = options.Frames != null ? 1f : null,
         };
         return RaylibPlatform.TryCreate(settings, out error);
     }
