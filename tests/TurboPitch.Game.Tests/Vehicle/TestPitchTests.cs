@@ -182,6 +182,26 @@ public class TestPitchTests
     }
 
     [Fact]
+    public void Fingers_on_the_on_screen_pedals_drive_and_steer_the_players_car()
+    {
+        using var p = new Pitch();
+        p.Rival.SceneObject.SetActive(false);
+        p.Host.StepSeconds(1);
+        var from = p.Player.Transform.Position;
+        Assert.True(p.Host.TouchControl("Accelerate Button", 0));
+        Assert.True(p.Host.TouchControl("Right Button", 1));
+        Assert.True(p.Host.FindControl<VehicleButton>("Accelerate Button")!.IsPressed);
+        p.Host.StepSeconds(1.5);
+        var moved = p.Player.Transform.Position - from;
+        Assert.True(moved.Z > 4f && moved.X > 0.5f, $"moved {moved}");
+        Assert.NotEqual("0 km/h", p.Host.ShownText("Speed Text"));
+        p.Host.ReleaseTouch(0);
+        p.Host.ReleaseTouch(1);
+        Assert.False(p.Host.FindControl<VehicleButton>("Accelerate Button")!.IsPressed);
+        Assert.Equal("Player  0 - 0  Rival", p.Host.ShownText("Score Text"));
+    }
+
+    [Fact]
     public void The_camera_follows_the_car_from_behind_and_above_and_keeps_the_ball_in_view()
     {
         using var p = new Pitch();
