@@ -109,6 +109,8 @@ public sealed class Vehicle : Component
     public float AntiRoll { get; set; } = 0.9f;
     /// <summary>Downforce per (m/s)² per kilogram of car, while on the wheels.</summary>
     public float Downforce { get; set; } = 0.0035f;
+    /// <summary>How quickly pitch and roll spin fade while all four wheels are off the ground, per second.</summary>
+    public float AirStability { get; set; } = 1.5f;
     /// <summary>Steering lock at a standstill and how it shrinks with speed.</summary>
     public float MaxSteerAngle { get; set; } = 34f;
     public float SteerFalloffSpeed { get; set; } = 13f;
@@ -506,6 +508,15 @@ public sealed class Vehicle : Component
                 float excess = yaw - MathF.Sign(yaw) * limit;
                 rb.AngularVelocity -= up * (excess * 0.5f);
             }
+        }
+
+        else if (grounded == 0 && AirStability > 0f)
+        {
+            // in the air, tumbling dies down a little, so a knock lands the car on its wheels more often than
+            // on its roof; spin about its own up axis is left alone
+            var w = rb.AngularVelocity;
+            var tumble = w - up * Vector3.Dot(w, up);
+            rb.AngularVelocity = w - tumble * MathF.Min(1f, AirStability * dt);
         }
 
         // gentle air resistance so the top speed is a real ceiling
