@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text;
 using Raylib_cs;
 using TurboPitch.Engine.Audio;
+using TurboPitch.Engine.Rendering;
 using TurboPitch.Engine.UI;
 
 namespace TurboPitch.Engine.RaylibPlatform;
@@ -146,6 +147,12 @@ public sealed unsafe class RaylibPlatform : IPlatform
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(480, 270);
         if (!Settings.VSync) Raylib.SetTargetFPS(0);
+        else
+        {
+            // vertical sync does nothing on some displays (virtual ones report no refresh rate): cap the pace too
+            int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            Raylib.SetTargetFPS(hz >= 30 && hz <= 500 ? hz : 60);
+        }
         if (Settings.FullScreen) SetFullScreen(true);
         Screen.FullScreen = _fullScreen;
         _fonts.Load();
@@ -216,7 +223,8 @@ public sealed unsafe class RaylibPlatform : IPlatform
         Raylib.BeginDrawing();
         try
         {
-            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+            // a scene drawn at reduced resolution is stretched over the whole window, so only a full-size one needs the clear
+            if (_scene.RenderScale >= 0.999f || RenderWorld.Cameras.Count == 0) Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
             _scene.Render(w, h);
             _ui.Render(w, h);
         }

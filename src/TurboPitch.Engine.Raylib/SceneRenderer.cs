@@ -512,10 +512,11 @@ unsafe sealed class SceneRenderer : IDisposable
                 var p = pos[i];
                 var ru = right * s; var uu = up * s;
                 Rlgl.Color4ub(B(c.R), B(c.G), B(c.B), B(c.A));
-                Rlgl.TexCoord2f(0, 1); V(p - ru - uu);
-                Rlgl.TexCoord2f(1, 1); V(p + ru - uu);
-                Rlgl.TexCoord2f(1, 0); V(p + ru + uu);
-                Rlgl.TexCoord2f(0, 0); V(p - ru + uu);
+                // texture rows start at the bottom, like the quad's corners here
+                Rlgl.TexCoord2f(0, 0); V(p - ru - uu);
+                Rlgl.TexCoord2f(1, 0); V(p + ru - uu);
+                Rlgl.TexCoord2f(1, 1); V(p + ru + uu);
+                Rlgl.TexCoord2f(0, 1); V(p - ru + uu);
             }
             Rlgl.End();
             Rlgl.SetTexture(0);

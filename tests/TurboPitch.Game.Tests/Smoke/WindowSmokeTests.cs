@@ -53,9 +53,11 @@ public class WindowSmokeTests
         try
         {
             var shot = Path.Combine(dir, "showroom.png");
-            var (code, stdout, stderr) = RunGame(xvfb, TimeSpan.FromSeconds(150),
-                "--scene", "Showroom", "--frames", "120", "--window", "1280x720", "--mute",
-                "--screenshot", shot, "--data-dir", Path.Combine(dir, "data"));
+            string[] args = { "--scene", "Showroom", "--frames", "120", "--window", "1280x720", "--mute", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data") };
+            var (code, stdout, stderr) = RunGame(xvfb, TimeSpan.FromSeconds(150), args);
+            // two virtual servers started at the same moment can pick the same display number; try again then
+            for (int attempt = 0; attempt < 2 && code == 1 && stderr.Contains("could not open a window", StringComparison.Ordinal); attempt++)
+                (code, stdout, stderr) = RunGame(xvfb, TimeSpan.FromSeconds(150), args);
             Assert.True(code == 0, $"exit code {code}\n{stdout}\n{stderr}");
             Assert.True(File.Exists(shot), $"no screenshot was written\n{stdout}\n{stderr}");
 
