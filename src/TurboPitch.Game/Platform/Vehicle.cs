@@ -450,7 +450,10 @@ public sealed class Vehicle : Component
 
             // along the tyre: engine (rear-biased four-wheel drive), brakes, rolling resistance
             float share = w.Front ? 0.4f : 0.6f;
-            float fLong = accel * Mass * share * 0.5f;
+            // traction control: a tyre already sliding sideways gets less of the engine, so a powered slide
+            // stays a slide instead of turning into a spin
+            float traction = 1f - 0.7f * MathX.Clamp01((MathF.Abs(vLat) - 1f) / 4f);
+            float fLong = accel * Mass * share * 0.5f * (accel > 0f ? traction : 1f);
             if (brake > 0f)
             {
                 float bShare = w.Front ? 0.6f : 0.4f;
@@ -475,7 +478,7 @@ public sealed class Vehicle : Component
             // a powered slide stays a slide and does not become a spin
             float fLat = -vLat * lateralFactor;
             float left = MathF.Sqrt(MathF.Max(0f, maxGrip * maxGrip - fLong * fLong));
-            left = MathF.Max(left, maxGrip * 0.35f);
+            left = MathF.Max(left, maxGrip * 0.4f);
             fLat = MathX.Clamp(fLat, -left, left);
 
             // forces act a little above the contact, which keeps the body from rolling over in hard turns

@@ -259,6 +259,28 @@ public class VehicleDrivingTests
         Assert.True(rig.Speed > 10f);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(100)]
+    public void Full_power_at_full_lock_from_a_standstill_slides_the_tail_but_never_spins_the_car(int accelerationStat)
+    {
+        using var rig = new VehicleRig(tune: c => c.Acceleration = accelerationStat);
+        rig.Host.HoldKey(Key.W);
+        rig.Host.HoldKey(Key.A);
+        float widest = 0f;
+        for (int i = 0; i < 300; i++)
+        {
+            rig.Host.StepFrame();
+            var v = rig.Velocity;
+            var f = rig.Car.Transform.Forward;
+            if (v.Length() < 3f) continue;
+            float slip = MathF.Abs(MathX.SignedAngle(new Vector3(f.X, 0f, f.Z), new Vector3(v.X, 0f, v.Z), Vector3.UnitY));
+            widest = MathF.Max(widest, slip);
+        }
+        Assert.True(widest > 5f, $"no slide at all ({widest:0.0} degrees)");
+        Assert.True(widest < 40f, $"spun: the tail swung {widest:0.0} degrees out");
+    }
+
     [Fact]
     public void A_car_on_its_roof_stays_there_until_the_driver_asks_to_be_righted()
     {
