@@ -7,8 +7,8 @@ namespace TurboPitch.Bench;
 
 /// <summary>
 /// The Showroom drawn in a real 1920×1080 window for 600 frames without vertical sync: the median frame time and
-/// the bytes allocated per frame, as a player's run is set up (on a software renderer that means without
-/// multisampling), then once more with 4× multisampling forced on. Without a display it runs itself under xvfb-run.
+/// the bytes allocated per frame, as a player's run is set up (on a software renderer: no multisampling and the
+/// scene at about 1280×720), then once more at full resolution with 4× multisampling, as screenshots are taken. Without a display it runs itself under xvfb-run.
 /// </summary>
 public sealed class RenderBench : IBenchmark
 {
@@ -22,8 +22,8 @@ public sealed class RenderBench : IBenchmark
         bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
         if (!display) return RunUnderXvfb();
 
-        var auto = Measure(null);
-        var msaa = Measure(true);
+        var auto = Measure(null, null);
+        var full = Measure(true, 1f);
         return new[]
         {
             new KeyValuePair<string, string>("median_frame_ms", F(auto.Median) + " ms"),
@@ -31,15 +31,16 @@ public sealed class RenderBench : IBenchmark
             new KeyValuePair<string, string>("bytes_per_frame", F(auto.Bytes) + " B"),
             new KeyValuePair<string, string>("draw_calls", auto.DrawCalls + " calls"),
             new KeyValuePair<string, string>("multisampling", auto.Multisampled ? "on" : "off"),
-            new KeyValuePair<string, string>("median_frame_ms_msaa4x", F(msaa.Median) + " ms"),
-            new KeyValuePair<string, string>("bytes_per_frame_msaa4x", F(msaa.Bytes) + " B"),
+            new KeyValuePair<string, string>("scene_scale", F(auto.Scale) + "x"),
+            new KeyValuePair<string, string>("median_frame_ms_full_msaa4x", F(full.Median) + " ms"),
+            new KeyValuePair<string, string>("bytes_per_frame_full_msaa4x", F(full.Bytes) + " B"),
             new KeyValuePair<string, string>("renderer", auto.Renderer.Replace(',', ';')),
         };
     }
 
-    sealed record Result(double Median, double P95, double Bytes, int DrawCalls, string Renderer, bool Multisampled);
+    sealed record Result(double Median, double P95, double Bytes, int DrawCalls, string Renderer, bool Multisampled, float Scale);
 
-    static Result Measure(bool? multisampling)
+    static Result Measure(bool? multisampling, float? scale)
     {
         GameLoop.ResetAll();
         var data = Path.Combine(Path.GetTempPath(), "turbopitch-render-bench-" + Guid.NewGuid().ToString("N")[..10]);
@@ -51,7 +52,7 @@ public sealed class RenderBench : IBenchmark
         GameScenes.RegisterAll();
         var platform = RaylibPlatform.TryCreate(new RaylibWindowSettings
         {
-            Width = Width, Height = Height, VSync = false, Audio = false, Multisampling = multisampling,
+            Width = Width, Height = Height, VSync = false, Audio = false, Multisampling = multisampling, RenderScale = scale,
         }, out string error) ?? throw new InvalidOperationException("the window did not open: " + error);
         try
         {
@@ -70,7 +71,7 @@ public sealed class RenderBench : IBenchmark
             long after = GC.GetAllocatedBytesForCurrentThread();
             Array.Sort(times);
             var result = new Result(times[Frames / 2], times[Frames * 95 / 100], (after - before) / (double)Frames, platform.DrawCalls,
-                platform.Renderer, platform.Multisampled);
+                platform.Renderer, platform.Multisampled, platform.SceneScale);
             loop.Shutdown();
             return result;
         }

@@ -66,6 +66,8 @@ public sealed unsafe class RaylibPlatform : IPlatform
     public bool SoftwareRenderer { get; private set; }
     /// <summary>Whether the window was opened with 4× multisampling.</summary>
     public bool Multisampled { get; private set; }
+    /// <summary>Fraction of the window's resolution the scene was last drawn at.</summary>
+    public float SceneScale => _scene.RenderScale;
     /// <summary>Draw calls of the last frame.</summary>
     public int DrawCalls => _scene.DrawCalls + _ui.DrawCalls;
 
@@ -157,7 +159,8 @@ public sealed unsafe class RaylibPlatform : IPlatform
         Screen.FullScreen = _fullScreen;
         _fonts.Load();
         TextMeasure.Width = _measure;
-        _scene.Init();
+        // an interactive run on a software renderer trades shadow detail for pace; pictures keep the full map
+        _scene.Init(SoftwareRenderer && Settings.RenderScale == null);
         _ui.Init();
         if (Settings.Audio && !LaunchOptions.Mute) RaylibAudioOutput.TryInstall();
         Log.Info($"Window {ScreenWidth}x{ScreenHeight} open on {Renderer}{(Multisampled ? " with 4x multisampling" : "")}; font: {_fonts.Description}.");

@@ -19,7 +19,7 @@ namespace TurboPitch.Engine.RaylibPlatform;
 /// </summary>
 unsafe sealed class SceneRenderer : IDisposable
 {
-    const int ShadowSize = 2048;
+    int ShadowSize = 2048;
     const int RlCullFront = 0, RlCullBack = 1;
     const uint GlDepthBufferBit = 0x100;
     const int GlWrapS = 0x2802, GlWrapT = 0x2803, GlClampToEdge = 0x812F, GlMinFilter = 0x2801, GlMagFilter = 0x2800, GlLinear = 0x2601;
@@ -63,8 +63,10 @@ unsafe sealed class SceneRenderer : IDisposable
     /// <summary>Draw calls in the last frame (for the benchmark and the log).</summary>
     public int DrawCalls { get; private set; }
 
-    public void Init()
+    /// <summary>Prepares shaders and the shadow map; <paramref name="smallShadowMap"/> halves the map's size (a quarter of the fill).</summary>
+    public void Init(bool smallShadowMap)
     {
+        if (smallShadowMap) ShadowSize = 1024;
         _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
         if (!Raylib.IsShaderValid(_lit))
         {
