@@ -109,6 +109,8 @@ public sealed class Vehicle : Component
     public float AntiRoll { get; set; } = 0.9f;
     /// <summary>Downforce per (m/s)² per kilogram of car, while on the wheels.</summary>
     public float Downforce { get; set; } = 0.0035f;
+    /// <summary>Sideways grip as a multiple of the grip along the tyre: above 1 the car corners harder than it brakes.</summary>
+    public float CorneringGrip { get; set; } = 1f;
     /// <summary>How quickly pitch and roll spin fade while all four wheels are off the ground, per second.</summary>
     public float AirStability { get; set; } = 1.5f;
     /// <summary>Steering lock at a standstill and how it shrinks with speed.</summary>
@@ -160,7 +162,7 @@ public sealed class Vehicle : Component
     public float TurnRadiusAt(float speed)
     {
         float bySteer = Wheelbase / MathF.Tan(MathF.Max(1f, SteerLockAt(speed)) * MathX.Deg2Rad);
-        float byGrip = speed * speed / (TyreGrip * 9.81f * 0.9f);
+        float byGrip = speed * speed / (TyreGrip * CorneringGrip * 9.81f * 0.9f);
         return MathF.Max(bySteer, byGrip);
     }
 
@@ -478,7 +480,7 @@ public sealed class Vehicle : Component
             // a powered slide stays a slide and does not become a spin
             float fLat = -vLat * lateralFactor;
             float left = MathF.Sqrt(MathF.Max(0f, maxGrip * maxGrip - fLong * fLong));
-            left = MathF.Max(left, maxGrip * 0.4f);
+            left = MathF.Max(left, maxGrip * 0.4f) * CorneringGrip;
             fLat = MathX.Clamp(fLat, -left, left);
 
             // forces act a little above the contact, which keeps the body from rolling over in hard turns
