@@ -34,7 +34,16 @@ unsafe sealed class GpuCache : IDisposable
         if (mesh.PlatformHandle is GpuMesh g && mesh.PlatformVersion == mesh.Version) return g;
         if (mesh.PlatformHandle is GpuMesh old) { Release(old); _meshes.Remove(old); }
         else _meshOwners.Add(mesh);
-        g = Upload(mesh);
+        try
+        {
+            g = mesh.TriangleCount > 0 ? Upload(mesh) : new GpuMesh();
+        }
+        catch (Exception e) when (e is IndexOutOfRangeException or ArgumentException or OverflowException)
+        {
+            // arrays edited out of step with each other: draw nothing until the mesh changes again
+            Log.Error($"Mesh \"{mesh.Name}\" could not be uploaded ({e.Message}); it is not drawn until it changes.");
+            g = new GpuMesh();
+        }
         _meshes.Add(g);
         mesh.PlatformHandle = g;
         mesh.PlatformVersion = mesh.Version;

@@ -87,7 +87,8 @@ public sealed unsafe class RaylibPlatform : IPlatform
         bool msaaOn;
         try
         {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            // the library's own start-up chatter stays out of the way: a failure is reported in our one line
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             bool msaa = settings.Multisampling ?? true;
             msaaOn = msaa;
             if (!Open(settings, w, h, msaa)) { error = "could not open a window with OpenGL 3.3 (is a graphics driver installed?)"; return null; }
@@ -145,6 +146,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
 
     void Start()
     {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Escape is the game's back key, never a quit
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(480, 270);

@@ -154,6 +154,34 @@ unsafe sealed class SceneRenderer : IDisposable
             _cameras[j + 1] = c;
         }
 
+        var savedProj = Rlgl.GetMatrixProjection();
+        var savedView = Rlgl.GetMatrixModelview();
+        try
+        {
+            RenderAll(screenW, screenH);
+        }
+        finally
+        {
+            // whatever happened, the interface after this draws in the window's own 2D state
+            if (_inTarget) { Raylib.EndTextureMode(); _inTarget = false; }
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+            Rlgl.EnableColorBlend();
+            Rlgl.EnableDepthMask();
+            Rlgl.DisableDepthTest();
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(RlCullBack);
+            Rlgl.DisableScissorTest();
+            Rlgl.SetMatrixProjection(savedProj);
+            Rlgl.SetMatrixModelView(savedView);
+            Rlgl.Viewport(0, 0, screenW, screenH);
+        }
+    }
+
+    bool _inTarget;
+
+    void RenderAll(int screenW, int screenH)
+    {
         var main = Camera.Main;
         var light = Light.Main;
         _shadowThisFrame = false;
@@ -175,9 +203,11 @@ unsafe sealed class SceneRenderer : IDisposable
             Raylib.SetTextureFilter(_target.Texture, Raylib_cs.TextureFilter.Bilinear);
         }
         Raylib.BeginTextureMode(_target);
+        _inTarget = true;
         Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
         for (int i = 0; i < _cameras.Count; i++) RenderCamera(_cameras[i], light, tw, th, (float)tw / screenW, i == 0);
         Raylib.EndTextureMode();
+        _inTarget = false;
         Rlgl.DisableColorBlend();
         Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, tw, -th), new Rectangle(0, 0, screenW, screenH), Vector2.Zero, 0f, new RlColor(255, 255, 255, 255));
         Rlgl.DrawRenderBatchActive();
@@ -404,7 +434,7 @@ unsafe sealed class SceneRenderer : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (r.Mesh == null || r.Materials.Length == 0) continue;
+            if (r.Mesh == null || r.Materials.Length == 0 || r.Mesh.TriangleCount == 0) continue;
             if ((mask & (1 << (r.SceneObject.Layer & 31))) == 0) continue;
             var (c, rad) = r.WorldBounds;
             if (!InFrustum(c, rad)) continue;
