@@ -26,8 +26,9 @@ unsafe sealed class SceneRenderer : IDisposable
     const int GlCompareMode = 0x884C, GlCompareRefToTexture = 0x884E, GlCompareFunc = 0x884D, GlLequal = 0x0203;
 
     readonly GpuCache _cache;
-    Shader _lit, _depth;
-    RlMaterial _litMat, _depthMat;
+    Shader _lit, _depth, _cutout;
+    RlMaterial _litMat, _depthMat, _cutoutMat;
+    int _locCutoutUv;
     uint _shadowFbo, _shadowTex;
     bool _shadowsOk;
     RlTexture _white, _dot;
@@ -89,6 +90,10 @@ unsafe sealed class SceneRenderer : IDisposable
         _litMat.Shader = _lit;
         _depthMat = Raylib.LoadMaterialDefault();
         _depthMat.Shader = Raylib.IsShaderValid(_depth) ? _depth : _lit;
+        _cutout = Raylib.LoadShaderFromMemory(Shaders.CutoutVertex, Shaders.CutoutFragment);
+        _cutoutMat = Raylib.LoadMaterialDefault();
+        _cutoutMat.Shader = Raylib.IsShaderValid(_cutout) ? _cutout : _depthMat.Shader;
+        _locCutoutUv = Raylib.GetShaderLocation(_cutoutMat.Shader, "uvTransform");
 
         _white = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _dot = _cache.Get(_dotTexture);
@@ -261,20 +266,36 @@ unsafe sealed class SceneRenderer : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.CastShadows || r.Mesh == null) continue;
+            if (!r.CastShadows || r.Mesh == null || r.Mesh.TriangleCount == 0) continue;
             var mat0 = r.Material;
             if (mat0 == null || mat0.Mode == BlendMode.Additive || mat0.Unlit) continue;
-            if (mat0.Mode == BlendMode.Transparent && mat0.Color.A < 0.5f) continue;
+            // faint glass casts nothing; a textured see-through surface casts the shape of its opaque texels
+            bool cutout = mat0.Mode == BlendMode.Transparent && mat0.Texture != null;
+            if (mat0.Mode == BlendMode.Transparent && !cutout && mat0.Color.A < 0.5f) continue;
+            if (cutout && mat0.Color.A < 0.5f) continue;
             var (c, rad) = r.WorldBounds;
             var d = c - centre;
             if (MathF.Abs(Vector3.Dot(d, lightRight)) > radius + rad || MathF.Abs(Vector3.Dot(d, lightUp)) > radius + rad) continue;
             var gpu = _cache.Get(r.Mesh);
             var world = Rl(r.WorldMatrix);
+            var caster = _depthMat;
+            if (cutout)
+            {
+                caster = _cutoutMat;
+                caster.Maps[(int)MaterialMapIndex.Diffuse].Texture = _cache.Get(mat0.Texture!);
+                var col = mat0.Color;
+                caster.Maps[(int)MaterialMapIndex.Diffuse].Color = new RlColor(B(col.R), B(col.G), B(col.B), B(col.A));
+                var uv = new Vector4(mat0.TextureScale.X, mat0.TextureScale.Y, mat0.TextureOffset.X, mat0.TextureOffset.Y);
+                Raylib.SetShaderValue(caster.Shader, _locCutoutUv, &uv, ShaderUniformDataType.Vec4);
+            }
+            // thin two-sided sheets have no back to cast with, so both faces go in
+            if (mat0.DoubleSided) Rlgl.DisableBackfaceCulling();
             for (int p = 0; p < gpu.Parts.Length; p++)
             {
-                Raylib.DrawMesh(gpu.Parts[p], _depthMat, world);
+                Raylib.DrawMesh(gpu.Parts[p], caster, world);
                 DrawCalls++;
             }
+            if (mat0.DoubleSided) Rlgl.EnableBackfaceCulling();
         }
         Rlgl.DisableFramebuffer();
         Rlgl.SetCullFace(RlCullBack);
@@ -646,6 +667,7 @@ unsafe sealed class SceneRenderer : IDisposable
         if (_shadowTex != 0) Rlgl.UnloadTexture(_shadowTex);
         if (_lit.Id != 0 && _lit.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(_lit);
         if (_depth.Id != 0 && _depth.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(_depth);
+        if (_cutout.Id != 0 && _cutout.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(_cutout);
         _shadowFbo = 0; _shadowTex = 0;
     }
 }
