@@ -68,7 +68,6 @@ public sealed class VehicleAi : Component
         var rb = car.Body;
         if (rb == null) return c;
 
-        var t = car.Transform;
         var pos = rb.Position;
         var rot = rb.Rotation;
         var fwd = Vector3.Transform(Vector3.UnitZ, rot);
