@@ -46,6 +46,19 @@ sealed class RaylibInput
         return map;
     }
 
+    static readonly Dictionary<int, Key> Reverse = BuildReverse();
+
+    static Dictionary<int, Key> BuildReverse()
+    {
+        var d = new Dictionary<int, Key>();
+        for (int k = 1; k < KeyMap.Length; k++)
+            if (KeyMap[k] != KeyboardKey.Null) d[(int)KeyMap[k]] = (Key)k;
+        d[(int)KeyboardKey.KpEnter] = Key.Enter;
+        return d;
+    }
+
+    static Key FromRaylib(int key) => Reverse.TryGetValue(key, out var k) ? k : Key.None;
+
     public void Poll(int screenHeight)
     {
         for (int k = 1; k < KeyMap.Length; k++)
@@ -55,6 +68,13 @@ sealed class RaylibInput
         }
         // the keypad Enter counts as Enter
         if (Raylib.IsKeyDown(KeyboardKey.KpEnter)) InputState.SetKey(Key.Enter, true);
+        // a tap pressed and let go between two frames leaves no held state behind, but it is in the queue of
+        // presses: it counts as held for this frame, so it is read as pressed now and released on the next
+        for (int rk = Raylib.GetKeyPressed(); rk != 0; rk = Raylib.GetKeyPressed())
+        {
+            var k = FromRaylib(rk);
+            if (k != Key.None) InputState.SetKey(k, true);
+        }
 
         var m = Raylib.GetMousePosition();
         var mouse = new Vector2(m.X, screenHeight - m.Y);

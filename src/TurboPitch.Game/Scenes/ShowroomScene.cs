@@ -107,7 +107,8 @@ public sealed class ShowroomScene : ISceneBuilder
         Ui.Image(play, "Play Icon", GameTextures.Load(Icons.Play), new Vector2(-104f, 0f), new Vector2(52f, 52f));
 
         Ui.Label(bar, "Sound Caption", "Sound", 28f, new Vector2(-355f, 42f), new Vector2(220f, 40f), TextAlign.Left, UiTheme.TextDim, bold: false);
-        Ui.Toggle(bar, "Sound Toggle", "On", new Vector2(-360f, -12f), new Vector2(210f, 60f), isOn: true);
+        var sound = Ui.Toggle(bar, "Sound Toggle", "On", new Vector2(-360f, -12f), new Vector2(210f, 60f), isOn: true);
+        sound.ValueChanged += on => sound.LabelText = on ? "On" : "Off";
 
         Ui.Label(bar, "Volume Caption", "Music volume", 28f, new Vector2(-40f, 42f), new Vector2(320f, 40f), TextAlign.Left, UiTheme.TextDim, bold: false);
         Ui.Slider(bar, "Volume Slider", new Vector2(-30f, -12f), new Vector2(330f, 44f), 0f, 1f, 0.7f);
