@@ -23,8 +23,12 @@ public sealed class Transform
     /// <summary>Rises on every change of this transform or an ancestor's, so caches can tell when to refresh.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Rises on every change of any transform, so a cache can tell at once that nothing moved.</summary>
+    internal static long ChangeCount;
+
     void Changed()
     {
+        ChangeCount++;
         Version++;
         for (int i = 0; i < _children.Count; i++) _children[i].Changed();
     }

@@ -437,12 +437,24 @@ public sealed partial class PhysicsWorld : IDisposable
 
         FinishBodies();
         PullPoses();
+        // the pull synced every body; statics cannot have moved since the push at the top of this step
+        _pushedAt = Transform.ChangeCount;
         DispatchContacts();
         DispatchTriggers();
     }
 
     /// <summary>Transforms moved by game code since the last step are pushed to the simulation.</summary>
     void PushMoved()
+    {
+        // queries call this before every ray; when no transform changed since the last push there is nothing to do
+        if (Transform.ChangeCount == _pushedAt) return;
+        PushMovedCore();
+        _pushedAt = Transform.ChangeCount;
+    }
+
+    long _pushedAt = -1;
+
+    void PushMovedCore()
     {
         for (int i = 0; i < _statics.Count; i++)
         {
