@@ -152,6 +152,16 @@ public sealed class Vehicle : Component
     /// <summary>Times the car has been put back on its wheels.</summary>
     public int SelfRightCount { get; private set; }
 
+    /// <summary>Upward speed a jump gives, m/s.</summary>
+    public float JumpSpeed { get; set; } = 5.5f;
+    /// <summary>Off when a stunt component performs the jump itself and only listens to <see cref="JumpPressed"/>.</summary>
+    public bool HandlesJump { get; set; } = true;
+    /// <summary>Raised on the physics step the jump control goes down, grounded or not.</summary>
+    public event Action<Vehicle>? JumpPressed;
+    /// <summary>Jumps made so far.</summary>
+    public int JumpCount { get; private set; }
+    bool _jumpHeld;
+
     /// <summary>Distance between the front and rear axles, metres.</summary>
     public float Wheelbase => _wheels.Length == 4 ? MathF.Max(1f, _wheels[0].Rest.Z - _wheels[3].Rest.Z) : 2.55f;
 
@@ -357,6 +367,17 @@ public sealed class Vehicle : Component
             SelfRight();
             return;
         }
+
+        if (c.Jump && !_jumpHeld)
+        {
+            JumpPressed?.Invoke(this);
+            if (HandlesJump && IsGrounded && !IsUpsideDown)
+            {
+                rb.AddForce(up * JumpSpeed, ForceMode.VelocityChange);
+                JumpCount++;
+            }
+        }
+        _jumpHeld = c.Jump;
 
         // steering: eased toward the request, with less lock the faster the car goes
         float steerTarget = c.Steer;

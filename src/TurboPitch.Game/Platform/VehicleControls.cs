@@ -13,9 +13,11 @@ public struct VehicleControls
     public bool Boost;
     /// <summary>Put the car back on its wheels; only acts when it lies on its roof or side.</summary>
     public bool SelfRight;
+    /// <summary>Held jump key; the car hops once each time it goes down while the wheels touch the ground.</summary>
+    public bool Jump;
 
-    public readonly bool Any => Throttle > 0f || Brake > 0f || Steer != 0f || Boost || SelfRight;
+    public readonly bool Any => Throttle > 0f || Brake > 0f || Steer != 0f || Boost || SelfRight || Jump;
 
     public override readonly string ToString() =>
-        $"throttle {Throttle:0.00}, brake {Brake:0.00}, steer {Steer:0.00}{(Boost ? ", boost" : "")}{(SelfRight ? ", self-right" : "")}";
+        $"throttle {Throttle:0.00}, brake {Brake:0.00}, steer {Steer:0.00}{(Boost ? ", boost" : "")}{(SelfRight ? ", self-right" : "")}{(Jump ? ", jump" : "")}";
 }

@@ -4,8 +4,8 @@ namespace TurboPitch.Game.Platform;
 
 /// <summary>
 /// The player's driving input: keyboard (W/S or the arrow keys, A/D or the arrow keys to steer, Shift to boost,
-/// R to get back on the wheels), the first gamepad (right trigger accelerates, left trigger brakes, left stick or
-/// d-pad steers, the west or right-shoulder button boosts, north rights the car) and the on-screen
+/// Space to jump, R to get back on the wheels), the first gamepad (right trigger accelerates, left trigger brakes, left stick or
+/// d-pad steers, the west or right-shoulder button boosts, south jumps, north rights the car) and the on-screen
 /// <see cref="VehicleButton"/>s. Sources add up; each value stays in its range.
 /// </summary>
 public static class VehicleInput
@@ -25,6 +25,7 @@ public static class VehicleInput
         if (InputState.KeyHeld(Key.D) || InputState.KeyHeld(Key.Right)) steer += 1f;
         if (InputState.KeyHeld(Key.LeftShift) || InputState.KeyHeld(Key.RightShift)) c.Boost = true;
         if (InputState.KeyHeld(Key.R)) c.SelfRight = true;
+        if (InputState.KeyHeld(Key.Space)) c.Jump = true;
 
         // first gamepad
         if (InputState.GamepadConnected)
@@ -39,6 +40,7 @@ public static class VehicleInput
             if (InputState.ButtonHeld(GamepadButton.DpadDown)) c.Brake = 1f;
             if (InputState.ButtonHeld(GamepadButton.West) || InputState.ButtonHeld(GamepadButton.RightShoulder)) c.Boost = true;
             if (InputState.ButtonHeld(GamepadButton.North)) c.SelfRight = true;
+            if (InputState.ButtonHeld(GamepadButton.South)) c.Jump = true;
         }
 
         // on-screen buttons

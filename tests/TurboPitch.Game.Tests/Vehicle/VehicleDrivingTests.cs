@@ -282,6 +282,27 @@ public class VehicleDrivingTests
     }
 
     [Fact]
+    public void Space_hops_a_grounded_car_once_and_does_nothing_in_the_air()
+    {
+        using var rig = new VehicleRig();
+        float rest = rig.Position.Y;
+        rig.Host.HoldKey(Key.Space);
+        float peak = rest;
+        for (int i = 0; i < 30; i++) { rig.Host.StepFrame(); peak = MathF.Max(peak, rig.Position.Y); }
+        Assert.True(peak > rest + 0.8f, $"the car should leave the ground: rest {rest:F2}, peak {peak:F2}");
+        Assert.Equal(1, rig.Car.JumpCount); // holding the key is one jump, not a rocket
+        rig.Host.ReleaseKey(Key.Space);
+        rig.Host.StepFrame();
+        rig.Host.HoldKey(Key.Space);       // pressed again while still in the air
+        rig.Host.StepFrames(2);
+        rig.Host.ReleaseKey(Key.Space);
+        Assert.Equal(1, rig.Car.JumpCount);
+        rig.Host.StepSeconds(2);
+        Assert.True(rig.Car.IsGrounded);
+        Assert.InRange(rig.Position.Y, rest - 0.1f, rest + 0.1f);
+    }
+
+    [Fact]
     public void A_car_on_its_roof_stays_there_until_the_driver_asks_to_be_righted()
     {
         using var rig = new VehicleRig(upsideDown: true);
