@@ -80,9 +80,6 @@ sealed class RaylibInput
         var mouse = new Vector2(m.X, screenHeight - m.Y);
         InputState.SetPointer(mouse);
         bool left = Raylib.IsMouseButtonDown(MouseButton.Left);
-        // a click pressed and let go between two frames leaves the button up, but the library's gesture reader
-        // saw it go down: it counts as held for this frame, so the interface gets its press and then its release
-        if (!left && Raylib.IsGestureDetected(Gesture.Tap)) left = true;
         InputState.SetPointerButton(PointerButton.Left, left);
         InputState.SetPointerButton(PointerButton.Right, Raylib.IsMouseButtonDown(MouseButton.Right));
         InputState.SetPointerButton(PointerButton.Middle, Raylib.IsMouseButtonDown(MouseButton.Middle));
