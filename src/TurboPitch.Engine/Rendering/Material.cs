@@ -33,8 +33,8 @@ public sealed class Material
             var name = value ?? "Diffuse";
             switch (name)
             {
-                case "Diffuse": case "Standard": case "Specular": Mode = BlendMode.Opaque; Unlit = false; break;
-                case "Transparent/Diffuse": case "Transparent": Mode = BlendMode.Transparent; Unlit = false; break;
+                case "Diffuse": Mode = BlendMode.Opaque; Unlit = false; break;
+                case "Transparent/Diffuse": Mode = BlendMode.Transparent; Unlit = false; break;
                 case "Unlit": Mode = BlendMode.Opaque; Unlit = true; break;
                 case "Unlit/Transparent": Mode = BlendMode.Transparent; Unlit = true; break;
                 case "Additive": case "Particles/Additive": Mode = BlendMode.Additive; Unlit = true; break;
@@ -62,7 +62,7 @@ public sealed class Material
     public bool UseVertexColors { get; set; } = true;
     /// <summary>Strength of the highlight, 0 for matte.</summary>
     public float Specular { get; set; } = 0.15f;
-    /// <summary>Light the surface gives off by itself, added after lighting ("_EmissionColor").</summary>
+    /// <summary>Light the surface gives off by itself, added after lighting ("_Emission").</summary>
     public Color Emission { get; set; } = Color.Black;
     /// <summary>Among transparent surfaces at the same distance, higher draws later.</summary>
     public int SortOrder { get; set; }
@@ -72,8 +72,8 @@ public sealed class Material
     {
         switch (property)
         {
-            case "_Color": case "_TintColor": case "_MainColor": Color = c; break;
-            case "_EmissionColor": case "_Emission": Emission = c; break;
+            case "_Color": case "_TintColor": Color = c; break;
+            case "_Emission": Emission = c; break;
             default: (_colors ??= new Dictionary<string, Color>(StringComparer.Ordinal))[property] = c; break;
         }
     }
@@ -81,12 +81,12 @@ public sealed class Material
     /// <summary>A named colour property; white for one never set.</summary>
     public Color GetColor(string property) => property switch
     {
-        "_Color" or "_TintColor" or "_MainColor" => Color,
-        "_EmissionColor" or "_Emission" => Emission,
+        "_Color" or "_TintColor" => Color,
+        "_Emission" => Emission,
         _ => _colors != null && _colors.TryGetValue(property, out var c) ? c : Color.White,
     };
 
-    public bool HasColor(string property) => property is "_Color" or "_TintColor" or "_MainColor" or "_EmissionColor" or "_Emission" || (_colors?.ContainsKey(property) ?? false);
+    public bool HasColor(string property) => property is "_Color" or "_TintColor" or "_Emission" || (_colors?.ContainsKey(property) ?? false);
 
     /// <summary>A copy to change without touching the surfaces that share this one.</summary>
     public Material Clone()
