@@ -162,7 +162,8 @@ public sealed unsafe class RaylibPlatform : IPlatform
         _fonts.Load();
         TextMeasure.Width = _measure;
         // an interactive run on a software renderer trades shadow detail for pace; pictures keep the full map
-        _scene.Init(SoftwareRenderer && Settings.RenderScale == null);
+        bool lean = SoftwareRenderer && Settings.RenderScale == null;
+        _scene.Init(lean, lean);
         _ui.Init();
         if (Settings.Audio && !LaunchOptions.Mute) RaylibAudioOutput.TryInstall();
         Log.Info($"Window {ScreenWidth}x{ScreenHeight} open on {Renderer}{(Multisampled ? " with 4x multisampling" : "")}; font: {_fonts.Description}.");

@@ -64,11 +64,16 @@ unsafe sealed class SceneRenderer : IDisposable
     /// <summary>Draw calls in the last frame (for the benchmark and the log).</summary>
     public int DrawCalls { get; private set; }
 
-    /// <summary>Prepares shaders and the shadow map; <paramref name="smallShadowMap"/> halves the map's size (a quarter of the fill).</summary>
-    public void Init(bool smallShadowMap)
+    /// <summary>
+    /// Prepares shaders and the shadow map; <paramref name="smallShadowMap"/> halves the map's size (a quarter of the
+    /// fill) and <paramref name="vertexLighting"/> lights surfaces per vertex, both for software renderers.
+    /// </summary>
+    public void Init(bool smallShadowMap, bool vertexLighting = false)
     {
         if (smallShadowMap) ShadowSize = 1024;
-        _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        _lit = vertexLighting
+            ? Raylib.LoadShaderFromMemory(Shaders.VertexLitVertex, Shaders.VertexLitFragment)
+            : Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
         if (!Raylib.IsShaderValid(_lit))
         {
             Log.Error("The lighting shader did not compile; surfaces are drawn with raylib's plain shader.");
