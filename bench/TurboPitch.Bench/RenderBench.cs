@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using TurboPitch.Engine;
 using TurboPitch.Engine.RaylibPlatform;
-using TurboPitch.Game.Scenes;
+using TurboPitch.Game.SceneBuilders;
 
 namespace TurboPitch.Bench;
 

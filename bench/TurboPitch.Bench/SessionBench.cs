@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using TurboPitch.Engine;
 using TurboPitch.Game.Menus;
-using TurboPitch.Game.Scenes;
+using TurboPitch.Game.SceneBuilders;
 using TurboPitch.Game.Session;
 
 namespace TurboPitch.Bench;

@@ -1,7 +1,7 @@
 using System.Reflection;
 using TurboPitch;
 using TurboPitch.Engine;
-using TurboPitch.Game.Scenes;
+using TurboPitch.Game.SceneBuilders;
 
 return Launcher.Run(args);
 

@@ -80,7 +80,7 @@ public sealed class userName_manager : Component
     }
 
     /// <summary>The next button: on to the main menu, prepared in the background.</summary>
-    public void Next_btn_fun() => SceneLoader.LoadInBackground(nameof(Session.Scenes.MainMenu));
+    public void Next_btn_fun() => SceneLoader.LoadInBackground(nameof(Scenes.MainMenu));
 
     /// <summary>Kept for the scene's bindings; the roulette picks on its own.</summary>
     public void Randome_name_Flage_slect() { }

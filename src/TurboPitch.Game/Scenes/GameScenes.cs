@@ -1,7 +1,7 @@
 using System.Reflection;
 using TurboPitch.Engine;
 
-namespace TurboPitch.Game.Scenes;
+namespace TurboPitch.Game.SceneBuilders;
 
 /// <summary>Every scene of the game: each <see cref="ISceneBuilder"/> in this assembly.</summary>
 public static class GameScenes

@@ -4,7 +4,7 @@ using TurboPitch.Engine.Rendering;
 using TurboPitch.Engine.UI;
 using TurboPitch.Game.Content;
 
-namespace TurboPitch.Game.Scenes;
+namespace TurboPitch.Game.SceneBuilders;
 
 /// <summary>
 /// The look of the game on one screen: the lit stadium with its stands, a car on a slow turntable in front of a

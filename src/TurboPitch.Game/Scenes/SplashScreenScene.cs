@@ -4,7 +4,7 @@ using TurboPitch.Engine.Rendering;
 using TurboPitch.Engine.UI;
 using TurboPitch.Game.Session;
 
-namespace TurboPitch.Game.Scenes;
+namespace TurboPitch.Game.SceneBuilders;
 
 /// <summary>
 /// The first scene: the title over a night pitch, a car boosting into the ball, and a loading hint while the
@@ -14,8 +14,8 @@ public sealed class SplashScreenScene : ISceneBuilder
 {
     public const float WaitTime = 2f;
 
-    public string Name => nameof(Session.Scenes.SplashScreen);
-    public int BuildIndex => (int)Session.Scenes.SplashScreen;
+    public string Name => nameof(Scenes.SplashScreen);
+    public int BuildIndex => (int)Scenes.SplashScreen;
 
     static readonly Color White = new(1f, 1f, 1f);
     static readonly Color NightLow = new(0.01f, 0.03f, 0.08f), NightHigh = new(0.05f, 0.17f, 0.36f);
@@ -28,7 +28,7 @@ public sealed class SplashScreenScene : ISceneBuilder
     {
         var starter = new SceneObject("Splash").AddComponent<SplashScreen>();
         starter.WaitTime = WaitTime;
-        starter.NextScene = Session.Scenes.MainMenu;
+        starter.NextScene = Scenes.MainMenu;
 
         var canvas = Ui.Canvas("Splash Canvas");
         var sky = Ui.Backdrop(canvas, "Background", NightLow);

@@ -5,7 +5,7 @@ using TurboPitch.Engine.Rendering;
 using TurboPitch.Game.Content;
 using TurboPitch.Game.Platform;
 
-namespace TurboPitch.Game.Scenes;
+namespace TurboPitch.Game.SceneBuilders;
 
 /// <summary>
 /// The driving test ground: an enclosed pitch (walls and a ceiling, so the ball never leaves), two goals with

@@ -7,7 +7,7 @@ using TurboPitch.Game.Content;
 using TurboPitch.Game.Menus;
 using TurboPitch.Game.Session;
 
-namespace TurboPitch.Game.Scenes;
+namespace TurboPitch.Game.SceneBuilders;
 
 /// <summary>
 /// The name screen: a card where the roulette spins through names and flags, ticking at each step, and a next

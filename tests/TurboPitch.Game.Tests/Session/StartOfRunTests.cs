@@ -5,7 +5,7 @@ using TurboPitch.Engine.Rendering;
 using TurboPitch.Engine.UI;
 using TurboPitch.Game.Content;
 using TurboPitch.Game.Menus;
-using TurboPitch.Game.Scenes;
+using TurboPitch.Game.SceneBuilders;
 using TurboPitch.Game.Session;
 
 namespace TurboPitch.Game.Tests.Session;

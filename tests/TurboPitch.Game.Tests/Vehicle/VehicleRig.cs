@@ -3,7 +3,7 @@ using TurboPitch.Engine;
 using TurboPitch.Engine.Physics;
 using TurboPitch.Engine.Rendering;
 using TurboPitch.Game.Platform;
-using TurboPitch.Game.Scenes;
+using TurboPitch.Game.SceneBuilders;
 
 namespace TurboPitch.Game.Tests.Vehicles;
 
