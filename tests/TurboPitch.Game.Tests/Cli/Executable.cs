@@ -9,9 +9,18 @@ public static class Executable
 
     public sealed record Result(int ExitCode, string StdOut, string StdErr);
 
-    public static Result Run(TimeSpan timeout, IDictionary<string, string>? env = null, params string[] args)
+    public static Result Run(TimeSpan timeout, IDictionary<string, string>? env = null, params string[] args) =>
+        RunUnder(null, Array.Empty<string>(), timeout, env, args);
+
+    /// <summary>Runs the game through a wrapper program (such as a virtual display), or directly when it is null.</summary>
+    public static Result RunUnder(string? wrapper, IReadOnlyList<string> wrapperArgs, TimeSpan timeout, IDictionary<string, string>? env, params string[] args)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var psi = new ProcessStartInfo(wrapper ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (wrapper != null)
+        {
+            foreach (var a in wrapperArgs) psi.ArgumentList.Add(a);
+            psi.ArgumentList.Add("dotnet");
+        }
         psi.ArgumentList.Add(DllPath);
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (env != null) foreach (var (k, v) in env) psi.Environment[k] = v;

@@ -19,26 +19,8 @@ public class WindowSmokeTests
 
     static (int Code, string Out, string Err) RunGame(string? xvfb, TimeSpan timeout, params string[] args)
     {
-        var psi = new ProcessStartInfo(xvfb ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (xvfb != null)
-        {
-            psi.ArgumentList.Add("-a");
-            psi.ArgumentList.Add("-s");
-            psi.ArgumentList.Add("-screen 0 1920x1080x24");
-            psi.ArgumentList.Add("dotnet");
-        }
-        psi.ArgumentList.Add(Executable.DllPath);
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeout))
-        {
-            p.Kill(true);
-            throw new TimeoutException($"TurboPitch {string.Join(' ', args)} did not finish within {timeout}.");
-        }
-        p.WaitForExit();
-        return (p.ExitCode, stdout.Result, stderr.Result);
+        var r = Executable.RunUnder(xvfb, new[] { "-a", "-s", "-screen 0 1920x1080x24" }, timeout, null, args);
+        return (r.ExitCode, r.StdOut, r.StdErr);
     }
 
     [SkippableFact]
