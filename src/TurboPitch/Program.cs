@@ -81,48 +81,40 @@ namespace TurboPitch
                 var window = WindowPlatform.TryCreate(options, out string why);
                 if (window == null)
                 {
-                    if (why.Contains("running headless", StringComparison.Ordinal))
-                    {
-                        Log.Info($"TurboPitch: {why}.");
-                        platform = Headless(options);
-                    }
-                    else
-                    {
-                        Console.Error.WriteLine($"TurboPitch: {why}");
-                        return 1;
-                    }
+                    Console.Error.WriteLine($"TurboPitch: {why}");
+                    return 1;
                 }
-                else platform = window;
+                platform = window;
             }
-            LaunchOptions.Headless = !platform.HasWindow;
-            DeviceInfoBridge.SetPlatform(platform.Name);
+            DeviceInfo.SetPlatformName(platform.Name);
 
-            var loop = new GameLoop(platform);
-            using var stop = new CancellationTokenSource();
-            Console.CancelKeyPress += (_, e) => { e.Cancel = true; GameLoop.Quit(); };
-            if (!loop.Boot(options.Scene)) return 2;
+            try
+            {
+                var loop = new GameLoop(platform);
+                Console.CancelKeyPress += (_, e) => { e.Cancel = true; GameLoop.Quit(); };
+                if (!loop.Boot(options.Scene)) return 2;
 
-            long frames = 0;
-            while (!loop.QuitRequested && !platform.CloseRequested && (options.Frames == null || frames < options.Frames))
-            {
-                loop.RunFrame(platform.BeginFrame());
-                frames++;
+                long frames = 0;
+                while (!loop.QuitRequested && !platform.CloseRequested && (options.Frames == null || frames < options.Frames))
+                {
+                    loop.RunFrame(platform.BeginFrame());
+                    frames++;
+                }
+                if (options.Screenshot != null && platform.HasWindow)
+                {
+                    string shot = Path.GetFullPath(options.Screenshot);
+                    if (platform.SaveScreenshot(shot)) Log.Info($"Screenshot written to {shot}.");
+                }
+                loop.Shutdown();
+                return 0;
             }
-            if (options.Screenshot != null && platform.HasWindow)
+            finally
             {
-                if (platform.SaveScreenshot(Path.GetFullPath(options.Screenshot))) Log.Info($"Screenshot written to {Path.GetFullPath(options.Screenshot)}.");
+                platform.Dispose();
             }
-            loop.Shutdown();
-            platform.Dispose();
-            return 0;
         }
 
         static HeadlessPlatform Headless(Options o) =>
             new(o.WindowWidth ?? 1920, o.WindowHeight ?? 1080) { Paced = o.Frames == null };
-    }
-
-    static class DeviceInfoBridge
-    {
-        public static void SetPlatform(string name) => DeviceInfo.SetPlatformName(name);
     }
 }

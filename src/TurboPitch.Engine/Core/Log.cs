@@ -28,8 +28,6 @@ public static class Log
     /// <summary>Lines logged since <see cref="StartCapture"/>, or null when not capturing.</summary>
     public static IReadOnlyList<LogEntry>? Capture => _capture;
 
-    public static event Action<LogEntry>? Logged;
-
     public static void StartCapture() { lock (Gate) _capture = new List<LogEntry>(); }
     public static void StopCapture() { lock (Gate) _capture = null; }
 
@@ -79,7 +77,6 @@ public static class Log
                 catch (IOException) { _file = null; }
             }
         }
-        Logged?.Invoke(entry);
     }
 
     static string Prefix(LogLevel level) => level switch

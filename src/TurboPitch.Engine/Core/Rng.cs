@@ -71,12 +71,4 @@ public static class Rng
     public static float Value => _stream.Value;
     public static int Range(int min, int maxExclusive) => _stream.Range(min, maxExclusive);
     public static float Range(float min, float maxInclusive) => _stream.Range(min, maxInclusive);
-    public static System.Numerics.Vector3 InsideUnitSphere()
-    {
-        while (true)
-        {
-            var v = new System.Numerics.Vector3(Range(-1f, 1f), Range(-1f, 1f), Range(-1f, 1f));
-            if (v.LengthSquared() <= 1f) return v;
-        }
-    }
 }

@@ -25,9 +25,9 @@ public sealed partial class GameHost : IDisposable
         _ownsDataFolder = dataFolder == null;
         DataPath = dataFolder ?? Path.Combine(Path.GetTempPath(), "turbopitch-test-" + Guid.NewGuid().ToString("N")[..12]);
         Seed = seed;
-        Platform = new HeadlessPlatform(width, height);
+        Platform = null!;
         Loop = null!;
-        Start();
+        Start(width, height);
         if (scene != null) Load(scene);
     }
 
@@ -40,7 +40,7 @@ public sealed partial class GameHost : IDisposable
     public IReadOnlyList<LogEntry> LogLines => Log.Capture ?? (IReadOnlyList<LogEntry>)Array.Empty<LogEntry>();
     public Scene ActiveScene => SceneLoader.ActiveScene;
 
-    void Start()
+    void Start(int width, int height)
     {
         GameLoop.ResetAll();
         DataFolder.Use(DataPath);
@@ -52,8 +52,7 @@ public sealed partial class GameHost : IDisposable
         Rng.Reseed(Seed);
         foreach (var a in _sceneAssemblies) SceneLoader.RegisterAll(a);
         _register?.Invoke();
-        int w = Platform.ScreenWidth, h = Platform.ScreenHeight;
-        Platform = new HeadlessPlatform(w, h);
+        Platform = new HeadlessPlatform(width, height);
         Loop = new GameLoop(Platform);
     }
 
@@ -61,7 +60,7 @@ public sealed partial class GameHost : IDisposable
     public void Restart(string? scene = null)
     {
         Loop.Shutdown();
-        Start();
+        Start(Platform.ScreenWidth, Platform.ScreenHeight);
         if (scene != null) Load(scene);
     }
 

@@ -28,7 +28,6 @@ public static class LaunchOptions
     public static bool Autopilot { get; set; }
     /// <summary>--mute: no sound output at all.</summary>
     public static bool Mute { get; set; }
-    public static bool Headless { get; set; }
 
-    internal static void Reset() { Autopilot = false; Mute = false; Headless = false; }
+    internal static void Reset() { Autopilot = false; Mute = false; }
 }

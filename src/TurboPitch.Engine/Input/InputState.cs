@@ -108,7 +108,6 @@ public sealed class ScriptedInput
     readonly bool[] _buttons = new bool[(int)GamepadButton.Count];
     readonly bool[] _pointerHeld = new bool[3];
     bool _pointerTapPending;
-    int _pointerTapRelease;
 
     public Vector2 Pointer { get; set; }
     public float Wheel { get; set; }
@@ -139,8 +138,8 @@ public sealed class ScriptedInput
         }
         InputState.SetPointer(Pointer);
         for (int b = 0; b < 3; b++) InputState.SetPointerButton((PointerButton)b, _pointerHeld[b]);
-        if (_pointerTapPending) { InputState.SetPointerButton(PointerButton.Left, true); _pointerTapPending = false; _pointerTapRelease = 1; }
-        else if (_pointerTapRelease > 0) { _pointerTapRelease = 0; }
+        // a click holds the button for this one frame; the next frame reads it released again
+        if (_pointerTapPending) { InputState.SetPointerButton(PointerButton.Left, true); _pointerTapPending = false; }
         InputState.SetWheel(Wheel);
         Wheel = 0f;
         InputState.SetGamepad(Gamepad);

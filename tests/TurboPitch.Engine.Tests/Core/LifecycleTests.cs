@@ -22,7 +22,7 @@ public class LifecycleTests
         a!.DuringUpdate = r =>
         {
             SceneObject.Destroy(r.SceneObject);
-            r.Journal.Add("destroy-requested");
+            r.Journal!.Add("destroy-requested");
         };
         host.StepFrame();
         Assert.Equal(new[] { "r:Update", "destroy-requested", "r:LateUpdate", "r:Disable", "r:Destroy" }, journal);
