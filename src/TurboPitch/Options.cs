@@ -16,6 +16,8 @@ public sealed class Options
     public bool FullScreen { get; private set; }
     public bool Mute { get; private set; }
     public bool Autopilot { get; private set; }
+    public int? Stadium { get; private set; }
+    public int? Car { get; private set; }
     public bool ListScenes { get; private set; }
     public bool Help { get; private set; }
     public bool Version { get; private set; }
@@ -33,7 +35,12 @@ public sealed class Options
           --window WxH        window size in pixels (default 1920x1080)
           --fullscreen        start in full screen (F11 toggles)
           --mute              no sound
-          --autopilot         the player's car drives itself
+          --autopilot         play unattended: the player's car drives itself and the
+                              match's buttons are pressed as a player would
+          --stadium N         for a match scene started with --scene: play in stadium N
+                              (0-3; default the session's)
+          --car N             for a match scene started with --scene: drive car N
+                              (0-7; default the stored one)
           --list-scenes       print every scene with its build index and exit
           --help              print this text and exit
           --version           print the version and exit
@@ -89,6 +96,12 @@ public sealed class Options
                 case "--fullscreen": o.FullScreen = true; break;
                 case "--mute": o.Mute = true; break;
                 case "--autopilot": o.Autopilot = true; break;
+                case "--stadium":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int st) || st > 3) { error = "--stadium needs a stadium number from 0 to 3"; return null; }
+                    o.Stadium = st; break;
+                case "--car":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int car) || car >= TurboPitch.Game.Content.CarCatalogue.Count) { error = "--car needs a car number from 0 to 7"; return null; }
+                    o.Car = car; break;
                 case "--list-scenes": o.ListScenes = true; break;
                 case "--help": case "-h": o.Help = true; break;
                 case "--version": o.Version = true; break;

@@ -36,6 +36,12 @@ public sealed class VehicleAi : Component
     /// <summary>How much of full throttle the driver uses in a straight line, 0–1.</summary>
     public float Aggression { get; set; } = 1f;
 
+    /// <summary>
+    /// Degrees off the line from the ball to its target within which the driver goes straight for the ball;
+    /// from wider it first gets round behind it. Narrow cones shoot straighter but take longer.
+    /// </summary>
+    public float StrikeCone { get; set; } = 40f;
+
     /// <summary>Whether the driver may use boost on long straight runs.</summary>
     public bool UseBoost { get; set; } = true;
 
@@ -215,7 +221,7 @@ public sealed class VehicleAi : Component
         // no room behind a ball against a wall, or too long spent getting round it: just hit it
         bool noRoom = !HasRoomBehind(ball, toGoal);
         // (never straight at it from the goal side, which would only knock it the wrong way)
-        if ((_directTime > 0f && MathF.Abs(miss) < 80f) || (noRoom && ballAhead) || (ballAhead && MathF.Abs(miss) < 40f)
+        if ((_directTime > 0f && MathF.Abs(miss) < 80f) || (noRoom && ballAhead) || (ballAhead && MathF.Abs(miss) < StrikeCone)
             || (MathF.Abs(miss) < 60f && d < TargetRadius + 3f))
         {
             aligned = true;
@@ -235,11 +241,25 @@ public sealed class VehicleAi : Component
         var fromBall = Flat(pos - ball);
         float along = Vector3.Dot(fromBall, toGoal);
         float across = Vector3.Dot(fromBall, side);
-        float back = MathX.Clamp(d * 0.5f, TargetRadius + 4f, 12f);
+        // never stage behind the ball further than the pitch goes: a stage point pushed into a wall leaves the car
+        // pinned there, turning back and forth
+        float room = RoomAlong(ball, -toGoal) - 2.5f;
+        float back = MathX.Clamp(MathF.Min(d * 0.5f, room), TargetRadius + 2f, 12f);
         var stage = ball - toGoal * back;
         if (along > -(TargetRadius + 2f) || noRoom)
             stage += side * ((across >= 0f ? 1f : -1f) * (TargetRadius + 3.5f));
         return stage;
+    }
+
+    /// <summary>How far from <paramref name="from"/> along the flat direction <paramref name="dir"/> the aiming area goes.</summary>
+    float RoomAlong(Vector3 from, Vector3 dir)
+    {
+        float t = 1e4f;
+        if (dir.X > 1e-4f) t = MathF.Min(t, (PitchMax.X - from.X) / dir.X);
+        else if (dir.X < -1e-4f) t = MathF.Min(t, (PitchMin.X - from.X) / dir.X);
+        if (dir.Z > 1e-4f) t = MathF.Min(t, (PitchMax.Y - from.Z) / dir.Z);
+        else if (dir.Z < -1e-4f) t = MathF.Min(t, (PitchMin.Y - from.Z) / dir.Z);
+        return MathF.Max(0f, t);
     }
 
     bool HasRoomBehind(Vector3 ball, Vector3 dir)
