@@ -89,8 +89,11 @@ public sealed class ControlesVhicals : Component
         {
             t += GameTime.Delta;
             Transform.Rotation = start * Quaternion.CreateFromAxisAngle(axis, 360f * t / duration * MathX.Deg2Rad);
+            // the turn is scripted: spin picked up from bumps on the way must not carry on after it
+            if (rb != null) rb.AngularVelocity = Vector3.Zero;
             yield return null;
         }
         Transform.Rotation = start;
+        if (rb != null) rb.AngularVelocity = Vector3.Zero;
     }
 }

@@ -22,7 +22,7 @@ public sealed class StadiumOptions
     public string OpponentsTargetTag { get; set; } = "OpponetsGoal";
     /// <summary>Chamfers across the four corners (metres along each wall) and ramps along the wall bases, so a ball never sits still in a corner or against a wall.</summary>
     public float CornerChamfer { get; set; } = 6f;
-    public float WallRamp { get; set; } = 1.1f;
+    public float WallRamp { get; set; } = 0.5f;
     /// <summary>The light of the place: sun colour and strength, ambient light and the sky the cameras clear to.</summary>
     public Color SunColour { get; set; } = new(1f, 0.96f, 0.88f);
     public float SunIntensity { get; set; } = 1f;

@@ -66,6 +66,7 @@ public sealed partial class GamePlayManager : Component
         // a double-coins marker left by an earlier match would make this match's result panel pay nothing
         StoredSettings.DeleteKey(StoredKeys.WatcAddTrue);
         StartedUp = true;
+        Log.Info($"Match director: {MatchLog.ModeName(Mode)} in stadium {StadiumIndex} with car {CarIndex}");
     }
 
     void ResolveIndexes()

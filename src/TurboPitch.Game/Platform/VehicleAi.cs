@@ -241,25 +241,11 @@ public sealed class VehicleAi : Component
         var fromBall = Flat(pos - ball);
         float along = Vector3.Dot(fromBall, toGoal);
         float across = Vector3.Dot(fromBall, side);
-        // never stage behind the ball further than the pitch goes: a stage point pushed into a wall leaves the car
-        // pinned there, turning back and forth
-        float room = RoomAlong(ball, -toGoal) - 2.5f;
-        float back = MathX.Clamp(MathF.Min(d * 0.5f, room), TargetRadius + 2f, 12f);
+        float back = MathX.Clamp(d * 0.5f, TargetRadius + 4f, 12f);
         var stage = ball - toGoal * back;
         if (along > -(TargetRadius + 2f) || noRoom)
             stage += side * ((across >= 0f ? 1f : -1f) * (TargetRadius + 3.5f));
         return stage;
-    }
-
-    /// <summary>How far from <paramref name="from"/> along the flat direction <paramref name="dir"/> the aiming area goes.</summary>
-    float RoomAlong(Vector3 from, Vector3 dir)
-    {
-        float t = 1e4f;
-        if (dir.X > 1e-4f) t = MathF.Min(t, (PitchMax.X - from.X) / dir.X);
-        else if (dir.X < -1e-4f) t = MathF.Min(t, (PitchMin.X - from.X) / dir.X);
-        if (dir.Z > 1e-4f) t = MathF.Min(t, (PitchMax.Y - from.Z) / dir.Z);
-        else if (dir.Z < -1e-4f) t = MathF.Min(t, (PitchMin.Y - from.Z) / dir.Z);
-        return MathF.Max(0f, t);
     }
 
     bool HasRoomBehind(Vector3 ball, Vector3 dir)

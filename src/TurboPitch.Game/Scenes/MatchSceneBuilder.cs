@@ -22,10 +22,8 @@ public static class MatchSceneBuilder
     public const float HalfWidth = 30f, HalfLength = 45f, CeilingHeight = 18f;
     public const int BallLayer = 1, PlayerCarLayer = 8;
     public const int StadiumCount = 4;
-    public static float AutopilotAggression = 0.9f;
-    public static float AiInset = 3.5f;
-    public static float StrikeCone = 15f;
-    public static float RampSize = 1.1f, ChamferSize = 6f;
+    /// <summary>The computer drivers' tuning: throttle of the autopilot, how far off the walls they aim, how straight they line up a shot.</summary>
+    const float AutopilotAggression = 0.9f, AiInset = 3.5f, StrikeCone = 15f;
     /// <summary>Time limits of the four modes (minutes, seconds).</summary>
     public static readonly (int Minutes, int Seconds)[] TimeLimits = { (3, 0), (3, 0), (4, 30), (3, 0) };
 
@@ -109,8 +107,6 @@ public static class MatchSceneBuilder
             o.HalfLength = HalfLength;
             o.CeilingHeight = CeilingHeight;
             o.Goal = new GoalOptions { HalfWidth = 8f, Height = 7f, Depth = 5f, TriggerStart = 2f };
-            o.WallRamp = RampSize;
-            o.CornerChamfer = ChamferSize;
             var parts = StadiumBuilder.Build(o, world);
             var root = parts.Root;
             director.Stadiums.Add(root);

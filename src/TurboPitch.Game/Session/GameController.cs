@@ -187,10 +187,10 @@ public sealed partial class GameController : Component
             }
         }
         var level = CurrentLevelData;
-        int objectives = level?.Objectives.Count ?? 0;
-        GameManager.Instance.Objectives = objectives;
-        ObjectivesLeft = objectives;
-        LevelTime = level?.TimeLimit ?? 0;
+        if (level == null) return;
+        GameManager.Instance.Objectives = level.Objectives.Count;
+        ObjectivesLeft = level.Objectives.Count;
+        LevelTime = level.TimeLimit;
     }
 
     public void ActivateFinishPoint()
