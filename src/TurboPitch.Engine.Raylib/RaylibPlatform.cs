@@ -248,8 +248,25 @@ public sealed unsafe class RaylibPlatform : IPlatform
         return ok;
     }
 
-    static bool Capture(string path)
+    /// <summary>Why the last screenshot was not written ("" after one that was).</summary>
+    public string ScreenshotError { get; private set; } = "";
+
+    bool Capture(string path)
     {
+        ScreenshotError = "";
+        bool ok = CaptureNow(path, out string why);
+        if (!ok)
+        {
+            ScreenshotError = why;
+            Log.Error("Screenshot not written: " + why);
+        }
+        return ok;
+    }
+
+    static bool CaptureNow(string path, out string why)
+    {
+        why = "";
+        if (Directory.Exists(path)) { why = $"{path} is a folder."; return false; }
         try
         {
             var dir = Path.GetDirectoryName(path);
@@ -257,7 +274,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Error($"Screenshot not written: cannot make the folder for {path} ({e.Message}).");
+            why = $"cannot make the folder for {path} ({e.Message}).";
             return false;
         }
         Rlgl.DrawRenderBatchActive();
@@ -266,7 +283,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
         {
             if (image.Data == null)
             {
-                Log.Error("Screenshot not written: the frame could not be read back.");
+                why = "the frame could not be read back.";
                 return false;
             }
             // the library picks the format by extension, so other names go through a .png file of their own
@@ -275,13 +292,13 @@ public sealed unsafe class RaylibPlatform : IPlatform
             var bytes = Encoding.UTF8.GetBytes(target + "\0");
             bool ok;
             fixed (byte* p = bytes) ok = Raylib.ExportImage(image, (sbyte*)p);
-            if (!ok) { Log.Error($"Screenshot not written: could not write {path}."); return false; }
+            if (!ok) { why = $"could not write {path} (is its folder writable?)."; return false; }
             if (!png)
             {
                 try { File.Move(target, path, true); }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
-                    Log.Error($"Screenshot left at {target}: could not rename it to {path} ({e.Message}).");
+                    why = $"it was left at {target}: could not rename it to {path} ({e.Message}).";
                     return false;
                 }
             }
@@ -296,7 +313,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
     /// <summary>Draws the current state once more and writes it as a PNG (the frame as the player last saw it).</summary>
     public bool SaveScreenshot(string path)
     {
-        if (_disposed) { Log.Warning("Screenshot not written: the window is closed."); return false; }
+        if (_disposed) { ScreenshotError = "the window is closed."; Log.Warning("Screenshot not written: the window is closed."); return false; }
         if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             Log.Warning($"Screenshot \"{path}\" is written as PNG whatever its extension.");
         return DrawFrame(path);

@@ -5,10 +5,22 @@ namespace TurboPitch.Engine;
 /// <summary>What a routine may yield besides null (next frame) and another routine.</summary>
 public static class Wait
 {
-    /// <summary>Resume after this many seconds of game time (held while the time scale is 0).</summary>
-    public static WaitSeconds Seconds(float seconds) => new(seconds, false);
-    /// <summary>Resume after this many real seconds, whatever the time scale.</summary>
-    public static WaitSeconds RealSeconds(float seconds) => new(seconds, true);
+    /// <summary>
+    /// Resume after this many seconds of game time (held while the time scale is 0). Inside a running routine the
+    /// instruction is that routine's own, reused at every wait so waiting allocates nothing: yield it at once.
+    /// </summary>
+    public static WaitSeconds Seconds(float seconds) => For(seconds, false);
+    /// <summary>Resume after this many real seconds, whatever the time scale (reused like <see cref="Seconds"/>).</summary>
+    public static WaitSeconds RealSeconds(float seconds) => For(seconds, true);
+
+    static WaitSeconds For(float seconds, bool real)
+    {
+        var running = RoutineRunner.Running;
+        if (running == null) return new WaitSeconds(seconds, real);
+        var w = running.SecondsWait ??= new WaitSeconds(0f, false);
+        w.Set(seconds, real);
+        return w;
+    }
     /// <summary>Resume after the frame has been drawn.</summary>
     public static readonly object EndOfFrame = new WaitMarker("EndOfFrame");
     /// <summary>Resume at the next physics step, before the world steps.</summary>
@@ -26,8 +38,14 @@ public static class Wait
 
 public sealed class WaitSeconds(float seconds, bool real)
 {
-    public float Duration { get; } = seconds;
-    public bool Real { get; } = real;
+    public float Duration { get; private set; } = seconds;
+    public bool Real { get; private set; } = real;
+
+    internal void Set(float seconds, bool real)
+    {
+        Duration = seconds;
+        Real = real;
+    }
 }
 
 public sealed class WaitCondition(Func<bool> condition, bool until)
@@ -50,10 +68,18 @@ public sealed class Routine
     internal WaitCondition? Condition;
     internal LoadOperation? Load;
     internal long LastFrame;
+    internal RoutineRunner? Runner;
+    internal WaitSeconds? SecondsWait;
 
     public bool IsDone { get; internal set; }
 
-    public void Stop() => IsDone = true;
+    /// <summary>Ends the routine; the runner lets go of it at its next pass.</summary>
+    public void Stop()
+    {
+        if (IsDone) return;
+        IsDone = true;
+        Runner?.NoteDone();
+    }
 }
 
 /// <summary>Runs every routine of the loop and resumes each in the phase its yield asked for.</summary>
@@ -62,11 +88,16 @@ internal sealed class RoutineRunner
     readonly List<Routine> _routines = new();
     bool _anyDone;
 
+    /// <summary>The routine being advanced, so its waits can reuse its own instruction objects.</summary>
+    [ThreadStatic] internal static Routine? Running;
+
     public int Count => _routines.Count;
+
+    internal void NoteDone() => _anyDone = true;
 
     public Routine Start(Component owner, IEnumerator body)
     {
-        var r = new Routine { Owner = owner };
+        var r = new Routine { Owner = owner, Runner = this };
         r.Stack.Add(body);
         _routines.Add(r);
         Advance(r);
@@ -152,6 +183,14 @@ internal sealed class RoutineRunner
     }
 
     void Advance(Routine r)
+    {
+        var outer = Running;
+        Running = r;
+        try { Step(r); }
+        finally { Running = outer; }
+    }
+
+    void Step(Routine r)
     {
         r.LastFrame = GameTime.FrameCount;
         while (!r.IsDone)
