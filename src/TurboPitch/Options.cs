@@ -25,12 +25,14 @@ public sealed class Options
 
           --scene NAME        start in this scene (default SplashScreen; --list-scenes shows them)
           --headless          run without a window or sound
-          --frames N          stop after N frames (headless runs then go as fast as they can)
-          --screenshot FILE   write the last frame as a PNG to FILE
+          --frames N          stop after N frames; the run then goes as fast as it can, drawn
+                              exactly as a player's window draws it
+          --screenshot FILE   write the last frame as a PNG to FILE (exits 1 if it cannot)
           --data-dir DIR      keep settings, progress and the log in DIR
                               (default $XDG_DATA_HOME/turbopitch or ~/.local/share/turbopitch)
           --seed N            seed the game's random numbers so that a run repeats exactly
-          --window WxH        window size in pixels (default 1920x1080)
+          --window WxH        window size in pixels (default: the size you last chose,
+                              else 16:9 at 80% of the monitor)
           --fullscreen        start in full screen (F11 toggles)
           --mute              no sound
           --autopilot         the player's car drives itself

@@ -55,7 +55,6 @@ public static class DataFolder
     /// </summary>
     public static void WriteAtomically(string path, ReadOnlySpan<byte> bytes)
     {
-        if (Directory.Exists(path)) throw new IOException($"{path} is a folder, not a file");
         if (IsReadOnly(path)) throw new UnauthorizedAccessException($"{path} is read-only");
         var dir = System.IO.Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);

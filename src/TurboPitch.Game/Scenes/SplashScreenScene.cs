@@ -81,21 +81,27 @@ public sealed class SplashScreenScene : ISceneBuilder
                 Disc(tower, $"Lamp {row * 3 + col}", new Vector2(-54f + col * 54f, 24f - row * 48f), 40f, new Color(0.96f, 0.98f, 1f));
     }
 
+    // the pitch reaches from the bottom edge up to a line fixed against the centred title and car, so a taller
+    // window (4:3, 5:4) gets more grass below and the car still stands on it
     static void Pitch(Canvas canvas)
     {
-        var turf = Ui.Panel(canvas, "Pitch", Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, 150f), new Vector2(0f, 300f), TurfLow, 0f);
+        var turf = Ui.Panel(canvas, "Pitch", Vector2.Zero, new Vector2(1f, 0.5f), new Vector2(0f, -PitchTopBelowCentre * 0.5f),
+            new Vector2(0f, -PitchTopBelowCentre), TurfLow, 0f);
         turf.GradientTop = TurfHigh;
         turf.RaycastTarget = false;
-        // mown bands, lighter every other one
-        for (int i = 0; i < 3; i++)
+        // mown bands counted down from the touchline, lighter every other one; enough for the tallest window
+        for (int i = 0; i < 6; i++)
         {
-            var band = Ui.Panel(turf, "Band " + i, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 25f + i * 100f), new Vector2(0f, 50f),
+            var band = Ui.Panel(turf, "Band " + i, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -75f - i * 100f), new Vector2(0f, 50f),
                 new Color(1f, 1f, 1f, 0.045f), 0f);
             band.RaycastTarget = false;
         }
         var line = Ui.Panel(turf, "Touchline", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -4f), new Vector2(0f, 8f), new Color(1f, 1f, 1f, 0.7f), 0f);
         line.RaycastTarget = false;
     }
+
+    /// <summary>Canvas units from the middle of the window down to the touchline (300 above the bottom at 16:9).</summary>
+    const float PitchTopBelowCentre = 240f;
 
     static void CarAndBall(Canvas canvas)
     {

@@ -68,6 +68,8 @@ public class SoundDeviceTests
             Assert.True(code == 0, $"exit code {code}\n{log}");
             Skip.If(Count(log, "No audio device") == 0, "this machine has a sound card");
             Assert.True(Count(log, "warning:") == 1 && Count(log, "error:") == 0, log);
+            // the sound library's own chatter about the missing card stays out of the console
+            Assert.DoesNotContain("ALSA lib", log);
         }
         finally
         {

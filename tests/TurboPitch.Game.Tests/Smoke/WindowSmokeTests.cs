@@ -61,6 +61,31 @@ public class WindowSmokeTests
         }
     }
 
+    [SkippableFact]
+    public void A_screenshot_that_cannot_be_written_exits_1_with_the_reason()
+    {
+        var xvfb = XvfbRun();
+        bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        Skip.If(xvfb == null && !display, "neither a display nor xvfb-run is available to open a window");
+        var dir = Path.Combine(Path.GetTempPath(), "turbopitch-shotfail-" + Guid.NewGuid().ToString("N")[..10]);
+        var folder = Path.Combine(dir, "taken.png");
+        Directory.CreateDirectory(folder); // a folder where the picture should go
+        try
+        {
+            string[] args = { "--scene", "UserName_Data", "--frames", "3", "--window", "640x360", "--mute", "--screenshot", folder, "--data-dir", Path.Combine(dir, "data") };
+            var (code, stdout, stderr) = RunGame(xvfb, TimeSpan.FromSeconds(120), args);
+            for (int attempt = 0; attempt < 2 && code == 1 && stderr.Contains("could not open a window", StringComparison.Ordinal); attempt++)
+                (code, stdout, stderr) = RunGame(xvfb, TimeSpan.FromSeconds(120), args);
+            Assert.True(code == 1, $"exit code {code}\n{stdout}\n{stderr}");
+            Assert.Contains("screenshot could not be written", stderr);
+            Assert.Contains("is a folder", stderr);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
     [Fact]
     public void Without_a_display_the_game_says_why_in_one_line_and_exits_with_1()
     {
