@@ -173,6 +173,7 @@ public class StorageTests
     }
 
     [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void A_read_only_settings_file_is_never_replaced()
     {
         using var host = Hosts.With(_ => { });
