@@ -29,8 +29,7 @@ static unsafe class AlsaMessages
         if (_installed || !OperatingSystem.IsLinux()) return;
         try
         {
-            SetHandler(&Swallow);
-            _installed = true;
+            _installed = SetHandler(&Swallow) == 0;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {

@@ -194,7 +194,6 @@ public sealed class SceneObject
         _destroyRequested = true;
         // children go first, as they were created under this object
         for (int i = Transform.ChildCount - 1; i >= 0; i--) Transform.GetChild(i).SceneObject.DestroyNow();
-        bool wasActive = _activeInHierarchy;
         _activeInHierarchy = false;
         GameLoop.Current?.StopOwnedBy(this);
         for (int i = 0; i < ComponentList.Count; i++) ComponentList[i].RefreshLive();
