@@ -299,7 +299,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
     {
         int w = ScreenWidth, h = ScreenHeight;
         UpdateRenderScale(w, h);
-        bool ok = true;
+        _captured = true;
         Raylib.BeginDrawing();
         try
         {
@@ -310,7 +310,8 @@ public sealed unsafe class RaylibPlatform : IPlatform
         }
         finally
         {
-            if (capturePath != null) _ = Capture(capturePath);
+            // the picture is read back even when drawing failed part-way, so a fault never leaves it unwritten
+            if (capturePath != null) _captured = Capture(capturePath);
             else if (_screenshotKeyPending)
             {
                 _screenshotKeyPending = false;
@@ -319,8 +320,10 @@ public sealed unsafe class RaylibPlatform : IPlatform
             }
             Raylib.EndDrawing();
         }
-        return ok;
+        return _captured;
     }
+
+    bool _captured;
 
     /// <summary>Why the last screenshot was not written ("" after one that was).</summary>
     public string ScreenshotError { get; private set; } = "";
