@@ -25,10 +25,20 @@ public static class Wait
     public static readonly object EndOfFrame = new WaitMarker("EndOfFrame");
     /// <summary>Resume at the next physics step, before the world steps.</summary>
     public static readonly object PhysicsStep = new WaitMarker("PhysicsStep");
-    /// <summary>Resume on the first frame the condition holds.</summary>
-    public static WaitCondition Until(Func<bool> condition) => new(condition, true);
-    /// <summary>Resume on the first frame the condition no longer holds.</summary>
-    public static WaitCondition While(Func<bool> condition) => new(condition, false);
+    /// <summary>Resume on the first frame the condition holds (reused like <see cref="Seconds"/>; keep the
+    /// condition itself in a field so that it is not a new delegate at every wait).</summary>
+    public static WaitCondition Until(Func<bool> condition) => For(condition, true);
+    /// <summary>Resume on the first frame the condition no longer holds (reused like <see cref="Until"/>).</summary>
+    public static WaitCondition While(Func<bool> condition) => For(condition, false);
+
+    static WaitCondition For(Func<bool> condition, bool until)
+    {
+        var running = RoutineRunner.Running;
+        if (running == null) return new WaitCondition(condition, until);
+        var w = running.ConditionWait ??= new WaitCondition(condition, until);
+        w.Set(condition, until);
+        return w;
+    }
 
     sealed class WaitMarker(string name)
     {
@@ -50,7 +60,16 @@ public sealed class WaitSeconds(float seconds, bool real)
 
 public sealed class WaitCondition(Func<bool> condition, bool until)
 {
-    internal bool Satisfied() => condition() == until;
+    Func<bool> _condition = condition;
+    bool _until = until;
+
+    internal void Set(Func<bool> condition, bool until)
+    {
+        _condition = condition;
+        _until = until;
+    }
+
+    internal bool Satisfied() => _condition() == _until;
 }
 
 /// <summary>A running routine; yield it from another routine to wait for it to finish.</summary>
@@ -70,6 +89,7 @@ public sealed class Routine
     internal long LastFrame;
     internal RoutineRunner? Runner;
     internal WaitSeconds? SecondsWait;
+    internal WaitCondition? ConditionWait;
 
     public bool IsDone { get; internal set; }
 

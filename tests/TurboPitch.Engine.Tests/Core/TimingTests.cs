@@ -199,7 +199,12 @@ public class TimingTests
     sealed class Waiter : Component
     {
         public int Laps;
-        protected override void OnStart() => StartRoutine(Loop());
+        Func<bool>? _always;
+        protected override void OnStart()
+        {
+            _always = static () => true;
+            StartRoutine(Loop());
+        }
 
         IEnumerator Loop()
         {
@@ -209,6 +214,8 @@ public class TimingTests
                 yield return Wait.RealSeconds(0.01f);
                 yield return Wait.EndOfFrame;
                 yield return Wait.PhysicsStep;
+                yield return Wait.Until(_always!);
+                yield return Wait.While(static () => false);
                 yield return null;
                 Laps++;
             }
