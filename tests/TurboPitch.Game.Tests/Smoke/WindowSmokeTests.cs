@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using TurboPitch.Game.Tests.Cli;
 
 namespace TurboPitch.Game.Tests.Smoke;
@@ -78,6 +79,46 @@ public class WindowSmokeTests
             Assert.True(code == 1, $"exit code {code}\n{stdout}\n{stderr}");
             Assert.Contains("screenshot could not be written", stderr);
             Assert.Contains("is a folder", stderr);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    static string? OnPath(string tool)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+            if (dir.Length > 0 && File.Exists(Path.Combine(dir, tool))) return Path.Combine(dir, tool);
+        return null;
+    }
+
+    [SkippableFact]
+    public void The_window_fits_the_monitor_and_opens_next_time_at_the_size_the_player_dragged_it_to()
+    {
+        var xvfb = XvfbRun();
+        Skip.If(xvfb == null || OnPath("xdotool") == null || OnPath("xwininfo") == null, "xvfb-run, xdotool and xwininfo are needed to resize a window");
+        var dir = Path.Combine(Path.GetTempPath(), "turbopitch-resize-" + Guid.NewGuid().ToString("N")[..10]);
+        Directory.CreateDirectory(dir);
+        try
+        {
+            // first launch on a 1366x768 monitor, then the player drags the window to 1000x600; the second launch opens there
+            string game = $"dotnet '{Executable.DllPath}' --scene UserName_Data --mute --data-dir '{Path.Combine(dir, "data")}'";
+            string script = $$"""
+                size() { xwininfo -name TurboPitch | awk '/Width:/{w=$2} /Height:/{h=$2} END{print w "x" h}'; }
+                {{game}} & pid=$!; sleep 6; echo "first=$(size)"; xdotool search --name TurboPitch windowsize 1000 600; sleep 2; kill $pid; wait $pid
+                {{game}} & pid=$!; sleep 6; echo "second=$(size)"; kill $pid; wait $pid
+                """;
+            var psi = new ProcessStartInfo(xvfb!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1366x768x24", "bash", "-c", script }) psi.ArgumentList.Add(a);
+            using var p = Process.Start(psi)!;
+            var stdout = p.StandardOutput.ReadToEndAsync();
+            var stderr = p.StandardError.ReadToEndAsync();
+            Assert.True(p.WaitForExit(TimeSpan.FromSeconds(120)), "the game did not finish");
+            string output = stdout.Result + stderr.Result;
+            Skip.If(output.Contains("could not open a window", StringComparison.Ordinal), "the virtual display could not be opened");
+            Assert.Contains("first=1092x614", output);
+            Assert.Contains("second=1000x600", output);
         }
         finally
         {
