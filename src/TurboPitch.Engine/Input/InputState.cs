@@ -40,7 +40,7 @@ public static class InputState
     /// <summary>
     /// True while a shown canvas with <see cref="UI.Canvas.CapturesInput"/> holds all input (a full-screen overlay):
     /// every read below then answers "nothing pressed", and only that canvas's controls take the pointer.
-    /// The overlay itself reads keys through <see cref="CapturedKeyDown"/> and <see cref="CapturedButtonDown"/>.
+    /// The overlay itself reads keys through <see cref="RawKeyDown"/> and <see cref="RawButtonDown"/>.
     /// </summary>
     public static bool Captured => _captured;
 
@@ -68,13 +68,11 @@ public static class InputState
 
     public static Touch GetTouch(int index) => !_captured && (uint)index < (uint)_touchCount ? TouchBuffer[index] : default;
 
-    /// <summary>A key went down this frame, read even while input is captured: for the overlay that holds it.</summary>
-    public static bool CapturedKeyDown(Key k) => RawKeyDown(k);
+    /// <summary>A key went down this frame, read even while input is captured: for the overlay that holds it and the
+    /// platform's own keys (full screen, screenshot).</summary>
+    public static bool RawKeyDown(Key k) => Held[(int)k] && !WasHeld[(int)k];
     /// <summary>A gamepad button went down this frame, read even while input is captured.</summary>
-    public static bool CapturedButtonDown(GamepadButton b) => RawButtonDown(b);
-
-    static bool RawKeyDown(Key k) => Held[(int)k] && !WasHeld[(int)k];
-    static bool RawButtonDown(GamepadButton b) => PadHeld[(int)b] && !PadWasHeld[(int)b];
+    public static bool RawButtonDown(GamepadButton b) => PadHeld[(int)b] && !PadWasHeld[(int)b];
     static bool RawPointerPressed(PointerButton b) => PointerHeldNow[(int)b] && !PointerHeldBefore[(int)b];
 
     // the interface reads the pointer and fingers whether or not input is captured

@@ -25,12 +25,12 @@ abstract class FullScreenView
 
     public abstract void Advance(float realSeconds, bool unattended);
 
-    protected static bool BackKey() => InputState.CapturedKeyDown(Key.Escape) || InputState.CapturedButtonDown(GamepadButton.East);
+    protected static bool BackKey() => InputState.RawKeyDown(Key.Escape) || InputState.RawButtonDown(GamepadButton.East);
     protected static bool ConfirmKey() =>
-        InputState.CapturedKeyDown(Key.Enter) || InputState.CapturedKeyDown(Key.Space) || InputState.CapturedButtonDown(GamepadButton.South);
+        InputState.RawKeyDown(Key.Enter) || InputState.RawKeyDown(Key.Space) || InputState.RawButtonDown(GamepadButton.South);
     protected static bool SwitchKey() =>
-        InputState.CapturedKeyDown(Key.Left) || InputState.CapturedKeyDown(Key.Right) || InputState.CapturedKeyDown(Key.Tab) ||
-        InputState.CapturedButtonDown(GamepadButton.DpadLeft) || InputState.CapturedButtonDown(GamepadButton.DpadRight);
+        InputState.RawKeyDown(Key.Left) || InputState.RawKeyDown(Key.Right) || InputState.RawKeyDown(Key.Tab) ||
+        InputState.RawButtonDown(GamepadButton.DpadLeft) || InputState.RawButtonDown(GamepadButton.DpadRight);
 
     /// <summary>Marks the keyboard's choice between two buttons with a bright border.</summary>
     protected static void Highlight(Button b, bool on)

@@ -62,6 +62,8 @@ public class MediationTests
     {
         var sdk = new RecordingSdk();
         using var host = Start(sdk, setUp: m => m._bannerAdUnits = System.Array.Empty<string>());
+        // with no banner unit to start the network with, the next format's unit serves
+        Assert.Equal(new[] { "Initialize " + I, "PrepareBanners " }, sdk.Calls.Take(2));
         sdk.Calls.Clear();
         var m = Mediation.Instance!;
         m.ShowBanner();
