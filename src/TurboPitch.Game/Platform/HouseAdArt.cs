@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using TurboPitch.Engine;
 using TurboPitch.Engine.Rendering;
 using TurboPitch.Engine.UI;
 using TurboPitch.Game.Content;

@@ -218,7 +218,7 @@ public sealed class HouseAdsNetwork : IAdsSdk
         var s = ReadyToShow(adUnit, _rewarded, "rewarded video");
         if (s == null) return;
         s.Loaded = false;
-        Overlay.ShowRewarded(s.Creative);
+        Overlay.ShowRewarded();
     }
 
     Slot? ReadyToShow(string adUnit, Dictionary<string, Slot> slots, string what)

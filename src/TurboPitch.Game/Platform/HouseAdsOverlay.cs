@@ -100,7 +100,7 @@ public sealed class HouseAdsOverlay : Component
         Log.Info("House ads: interstitial on screen.");
     }
 
-    internal void ShowRewarded(int creative)
+    internal void ShowRewarded()
     {
         if (_rewarded == null) _rewarded = new RewardedView(_full, Network.Timings.RewardedClipLength, Network.GrantReward);
         Open(_rewarded);

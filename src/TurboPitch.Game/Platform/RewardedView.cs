@@ -18,7 +18,7 @@ sealed class RewardedView : FullScreenView
     readonly Action _grant;
     readonly Slider _progress;
     readonly Label _remaining, _caption, _score, _goalText;
-    readonly Button _close, _done;
+    readonly Button _close;
     readonly SceneObject _confirm, _endCard;
     readonly Button _keep, _lose;
     readonly UiRect _car, _logo, _goalTextRect;
@@ -125,7 +125,7 @@ sealed class RewardedView : FullScreenView
         var end = Ui.Dialog(Root, "Rewarded End", "Reward earned!", new Vector2(900f, 400f));
         _endCard = end.SceneObject.Parent!;
         Ui.Image(end, "Reward Coin", GameTextures.Load(Icons.Coin), new Vector2(0f, 20f), new Vector2(120f, 120f));
-        _done = Ui.Button(end, "Rewarded Done Button", "Back to the game", new Vector2(0f, -120f), new Vector2(460f, 100f), () => Finished = true, UiTheme.Success);
+        Ui.Button(end, "Rewarded Done Button", "Back to the game", new Vector2(0f, -120f), new Vector2(460f, 100f), () => Finished = true, UiTheme.Success);
     }
 
     /// <summary>Clip seconds played so far.</summary>

@@ -1,4 +1,3 @@
-using System.Numerics;
 using TurboPitch.Engine.UI;
 using static TurboPitch.Engine.Tests.UI.UiFixture;
 

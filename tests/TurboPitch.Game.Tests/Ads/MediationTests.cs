@@ -1,7 +1,6 @@
 using TurboPitch.Engine;
 using TurboPitch.Game.Ads;
 using TurboPitch.Game.Platform;
-using TurboPitch.Game.SceneBuilders;
 
 namespace TurboPitch.Game.Tests.Ads;
 
