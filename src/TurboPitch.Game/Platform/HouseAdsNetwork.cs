@@ -304,7 +304,12 @@ public sealed class HouseAdsNetwork : IAdsSdk
 
     public bool? GdprApplies => _initialized ? _forced || _detected : null;
 
-    public void ForceGdprApplicable() => _forced = true;
+    public void ForceGdprApplicable()
+    {
+        if (_forced) return;
+        _forced = true;
+        Log.Info("House ads: consent rules apply (forced by the game).");
+    }
 
     public ConsentStatus CurrentConsentStatus
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using TurboPitch.Engine;
 using TurboPitch.Engine.Audio;
 using TurboPitch.Engine.UI;
@@ -132,12 +133,13 @@ public sealed class HouseAdsOverlay : Component
         _full.SceneObject.SetActive(false);
         Unmute();
         if (view is ConsentView c && c.Answered is { } answer) Network.SetConsent(answer);
-        Log.Info(view switch
+        string what = view switch
         {
-            InterstitialView => "House ads: interstitial closed.",
-            RewardedView => "House ads: rewarded video closed.",
-            _ => "House ads: consent dialogue closed.",
-        });
+            InterstitialView => "interstitial",
+            RewardedView => "rewarded video",
+            _ => "consent dialogue",
+        };
+        Log.Info($"House ads: {what} closed after {view.Elapsed.ToString("0.0", CultureInfo.InvariantCulture)} s.");
     }
 
     void Mute()
