@@ -33,8 +33,10 @@ public sealed class Mediation : Component
 
     public BannerPosition adnetBannerPosition = BannerPosition.TopCenter;
     public BannerSize adnetBannerSize = BannerSize.Width336Height280;
-    public AdPosition position;
-    public LargestAdSize size;
+    // the same as the two above until the first run copies them, so a request made before it (a scene that makes
+    // the service and asks for ads in one build) still gets the configured place and size
+    public AdPosition position = AdPosition.TopCenter;
+    public LargestAdSize size = LargestAdSize.Width336Height280;
     public string[]? _bannerAdUnits = { AdUnits.Banner };
     public string[]? _interstitialAdUnits = { AdUnits.Interstitial };
     public string[]? _rewardedVideoAdUnits = { AdUnits.Rewarded };

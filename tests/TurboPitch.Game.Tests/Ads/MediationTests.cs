@@ -99,6 +99,19 @@ public class MediationTests
         Assert.Same(first, Mediation.EnsureService());
     }
 
+    [Fact]
+    public void The_splash_screen_starts_the_service_and_the_same_service_serves_the_scenes_after_it()
+    {
+        using var host = new GameHost("SplashScreen", sceneAssemblies: new[] { TurboPitch.Game.SceneBuilders.GameScenes.Assembly });
+        host.StepFrame();
+        var first = Mediation.Instance;
+        Assert.NotNull(first);
+        Assert.True(AdsSdk.House!.IsInitialized);
+        host.StepSeconds(2.2);
+        Assert.Equal("UserName_Data", host.ActiveScene.Name);
+        Assert.Same(first, Mediation.Instance);
+    }
+
     [Theory]
     [InlineData(null, false)]
     [InlineData(false, false)]
