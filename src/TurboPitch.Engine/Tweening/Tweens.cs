@@ -119,6 +119,16 @@ public static class Tweens
     /// <summary>An empty sequence: add tweens with Then and Alongside, pauses with ThenWait, calls with ThenCall.</summary>
     public static Tween Sequence() => new(Rent(TweenKind.Sequence, 0f));
 
+    /// <summary>
+    /// Makes sure at least <paramref name="count"/> tweens exist, running or pooled, so a scene that knows its
+    /// busiest moment (a goal's burst of effects) pays for them while it loads rather than when they start.
+    /// </summary>
+    public static void Reserve(int count)
+    {
+        Active.EnsureCapacity(count);
+        for (int n = Pool.Count + Active.Count; n < count; n++) Pool.Push(new TweenState { Pooled = true });
+    }
+
     /// <summary>Kills every tween (none calls back).</summary>
     public static void KillAll()
     {
