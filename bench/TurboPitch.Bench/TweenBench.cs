@@ -78,7 +78,7 @@ public sealed class TweenBench : IBenchmark
         double ms = (sw.Elapsed.TotalMilliseconds - empty.Elapsed.TotalMilliseconds) / frames;
         return new[]
         {
-            new KeyValuePair<string, string>("tweens", running + ""),
+            new KeyValuePair<string, string>("running", running + " tweens"),
             new KeyValuePair<string, string>("ms_per_frame", Measure.F(ms, 3) + " ms"),
             new KeyValuePair<string, string>("frame_ms", Measure.F(sw.Elapsed.TotalMilliseconds / frames, 3) + " ms"),
             new KeyValuePair<string, string>("bytes_per_frame", Measure.F(bytes) + " B"),

@@ -29,8 +29,8 @@ public readonly struct Tween : IEquatable<Tween>
     public bool IsPaused => Live?.Paused ?? false;
     /// <summary>True for a sequence.</summary>
     public bool IsSequence => Live?.Kind == TweenKind.Sequence;
-    /// <summary>Seconds of one run, delay and repeats not counted (for a sequence, its laid-out length once started).</summary>
-    public float Duration => Live?.Duration ?? 0f;
+    /// <summary>Seconds of one run, delay and repeats not counted (for a sequence, known once it has started).</summary>
+    public float Duration => (float)(Live?.OneRun ?? 0);
     /// <summary>Seconds advanced since it was started, delay included.</summary>
     public float Elapsed => (float)(Live?.Elapsed ?? 0);
 

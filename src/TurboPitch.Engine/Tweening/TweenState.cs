@@ -302,6 +302,9 @@ sealed class TweenState
 
     internal bool HasStarted => Started || Elapsed > 0;
 
+    /// <summary>Seconds of one run: the duration, or a started sequence's laid-out length.</summary>
+    internal double OneRun => Kind == TweenKind.Sequence ? (_laidOut ? _span : 0) : Duration;
+
     internal void AddEntry(SequenceEntry entry)
     {
         if (_laidOut) throw new InvalidOperationException("A sequence cannot grow once it has started.");

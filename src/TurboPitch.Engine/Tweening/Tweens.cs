@@ -135,16 +135,30 @@ public static class Tweens
         for (int i = 0; i < Active.Count; i++) if (!Active[i].Dead && Active[i].Parent == null) End(Active[i]);
     }
 
-    /// <summary>Kills every tween bound to the object or working on its transform.</summary>
+    /// <summary>Kills every tween bound to the object or working on its transform (sequence entries too); returns how many.</summary>
     public static int KillBoundTo(SceneObject obj)
     {
+        ArgumentNullException.ThrowIfNull(obj);
         int n = 0;
         for (int i = 0; i < Active.Count; i++)
         {
             var s = Active[i];
-            if (s.Dead || s.Parent != null) continue;
-            if (s.BoundObject == obj || s.Target?.SceneObject == obj) { End(s); n++; }
+            if (!s.Dead && s.Parent == null) n += KillIfBound(s, obj);
         }
+        return n;
+    }
+
+    static int KillIfBound(TweenState s, SceneObject obj)
+    {
+        if (s.BoundObject == obj || s.Target?.SceneObject == obj)
+        {
+            End(s);
+            return 1;
+        }
+        int n = 0;
+        var entries = s.Entries;
+        for (int i = 0; i < entries.Count; i++)
+            if (entries[i].Child is { } c && c.Generation == entries[i].ChildGeneration) n += KillIfBound(c, obj);
         return n;
     }
 
@@ -160,10 +174,10 @@ public static class Tweens
         for (int i = 0; i < n; i++)
         {
             var s = Active[i];
-            if (s.Dead || s.Parent != null || s.Paused || s.CreatedFrame == frame) continue;
-            float dt = s.RealTime ? real : game;
-            if (dt <= 0f) continue;
+            if (s.Dead || s.Parent != null || s.CreatedFrame == frame) continue;
             if (s.ShouldStop()) { End(s); continue; }
+            float dt = s.RealTime ? real : game;
+            if (s.Paused || dt <= 0f) continue;
             try { Step(s, s.Elapsed + dt); }
             catch (Exception e)
             {

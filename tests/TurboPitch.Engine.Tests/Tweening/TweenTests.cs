@@ -159,6 +159,7 @@ public class TweenTests
         var b = Tweens.Move(moved.Transform, Vector3.One, 1f).OnDone(() => calls.Add("move done"));
         var c = Tweens.After(0.5f, () => calls.Add("after done")).BoundTo(late);
         var d = Tweens.After(0.5f, () => calls.Add("component done")).BoundTo(part);
+        var paused = Tweens.After(0.5f, () => calls.Add("paused done")).BoundTo(bound).Pause();
         host.StepFrames(10);
         calls.Clear();
 
@@ -172,7 +173,10 @@ public class TweenTests
         host.StepFrames(60);
 
         Assert.Empty(calls);
-        Assert.False(a.IsRunning || b.IsRunning || c.IsRunning || d.IsRunning);
+        Assert.False(a.IsRunning || b.IsRunning || c.IsRunning || d.IsRunning || paused.IsRunning);
+        paused.Resume();
+        host.StepFrames(40);
+        Assert.Empty(calls);
         Assert.Equal(0, Tweens.RunningCount);
         Assert.True(late.IsDestroyed);
     }
@@ -262,6 +266,8 @@ public class TweenTests
             .OnDone(() => Note("sequence"));
         Assert.Throws<ArgumentException>(() => seq.Then(Tweens.Sequence().Then(seq)));
 
+        host.StepFrame();
+        Assert.Equal(1.25f, seq.Duration, 0.001f);
         host.StepSeconds(2.6);
         string[] order = { "scaled", "moved", "call", "value", "scaled", "moved", "call", "value", "sequence" };
         float[] at = { 0.25f, 0.5f, 0.75f, 1.25f, 1.5f, 1.75f, 2f, 2.5f, 2.5f };
@@ -269,6 +275,15 @@ public class TweenTests
         for (int i = 0; i < at.Length; i++) Assert.Equal(at[i], log[i].At - start, 0.02f);
         Assert.Equal(new Vector3(1, 0, 0), obj.Transform.Position);
         Assert.False(seq.IsRunning);
+
+        // an object's tweens can be killed by the object, inside sequences too; the sequence goes on
+        log.Clear();
+        var ball = new SceneObject("ball");
+        Tweens.Sequence().Then(Tweens.Move(ball.Transform, Vector3.One, 0.5f)).Then(Tweens.After(0.1f, () => Note("after")));
+        Assert.Equal(1, Tweens.KillBoundTo(ball));
+        host.StepSeconds(0.7);
+        Assert.Equal(Vector3.Zero, ball.Transform.Position);
+        Assert.Equal("after", Assert.Single(log).What);
 
         // killing a sequence silences every entry; a running tween cannot join one
         log.Clear();
