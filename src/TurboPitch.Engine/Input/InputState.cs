@@ -131,6 +131,7 @@ public static class InputState
             {
                 if (TouchBuffer[i].Phase != TouchPhase.Began) continue;
                 _primaryFinger = TouchBuffer[i].Id;
+                _pointerBefore = TouchBuffer[i].Position; // a touch is a press where it lands, not a drag from the mouse
                 at = i;
                 break;
             }

@@ -61,7 +61,10 @@ public class PointerTests
         using var _ = host;
         var a = new Vector2(300, 300);
         var b = new Vector2(1500, 800);
+        host.MovePointer(new Vector2(1800, 1000));
+        host.StepFrame();
         host.TouchDown(a, finger: 1);
+        Assert.Equal(Vector2.Zero, InputState.PointerDelta);      // a touch lands where it lands: no drag from the mouse
         host.TouchDown(b, finger: 2);                            // a second finger does not take the pointer
         host.TouchMove(a + new Vector2(50, 0), finger: 1);
         Assert.Equal(a + new Vector2(50, 0), InputState.PointerPosition);
