@@ -27,6 +27,7 @@ sealed class TweenState
 {
     const double Epsilon = 1e-6;
     const int PathSamplesPerSegment = 16;
+    const int MaxLoopsPerStep = 64;
 
     /// <summary>Rises when the tween ends; a handle of an older generation does nothing.</summary>
     internal int Generation;
@@ -352,7 +353,9 @@ sealed class TweenState
         double cycles = t / span;
         bool done = finite && t >= span * Loops - Epsilon;
         long loop = done ? Loops - 1 : (long)Math.Floor(cycles);
-        // close the loops passed since the last frame, so every callback of each runs once
+        // close the loops passed since the last frame, so every callback of each runs once (a long stall skips
+        // all but the last few)
+        if (loop - _loop > MaxLoopsPerStep) _loop = loop - MaxLoopsPerStep;
         while (_loop < loop)
         {
             RunEntries(span);

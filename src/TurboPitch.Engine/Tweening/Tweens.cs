@@ -82,7 +82,7 @@ public static class Tweens
     {
         if (points.Length == 0) throw new ArgumentException("A path needs at least one point.", nameof(points));
         var s = OnTransform(TweenKind.Path, transform, default, seconds);
-        var state = Stateof(s);
+        var state = StateOf(s);
         state.SetPath(points);
         state.FaceAlong = faceAlong;
         return s;
@@ -210,7 +210,9 @@ public static class Tweens
         if (double.IsPositiveInfinity(end))
         {
             // an endless tween finishes the run it is in
-            s.Loops = Math.Max(1, (int)Math.Min(int.MaxValue, Math.Floor(Math.Max(0, s.Elapsed - s.Delay) / Math.Max(1e-9, s.Duration)) + 1));
+            double run = s.OneRun;
+            double runs = run > 0 ? Math.Floor(Math.Max(0, s.Elapsed - s.Delay) / run) + 1 : 1;
+            s.Loops = (int)Math.Clamp(runs, 1, int.MaxValue);
             end = s.TotalSpan();
         }
         if (double.IsPositiveInfinity(end)) { End(s); return; }
@@ -289,7 +291,7 @@ public static class Tweens
         return new Tween(s);
     }
 
-    static TweenState Stateof(Tween t) => t.State!;
+    static TweenState StateOf(Tween t) => t.State!;
 
     static int CountLive(TweenState s)
     {

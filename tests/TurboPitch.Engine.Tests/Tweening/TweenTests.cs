@@ -245,6 +245,13 @@ public class TweenTests
         Assert.Equal(10f, f);
         Assert.Equal(1, forever);
         Assert.False(endless.IsRunning);
+
+        int calls = 0, seqDone = 0;
+        var loop = Tweens.Sequence().ThenWait(0.1f).ThenCall(() => calls++).Repeat(-1).OnDone(() => seqDone++);
+        host.StepFrames(31);
+        Assert.Equal(5, calls);
+        loop.Finish();
+        Assert.Equal((6, 1), (calls, seqDone));
     }
 
     [Fact]
