@@ -144,7 +144,10 @@ public readonly struct Tween : IEquatable<Tween>
 
     // ---- sequences ---------------------------------------------------------------------------------------
 
-    /// <summary>Plays <paramref name="next"/> after everything added so far has ended.</summary>
+    /// <summary>
+    /// Plays <paramref name="next"/> after everything added so far has ended. An entry must be added as it is made
+    /// (before it has advanced); it then runs on its sequence's clock, with its own ease, delay and repeats.
+    /// </summary>
     public Tween Then(Tween next) => Add(EntryKind.Then, next);
 
     /// <summary>Plays <paramref name="other"/> together with the entry added last (from the same moment).</summary>
