@@ -42,6 +42,13 @@ public class WindowSmokeTests
                 (code, stdout, stderr) = RunGame(xvfb, TimeSpan.FromSeconds(150), args);
             Assert.True(code == 0, $"exit code {code}\n{stdout}\n{stderr}");
             Assert.True(File.Exists(shot), $"no screenshot was written\n{stdout}\n{stderr}");
+            // a capped run draws as the player's window does: on a software renderer that means no multisampling either
+            string said = stdout + stderr;
+            if (said.Contains("llvmpipe", StringComparison.Ordinal))
+            {
+                Assert.Contains("multisampling is off", said);
+                Assert.DoesNotContain("with 4x multisampling", said);
+            }
 
             var png = PngFile.Read(shot);
             Assert.Equal(1280, png.Width);
