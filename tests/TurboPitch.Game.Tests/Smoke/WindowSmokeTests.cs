@@ -20,6 +20,9 @@ public class WindowSmokeTests
     static (int Code, string Out, string Err) RunGame(string? xvfb, TimeSpan timeout, params string[] args)
     {
         var r = Executable.RunUnder(xvfb, new[] { "-a", "-s", "-screen 0 1920x1080x24" }, timeout, null, args);
+        // the virtual server's wrapper sometimes fails its own clean-up on a busy machine and replaces the game's exit code
+        for (int attempt = 0; attempt < 2 && r.StdErr.Contains("xvfb-run: error", StringComparison.Ordinal); attempt++)
+            r = Executable.RunUnder(xvfb, new[] { "-a", "-s", "-screen 0 1920x1080x24" }, timeout, null, args);
         return (r.ExitCode, r.StdOut, r.StdErr);
     }
 
