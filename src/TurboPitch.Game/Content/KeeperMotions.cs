@@ -60,13 +60,14 @@ public static class KeeperMotions
             .Set(UpperArmR, -20f, 0f, high ? 150f : 118f).Set(ForearmR, -14f)
             .Set(UpperArmL, -36f, 0f, high ? -150f : -120f).Set(ForearmL, -20f);
 
-        float stretchRoll = high ? (far ? -64f : -30f) : (far ? -84f : -62f);
-        var stretch = new BodyKey().At(far ? 1.28f : 0.55f, high ? (far ? 1.42f : 1.28f) : (far ? 0.46f : 0.42f))
+        float stretchRoll = high ? (far ? -58f : -30f) : (far ? -84f : -62f);
+        var stretch = new BodyKey().At(far ? 1.28f : 0.55f, high ? (far ? 1.52f : 1.32f) : (far ? 0.54f : 0.46f))
             .Set(Hips, 0f, 0f, stretchRoll).Set(Spine, -2f, 0f, -8f).Set(Chest, -2f, 0f, -6f).Set(Head, -6f, 6f, -10f)
             .Set(ThighR, -26f, 0f, 10f).Set(ShinR, 38f).Set(FootR, 30f)
             .Set(ThighL, 6f, 0f, -10f).Set(ShinL, 22f).Set(FootL, 40f)
-            .Set(UpperArmR, -8f, 0f, 168f).Set(ForearmR, -4f)
-            .Set(UpperArmL, -16f, 0f, -172f).Set(ForearmL, -6f);
+            // high, the arms tip past the body's line toward the sky; low, they stay with it along the grass
+            .Set(UpperArmR, -8f, 0f, high ? 190f : 178f).Set(ForearmR, -4f)
+            .Set(UpperArmL, -16f, 0f, high ? -160f : -168f).Set(ForearmL, -6f);
 
         var land = new BodyKey().At(far ? 1.46f : 0.72f, 0.2f)
             .Set(Hips, 6f, 0f, -86f).Set(Spine, 10f, 0f, -4f).Set(Chest, 12f, 0f, 0f).Set(Head, -4f, 4f, -14f)

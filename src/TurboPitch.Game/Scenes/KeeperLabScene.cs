@@ -40,7 +40,7 @@ public sealed class KeeperLabScene : ISceneBuilder
         var wall = new HumanoidRig[4];
         for (int i = 0; i < wall.Length; i++)
         {
-            var spot = new Vector3(4.2f + i * 0.56f, 0f, 46.5f);
+            var spot = new Vector3(2.6f + i * 0.56f, 0f, 48.5f);
             var rig = HumanoidBuilder.Build(spot, 180f, new HumanoidOptions { Name = "Wall " + (i + 1), Kit = HumanoidKit.Defender(4 + i * 3, i * 0.3f), Tag = "Wall" });
             rig.Animator.Graph = wallGraph;
             rig.Animator.Play("stand", i * 0.27f);
