@@ -67,6 +67,8 @@ public sealed class AnimationBench : IBenchmark
             }
         }));
         host.Load("Bench");
+        host.StepFrame();
+        if (AnimatorSystem.Count != 40) throw new InvalidOperationException($"{AnimatorSystem.Count} animators run, not 40.");
         host.StepFrames(3000); // warm up: every state and fade met, the JIT settled
         double bytes = Measure.BytesPer(3000, () => host.StepFrames(3000));
         const int frames = 6000;

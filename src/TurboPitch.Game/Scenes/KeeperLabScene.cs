@@ -40,7 +40,7 @@ public sealed class KeeperLabScene : ISceneBuilder
         var wall = new HumanoidRig[4];
         for (int i = 0; i < wall.Length; i++)
         {
-            var spot = new Vector3(2.6f + i * 0.56f, 0f, 48.5f);
+            var spot = new Vector3(2.2f + i * 0.56f, 0f, 48.5f);
             var rig = HumanoidBuilder.Build(spot, 180f, new HumanoidOptions { Name = "Wall " + (i + 1), Kit = HumanoidKit.Defender(4 + i * 3, i * 0.3f), Tag = "Wall" });
             rig.Animator.Graph = wallGraph;
             rig.Animator.Play("stand", i * 0.27f);
@@ -66,7 +66,7 @@ public sealed class KeeperLabScene : ISceneBuilder
 public sealed class KeeperLab : Component
 {
     /// <summary>One line of the list: what it is called, which state it plays and the parameters it sets first.</summary>
-    public sealed record Entry(string Label, string State, float Direction = 0.5f, float Distance = 0f, float Height = 0f, int Move = 0, float Hold = 0f);
+    public sealed record Entry(string Label, string State, float Direction = 0.5f, float Distance = 0f, float Height = 0f, int Move = 0, float Hold = 0f, float Fade = 0.12f);
 
     public static readonly Entry[] Entries = BuildEntries();
 
@@ -87,7 +87,7 @@ public sealed class KeeperLab : Component
         list.Add(new("Low save", "low save"));
         list.Add(new("Chest save", "chest save"));
         list.Add(new("Jump save", "jump save"));
-        list.Add(new("Recover", "recover", Direction: 0f, Distance: 1f));
+        list.Add(new("Recover", "recover", Direction: 0f, Distance: 1f, Fade: 0.45f));
         list.Add(new("Celebrate", "celebrate"));
         return list.ToArray();
     }
@@ -167,7 +167,7 @@ public sealed class KeeperLab : Component
         a.SetFloatParam("distance", e.Distance);
         a.SetFloatParam("height", e.Height);
         a.SetIntParam("move", e.Move);
-        a.FadeTo(e.State, 0.12f);
+        a.FadeTo(e.State, e.Fade);
         _playing = index;
         _inEntry = 0f;
         _idleFor = 0f;
