@@ -406,7 +406,7 @@ public static class AnimatorSystem
     static readonly List<Animator> Live = new();
     static Animator[] _snapshot = new Animator[16];
 
-    static AnimatorSystem() => StaticState.OnReset(() => Live.Clear());
+    static AnimatorSystem() => StaticState.OnReset(Live.Clear);
 
     public static int Count => Live.Count;
 

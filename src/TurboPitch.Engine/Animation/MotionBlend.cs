@@ -12,6 +12,7 @@ public sealed class MotionBlend : Motion
     readonly float[] _xs;
     readonly float[] _ys;
     readonly Motion[] _children; // row-major: [y * xs.Length + x]
+    static readonly float[] OnePoint = { 0f };
 
     MotionBlend(string name, string paramX, float[] xs, string? paramY, float[] ys, Motion[] children)
     {
@@ -33,7 +34,7 @@ public sealed class MotionBlend : Motion
         var xs = new float[points.Length];
         var ms = new Motion[points.Length];
         for (int i = 0; i < points.Length; i++) { xs[i] = points[i].At; ms[i] = points[i].Motion; }
-        return new MotionBlend(name, parameter, xs, null, new[] { 0f }, ms);
+        return new MotionBlend(name, parameter, xs, null, OnePoint, ms);
     }
 
     /// <summary>

@@ -91,7 +91,7 @@ public sealed class MotionClip : Motion
 
     static Track<T> Slot<T>(ref Track<T>?[] tracks, int bone) where T : struct
     {
-        if (bone < 0) throw new ArgumentOutOfRangeException(nameof(bone));
+        ArgumentOutOfRangeException.ThrowIfNegative(bone);
         if (bone >= tracks.Length) Array.Resize(ref tracks, bone + 1);
         return tracks[bone] ??= new Track<T>();
     }

@@ -211,6 +211,8 @@ public static class KeeperMotions
         return g;
     }
 
+    static readonly float[] ZeroOne = { 0f, 1f };
+
     /// <summary>Dives (or the get-ups after them) by side, reach and height: a line by "direction" of two grids.</summary>
     static MotionBlend ByDive(bool dive)
     {
@@ -219,7 +221,7 @@ public static class KeeperMotions
             Motion M(bool far, bool high) => dive
                 ? (right ? DiveRight(far, high) : DiveLeft(far, high))
                 : (right ? RecoverRight(far, high) : RecoverLeft(far, high));
-            return MotionBlend.Grid((dive ? "dive " : "recover ") + (right ? "right" : "left"), "distance", new[] { 0f, 1f }, "height", new[] { 0f, 1f },
+            return MotionBlend.Grid((dive ? "dive " : "recover ") + (right ? "right" : "left"), "distance", ZeroOne, "height", ZeroOne,
                 M(false, false), M(true, false), M(false, true), M(true, true));
         }
         // "direction" 0 is a ball toward -x in the goal's frame: the keeper, facing the shooter, dives to its right

@@ -32,7 +32,7 @@ public static class WallMotions
 
     public static MotionClip ArmsUpClip()
     {
-        BodyKey Up(float wave) => Stand().Set(Head, -14f).Set(Spine, -2f)
+        static BodyKey Up(float wave) => Stand().Set(Head, -14f).Set(Spine, -2f)
             .Set(UpperArmR, -12f, 0f, 160f + wave).Set(ForearmR, -8f).Set(UpperArmL, -12f, 0f, -160f + wave).Set(ForearmL, -8f);
         return BodyKey.Clip("arms up", 1.0f, true, (0f, Up(0f)), (0.5f, Up(8f)), (1.0f, Up(0f)));
     }

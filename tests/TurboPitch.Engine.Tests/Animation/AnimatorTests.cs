@@ -1,5 +1,4 @@
 using System.Numerics;
-using TurboPitch.Engine;
 using TurboPitch.Engine.Animation;
 using TurboPitch.Engine.Tests.Core;
 
