@@ -12,8 +12,8 @@ public static class WallMotions
     static BodyKey Stand(float shift = 0f) => new BodyKey().At(shift, 0.965f)
         .Set(Spine, 2f).Set(Chest, 2f).Set(Head, -4f)
         .Both(ThighR, -8f, 0f, 3f).Both(ShinR, 12f).Both(FootR, -4f, 0f, -3f)
-        .Set(UpperArmR, -24f, 0f, -14f).Set(ForearmR, -46f, 40f, 0f)
-        .Set(UpperArmL, -28f, 0f, 12f).Set(ForearmL, -50f, -40f, 0f);
+        .Set(UpperArmR, -24f, 0f, -10f).Set(ForearmR, -50f, -45f, 0f)
+        .Set(UpperArmL, -28f, 0f, 10f).Set(ForearmL, -54f, 45f, 0f);
 
     public static MotionClip StandClip() => BodyKey.Clip("stand", 2.4f, true,
         (0f, Stand()),

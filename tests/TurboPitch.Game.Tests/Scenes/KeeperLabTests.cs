@@ -116,4 +116,21 @@ public class KeeperLabTests
             Assert.Equal(standing, hips.Position.Y, 1);
         }
     }
+
+    [Fact]
+    public void The_same_run_twice_poses_every_player_the_same()
+    {
+        static List<Vector3> Run()
+        {
+            var (host, lab, keeper) = Open();
+            using (host)
+            {
+                host.StepSeconds(6.0);
+                var hands = new List<Vector3> { keeper.Bone(HumanBone.HandL).Position, keeper.Bone(HumanBone.HandR).Position };
+                foreach (var w in lab.Wall) hands.Add(w.Bone(HumanBone.Head).Position);
+                return hands;
+            }
+        }
+        Assert.Equal(Run(), Run());
+    }
 }
