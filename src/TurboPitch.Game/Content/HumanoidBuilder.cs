@@ -115,6 +115,8 @@ public sealed class HumanoidOptions
     /// <summary>One kinematic collider per limb that follows the animation.</summary>
     public bool Colliders { get; set; } = true;
     public string Tag { get; set; } = "Untagged";
+    /// <summary>Drawn at all: an unseen twin still poses (a measuring double of the keeper).</summary>
+    public bool Visible { get; set; } = true;
     /// <summary>Overall size: 1 is a 1.85 m player.</summary>
     public float Scale { get; set; } = 1f;
 }
@@ -182,6 +184,7 @@ public static class HumanoidBuilder
             var r = bones[(int)bone].SceneObject.AddComponent<MeshRenderer>();
             r.Mesh = mesh;
             r.Material = rig.KitMaterial;
+            r.Enabled = o.Visible;
             renderers.Add(r);
         }
         rig.Renderers = renderers;

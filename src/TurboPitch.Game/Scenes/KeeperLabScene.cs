@@ -57,6 +57,8 @@ public sealed class KeeperLabScene : ISceneBuilder
 
         var lab = new SceneObject("Keeper Lab").AddComponent<KeeperLab>();
         lab.Keeper = keeper;
+        lab.Ball = BallBuilder.Build(KeeperLab.Spot, new BallOptions { Name = "Ball", Tag = "Ball", Radius = 0.11f, Physics = false }).Root;
+        lab.Ball.SetActive(false);
         lab.Wall = wall;
         lab.Build(Environment.GetEnvironmentVariable(PoseVariable));
     }
@@ -66,7 +68,8 @@ public sealed class KeeperLabScene : ISceneBuilder
 public sealed class KeeperLab : Component
 {
     /// <summary>One line of the list: what it is called, which state it plays and the parameters it sets first.</summary>
-    public sealed record Entry(string Label, string State, float Direction = 0.5f, float Distance = 0f, float Height = 0f, int Move = 0, float Hold = 0f, float Fade = 0.12f);
+    public sealed record Entry(string Label, string State, float Direction = 0.5f, float Distance = 0f, float Height = 0f, int Move = 0, float Hold = 0f,
+        float Fade = 0.12f, float CatchAt = 0f);
 
     public static readonly Entry[] Entries = BuildEntries();
 
@@ -83,10 +86,10 @@ public sealed class KeeperLab : Component
             foreach (var far in new[] { false, true })
                 foreach (var high in new[] { false, true })
                     list.Add(new($"Dive {(right ? "right" : "left")} {(far ? "far" : "near")} {(high ? "high" : "low")}", "save",
-                        Direction: right ? 0f : 1f, Distance: far ? 1f : 0f, Height: high ? 1f : 0f));
-        list.Add(new("Low save", "low save"));
-        list.Add(new("Chest save", "chest save"));
-        list.Add(new("Jump save", "jump save"));
+                        Direction: right ? 0f : 1f, Distance: far ? 1f : 0f, Height: high ? 1f : 0f, CatchAt: 0.42f));
+        list.Add(new("Low save", "low save", CatchAt: 0.42f));
+        list.Add(new("Chest save", "chest save", CatchAt: 0.3f));
+        list.Add(new("Jump save", "jump save", CatchAt: 0.44f));
         list.Add(new("Recover", "recover", Direction: 0f, Distance: 1f, Fade: 0.45f));
         list.Add(new("Celebrate", "celebrate"));
         return list.ToArray();
@@ -94,6 +97,12 @@ public sealed class KeeperLab : Component
 
     public HumanoidRig Keeper = null!;
     public HumanoidRig[] Wall = Array.Empty<HumanoidRig>();
+    /// <summary>A ball shot from the penalty spot into the keeper's hands for each save, and held after.</summary>
+    public SceneObject? Ball;
+
+    /// <summary>Where the shots come from.</summary>
+    public static readonly Vector3 Spot = new(0f, 0.11f, 41f);
+    const float Flight = 0.3f;
 
     readonly List<Button> _rows = new();
     Label _status = null!;
@@ -196,6 +205,34 @@ public sealed class KeeperLab : Component
         }
         RunWall();
         ShowStatus(a);
+    }
+
+    protected override void OnLateUpdate()
+    {
+        if (Ball == null) return;
+        var a = Keeper.Animator;
+        var e = _playing >= 0 ? Entries[_playing] : null;
+        bool inSave = e != null && e.CatchAt > 0f && a.IsInState(e.State);
+        bool held = e != null && e.CatchAt > 0f && (a.IsInState("recover") || (inSave && a.NormalisedTime >= e.CatchAt));
+        // the bones are final here: the animators ran before the late updates
+        var hands = (Keeper.Bone(HumanBone.HandL).Position + Keeper.Bone(HumanBone.HandR).Position) * 0.5f;
+        var front = Keeper.Transform.Forward * 0.09f;
+        if (held) { Show(hands + front); return; }
+        if (inSave && a.NormalisedTime >= e!.CatchAt - Flight)
+        {
+            float u = (a.NormalisedTime - (e.CatchAt - Flight)) / Flight;
+            var p = Vector3.Lerp(Spot, hands + front, u);
+            p.Y += MathF.Sin(u * MathF.PI) * 0.35f;
+            Show(p);
+            return;
+        }
+        if (Ball.ActiveSelf) Ball.SetActive(false);
+    }
+
+    void Show(Vector3 p)
+    {
+        if (!Ball!.ActiveSelf) Ball.SetActive(true);
+        Ball.Transform.Position = p;
     }
 
     void RunWall()

@@ -383,4 +383,27 @@ public class AnimatorTests
         Assert.Equal("idle", arm.Animator.StateName);
         Assert.Equal(0.25f, arm.Animator.FloatParam("x"));
     }
+
+    sealed class Listener : Component
+    {
+        public int Ends;
+        public void OnSwingEnd() => Ends++;
+    }
+
+    [Fact]
+    public void A_clip_event_calls_its_operation_once_each_time_the_clip_passes_it()
+    {
+        Arm arm = null!;
+        Listener listener = null!;
+        using var host = Hosts.With(_ =>
+        {
+            arm = Arm.Build();
+            listener = arm.Root.AddComponent<Listener>();
+        });
+        var g = new MotionGraph("g");
+        g.AddState("swing", Turn("swing", 0f, 0f, 0.5f, loop: true).Event(0.45f, "OnSwingEnd"));
+        arm.Animator.Graph = g;
+        host.StepSeconds(1.2);
+        Assert.Equal(2, listener.Ends);
+    }
 }

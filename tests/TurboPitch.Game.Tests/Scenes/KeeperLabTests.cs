@@ -133,4 +133,29 @@ public class KeeperLabTests
         }
         Assert.Equal(Run(), Run());
     }
+
+    [Fact]
+    public void A_ball_that_hits_several_limbs_counts_as_one_touch_of_the_keeper()
+    {
+        HumanoidRig keeper = null!;
+        RigidBody ball = null!;
+        var touches = new List<(string Tag, bool Begin)>();
+        using var host = new GameHost(register: () => SceneLoader.Register("Touch", 0, _ =>
+        {
+            new SceneObject("Ground").AddComponent<BoxCollider>().Size = new Vector3(20f, 0.2f, 20f);
+            keeper = HumanoidBuilder.Build(Vector3.Zero, 180f, new HumanoidOptions { Name = "Keeper", Kit = HumanoidKit.Goalkeeper() });
+            keeper.Animator.Graph = KeeperMotions.Graph();
+            var parts = BallBuilder.Build(new Vector3(0f, 1.15f, -3f), new BallOptions { Name = "Ball", Tag = "Ball", Radius = 0.11f, Mass = 0.43f });
+            ball = parts.Body!;
+            ball.UseGravity = false;
+        }));
+        host.Load("Touch");
+        keeper.Touched += (c, begin) => touches.Add((c.Tag, begin));
+        host.StepFrame();
+        ball.Velocity = new Vector3(0f, 0f, 9f);   // at the chest, between the arms
+        host.StepSeconds(1.5);
+        Assert.Equal(("Ball", true), touches[0]);
+        Assert.Equal(1, touches.Count(t => t.Begin && t.Tag == "Ball"));
+        Assert.True(ball.Velocity.Z < 3f, "the keeper stopped the ball");
+    }
 }
