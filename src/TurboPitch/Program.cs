@@ -68,6 +68,7 @@ namespace TurboPitch
         {
             Rng.Reseed(options.Seed ?? Environment.TickCount);
             LaunchOptions.Autopilot = options.Autopilot;
+            TurboPitch.Game.Session.LaunchSettings.Autopilot = options.Autopilot;
             LaunchOptions.Mute = options.Mute;
 
             IPlatform platform;
