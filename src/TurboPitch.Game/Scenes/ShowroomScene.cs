@@ -3,6 +3,7 @@ using TurboPitch.Engine;
 using TurboPitch.Engine.Rendering;
 using TurboPitch.Engine.UI;
 using TurboPitch.Game.Content;
+using TurboPitch.Game.Menus;
 
 namespace TurboPitch.Game.SceneBuilders;
 
@@ -76,6 +77,7 @@ public sealed class ShowroomScene : ISceneBuilder
         cam.Transform.LookAt(new Vector3(-0.8f, 1.9f, 38f));
 
         BuildInterface();
+        QuitPrompt.Install();
     }
 
     static void BuildInterface()

@@ -2,6 +2,7 @@ using System.Numerics;
 using TurboPitch.Engine;
 using TurboPitch.Engine.Rendering;
 using TurboPitch.Engine.UI;
+using TurboPitch.Game.Menus;
 using TurboPitch.Game.Session;
 
 namespace TurboPitch.Game.SceneBuilders;
@@ -55,6 +56,9 @@ public sealed class SplashScreenScene : ISceneBuilder
         lively.Hint = hint;
         lively.Logo = logo.Rect;
         lively.Duration = WaitTime;
+
+        // nowhere to go back to: the back key asks whether to quit
+        QuitPrompt.Install();
     }
 
     static Panel Shape(UiParent parent, string name, Vector2 pos, Vector2 size, Color color, float radius, Color? top = null)
