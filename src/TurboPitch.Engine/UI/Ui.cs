@@ -118,7 +118,9 @@ public static partial class Ui
         var scrim = Backdrop(parent, name);
         scrim.SceneObject.AddComponent<ModalPanel>();
         var card = Panel(scrim, name + " Card", Vector2.Zero, size);
-        card.GradientTop = UiTheme.Lighter(UiTheme.Panel, 0.06f);
+        // nearly opaque, so whatever is behind the dimmer does not read through the card
+        card.Color = UiTheme.Panel.WithAlpha(0.97f);
+        card.GradientTop = UiTheme.Lighter(UiTheme.Panel, 0.06f).WithAlpha(0.97f);
         var t = Label(card, name + " Title", title, UiTheme.TitleSize * 0.8f, new Vector2(0f, -28f), new Vector2(size.X - 60f, 90f), anchor: new Vector2(0.5f, 1f));
         t.Shadow = true;
         return card;
