@@ -11,6 +11,7 @@ namespace TurboPitch
     {
         public static int Run(string[] args)
         {
+            ConsoleEcho.Install();
             var options = Options.Parse(args, out string error);
             if (options == null)
             {
@@ -67,6 +68,7 @@ namespace TurboPitch
         {
             Rng.Reseed(options.Seed ?? Environment.TickCount);
             LaunchOptions.Autopilot = options.Autopilot;
+            TurboPitch.Game.Session.LaunchSettings.Autopilot = options.Autopilot;
             LaunchOptions.Mute = options.Mute;
 
             IPlatform platform;

@@ -19,42 +19,67 @@ public static class InputState
     static readonly bool[] PadWasHeld = new bool[ButtonCount];
     static readonly Touch[] TouchBuffer = new Touch[10];
     static Vector2 _pointer, _pointerBefore;
+    static bool _captured;
+    static float _wheel;
+    static int _touchCount;
+    static string _typed = "";
 
     public static Vector2 PointerPosition => _pointer;
     /// <summary>Pointer movement since the last frame.</summary>
-    public static Vector2 PointerDelta => _pointer - _pointerBefore;
-    public static float WheelDelta { get; private set; }
-    public static int TouchCount { get; private set; }
+    public static Vector2 PointerDelta => _captured ? Vector2.Zero : _pointer - _pointerBefore;
+    public static float WheelDelta => _captured ? 0f : _wheel;
+    public static int TouchCount => _captured ? 0 : _touchCount;
     public static bool GamepadConnected { get; private set; }
     /// <summary>Typed characters this frame, for text fields.</summary>
-    public static string TypedText { get; private set; } = "";
+    public static string TypedText => _captured ? "" : _typed;
     /// <summary>True while the pointer is over a user-interface control, so the world should ignore it.</summary>
     public static bool PointerOverUi { get; set; }
     /// <summary>Set by the interface when it took this frame's pointer press (a button was hit).</summary>
     public static bool PointerConsumed { get; set; }
 
-    public static bool KeyDown(Key k) => Held[(int)k] && !WasHeld[(int)k];
-    public static bool KeyHeld(Key k) => Held[(int)k];
-    public static bool KeyUp(Key k) => !Held[(int)k] && WasHeld[(int)k];
+    /// <summary>
+    /// True while a shown canvas with <see cref="UI.Canvas.CapturesInput"/> holds all input (a full-screen overlay):
+    /// every read below then answers "nothing pressed", and only that canvas's controls take the pointer.
+    /// The overlay itself reads keys through <see cref="RawKeyDown"/> and <see cref="RawButtonDown"/>.
+    /// </summary>
+    public static bool Captured => _captured;
+
+    public static bool KeyDown(Key k) => !_captured && RawKeyDown(k);
+    public static bool KeyHeld(Key k) => !_captured && Held[(int)k];
+    public static bool KeyUp(Key k) => !_captured && !Held[(int)k] && WasHeld[(int)k];
     public static bool AnyKeyDown
     {
         get
         {
+            if (_captured) return false;
             for (int i = 1; i < KeyCount; i++) if (Held[i] && !WasHeld[i]) return true;
             return false;
         }
     }
 
-    public static bool PointerPressed(PointerButton b = PointerButton.Left) => PointerHeldNow[(int)b] && !PointerHeldBefore[(int)b];
-    public static bool PointerHeld(PointerButton b = PointerButton.Left) => PointerHeldNow[(int)b];
-    public static bool PointerReleased(PointerButton b = PointerButton.Left) => !PointerHeldNow[(int)b] && PointerHeldBefore[(int)b];
+    public static bool PointerPressed(PointerButton b = PointerButton.Left) => !_captured && RawPointerPressed(b);
+    public static bool PointerHeld(PointerButton b = PointerButton.Left) => !_captured && PointerHeldNow[(int)b];
+    public static bool PointerReleased(PointerButton b = PointerButton.Left) => !_captured && !PointerHeldNow[(int)b] && PointerHeldBefore[(int)b];
 
-    public static float Axis(GamepadAxis a) => Axes[(int)a];
-    public static bool ButtonDown(GamepadButton b) => PadHeld[(int)b] && !PadWasHeld[(int)b];
-    public static bool ButtonHeld(GamepadButton b) => PadHeld[(int)b];
-    public static bool ButtonUp(GamepadButton b) => !PadHeld[(int)b] && PadWasHeld[(int)b];
+    public static float Axis(GamepadAxis a) => _captured ? 0f : Axes[(int)a];
+    public static bool ButtonDown(GamepadButton b) => !_captured && RawButtonDown(b);
+    public static bool ButtonHeld(GamepadButton b) => !_captured && PadHeld[(int)b];
+    public static bool ButtonUp(GamepadButton b) => !_captured && !PadHeld[(int)b] && PadWasHeld[(int)b];
 
-    public static Touch GetTouch(int index) => (uint)index < (uint)TouchCount ? TouchBuffer[index] : default;
+    public static Touch GetTouch(int index) => !_captured && (uint)index < (uint)_touchCount ? TouchBuffer[index] : default;
+
+    /// <summary>A key went down this frame, read even while input is captured: for the overlay that holds it and the
+    /// platform's own keys (full screen, screenshot).</summary>
+    public static bool RawKeyDown(Key k) => Held[(int)k] && !WasHeld[(int)k];
+    /// <summary>A gamepad button went down this frame, read even while input is captured.</summary>
+    public static bool RawButtonDown(GamepadButton b) => PadHeld[(int)b] && !PadWasHeld[(int)b];
+    static bool RawPointerPressed(PointerButton b) => PointerHeldNow[(int)b] && !PointerHeldBefore[(int)b];
+
+    // the interface reads the pointer and fingers whether or not input is captured
+    internal static bool RawPointerHeld(PointerButton b) => PointerHeldNow[(int)b];
+    internal static int RawTouchCount => _touchCount;
+    internal static Touch RawTouch(int index) => (uint)index < (uint)_touchCount ? TouchBuffer[index] : default;
+    internal static void SetCaptured(bool captured) => _captured = captured;
 
     // ---- written by the platform -------------------------------------------------------------------------
 
@@ -65,16 +90,16 @@ public static class InputState
         Array.Copy(PointerHeldNow, PointerHeldBefore, 3);
         Array.Copy(PadHeld, PadWasHeld, ButtonCount);
         _pointerBefore = _pointer;
-        WheelDelta = 0f;
-        TypedText = "";
+        _wheel = 0f;
+        _typed = "";
         PointerConsumed = false;
     }
 
     public static void SetKey(Key k, bool held) { if (k > Key.None && k < Key.Count) Held[(int)k] = held; }
     public static void SetPointer(Vector2 position) => _pointer = position;
     public static void SetPointerButton(PointerButton b, bool held) => PointerHeldNow[(int)b] = held;
-    public static void SetWheel(float delta) => WheelDelta = delta;
-    public static void SetTyped(string text) => TypedText = text;
+    public static void SetWheel(float delta) => _wheel = delta;
+    public static void SetTyped(string text) => _typed = text ?? "";
     public static void SetGamepad(bool connected) => GamepadConnected = connected;
     public static void SetAxis(GamepadAxis a, float value) => Axes[(int)a] = Math.Clamp(value, -1f, 1f);
     public static void SetButton(GamepadButton b, bool held) => PadHeld[(int)b] = held;
@@ -83,7 +108,7 @@ public static class InputState
     {
         int n = Math.Min(touches.Length, TouchBuffer.Length);
         touches[..n].CopyTo(TouchBuffer);
-        TouchCount = n;
+        _touchCount = n;
     }
 
     /// <summary>Holds the pointer's position as the previous one too, so a jump is not read as a drag.</summary>
@@ -94,7 +119,7 @@ public static class InputState
         Array.Clear(Held); Array.Clear(WasHeld); Array.Clear(PointerHeldNow); Array.Clear(PointerHeldBefore);
         Array.Clear(Axes); Array.Clear(PadHeld); Array.Clear(PadWasHeld);
         _pointer = _pointerBefore = Vector2.Zero;
-        WheelDelta = 0; TouchCount = 0; GamepadConnected = false; TypedText = ""; PointerOverUi = false; PointerConsumed = false;
+        _wheel = 0; _touchCount = 0; GamepadConnected = false; _typed = ""; PointerOverUi = false; PointerConsumed = false; _captured = false;
     }
 }
 

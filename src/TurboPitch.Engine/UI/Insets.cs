@@ -27,7 +27,7 @@ public readonly struct Insets : IEquatable<Insets>
     public float Horizontal => Left + Right;
     public float Vertical => Top + Bottom;
 
-    public static readonly Insets None = default;
+    public static readonly Insets None;
 
     // negative room would overlap the edge; not a number would poison the whole layout
     static float Clean(float v) => float.IsFinite(v) && v > 0f ? v : 0f;

@@ -19,6 +19,9 @@ public static class UiSystem
     static readonly UiPointer[] Fingers = new UiPointer[MaxFingers];
     static UiControl? _hovered;
     static bool _consumed;
+    // first element (in draw order) of the front-most canvas that captures input; 0 when none does
+    static int _captureStart;
+    static Canvas? _capture;
 
     static UiSystem()
     {
@@ -50,6 +53,8 @@ public static class UiSystem
         }
         _hovered = null;
         _consumed = false;
+        _captureStart = 0;
+        _capture = null;
     }
 
     static void Free(UiPointer p)
@@ -81,10 +86,13 @@ public static class UiSystem
             }
             Canvases[j + 1] = c;
         }
+        _capture = null;
+        _captureStart = 0;
         for (int i = 0; i < Canvases.Count; i++)
         {
             var c = Canvases[i];
             if (!c.IsActiveAndEnabled) continue;
+            if (c.CapturesInput) { _capture = c; _captureStart = All.Count; }
             float a = 1f;
             bool inter = true, blocks = true;
             var parent = c.SceneObject.Parent;
@@ -199,9 +207,12 @@ public static class UiSystem
         return hit == null ? null : ControlFor(hit);
     }
 
+    /// <summary>The canvas that holds all input this frame (the front-most shown one that captures), or null.</summary>
+    public static Canvas? CapturingCanvas => _capture;
+
     static UiElement? HitBuilt(Vector2 p)
     {
-        for (int i = All.Count - 1; i >= 0; i--)
+        for (int i = All.Count - 1; i >= _captureStart; i--)
         {
             var e = All[i];
             if (!e.RaycastTarget || !e.PassBlocks || !e.IsActiveAndEnabled) continue;
@@ -245,17 +256,20 @@ public static class UiSystem
             RefreshControls();
         }
         catch (Exception e) { GameLoop.ReportHookError(null, "interface input", e); }
+        InputState.SetCaptured(_capture != null);
+        // under an overlay that takes all input the whole screen is interface
+        if (_capture != null) { over = true; _consumed |= InputState.RawPointerHeld(PointerButton.Left) || InputState.RawTouchCount > 0; }
         InputState.PointerOverUi = over;
         InputState.PointerConsumed = _consumed;
     }
 
     static bool ProcessTouches(ref bool over)
     {
-        int n = InputState.TouchCount;
+        int n = InputState.RawTouchCount;
         for (int i = 0; i < MaxFingers; i++) Fingers[i].Seen = false;
         for (int k = 0; k < n; k++)
         {
-            var t = InputState.GetTouch(k);
+            var t = InputState.RawTouch(k);
             var f = FingerFor(t.Id);
             bool ending = t.Phase == TouchPhase.Ended || t.Phase == TouchPhase.Cancelled;
             if (f == null)
@@ -314,7 +328,7 @@ public static class UiSystem
             SetHovered(null);
             return;
         }
-        bool held = InputState.PointerHeld(PointerButton.Left);
+        bool held = InputState.RawPointerHeld(PointerButton.Left);
         if (held && !Mouse.Held) { Mouse.Held = true; Press(Mouse); }
         else if (!held && Mouse.Held) { Release(Mouse); Mouse.Held = false; }
         else if (held) Drag(Mouse);
@@ -377,7 +391,8 @@ public static class UiSystem
         c.PointerDown(p);
     }
 
-    static bool StillPressable(UiControl c) => !c.IsDestroyed && c.IsActiveAndEnabled && c.Interactable && c.PassInteractable && All.Contains(c);
+    static bool StillPressable(UiControl c) =>
+        !c.IsDestroyed && c.IsActiveAndEnabled && c.Interactable && c.PassInteractable && c.Order >= _captureStart && All.Contains(c);
 
     static void Drag(UiPointer p)
     {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using TurboPitch.Engine;
 using TurboPitch.Engine.Rendering;
 using TurboPitch.Engine.UI;
 using TurboPitch.Game.Content;

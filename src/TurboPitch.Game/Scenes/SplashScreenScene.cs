@@ -2,6 +2,7 @@ using System.Numerics;
 using TurboPitch.Engine;
 using TurboPitch.Engine.Rendering;
 using TurboPitch.Engine.UI;
+using TurboPitch.Game.Ads;
 using TurboPitch.Game.Menus;
 using TurboPitch.Game.Session;
 
@@ -27,6 +28,8 @@ public sealed class SplashScreenScene : ISceneBuilder
 
     public void Build(Scene scene)
     {
+        // the ad service lives from here for the whole run: the main menu uses it from its creation on
+        Mediation.CreateService();
         var starter = new SceneObject("Splash").AddComponent<SplashScreen>();
         starter.WaitTime = WaitTime;
         starter.NextScene = Scenes.MainMenu;
