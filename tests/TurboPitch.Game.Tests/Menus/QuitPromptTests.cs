@@ -11,8 +11,30 @@ public class QuitPromptTests
 {
     public static readonly TheoryData<string> ScenesWithoutBack = new()
     {
-        nameof(Scenes.SplashScreen), SceneNames.UserNameData, "Showroom", "TestPitch",
+        nameof(Scenes.SplashScreen), SceneNames.UserNameData, "Showroom", "TestPitch", "AdsShowcase",
     };
+
+    /// <summary>Every scene the game registers.</summary>
+    public static TheoryData<string> AllScenes()
+    {
+        var data = new TheoryData<string>();
+        foreach (var t in GameScenes.Assembly.GetTypes())
+            if (typeof(ISceneBuilder).IsAssignableFrom(t) && !t.IsAbstract && t.GetConstructor(Type.EmptyTypes) != null)
+                data.Add(((ISceneBuilder)Activator.CreateInstance(t)!).Name);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(AllScenes))]
+    public void Escape_does_something_on_every_scene(string scene)
+    {
+        using var host = Open(scene);
+        int panels = UiNavigation.OpenPanelCount;
+        host.PressKey(Key.Escape);
+        host.StepFrames(30);
+        Assert.True(UiNavigation.OpenPanelCount != panels || host.ActiveScene.Name != scene || host.Loop.QuitRequested,
+            $"Escape on {scene} neither opened nor closed a panel nor left the scene: give it a SceneBack (QuitPrompt.Install() where there is nowhere to go back to).");
+    }
 
     static GameHost Open(string scene)
     {
@@ -90,5 +112,32 @@ public class QuitPromptTests
         host.PressKey(Key.Down);
         Assert.Null(UiNavigation.Focused);
         Assert.False(UiNavigation.FocusVisible);
+    }
+
+    [Fact]
+    public void In_the_layout_demo_escape_closes_the_panel_first_and_only_then_asks_whether_to_quit()
+    {
+        using var host = Open("UiLab");
+        Assert.True(host.IsShown(LayoutDemo.PanelName));
+        Assert.Equal("Stadium 7", UiNavigation.Focused?.Name);
+        Assert.True(UiNavigation.FocusVisible);
+        host.PressKey(Key.Escape);
+        Assert.False(host.IsShown(LayoutDemo.PanelName));
+        Assert.False(host.IsShown(QuitPrompt.DialogName));
+        host.PressKey(Key.Escape);
+        Assert.True(host.IsShown(QuitPrompt.DialogName));
+
+        // the Showroom's own button opens it again, and the keyboard reaches every control in it
+        host.PressKey(Key.Escape);
+        Assert.True(host.ClickControl("Layout Demo Button"));
+        host.StepFrame();
+        Assert.True(host.IsShown(LayoutDemo.PanelName));
+        host.PressKey(Key.Tab);
+        var seen = new HashSet<string>();
+        for (int i = 0; i < 40 && seen.Add(UiNavigation.Focused!.Name); i++) host.PressKey(Key.Tab);
+        var panel = host.FindUiObject(LayoutDemo.PanelName)!;
+        var expected = panel.GetComponentsInChildren<Button>().Where(b => b.Interactable).Select(b => b.Name).ToHashSet();
+        Assert.Equal(expected.OrderBy(n => n), seen.OrderBy(n => n));
+        Assert.DoesNotContain("Card Locked", seen);
     }
 }
