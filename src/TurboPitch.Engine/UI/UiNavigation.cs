@@ -164,6 +164,8 @@ public static class UiNavigation
         {
             _visible = true;
             Used();
+            InputState.Swallow(Key.Escape);
+            InputState.Swallow(GamepadButton.East);
             Back();
             // the rest waits for the next frame, when the stack has settled
             return;
@@ -194,7 +196,15 @@ public static class UiNavigation
             Cycle(InputState.KeyHeld(Key.LeftShift) || InputState.KeyHeld(Key.RightShift) ? -1 : 1);
 
         if (InputState.KeyDown(Key.Enter) || InputState.KeyDown(Key.Space) || InputState.ButtonDown(GamepadButton.South))
-            Submit();
+        {
+            if (Submit())
+            {
+                // the key that pressed a button is the interface's: the game (a jump on Space) does not see it
+                InputState.Swallow(Key.Enter);
+                InputState.Swallow(Key.Space);
+                InputState.Swallow(GamepadButton.South);
+            }
+        }
     }
 
     static bool TouchBegan()
@@ -261,13 +271,15 @@ public static class UiNavigation
         SetFocus(Candidates[next]);
     }
 
-    static void Submit()
+    /// <summary>Presses the focused control (or only shows the ring); true when the key was the interface's.</summary>
+    static bool Submit()
     {
-        if (Reveal()) return;
+        if (Reveal()) return _visible && Focused != null;
         var cur = Focused!;
         Used();
         cur.KeyPressLookUntil = GameTime.RealTimeExact + 0.12;
         cur.Submit();
+        return true;
     }
 
     static void SetFocus(UiControl? c)

@@ -1,6 +1,7 @@
 using TurboPitch.Engine;
 using TurboPitch.Engine.UI;
 using TurboPitch.Game.Menus;
+using TurboPitch.Game.Platform;
 using TurboPitch.Game.SceneBuilders;
 using TurboPitch.Game.Session;
 
@@ -105,13 +106,28 @@ public class QuitPromptTests
     }
 
     [Fact]
-    public void On_the_test_pitch_the_arrow_keys_drive_and_do_not_walk_a_focus_over_the_pedals()
+    public void On_the_test_pitch_the_keys_drive_and_the_space_that_answers_the_question_does_not_jump()
     {
         using var host = Open("TestPitch");
+        host.StepSeconds(1);                                     // the car settles on its wheels
+        var car = Scene.FindByName(TestPitchScene.PlayerCarName)!.GetComponent<Vehicle>()!;
         host.PressKey(Key.Right);
         host.PressKey(Key.Down);
-        Assert.Null(UiNavigation.Focused);
+        Assert.Null(UiNavigation.Focused);                       // no focus walks over the pedals
         Assert.False(UiNavigation.FocusVisible);
+
+        host.PressKey(Key.Escape);
+        Assert.True(host.IsShown(QuitPrompt.DialogName));
+        host.HoldKey(Key.Space);                                 // Space presses the focused Cancel...
+        host.StepSeconds(0.5);
+        Assert.False(host.IsShown(QuitPrompt.DialogName));
+        Assert.Equal(0, car.JumpCount);                          // ...and, held on, is still not a jump
+        host.ReleaseKey(Key.Space);
+        host.StepFrames(2);
+        host.HoldKey(Key.Space);                                 // a fresh press is the car's again
+        host.StepSeconds(0.3);
+        host.ReleaseKey(Key.Space);
+        Assert.Equal(1, car.JumpCount);
     }
 
     [Fact]
