@@ -12,8 +12,10 @@ namespace TurboPitch.Engine.UI;
 /// locked controls are skipped; a control in a <see cref="ScrollList"/> that takes the focus is scrolled into view.</item>
 /// <item>The back key (Escape or the gamepad's east button, on the frame it goes down) closes exactly the top
 /// panel; with none open it runs the scene's <see cref="SceneBack"/>.</item>
-/// <item>The focus ring shows once keys or the gamepad are used and hides when the pointer presses; while it is
-/// hidden the first key only shows it, so nothing is pressed or moved unseen.</item>
+/// <item>The focus ring shows once the arrows, Tab or the back key are used and hides when the pointer presses;
+/// while it is hidden the first key only shows it, so nothing is pressed or moved unseen. Enter, Space and the
+/// south button press nothing while it is hidden (with no panel open they stay the game's), and the key that
+/// pressed a control is swallowed (<see cref="InputState.Swallow(Key)"/>).</item>
 /// </list>
 /// The interface pass runs this once a frame after the pointer, before any OnStart or OnUpdate.
 /// </summary>
@@ -271,9 +273,14 @@ public static class UiNavigation
         SetFocus(Candidates[next]);
     }
 
-    /// <summary>Presses the focused control (or only shows the ring); true when the key was the interface's.</summary>
+    /// <summary>
+    /// Presses the focused control; true when the key was the interface's. While the ring is hidden it only shows
+    /// it, and only with a panel open: on a screen of its own, Space and the south button stay the game's (a jump)
+    /// until an arrow or Tab has shown the focus.
+    /// </summary>
     static bool Submit()
     {
+        if (!FocusVisible && TopPanel == null) return false;
         if (Reveal()) return _visible && Focused != null;
         var cur = Focused!;
         Used();

@@ -86,15 +86,20 @@ public class NavigationTests
     {
         var clicked = new List<string>();
         using var host = Menu(clicked);
+        var reader = new SceneObject("Reader").AddComponent<SpaceReader>();
         Assert.Null(UiNavigation.Focused);
 
-        host.PressKey(Key.Enter);                       // nothing had the focus: it appears on the first button
+        host.PressKey(Key.Space);                       // no focus shown yet: Space is still the game's
+        Assert.Equal(1, reader.Downs);
+        Assert.Null(UiNavigation.Focused);
+        host.PressKey(Key.Down);                        // an arrow shows the focus on the first button
         Assert.Equal("B0", FocusedName);
         Assert.True(UiNavigation.FocusVisible);
         Assert.Empty(clicked);
 
         host.PressKey(Key.Enter);
         host.PressKey(Key.Space);
+        Assert.Equal(1, reader.Downs);                  // the Space that pressed the button is not the game's
         host.Input.Gamepad = true;
         host.Input.SetButton(GamepadButton.South, true);
         host.StepFrame();
@@ -126,6 +131,13 @@ public class NavigationTests
         host.Input.SetAxis(GamepadAxis.LeftX, 0f);
         host.StepFrame();
         Assert.Equal(new[] { "B0", "B0", "B0" }, clicked);
+    }
+
+    sealed class SpaceReader : Component
+    {
+        public int Downs;
+
+        protected override void OnUpdate() { if (InputState.KeyDown(Key.Space)) Downs++; }
     }
 
     /// <summary>A screen with an "Open" button and two panels that open on each other, each with a button.</summary>
