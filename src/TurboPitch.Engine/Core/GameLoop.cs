@@ -81,6 +81,7 @@ public sealed class GameLoop
 
         // 1. input and window size
         Platform.PollInput();
+        InputState.FinishPoll();
         Screen.Width = Math.Max(1, Platform.ScreenWidth);
         Screen.Height = Math.Max(1, Platform.ScreenHeight);
         UI.UiSystem.ProcessInput();
@@ -101,6 +102,7 @@ public sealed class GameLoop
         RunTimedDestroys();
 
         // 6. tweens and animators
+        Tweening.Tweens.Advance();
         for (int i = 0; i < _systems.Count; i++)
         {
             try { _systems[i].Advance(); }

@@ -21,13 +21,22 @@ public static class InputState
     static readonly bool[] KeySwallowed = new bool[KeyCount];
     static readonly bool[] PadSwallowed = new bool[ButtonCount];
     static readonly Touch[] TouchBuffer = new Touch[10];
-    static Vector2 _pointer, _pointerBefore;
+    static readonly bool[] MouseHeld = new bool[3];
+    static Vector2 _pointer, _pointerBefore, _mouse, _mouseBefore;
+    const int NoFinger = int.MinValue;
+    static int _primaryFinger = NoFinger;
     static bool _captured;
     static float _wheel;
     static int _touchCount;
     static string _typed = "";
 
+    /// <summary>
+    /// Where the primary pointer is: the mouse, or the first finger on the screen while it is down (its press,
+    /// drag and lift read as the left button's), so a swipe reads the same with either.
+    /// </summary>
     public static Vector2 PointerPosition => _pointer;
+    /// <summary>True while the primary pointer is a finger (from its touch until the mouse moves again).</summary>
+    public static bool PointerIsFinger { get; private set; }
     /// <summary>Pointer movement since the last frame.</summary>
     public static Vector2 PointerDelta => _captured ? Vector2.Zero : _pointer - _pointerBefore;
     public static float WheelDelta => _captured ? 0f : _wheel;
@@ -105,14 +114,25 @@ public static class InputState
         Array.Copy(PointerHeldNow, PointerHeldBefore, 3);
         Array.Copy(PadHeld, PadWasHeld, ButtonCount);
         _pointerBefore = _pointer;
+        _mouseBefore = _mouse;
         _wheel = 0f;
         _typed = "";
         PointerConsumed = false;
     }
 
     public static void SetKey(Key k, bool held) { if (k > Key.None && k < Key.Count) Held[(int)k] = held; }
-    public static void SetPointer(Vector2 position) => _pointer = position;
-    public static void SetPointerButton(PointerButton b, bool held) => PointerHeldNow[(int)b] = held;
+    /// <summary>The mouse position; the pointer follows it unless a finger holds the pointer.</summary>
+    public static void SetPointer(Vector2 position)
+    {
+        _mouse = position;
+        if (!PointerIsFinger) _pointer = position;
+    }
+
+    public static void SetPointerButton(PointerButton b, bool held)
+    {
+        MouseHeld[(int)b] = held;
+        if (!PointerIsFinger || b != PointerButton.Left) PointerHeldNow[(int)b] = held;
+    }
     public static void SetWheel(float delta) => _wheel = delta;
     public static void SetTyped(string text) => _typed = text ?? "";
     public static void SetGamepad(bool connected) => GamepadConnected = connected;
@@ -127,13 +147,63 @@ public static class InputState
     }
 
     /// <summary>Holds the pointer's position as the previous one too, so a jump is not read as a drag.</summary>
-    public static void WarpPointer(Vector2 position) { _pointer = position; _pointerBefore = position; }
+    public static void WarpPointer(Vector2 position) { _pointer = _pointerBefore = _mouse = _mouseBefore = position; }
+
+    /// <summary>
+    /// Settles the primary pointer once the platform has written the mouse and the touches (the loop calls it
+    /// right after polling). The first finger to touch down while no finger holds the pointer takes it until it
+    /// lifts; the mouse takes it back as soon as it moves or presses.
+    /// </summary>
+    public static void FinishPoll()
+    {
+        bool mouseActive = _mouse != _mouseBefore || MouseHeld[0] || MouseHeld[1] || MouseHeld[2];
+        int at = _primaryFinger == NoFinger ? -1 : TouchIndex(_primaryFinger);
+        if (_primaryFinger != NoFinger && at < 0)
+        {
+            // the finger vanished from the list without a lift: it let go where it was
+            _primaryFinger = NoFinger;
+            PointerHeldNow[0] = MouseHeld[0];
+            return;
+        }
+        if (_primaryFinger == NoFinger && !(mouseActive && MouseHeld[0]))
+        {
+            for (int i = 0; i < _touchCount; i++)
+            {
+                if (TouchBuffer[i].Phase != TouchPhase.Began) continue;
+                _primaryFinger = TouchBuffer[i].Id;
+                _pointerBefore = TouchBuffer[i].Position; // a touch is a press where it lands, not a drag from the mouse
+                at = i;
+                break;
+            }
+        }
+        if (at >= 0)
+        {
+            var t = TouchBuffer[at];
+            bool lifted = t.Phase is TouchPhase.Ended or TouchPhase.Cancelled;
+            PointerIsFinger = true;
+            _pointer = t.Position;
+            PointerHeldNow[0] = !lifted || MouseHeld[0];
+            if (lifted) _primaryFinger = NoFinger;
+            return;
+        }
+        if (PointerIsFinger && mouseActive) PointerIsFinger = false;
+        if (!PointerIsFinger) _pointer = _mouse;
+        PointerHeldNow[0] = MouseHeld[0];
+    }
+
+    static int TouchIndex(int id)
+    {
+        for (int i = 0; i < _touchCount; i++) if (TouchBuffer[i].Id == id) return i;
+        return -1;
+    }
 
     internal static void Reset()
     {
         Array.Clear(Held); Array.Clear(WasHeld); Array.Clear(PointerHeldNow); Array.Clear(PointerHeldBefore);
-        Array.Clear(Axes); Array.Clear(PadHeld); Array.Clear(PadWasHeld); Array.Clear(KeySwallowed); Array.Clear(PadSwallowed);
-        _pointer = _pointerBefore = Vector2.Zero;
+        Array.Clear(Axes); Array.Clear(PadHeld); Array.Clear(PadWasHeld); Array.Clear(MouseHeld);
+        Array.Clear(KeySwallowed); Array.Clear(PadSwallowed);
+        _pointer = _pointerBefore = _mouse = _mouseBefore = Vector2.Zero;
+        _primaryFinger = NoFinger; PointerIsFinger = false;
         _wheel = 0; _touchCount = 0; GamepadConnected = false; _typed = ""; PointerOverUi = false; PointerConsumed = false; _captured = false;
     }
 }
