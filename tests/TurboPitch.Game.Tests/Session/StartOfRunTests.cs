@@ -195,34 +195,21 @@ public class StartOfRunTests
         }
     }
 
-    // every window shape from 4:3 to 21:9, 5:4 included
+    // every window shape from 4:3 to 21:9, 5:4 included (the splash has its own layout test)
     [Theory]
     [InlineData(1440, 1080)]
     [InlineData(1280, 1024)]
     [InlineData(1920, 1080)]
     [InlineData(2560, 1080)]
-    public void The_splash_and_name_screens_keep_the_car_and_buttons_on_the_grass_in_any_window_shape(int width, int height)
+    public void The_name_screen_keeps_its_next_button_on_the_grass_below_the_card_in_any_window_shape(int width, int height)
     {
-        using (var host = Launch(width: width, height: height))
-        {
-            host.StepFrame();
-            var pitch = Rect(host, "Pitch");
-            // the wheels stand on the touchline, the loading bar and its hint lie on the grass
-            Assert.InRange(Rect(host, "Front Wheel").Center.Y, pitch.Max.Y - 10f, pitch.Max.Y + 10f);
-            Assert.InRange(Rect(host, "Ball").Min.Y, pitch.Max.Y - 60f, pitch.Max.Y);
-            Assert.True(Inside(Rect(host, "Loading Bar"), pitch));
-            Assert.True(Inside(Rect(host, "Loading Hint"), pitch));
-            Assert.True(Rect(host, "Tagline").Min.Y > pitch.Max.Y);
-            Assert.Equal(0f, pitch.Min.Y, 1);
-        }
-        using (var host = Launch(SceneNames.UserNameData, width: width, height: height))
-        {
-            host.StepSeconds(5.2);
-            var turf = Rect(host, "Turf");
-            Assert.True(Inside(Rect(host, "Next Button"), turf));
-            Assert.True(Rect(host, "Card").Min.Y > turf.Max.Y);
-            Assert.Equal(0f, turf.Min.Y, 1);
-        }
+        using var host = Launch(SceneNames.UserNameData, width: width, height: height);
+        host.StepSeconds(5.2);
+        var turf = Rect(host, "Turf");
+        Assert.True(Inside(Rect(host, "Next Button"), turf));
+        Assert.True(Rect(host, "Card").Min.Y > turf.Max.Y);
+        Assert.Equal(0f, turf.Min.Y, 1);
+        Assert.True(Rect(host, "Title").Max.Y <= height);
     }
 
     static RectF Rect(GameHost host, string name) => host.FindUiObject(name)!.GetComponent<UiRect>()!.ScreenRect;
