@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using TurboPitch.Engine;
-using TurboPitch.Game.Match;
 using TurboPitch.Game.SceneBuilders;
 using TurboPitch.Game.Session;
 

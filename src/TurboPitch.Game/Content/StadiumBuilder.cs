@@ -385,7 +385,7 @@ public static class StadiumBuilder
             MeshKit.Show("Lamps", lights, lamps.ToMesh("Floodlight lamps"), lampMat, castShadows: false);
         }
 
-        if (o.Covered) CoverOver(root, o, w, l, gd, t, topY, startX, startZ, back);
+        if (o.Covered) CoverOver(root, o, w, l, gd, topY, startX, startZ, back);
 
         return new StadiumParts(root, pitch, cols, stands, lights, north, south, sun)
         {
@@ -396,7 +396,7 @@ public static class StadiumBuilder
     }
 
     // a closed roof spanning the arena, with a grid of light strips under it
-    static void CoverOver(SceneObject root, StadiumOptions o, float w, float l, float gd, float t, float topY, float startX, float startZ, float back)
+    static void CoverOver(SceneObject root, StadiumOptions o, float w, float l, float gd, float topY, float startX, float startZ, float back)
     {
         var kit = new MeshKit();
         float y = topY + 9f, bx = startX + back + 1f, bz = startZ + back + 1f;

@@ -1,6 +1,5 @@
 using TurboPitch.Engine;
 using TurboPitch.Game.Ads;
-using TurboPitch.Game.Cars;
 using TurboPitch.Game.Session;
 
 namespace TurboPitch.Game.Match;

@@ -12,7 +12,7 @@ public sealed class ControlsFader : Component
 {
     public float FadeSeconds = 0.6f;
     /// <summary>Opacity the pedals fade down to.</summary>
-    public float Faded = 0f;
+    public float Faded;
 
     CanvasGroup? _group;
     bool _keysInUse;
@@ -41,8 +41,9 @@ public sealed class ControlsFader : Component
 }
 
 /// <summary>
-/// The match's keys: Escape (or the gamepad's east button) is the back key: it closes the help screen or the
-/// pause menu, or during play opens the pause menu; P and the gamepad's start button pause too.
+/// The match's keys. The back key (Escape, the gamepad's east button) closes the top panel; with none open it
+/// pauses during play and otherwise asks whether to leave the match. P and the gamepad's start button pause and
+/// resume.
 /// </summary>
 public sealed class MatchKeys : Component
 {
@@ -51,16 +52,27 @@ public sealed class MatchKeys : Component
     protected override void OnUpdate()
     {
         var c = Controller;
+        if (c == null || !(InputState.KeyDown(Key.P) || InputState.ButtonDown(GamepadButton.Start))) return;
+        if (c.Game_Elements.PauseMenu != null && c.Game_Elements.PauseMenu.ActiveSelf) Resume();
+        else if (InPlay) Pause();
+    }
+
+    static bool InPlay
+    {
+        get
+        {
+            var director = Scene.Find<GamePlayManager>();
+            return director != null && director.ControlsShown && !director.MatchOver;
+        }
+    }
+
+    /// <summary>The scene's back action (no panel open).</summary>
+    public void Back()
+    {
+        var c = Controller;
         if (c == null) return;
-        bool back = InputState.KeyDown(Key.Escape) || InputState.ButtonDown(GamepadButton.East);
-        bool pause = InputState.KeyDown(Key.P) || InputState.ButtonDown(GamepadButton.Start);
-        if (!back && !pause) return;
-        var d = c.Game_Elements;
-        if (d.HelpScreen != null && d.HelpScreen.ActiveSelf) { d.HelpScreen.SetActive(false); return; }
-        if (d.PauseMenu != null && d.PauseMenu.ActiveSelf) { Resume(); return; }
-        var director = Scene.Find<GamePlayManager>();
-        if (director == null || !director.ControlsShown || director.MatchOver) return;
-        Pause();
+        if (InPlay) Pause();
+        else c.Game_Elements.GameExit?.SetActive(true);
     }
 
     public void Pause()

@@ -11,7 +11,7 @@ namespace TurboPitch.Game.SceneBuilders;
 /// <summary>The KnockOut banner and panels, and the Tournament's bracket cards and end panels; all built hidden.</summary>
 public static class MatchCupPanels
 {
-    static readonly Vector2 Top = new(0.5f, 1f), Bottom = new(0.5f, 0f);
+    static readonly Vector2 Bottom = new(0.5f, 0f);
     static readonly Color Line = new(1f, 1f, 1f, 0.55f);
 
     public static void BuildKnockOut(KnockOut_mod_manager ko, GamePlayManager director, GameController controller)
@@ -32,6 +32,7 @@ public static class MatchCupPanels
         Ui.Button(outCard, "Out Retry Button", "RETRY", new Vector2(-170f, 56f), new Vector2(280f, 92f), controller.RetryLevel, UiTheme.Accent, 36f, Bottom);
         Ui.Button(outCard, "Out Menu Button", "MENU", new Vector2(170f, 56f), new Vector2(280f, 92f), controller.MainMenu, UiTheme.SurfaceLight, 36f, Bottom);
         ko.Player_Car_knock_out = outRoot;
+        MatchPanels.EndPanel(outRoot, controller);
 
         var (allRoot, allCard) = MatchPanels.HiddenCard(canvas, "All Knocked Out", new Vector2(1200f, 760f), UiTheme.Gold);
         MatchPanels.Title(allCard, "YOU KNOCKED THEM ALL OUT!", -44f, 78f, UiTheme.Gold);
@@ -46,6 +47,7 @@ public static class MatchCupPanels
         Ui.Button(allCard, "All Out Double Button", "x2 COINS", new Vector2(-200f, 56f), new Vector2(300f, 92f), () => Ads.Mediation.Instance?.ShowRewarded(), UiTheme.Gold, 34f, Bottom);
         Ui.Button(allCard, "All Out Menu Button", "MENU", new Vector2(170f, 56f), new Vector2(280f, 92f), controller.MainMenu, UiTheme.SurfaceLight, 36f, Bottom);
         ko.All_player_Car_are_knock_out = allRoot;
+        MatchPanels.EndPanel(allRoot, controller);
         _ = director;
     }
 
@@ -62,6 +64,7 @@ public static class MatchCupPanels
         Ui.Button(outCard, "Cup Retry Button", "PLAY AGAIN", new Vector2(-190f, 56f), new Vector2(320f, 92f), controller.RetryLevel, UiTheme.Accent, 34f, Bottom);
         Ui.Button(outCard, "Cup Menu Button", "MENU", new Vector2(190f, 56f), new Vector2(280f, 92f), controller.MainMenu, UiTheme.SurfaceLight, 36f, Bottom);
         cup.Knock_out_tornaMent_panel = outRoot;
+        MatchPanels.EndPanel(outRoot, controller);
 
         var (winRoot, winCard) = MatchPanels.HiddenCard(canvas, "Cup Winner", new Vector2(1200f, 820f), UiTheme.Gold);
         MatchPanels.Title(winCard, "CHAMPIONS!", -40f, 110f, UiTheme.Gold);
@@ -72,6 +75,7 @@ public static class MatchCupPanels
         winRoot.AddComponent<WinnerFlag>().Flag = flag;
         Ui.Button(winCard, "Winner Menu Button", "MENU", new Vector2(0f, 50f), new Vector2(320f, 92f), controller.MainMenu, UiTheme.Gold, 36f, Bottom);
         cup.You_Win_tornament = winRoot;
+        MatchPanels.EndPanel(winRoot, controller);
     }
 
     // a stage card: the whole bracket, filled as far as this stage, and the button that plays the match
@@ -123,7 +127,10 @@ public static class MatchCupPanels
         fixture.GroupA_Place5_S = a[4]; fixture.GroupA_Place6_S = a[5]; fixture.GroupA_Place7_F = a[6];
         fixture.GroupB_Place1_Q = b[0]; fixture.GroupB_Place2_Q = b[1]; fixture.GroupB_Place3_Q = b[2]; fixture.GroupB_Place4_Q = b[3];
         fixture.GroupB_Place5_S = b[4]; fixture.GroupB_Place6_S = b[5]; fixture.GroupB_Place7_F = b[6];
-        Ui.Button(card, name + " Play Button", "PLAY", new Vector2(0f, 44f), new Vector2(340f, 96f), play, UiTheme.Success, 42f, Bottom);
+        var button = Ui.Button(card, name + " Play Button", "PLAY", new Vector2(0f, 44f), new Vector2(340f, 96f), play, UiTheme.Success, 42f, Bottom);
+        var modal = root.AddComponent<ModalPanel>();
+        modal.CloseOnBack = false;
+        modal.DefaultFocus = button;
         return root;
     }
 

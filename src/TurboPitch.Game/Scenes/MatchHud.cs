@@ -55,6 +55,7 @@ public static class MatchHud
         d.Timer_txt_for_new = Ui.Label(timer, "Timer Caption", "TIME LEFT", 20f, new Vector2(0f, 12f), new Vector2(220f, 28f), color: UiTheme.TextDim, anchor: new Vector2(0.5f, 0f));
         var keys = controller.SceneObject.AddComponent<MatchKeys>();
         keys.Controller = controller;
+        controller.SceneObject.AddComponent<SceneBack>().Requested += keys.Back;
         Ui.IconButton(canvas, "Pause Button", GameTextures.Load(Icons.Pause), new Vector2(-28f, -34f), new Vector2(100f, 100f), keys.Pause, UiTheme.Surface, TopRight);
 
         // the KnockOut clock and the Penalty kicks share the place under the clock

@@ -29,13 +29,13 @@ public static class MatchPanels
         var d = controller.Game_Elements;
         var keys = controller.GetComponent<MatchKeys>();
 
-        d.Match_Preview_Paratics = Preview(canvas, director, "Practice Preview", "PRACTICE", "Score as many goals as you can in 3 minutes",
+        d.Match_Preview_Paratics = Preview(canvas, "Practice Preview", "PRACTICE", "Score as many goals as you can in 3 minutes",
             UiTheme.Accent, p => p.PracticeMode = true, versus: false);
-        d.Match_Preview_penelti = Preview(canvas, director, "Penalty Preview", "PENALTY", "Every touch of the ball is a kick",
+        d.Match_Preview_penelti = Preview(canvas, "Penalty Preview", "PENALTY", "Every touch of the ball is a kick",
             UiTheme.Gold, p => p.Penelti_Mode = true, versus: false, penalty: true);
-        d.Match_Preview_KnockOut = Preview(canvas, director, "KnockOut Preview", "KNOCKOUT", "Lead at every minute mark to knock them out",
+        d.Match_Preview_KnockOut = Preview(canvas, "KnockOut Preview", "KNOCKOUT", "Lead at every minute mark to knock them out",
             UiTheme.Danger, p => p.KnockOut_Mod = true, versus: true);
-        d.Match_Preview_Tornament = Preview(canvas, director, "Tournament Preview", "TOURNAMENT", "Three matches to the cup",
+        d.Match_Preview_Tornament = Preview(canvas, "Tournament Preview", "TOURNAMENT", "Three matches to the cup",
             UiTheme.Success, _ => { }, versus: false);
 
         d.Match_Result_Paratics = PracticeResult(canvas, controller);
@@ -47,9 +47,25 @@ public static class MatchPanels
         d.LoadingScreen = LoadingScreen(canvas);
         (d.LevelFailed, d.ReasonObject, d.GameOverLogo, d.GameOverText) = LevelFailed(canvas, controller);
         d.FinalComplete = FinalComplete(canvas, controller);
+
+        // on the panel stack: keyboard and gamepad focus stays inside the top one; back closes the small ones,
+        // resumes from pause, and on an end-of-match panel goes to the menu
+        d.PauseMenu.AddComponent<ModalPanel>().BackRequested += () => keys?.Resume();
+        d.HelpScreen.AddComponent<ModalPanel>();
+        d.GameExit.AddComponent<ModalPanel>();
+        foreach (var end in new[] { d.Match_Result_Paratics, d.Match_Result_penelti, d.LevelFailed, d.FinalComplete })
+            EndPanel(end, controller);
     }
 
     // ---- shared pieces -------------------------------------------------------------------------------------
+
+    /// <summary>A panel that ends the match: on the panel stack, and back leads to the menu.</summary>
+    internal static void EndPanel(SceneObject panel, GameController controller)
+    {
+        var modal = panel.AddComponent<ModalPanel>();
+        modal.CloseOnBack = false;
+        modal.BackRequested += controller.MainMenu;
+    }
 
     /// <summary>A full-screen dimmer with a centred card; the dimmer (returned first) is the panel, hidden at once.</summary>
     internal static (SceneObject Root, Panel Card) HiddenCard(UiParent canvas, string name, Vector2 size, Color accent)
@@ -101,7 +117,7 @@ public static class MatchPanels
 
     // ---- previews ----------------------------------------------------------------------------------------------
 
-    static SceneObject Preview(UiParent canvas, GamePlayManager director, string name, string title, string line, Color accent,
+    static SceneObject Preview(UiParent canvas, string name, string title, string line, Color accent,
         Action<Mach_preView> which, bool versus, bool penalty = false)
     {
         var (root, card) = HiddenCard(canvas, name, new Vector2(1300f, 640f), accent);

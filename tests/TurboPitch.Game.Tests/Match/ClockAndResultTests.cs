@@ -55,8 +55,12 @@ public class ClockAndResultTests
         using var m = new MatchRig(GameManager.PracticeMode);
         var h = m.Host;
         h.StepSeconds(3.5);
+        // before play begins the back key asks whether to leave, and goes away again
         h.PressKey(Key.Escape);
-        Assert.False(h.IsShown("Pause Menu"), "no pause before play begins");
+        Assert.False(h.IsShown("Pause Menu"));
+        Assert.True(h.IsShown("Leave Dialog"));
+        h.PressKey(Key.Escape);
+        Assert.False(h.IsShown("Leave Dialog"));
         m.Controller.PauseGame();
         h.StepFrame();
         string shown = m.Panels.Timer_txt!.Text;
@@ -92,8 +96,8 @@ public class ClockAndResultTests
         StoredSettings.SetInt(StoredKeys.CurrentBalanceScore, 50);
         Assert.True(h.StepUntil(() => h.IsShown("Practice Result"), 5));
         var panel = Scene.Find<match_reasult_manager>()!;
-        Assert.Equal(goals.ToString(), panel.total_Goals_Scord_show!.Text);
-        Assert.Equal(coins.ToString(), panel.win_Coins_amount!.Text);
+        Assert.Equal(goals.ToString(System.Globalization.CultureInfo.InvariantCulture), panel.total_Goals_Scord_show!.Text);
+        Assert.Equal(coins.ToString(System.Globalization.CultureInfo.InvariantCulture), panel.win_Coins_amount!.Text);
         Assert.Equal(stars, panel.Stars.FindAll(s => s!.ActiveSelf).Count);
         Assert.Equal(50 + coins, MatchRig.Stored(StoredKeys.CurrentBalanceScore));
         Assert.True(h.HasLogged($"Match over (Practice): {goals}-0, paid {coins} coins, balance {50 + coins}"));

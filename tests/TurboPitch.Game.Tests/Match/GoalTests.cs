@@ -1,8 +1,6 @@
 using System.Numerics;
 using TurboPitch.Engine;
-using TurboPitch.Engine.Physics;
 using TurboPitch.Game.Cars;
-using TurboPitch.Game.Match;
 using TurboPitch.Game.Session;
 
 namespace TurboPitch.Game.Tests.Match;

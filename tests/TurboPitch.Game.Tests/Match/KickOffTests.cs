@@ -1,5 +1,4 @@
 using TurboPitch.Engine;
-using TurboPitch.Game.Match;
 using TurboPitch.Game.Session;
 
 namespace TurboPitch.Game.Tests.Match;

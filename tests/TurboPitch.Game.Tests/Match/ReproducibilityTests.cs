@@ -1,4 +1,3 @@
-using TurboPitch.Engine;
 using TurboPitch.Game.Session;
 
 namespace TurboPitch.Game.Tests.Match;

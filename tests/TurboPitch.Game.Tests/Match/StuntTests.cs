@@ -1,4 +1,3 @@
-using System.Numerics;
 using TurboPitch.Engine;
 using TurboPitch.Game.Cars;
 using TurboPitch.Game.Session;
