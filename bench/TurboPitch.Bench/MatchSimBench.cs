@@ -46,18 +46,12 @@ public sealed class MatchSimBench : IBenchmark
         frames = settle;
         long before = GC.GetAllocatedBytesForCurrentThread();
         int counted = 0;
-        long quiet = 0; int quietFrames = 0; int big = 0;
         while (frames < maxFrames && !Over())
         {
-            long b0 = GC.GetAllocatedBytesForCurrentThread();
             host.StepFrame();
-            long d = GC.GetAllocatedBytesForCurrentThread() - b0;
-            if (d < 2000) { quiet += d; quietFrames++; } else big++;
             frames++;
             counted++;
         }
-        if (Environment.GetEnvironmentVariable("TP_ALLOC") == "1")
-            Console.WriteLine($"{scene}: quiet frames {quietFrames} avg {(double)quiet / Math.Max(1, quietFrames):0.00} B, big frames {big}");
         bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Math.Max(1, counted);
         sw.Stop();
         score = StoredSettings.GetInt(StoredKeys.PlayerGoals) + "-" + StoredSettings.GetInt(StoredKeys.OpponetsGoals);

@@ -10,7 +10,7 @@ namespace TurboPitch.Game.Cars;
 /// ends, head for the goal target for 5 s (a scheduled call), then chase the ball again. Without a goal target
 /// the car just keeps chasing the ball.
 /// </summary>
-public sealed class AiControls_AR : Component
+public sealed class AiControls_AR : Component, Match.IRenewable
 {
     public Transform? Opponets_goal;
     public Transform? Ball;
@@ -20,7 +20,18 @@ public sealed class AiControls_AR : Component
 
     VehicleAi? _ai;
 
-    protected override void OnStart()
+    protected override void OnStart() => FindBallAndGoal();
+
+    /// <summary>A reused car starts as a fresh one: its old calls dropped, the ball of the moment found again.</summary>
+    public void Renew()
+    {
+        CancelAllSchedules();
+        GetComponent<VehicleAi>()?.ResetState();
+        GetComponent<Vehicle>()?.StopMotion();
+        FindBallAndGoal();
+    }
+
+    void FindBallAndGoal()
     {
         _ai = GetComponent<VehicleAi>();
         Ball = Scene.FindWithTag(SceneTags.Football)?.Transform;

@@ -28,6 +28,12 @@ public sealed class OpponentLook : Component
         Index = index;
         DrawnName = Scene.Find<Match.Opponets_Name>()?.NameOf(index) ?? "CPU " + (index + 1);
         SceneObject.Name = DrawnName;
+        if (NameLabel != null && !NameLabel.IsDestroyed)
+        {
+            NameLabel.Text = DrawnName;
+            NameLabel.SceneObject.SetActive(true);
+            return;
+        }
         var canvas = Scene.FindByName(NameTagCanvas)?.GetComponent<Canvas>();
         if (canvas == null) return;
         NameLabel = Ui.Label(canvas, "Name Tag " + DrawnName, DrawnName, 30f, Offscreen, new Vector2(260f, 44f));

@@ -18,7 +18,7 @@ public static class MatchEffects
         Burst(root, "Gold", Gold, new Color(1f, 0.95f, 0.6f, 0f), 160, 12f, 55f, 2.6f, 0.45f);
         Burst(root, "Blue", new Color(0.2f, 0.55f, 1f), new Color(0.6f, 0.85f, 1f, 0f), 120, 10f, 60f, 2.4f, 0.4f);
         Burst(root, "White", Color.White, new Color(1f, 1f, 1f, 0f), 100, 14f, 50f, 2.2f, 0.35f);
-        SceneObject.Destroy(root, 4f);
+        BurnOut(root, 4f);
     });
 
     /// <summary>Bright sparks flying out of the ball.</summary>
@@ -27,7 +27,7 @@ public static class MatchEffects
         var e = Burst(root, "Sparks", new Color(1f, 0.95f, 0.7f), new Color(1f, 0.4f, 0.1f, 0f), 220, 18f, 180f, 1.2f, 0.25f);
         e.Gravity = new Vector3(0f, -4f, 0f);
         e.Drag = 1.5f;
-        SceneObject.Destroy(root, 3f);
+        BurnOut(root, 3f);
     });
 
     /// <summary>The blast shown at the ball when a goal goes in: a flash of fire and smoke; it replays each time it is shown.</summary>
@@ -59,7 +59,7 @@ public static class MatchEffects
         }
         var trail = Burst(root, "Rockets", new Color(1f, 0.9f, 0.6f), new Color(1f, 0.6f, 0.2f, 0f), 40, 16f, 12f, 0.7f, 0.3f);
         trail.Gravity = Vector3.Zero;
-        SceneObject.Destroy(root, 5f);
+        BurnOut(root, 5f);
     });
 
     /// <summary>A car's boost flame out of its exhausts (hidden until the boost is on).</summary>
@@ -81,6 +81,13 @@ public static class MatchEffects
         e.Gravity = Vector3.Zero;
         flame.SetActive(false);
         return flame;
+    }
+
+    // an effect made during play hides itself when done and replays when it is shown again (it is reused)
+    static void BurnOut(SceneObject root, float seconds)
+    {
+        root.AddComponent<TurboPitch.Game.Match.Expire>().Seconds = seconds;
+        root.AddComponent<ReplayOnShow>();
     }
 
     static ParticleEmitter Burst(SceneObject parent, string name, Color start, Color end, int count, float speed, float spread, float life, float size)
@@ -111,6 +118,7 @@ public sealed class ReplayOnShow : Component
 
     protected override void OnEnable()
     {
+        _emitters.Clear();
         SceneObject.GetComponentsInChildren(_emitters);
         for (int i = 0; i < _emitters.Count; i++) { _emitters[i].Clear(); _emitters[i].Play(); }
     }

@@ -26,12 +26,14 @@ public sealed partial class GamePlayManager
         Scene.FindWithTag(SceneTags.Player)?.SetActive(false);
         if (mode == GameManager.KnockOutMode)
         {
+            _opponents.Clear();
             Scene.FindAll(_opponents);
             number_of_Car_remaining = _opponents.Count;
             for (int i = 0; i < _opponents.Count; i++) _opponents[i].SceneObject.SetActive(false);
         }
         else if (mode == GameManager.TournamentMode)
         {
+            _opponents.Clear();
             Scene.FindAll(_opponents);
             for (int i = 0; i < _opponents.Count; i++) _opponents[i].SceneObject.SetActive(false);
         }
@@ -42,7 +44,7 @@ public sealed partial class GamePlayManager
         SceneObject? ballSpot = mode == GameManager.PenaltyMode ? PenaltyBallSpot(StadiumIndex) : Spot(Ball_Spawn_points, StadiumIndex);
         if (ballSpot != null && variant >= 0)
         {
-            Scene.Instantiate(Prfab_Ball[variant], ballSpot.Transform.Position, ballSpot.Transform.Rotation);
+            Maker.Make(Prfab_Ball[variant], ballSpot.Transform.Position, ballSpot.Transform.Rotation);
             ResetPlayerCar();
         }
         else if (mode != GameManager.PenaltyMode) ResetPlayerCar();
@@ -86,7 +88,7 @@ public sealed partial class GamePlayManager
             var spot = Spot(spots, i);
             if (spot == null) continue;
             OpponentLook.NextIndex = i;
-            var car = Scene.Instantiate(Opponets_Car_instiates, spot.Transform.Position, spot.Transform.Rotation);
+            var car = Maker.Make(Opponets_Car_instiates, spot.Transform.Position, spot.Transform.Rotation);
             car.GetComponent<OpponentLook>()?.Dress(i);
         }
     }
@@ -104,6 +106,7 @@ public sealed partial class GamePlayManager
         panels?.Match_Result_penelti?.SetActive(true);
         Car_Controls_Hide_fun();
         Goal_Detail_panel?.SetActive(false);
+        Goals?.SetActive(false);
         GameManager.Instance.PauseTimer();
     }
 }

@@ -49,10 +49,14 @@ public sealed partial class GamePlayManager : Component
 
     int Mode => GameManager.Instance.CurrentLevel;
 
+    /// <summary>Makes the balls, opponents and effects of this match, reusing hidden ones.</summary>
+    public TemplateMaker Maker { get; } = new();
+
     /// <summary>The start-up sequence, in its order; it runs before the opponent-name component's.</summary>
     protected override void OnStart()
     {
         ResolveIndexes();
+        PrewarmTemplates();
         OnCurrent_stadium_fun();
         OnCurrent_PlayerCar_fun();
         SetMainCamera(false);
@@ -66,6 +70,17 @@ public sealed partial class GamePlayManager : Component
         StoredSettings.DeleteKey(StoredKeys.WatcAddTrue);
         StartedUp = true;
         Log.Info($"Match director: {MatchLog.ModeName(Mode)} in stadium {StadiumIndex} with car {CarIndex}");
+    }
+
+    // everything a match makes at its goals and restarts, made once now while the scene loads
+    void PrewarmTemplates()
+    {
+        int opponents = Mode switch { GameManager.KnockOutMode => 4, GameManager.TournamentMode => 8, _ => 0 };
+        Maker.Prewarm(Opponets_Car_instiates, opponents);
+        for (int i = 0; i < Prfab_Ball.Count; i++) Maker.Prewarm(Prfab_Ball[i], 2);
+        Maker.Prewarm(Goal_hit_fx_prefab, 2);
+        Maker.Prewarm(Goal_hit_fx_prefab1, 2);
+        Maker.Prewarm(Fire_work_Fx_1, 2);
     }
 
     void ResolveIndexes()
@@ -187,7 +202,7 @@ public sealed partial class GamePlayManager : Component
             return null;
         }
         int variant = Rng.Range(0, Prfab_Ball.Count);
-        return Scene.Instantiate(Prfab_Ball[variant], spot.Transform.Position, spot.Transform.Rotation);
+        return Maker.Make(Prfab_Ball[variant], spot.Transform.Position, spot.Transform.Rotation);
     }
 
     SceneObject? Spot(List<SceneObject?> list, int index)
@@ -216,7 +231,7 @@ public sealed partial class GamePlayManager : Component
     {
         var car = PlayerCar();
         if (Fire_work_Fx_1 == null || car == null) return;
-        Scene.Instantiate(Fire_work_Fx_1, car.Transform.Position, car.Transform.Rotation);
+        Maker.Make(Fire_work_Fx_1, car.Transform.Position, car.Transform.Rotation);
     }
 
     /// <summary>Points the ball-watching camera at the ball and the vehicle camera at the player's car.</summary>

@@ -63,6 +63,7 @@ public sealed class KnockOut_mod_manager : Component
             Schedule(nameof(Check_bool), 3f);
             return;
         }
+        _opponents.Clear();
         Scene.FindAll(_opponents);
         if (_opponents.Count == 0)
         {
@@ -72,6 +73,7 @@ public sealed class KnockOut_mod_manager : Component
         var first = _opponents[0];
         MatchLog.KnockedOut(first.GetComponent<OpponentLook>()?.DrawnName ?? first.Name);
         first.SceneObject.SetActive(false);
+        _opponents.Clear();
         Scene.FindAll(_opponents);
         if (_opponents.Count == 0)
         {

@@ -31,6 +31,9 @@ public sealed class Opponets_Name : Component
 
     protected override void OnStart()
     {
+        // the texts are set up after this component is created, so they are filled again here
+        if (Player_nameIs != null) Player_nameIs.Text = StoredSettings.GetString(StoredKeys.UserNameKey);
+        if (Name_text != null) Name_text.Text = Current_oppnets_name;
         var kicks = Scene.Find<PeneltiMod_Manager>();
         if (Mode == GameManager.PenaltyMode)
         {

@@ -13,7 +13,7 @@ namespace TurboPitch.Game.Match;
 /// that throws nearby bodies apart, the goal sound and, outside Penalty mode, the restart. In Penalty mode every
 /// touch by the player is a kick that ends the attempt.
 /// </summary>
-public sealed class ball_Manager : Component
+public sealed class ball_Manager : Component, IRenewable
 {
     public bool Player_hit;
     public bool Opponet_hit;
@@ -99,8 +99,8 @@ public sealed class ball_Manager : Component
         var at = Transform.Position;
         var rot = Transform.Rotation;
         if (director?.Blast_Particle != null) director.Blast_Particle.Transform.Position = at;
-        if (director?.Goal_hit_fx_prefab != null) Scene.Instantiate(director.Goal_hit_fx_prefab, at, rot);
-        if (director?.Goal_hit_fx_prefab1 != null) Scene.Instantiate(director.Goal_hit_fx_prefab1, at, rot);
+        if (director?.Goal_hit_fx_prefab != null) director.Maker.Make(director.Goal_hit_fx_prefab, at, rot);
+        if (director?.Goal_hit_fx_prefab1 != null) director.Maker.Make(director.Goal_hit_fx_prefab1, at, rot);
         if (director?.Blast_Particle != null)
         {
             // shown again, so the burst plays from its start
@@ -136,6 +136,18 @@ public sealed class ball_Manager : Component
             body.AddExplosionForce(force, centre, r, 3f);
             owner?.Schedule(nameof(stop_force), 1f);
         }
+    }
+
+    /// <summary>A reused ball starts as a new one: nobody has touched it, nothing pending.</summary>
+    public void Renew()
+    {
+        Player_hit = false;
+        Opponet_hit = false;
+        Scored = false;
+        colliders.Clear();
+        CancelAllSchedules();
+        var body = GetComponent<RigidBody>();
+        if (body != null) { body.Velocity = System.Numerics.Vector3.Zero; body.AngularVelocity = System.Numerics.Vector3.Zero; }
     }
 
     public void stop_force()

@@ -51,8 +51,8 @@ public static class MatchHud
         // ---- the clock, with the pause button beside it ----
         var timer = Ui.Panel(canvas, "Timer", new Vector2(-150f, -28f), new Vector2(250f, 112f), Scoreboard, 22f, TopRight);
         d.Timer = timer.SceneObject;
-        d.Timer_txt = Ui.Label(timer, "Timer Text", "03:00", 58f, new Vector2(0f, -8f), new Vector2(230f, 70f));
-        d.Timer_txt_for_new = Ui.Label(timer, "Timer Caption", "TIME LEFT", 20f, new Vector2(0f, 12f), new Vector2(220f, 28f), color: UiTheme.TextDim, anchor: new Vector2(0.5f, 0f));
+        d.Timer_txt = Ui.Label(timer, "Timer Text", "03:00", 58f, new Vector2(0f, -6f), new Vector2(230f, 68f), anchor: new Vector2(0.5f, 1f));
+        d.Timer_txt_for_new = Ui.Label(timer, "Timer Caption", "TIME LEFT", 20f, new Vector2(0f, 8f), new Vector2(220f, 26f), color: UiTheme.TextDim, anchor: new Vector2(0.5f, 0f));
         var keys = controller.SceneObject.AddComponent<MatchKeys>();
         keys.Controller = controller;
         controller.SceneObject.AddComponent<SceneBack>().Requested += keys.Back;

@@ -153,11 +153,11 @@ public static class MatchPanels
         Title(card, "TIME UP!");
         var result = root.AddComponent<match_reasult_manager>();
         result.win_Comments_here.AddRange(Comments);
-        result.flage_image_placeHolder = Flag(card, "Result Flag", new Vector2(-360f, 110f), 180f);
-        result.Name_show_ = Ui.Label(card, "Result Name", "", 44f, new Vector2(-360f, -10f), new Vector2(440f, 60f));
-        Ui.Label(card, "Goals Caption", "GOALS", 30f, new Vector2(240f, 200f), new Vector2(300f, 40f), color: UiTheme.TextDim);
-        result.total_Goals_Scord_show = Ui.Label(card, "Result Goals", "0", 140f, new Vector2(240f, 100f), new Vector2(300f, 160f));
-        var stars = Ui.Container(card, "Stars", new Vector2(0f, -120f), new Vector2(700f, 120f));
+        result.flage_image_placeHolder = Flag(card, "Result Flag", new Vector2(-360f, 150f), 180f);
+        result.Name_show_ = Ui.Label(card, "Result Name", "", 44f, new Vector2(-360f, 30f), new Vector2(440f, 60f));
+        Ui.Label(card, "Goals Caption", "GOALS", 30f, new Vector2(240f, 230f), new Vector2(300f, 40f), color: UiTheme.TextDim);
+        result.total_Goals_Scord_show = Ui.Label(card, "Result Goals", "0", 140f, new Vector2(240f, 130f), new Vector2(300f, 160f));
+        var stars = Ui.Container(card, "Stars", new Vector2(0f, -62f), new Vector2(700f, 120f));
         var star = GameTextures.Load(Icons.Star);
         for (int i = 0; i < 5; i++)
         {
@@ -165,8 +165,8 @@ public static class MatchPanels
             var s = Ui.Image(stars, "Star " + i, star, new Vector2(-280f + i * 140f, 0f), new Vector2(110f, 110f));
             result.Stars.Add(s.SceneObject);
         }
-        result.win_cmmets_show_text = Ui.Label(card, "Comment", "", 38f, new Vector2(0f, -220f), new Vector2(1100f, 56f), color: UiTheme.TextDim, bold: false);
-        result.win_Coins_amount = Coins(card, "Result Coins", new Vector2(0f, -305f));
+        result.win_cmmets_show_text = Ui.Label(card, "Comment", "", 38f, new Vector2(0f, -148f), new Vector2(1100f, 56f), color: UiTheme.TextDim, bold: false);
+        result.win_Coins_amount = Coins(card, "Result Coins", new Vector2(0f, -222f));
         ResultButtons(card, controller, withNext: true);
         return root;
     }
@@ -185,7 +185,7 @@ public static class MatchPanels
         result.Name_show_Player2 = Ui.Label(card, "Opponent Name", "", 42f, new Vector2(380f, 0f), new Vector2(440f, 60f));
         if (mode == GameManager.PenaltyMode)
             Ui.Label(card, "Target Caption", "YOUR GOALS  -  TARGET", 30f, new Vector2(0f, -70f), new Vector2(800f, 44f), color: UiTheme.TextDim);
-        result.wins_Coins_amount = Coins(card, "Result Coins", new Vector2(0f, -250f));
+        result.wins_Coins_amount = Coins(card, "Result Coins", new Vector2(0f, -215f));
         ResultButtons(card, controller, withNext: true);
         return root;
     }
