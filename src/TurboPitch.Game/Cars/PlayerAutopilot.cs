@@ -2,6 +2,7 @@ using System.Numerics;
 using TurboPitch.Engine;
 using TurboPitch.Game.Match;
 using TurboPitch.Game.Platform;
+using TurboPitch.Game.Session;
 
 namespace TurboPitch.Game.Cars;
 
@@ -14,6 +15,8 @@ public sealed class PlayerAutopilot : Component
 {
     /// <summary>The point the player's car drives the ball at (the middle of the goal the player attacks).</summary>
     public Transform? AttackTarget;
+    /// <summary>How carefully it lines up a shot (degrees): alone with the ball it takes its time, among opponents it goes sooner.</summary>
+    public float Cone = 15f, ConeInTraffic = 30f;
 
     VehicleAi? _ai;
     ControlesVhicals? _stunts;
@@ -34,6 +37,7 @@ public sealed class PlayerAutopilot : Component
         var ball = director?.Current_ball_is;
         _ai.ChaseTarget = ball != null && ball.ActiveInHierarchy ? ball.Transform : null;
         _ai.StrikeToward = AttackTarget;
+        _ai.StrikeCone = GameManager.Instance.CurrentLevel >= GameManager.KnockOutMode ? ConeInTraffic : Cone;
         if (_jumpCooldown > 0f) { _jumpCooldown -= GameTime.Delta; return; }
         if (ball == null || _car == null || _stunts == null || !_car.IsGrounded) return;
         var to = ball.Transform.Position - Transform.Position;

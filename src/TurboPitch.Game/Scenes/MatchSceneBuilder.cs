@@ -23,7 +23,22 @@ public static class MatchSceneBuilder
     public const int BallLayer = 1, PlayerCarLayer = 8;
     public const int StadiumCount = 4;
     /// <summary>The computer drivers' tuning: throttle of the autopilot, how far off the walls they aim, how straight they line up a shot.</summary>
-    const float AutopilotAggression = 0.9f, AiInset = 3.5f, StrikeCone = 15f;
+    const float AiInset = 3.5f, StrikeCone = 15f, AutopilotAggression = 0.95f;
+
+    /// <summary>How hard the opponents play: throttle and how carefully they line up a shot (a wider cone is sloppier).</summary>
+    public sealed record OpponentSkill(float Aggression, float StrikeCone, float Spread, int Speed, int Acceleration);
+
+    /// <summary>KnockOut's two opponents, and the Tournament's four by stage (quarter-final, semi-final, final).</summary>
+    public static OpponentSkill SkillFor(int mode, int stage) => mode == GameManager.KnockOutMode
+        ? new OpponentSkill(0.72f, 35f, 0.04f, 50, 50)
+        : stage switch
+        {
+            <= 0 => new OpponentSkill(0.6f, 55f, 0.03f, 35, 35),
+            1 => new OpponentSkill(0.66f, 45f, 0.04f, 40, 40),
+            _ => new OpponentSkill(0.72f, 35f, 0.05f, 48, 48),
+        };
+
+
     /// <summary>Time limits of the four modes (minutes, seconds).</summary>
     public static readonly (int Minutes, int Seconds)[] TimeLimits = { (3, 0), (3, 0), (4, 30), (3, 0) };
 
@@ -221,11 +236,13 @@ public static class MatchSceneBuilder
         var v = root.AddComponent<Vehicle>();
         v.Wheels = parts.Wheels;
         v.WheelRayMask = ~(1 << BallLayer);
-        v.SetStats(55 + kit * 5, 60, 60 + kit * 3, 55 + kit * 4);
+        var skill = SkillFor(GameManager.Instance.CurrentLevel, StoredSettings.GetInt(StoredKeys.CurrentTornMentMatch));
+        v.SetStats(skill.Speed + kit * 4, 60, 60 + kit * 3, skill.Acceleration + kit * 4);
         v.CenterOfMass = new Vector3(0f, -0.45f, 0.1f);
         var ai = root.AddComponent<VehicleAi>();
         SetUpAi(ai);
-        ai.Aggression = 0.82f + 0.04f * kit;
+        ai.Aggression = skill.Aggression + skill.Spread * kit;
+        ai.StrikeCone = skill.StrikeCone;
         root.AddComponent<AiControls_AR>();
         root.AddComponent<OpponentLook>();
         root.AddComponent<CarSounds>().Volume = 0.25f;
