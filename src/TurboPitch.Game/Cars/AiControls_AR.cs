@@ -48,7 +48,12 @@ public sealed class AiControls_AR : Component, Match.IRenewable
     protected override void OnCollisionEnd(Collision collision)
     {
         var other = collision.RigidBody?.SceneObject ?? collision.SceneObject;
-        if (other.Tag != SceneTags.Football) return;
+        if (other.Tag == SceneTags.Football) BallContactEnded();
+    }
+
+    /// <summary>A contact with the ball has ended: head for the goal target, and back to the ball 5 s later.</summary>
+    internal void BallContactEnded()
+    {
         if (_ai != null && Opponets_goal != null) _ai.ChaseTarget = Opponets_goal;
         Schedule(nameof(hit_ball), 5f);
     }

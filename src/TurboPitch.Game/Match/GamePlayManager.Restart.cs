@@ -88,7 +88,7 @@ public sealed partial class GamePlayManager
             var spot = Spot(spots, i);
             if (spot == null) continue;
             OpponentLook.NextIndex = i;
-            var car = Maker.Make(Opponets_Car_instiates, spot.Transform.Position, spot.Transform.Rotation);
+            var car = Maker.Make(Opponets_Car_instiates, spot.Transform.Position, spot.Transform.Rotation, kind: i);
             car.GetComponent<OpponentLook>()?.Dress(i);
         }
     }

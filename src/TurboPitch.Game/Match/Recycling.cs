@@ -19,6 +19,8 @@ public interface IRenewable
 public sealed class Recyclable : Component
 {
     public Template? MadeFrom;
+    /// <summary>Which variant of the template this copy is (an opponent's kit), -1 when they are all alike.</summary>
+    public int Kind = -1;
     /// <summary>The frame the object was last hidden (-1 while shown since it was made).</summary>
     public long HiddenFrame { get; private set; } = -1;
 
@@ -42,29 +44,32 @@ public sealed class TemplateMaker
     readonly Dictionary<Template, List<Recyclable>> _made = new();
 
     /// <summary>Makes <paramref name="count"/> hidden copies up front, so the first goals of a match build nothing.</summary>
-    public void Prewarm(Template? template, int count)
+    /// <param name="kindOf">Readies copy i and says which variant it is (null: all alike).</param>
+    public void Prewarm(Template? template, int count, Func<int, int>? kindOf = null)
     {
         if (template == null) return;
         if (!_made.TryGetValue(template, out var list)) _made[template] = list = new List<Recyclable>();
         for (int i = 0; i < count; i++)
         {
+            int kind = kindOf?.Invoke(i) ?? -1;
             var made = Scene.Instantiate(template, new Vector3(0f, -100f, 0f), Quaternion.Identity);
             var mark = made.AddComponent<Recyclable>();
             mark.MadeFrom = template;
+            mark.Kind = kind;
             made.SetActive(false);
             list.Add(mark);
         }
     }
 
     /// <summary>A copy of <paramref name="template"/> at the pose: a hidden earlier copy made fresh, else a new one.</summary>
-    public SceneObject Make(Template template, Vector3 position, Quaternion rotation)
+    public SceneObject Make(Template template, Vector3 position, Quaternion rotation, int kind = -1)
     {
         if (!_made.TryGetValue(template, out var list)) _made[template] = list = new List<Recyclable>();
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
             if (r.IsDestroyed || r.SceneObject.IsDestroyed) { list.RemoveAt(i--); continue; }
-            if (!r.CanReuse) continue;
+            if (!r.CanReuse || (kind >= 0 && r.Kind != kind)) continue;
             r.Transform.SetPositionAndRotation(position, rotation);
             r.Renew();
             r.SceneObject.SetActive(true);
@@ -73,6 +78,7 @@ public sealed class TemplateMaker
         var made = Scene.Instantiate(template, position, rotation);
         var mark = made.AddComponent<Recyclable>();
         mark.MadeFrom = template;
+        mark.Kind = kind;
         list.Add(mark);
         return made;
     }
