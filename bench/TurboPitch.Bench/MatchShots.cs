@@ -43,7 +43,7 @@ public sealed class MatchShots : IBenchmark
             "goal" => new Moment("PracticsMod", P, 1, true, null, _ => StoredSettings.GetInt(StoredKeys.PlayerGoals) > 0, 45),
             "practice-result" => new Moment("PracticsMod", P, 0, true, () => ShortClock(40, P), _ => Shown("Practice Result"), 30),
             "penalty-result" => new Moment("PeneltiMod", Pen, 3, true, () => ShortClock(60, Pen), _ => Shown("Head To Head Result"), 30),
-            "knockout" => new Moment("KnockMod", K, 2, true, null, At(15.5), 0),
+            "knockout" => new Moment("KnockMod", K, 2, true, null, At(13.2), 0),
             "knockout-banner" => new Moment("KnockMod", K, 1, true, null, _ =>
             {
                 var ko = Scene.Find<KnockOut_mod_manager>();

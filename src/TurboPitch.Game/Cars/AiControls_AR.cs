@@ -42,6 +42,7 @@ public sealed class AiControls_AR : Component, Match.IRenewable
         {
             _ai.ChaseTarget = Ball;
             _ai.StrikeToward = Opponets_goal;
+            _ai.CarryAlong = Ball;
         }
     }
 

@@ -224,12 +224,13 @@ public static class StadiumBuilder
         }
         MeshKit.Show("Ramps", root, ramps.ToMesh(o.Name + " ramps"), MeshKit.Painted("Ramps"), castShadows: false);
 
-        // the point the computer cars drive the ball at: the middle of the south goal's mouth
+        // the point the computer cars drive the ball at: deep in the south goal, so a car heading there carries
+        // the ball over the line instead of stopping short of it
         SceneObject? target = null;
         if (!string.IsNullOrEmpty(o.OpponentsTargetTag))
         {
             target = new SceneObject("Opponents Target", root) { Tag = o.OpponentsTargetTag };
-            target.Transform.Position = new Vector3(0f, 1f, -l - 1f);
+            target.Transform.Position = new Vector3(0f, 1f, -l - (Math.Clamp(o.Goal.TriggerStart, 0f, gd * 0.9f) + gd) / 2f);
         }
 
         // ---- boards and glass ----

@@ -11,8 +11,8 @@ namespace TurboPitch.Game.Match;
 public sealed class ControlsFader : Component
 {
     public float FadeSeconds = 0.6f;
-    /// <summary>Opacity the pedals fade down to.</summary>
-    public float Faded;
+    /// <summary>Opacity the pedals fade down to: a ghost of them, so a finger still finds (and presses) them.</summary>
+    public float Faded = 0.08f;
 
     CanvasGroup? _group;
     bool _keysInUse;

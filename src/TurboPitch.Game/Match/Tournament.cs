@@ -55,7 +55,10 @@ public sealed class TornaMent_Fixture_manager : Component
 
     static void Set(Image? slot, Texture? flag)
     {
-        if (slot != null) slot.Texture = flag;
+        if (slot == null) return;
+        slot.Texture = flag;
+        // an empty slot stays an empty dark plate
+        slot.Color = flag != null ? Color.White : Color.Clear;
     }
 
     public void add_team_inGroup_A()

@@ -58,9 +58,11 @@ public static class MatchCupPanels
         cup.Semifinal_match_image = StageCard(canvas, "Semi Final Card", "SEMI-FINAL", f => f.Is_S = true, director.Play_fun_Tornament_next_match_S);
         cup.Final_match_image = StageCard(canvas, "Final Card", "THE FINAL", f => f.Is_F = true, director.Play_fun_Tornament_next_match_F);
 
-        var (outRoot, outCard) = MatchPanels.HiddenCard(canvas, "Tournament Knocked Out", new Vector2(1100f, 620f), UiTheme.Danger);
+        var (outRoot, outCard) = MatchPanels.HiddenCard(canvas, "Tournament Knocked Out", new Vector2(1100f, 720f), UiTheme.Danger);
         MatchPanels.Title(outCard, "KNOCKED OUT OF THE CUP", -44f, 78f, UiTheme.Danger);
-        Ui.Label(outCard, "Cup Out Line", "Only a win takes you to the next round.", 38f, new Vector2(0f, 30f), new Vector2(1000f, 60f), color: UiTheme.TextDim, bold: false);
+        // the cup the player missed, in grey
+        Ui.Image(outCard, "Lost Trophy", GameTextures.Load(Icons.Trophy), new Vector2(0f, 50f), new Vector2(220f, 220f), new Color(0.55f, 0.58f, 0.65f, 0.55f));
+        Ui.Label(outCard, "Cup Out Line", "Only a win takes you to the next round.", 38f, new Vector2(0f, -110f), new Vector2(1000f, 60f), color: UiTheme.TextDim, bold: false);
         Ui.Button(outCard, "Cup Retry Button", "PLAY AGAIN", new Vector2(-190f, 56f), new Vector2(320f, 92f), controller.RetryLevel, UiTheme.Accent, 34f, Bottom);
         Ui.Button(outCard, "Cup Menu Button", "MENU", new Vector2(190f, 56f), new Vector2(280f, 92f), controller.MainMenu, UiTheme.SurfaceLight, 36f, Bottom);
         cup.Knock_out_tornaMent_panel = outRoot;
@@ -141,7 +143,7 @@ public static class MatchCupPanels
         plate.BorderColor = Line;
         plate.BorderWidth = 2f;
         plate.RaycastTarget = false;
-        return Ui.Image(plate, "Flag " + name, null, Vector2.Zero, new Vector2(138f, 92f), preserveAspect: false);
+        return Ui.Image(plate, "Flag " + name, null, Vector2.Zero, new Vector2(138f, 92f), Color.Clear, preserveAspect: false);
     }
 
     static void HLine(UiParent parent, float x0, float x1, float y)

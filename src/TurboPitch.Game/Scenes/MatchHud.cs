@@ -105,7 +105,7 @@ public static class MatchHud
         Pedal(pedals, "Right Button", ">", VehicleButtonAction.Right, BottomLeft, new Vector2(250f, 40f), pedal);
         Pedal(pedals, "Brake Button", "BRAKE", VehicleButtonAction.Brake, BottomRight, new Vector2(-460f, 40f), pedal);
         Pedal(pedals, "Accelerate Button", "GO", VehicleButtonAction.Accelerate, BottomRight, new Vector2(-250f, 40f), UiTheme.Accent.WithAlpha(0.55f));
-        var boost = Pedal(pedals, "Boost Button", "BOOST", VehicleButtonAction.Boost, BottomRight, new Vector2(-40f, 250f), UiTheme.Gold.WithAlpha(0.6f));
+        var boost = Pedal(pedals, "Boost Button", "BOOST", VehicleButtonAction.Boost, BottomRight, new Vector2(-355f, 250f), UiTheme.Gold.WithAlpha(0.6f));
         boost.AddComponent<gameManager_ar>();
 
         var stunts = Ui.Container(controls, "Stunt Controls");
@@ -117,7 +117,7 @@ public static class MatchHud
         };
         for (int i = 0; i < moves.Length; i++)
         {
-            var b = Ui.Button(stunts, moves[i].Name, moves[i].Text, new Vector2(-40f, 330f - i * 96f), new Vector2(190f, 80f), moves[i].Press,
+            var b = Ui.Button(stunts, moves[i].Name, moves[i].Text, new Vector2(-40f, 200f - i * 92f), new Vector2(190f, 78f), moves[i].Press,
                 new Color(0.2f, 0.26f, 0.4f, 0.72f), 26f, Right);
             b.SceneObject.GetComponent<Panel>()!.CornerRadius = 40f;
         }

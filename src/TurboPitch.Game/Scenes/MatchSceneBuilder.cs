@@ -30,7 +30,7 @@ public static class MatchSceneBuilder
 
     /// <summary>KnockOut's two opponents, and the Tournament's four by stage (quarter-final, semi-final, final).</summary>
     public static OpponentSkill SkillFor(int mode, int stage) => mode == GameManager.KnockOutMode
-        ? new OpponentSkill(0.72f, 35f, 0.04f, 50, 50)
+        ? new OpponentSkill(0.72f, 25f, 0.04f, 50, 50)
         : stage switch
         {
             <= 0 => new OpponentSkill(0.6f, 55f, 0.03f, 35, 35),
@@ -95,9 +95,12 @@ public static class MatchSceneBuilder
         BuildLevels(controller, world, playerSide, mode);
 
         director.All_Teams_Flage = new List<Texture?>(PlayerFlag.DisplayFlags());
+        // the player plays under their own flag, so a cup team that shares it gives its place to the team of element 0
+        int playerFlag = PlayerFlag.StoredValue;
         for (int i = 0; i < FlagCatalogue.TournamentTeams.Length; i++)
         {
             int flag = FlagCatalogue.TournamentTeams[i];
+            if (i > 0 && flag == playerFlag) flag = FlagCatalogue.TournamentTeams[0];
             director.Teams_Data.Add(new football_Teams { Team_Name = FlagCatalogue.DisplayName(flag), Team_ID = i, Team_flags = FlagCatalogue.Flag(flag) });
         }
 
@@ -161,7 +164,7 @@ public static class MatchSceneBuilder
     {
         var side = new SceneObject("Player Side", world);
         var attack = new SceneObject("Player Target", world);
-        attack.Transform.Position = new Vector3(0f, 1f, HalfLength + 1f);
+        attack.Transform.Position = new Vector3(0f, 1f, HalfLength + 3.5f);
         for (int i = 0; i < CarCatalogue.Count; i++)
         {
             var stats = CarCatalogue.Get(i);
@@ -196,6 +199,7 @@ public static class MatchSceneBuilder
     internal static void SetUpAi(VehicleAi ai)
     {
         ai.StrikeCone = StrikeCone;
+        ai.GoStraightAfter = 5f;
         ai.TargetRadius = 1f;
         // kept off the wall ramps, where a car tilts and loses its line
         ai.PitchMin = new Vector2(-HalfWidth + AiInset, -HalfLength + AiInset);

@@ -16,9 +16,12 @@ sealed class MatchRig : IDisposable
     public static readonly string[] SceneOfMode = { "", "PracticsMod", "PeneltiMod", "KnockMod", "TornamentMod" };
 
     /// <param name="seconds">The mode's time limit for this match; null keeps the scene's.</param>
-    public MatchRig(int mode, int? seconds = null, int seed = 1, bool autopilot = false, int stadium = 0, Action? beforeStart = null)
+    /// <param name="beforeLoad">Runs before the scene is built (stored settings the player chose earlier).</param>
+    /// <param name="beforeStart">Runs after the scene is built, before its first frame.</param>
+    public MatchRig(int mode, int? seconds = null, int seed = 1, bool autopilot = false, int stadium = 0, Action? beforeStart = null, Action? beforeLoad = null)
     {
         Host = new GameHost(seed: seed, sceneAssemblies: new[] { GameScenes.Assembly });
+        beforeLoad?.Invoke();
         LaunchSettings.Autopilot = autopilot;
         GameManager.Instance.CurrentLevel = mode;
         GameManager.Instance.Current_stadium = stadium;

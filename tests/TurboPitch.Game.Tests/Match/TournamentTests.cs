@@ -30,7 +30,7 @@ public class TournamentTests
     [Fact]
     public void The_quarter_final_waits_for_its_card_the_win_shows_the_semi_final_card_and_its_button_reloads_into_the_semi_final()
     {
-        using var m = new MatchRig(GameManager.TournamentMode, beforeStart: () => StoredSettings.SetInt(StoredKeys.CurrentFlagIs, 18));
+        using var m = new MatchRig(GameManager.TournamentMode, beforeLoad: () => StoredSettings.SetInt(StoredKeys.CurrentFlagIs, 18));
         var h = m.Host;
         h.StepSeconds(8);
         Assert.True(h.IsShown("Quarter Final Card"));
@@ -59,6 +59,8 @@ public class TournamentTests
         Assert.Same(m.Director.Teams_Data[3].Team_flags, Slot("Semi Final Card", "A S2"));
         Assert.Same(m.Director.Teams_Data[7].Team_flags, Slot("Semi Final Card", "B S2"));
         Assert.Null(Slot("Semi Final Card", "A F"));
+        // the player's flag (France) is also a cup team's: that team plays under another flag
+        Assert.NotSame(player, Slot("Semi Final Card", "A Q3"));
 
         var quarterFinal = m.Director;
         Assert.True(h.ClickControl("Semi Final Card Play Button"));
