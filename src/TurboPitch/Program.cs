@@ -67,6 +67,8 @@ namespace TurboPitch
         {
             Rng.Reseed(options.Seed ?? Environment.TickCount);
             LaunchOptions.Autopilot = options.Autopilot;
+            TurboPitch.Game.Session.LaunchSettings.Autopilot = options.Autopilot;
+            TurboPitch.Game.Session.LaunchSettings.KeeperLevel = options.KeeperLevel ?? -1;
             LaunchOptions.Mute = options.Mute;
 
             IPlatform platform;
