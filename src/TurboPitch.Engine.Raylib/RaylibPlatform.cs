@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using System.Text;
 using Raylib_cs;
 using TurboPitch.Engine.Audio;
@@ -232,11 +231,11 @@ public sealed unsafe class RaylibPlatform : IPlatform
             // a scene drawn at reduced resolution is stretched over the whole window, so only a full-size one needs the clear
             if (_scene.RenderScale >= 0.999f || RenderWorld.Cameras.Count == 0) Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
             _scene.Render(w, h);
-            _ui.Render(w, h);
+            _ui.Render(h);
         }
         finally
         {
-            if (capturePath != null) ok = Capture(capturePath);
+            if (capturePath != null) _ = Capture(capturePath);
             else if (_screenshotKeyPending)
             {
                 _screenshotKeyPending = false;

@@ -1,11 +1,9 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using TurboPitch.Engine.Rendering;
 using BlendMode = TurboPitch.Engine.Rendering.BlendMode;
 using Camera = TurboPitch.Engine.Rendering.Camera;
 using Color = TurboPitch.Engine.Rendering.Color;
-using Material = TurboPitch.Engine.Rendering.Material;
 using RlColor = Raylib_cs.Color;
 using RlMaterial = Raylib_cs.Material;
 using RlTexture = Raylib_cs.Texture2D;
@@ -17,7 +15,7 @@ namespace TurboPitch.Engine.RaylibPlatform;
 /// transparent ones back to front, then additive surfaces, particles and trails. Nothing here allocates once the
 /// meshes and textures are uploaded: lists are kept and sorting works on index arrays.
 /// </summary>
-unsafe sealed class SceneRenderer : IDisposable
+sealed unsafe class SceneRenderer : IDisposable
 {
     int ShadowSize = 2048;
     const int RlCullFront = 0, RlCullBack = 1;
@@ -375,7 +373,7 @@ unsafe sealed class SceneRenderer : IDisposable
         }
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
 
-        DrawParticles(cam, view);
+        DrawParticles(cam);
         DrawTrails(cam);
 
         Rlgl.DrawRenderBatchActive();
@@ -542,7 +540,7 @@ unsafe sealed class SceneRenderer : IDisposable
 
     // ---- particles and trails (raylib's batched immediate mode, plain shader) ------------------------------
 
-    void DrawParticles(Camera cam, Matrix4x4 view)
+    void DrawParticles(Camera cam)
     {
         var emitters = RenderWorld.Emitters;
         if (emitters.Count == 0) return;

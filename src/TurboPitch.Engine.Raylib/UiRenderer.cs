@@ -33,7 +33,7 @@ sealed class UiRenderer : IDisposable
 
     public void Init() { }
 
-    public void Render(int screenW, int screenH)
+    public void Render(int screenH)
     {
         _screenH = screenH;
         DrawCalls = 0;

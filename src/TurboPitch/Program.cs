@@ -11,6 +11,7 @@ namespace TurboPitch
     {
         public static int Run(string[] args)
         {
+            ConsoleEcho.Install();
             var options = Options.Parse(args, out string error);
             if (options == null)
             {

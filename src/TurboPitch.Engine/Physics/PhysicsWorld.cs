@@ -4,7 +4,6 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace TurboPitch.Engine.Physics;
 
@@ -33,7 +32,6 @@ public sealed partial class PhysicsWorld : IDisposable
     readonly List<Collider> _dirtyColliders = new();
     readonly List<RigidBody> _dirtyBodies = new();
     readonly Dictionary<ulong, ColliderShape> _shapes = new();
-    readonly List<JBody> _removeScratch = new();
     readonly List<RigidBodyShape> _shapeScratch = new();
     readonly List<Quaternion> _turnScratch = new();
     readonly Action<Arbiter> _onBegin;
@@ -553,7 +551,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
     }
 
-    void AfterSubStep(float h)
+    void AfterSubStep(float _)
     {
         for (int i = 0; i < _bodies.Count; i++)
         {

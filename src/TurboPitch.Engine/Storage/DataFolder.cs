@@ -66,7 +66,7 @@ public static class DataFolder
     /// <summary>Moves a damaged file aside (never deletes it) and returns the new name.</summary>
     public static string MoveAside(string path)
     {
-        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss");
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         string target = $"{path}.corrupt-{stamp}";
         for (int i = 1; System.IO.File.Exists(target); i++) target = $"{path}.corrupt-{stamp}-{i}";
         System.IO.File.Move(path, target);

@@ -13,6 +13,8 @@ namespace TurboPitch.Game.SceneBuilders;
 /// </summary>
 public sealed class ShowroomScene : ISceneBuilder
 {
+    static readonly string[] CameraChoices = ["Chase", "Stadium", "Ball"];
+
     public string Name => "Showroom";
     public int BuildIndex => 100;
 
@@ -114,7 +116,7 @@ public sealed class ShowroomScene : ISceneBuilder
         Ui.Slider(bar, "Volume Slider", new Vector2(-30f, -12f), new Vector2(330f, 44f), 0f, 1f, 0.7f);
 
         Ui.Label(bar, "Quality Caption", "Camera", 28f, new Vector2(290f, 42f), new Vector2(260f, 40f), TextAlign.Left, UiTheme.TextDim, bold: false);
-        Ui.Dropdown(bar, "Camera Dropdown", new[] { "Chase", "Stadium", "Ball" }, new Vector2(300f, -12f), new Vector2(260f, 66f));
+        Ui.Dropdown(bar, "Camera Dropdown", CameraChoices, new Vector2(300f, -12f), new Vector2(260f, 66f));
 
         Ui.Label(bar, "Boost Caption", "Boost", 28f, new Vector2(580f, 42f), new Vector2(260f, 40f), TextAlign.Left, UiTheme.TextDim, bold: false);
         // the track first, so the fill draws over it

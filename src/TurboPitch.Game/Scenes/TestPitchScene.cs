@@ -1,6 +1,5 @@
 using System.Numerics;
 using TurboPitch.Engine;
-using TurboPitch.Engine.Physics;
 using TurboPitch.Engine.Rendering;
 using TurboPitch.Game.Content;
 using TurboPitch.Game.Platform;

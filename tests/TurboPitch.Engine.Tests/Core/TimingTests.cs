@@ -1,5 +1,4 @@
 using System.Collections;
-using TurboPitch.Engine;
 
 namespace TurboPitch.Engine.Tests.Core;
 

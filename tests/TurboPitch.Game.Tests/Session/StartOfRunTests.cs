@@ -139,7 +139,7 @@ public class StartOfRunTests
     public void The_next_button_prepares_the_main_menu_in_the_background()
     {
         using var host = Launch(SceneNames.UserNameData,
-            register: () => SceneLoader.Register(nameof(Game.Session.Scenes.MainMenu), 1, _ => new SceneObject("Menu stand-in")));
+            register: () => SceneLoader.Register(nameof(Game.Session.Scenes.MainMenu), 1, scene => { _ = new SceneObject("Menu stand-in"); }));
         host.StepSeconds(5.2);
         Assert.True(host.IsShown("Next Button"));
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using TurboPitch.Game.Tests.Cli;
 
 namespace TurboPitch.Game.Tests.Smoke;
