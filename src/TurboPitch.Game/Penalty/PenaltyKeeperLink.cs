@@ -15,7 +15,7 @@ internal static class PenaltyKeeperLink
 
     public static void BallTouchedFrame() { }
 
-    public static void SubscribeBallHitKeeper(Action handler) { }
+    public static void SubscribeBallHitKeeper(Action _) { }
 
-    public static void UnsubscribeBallHitKeeper(Action handler) { }
+    public static void UnsubscribeBallHitKeeper(Action _) { }
 }

@@ -41,7 +41,8 @@ public sealed class SoundManager : Component
     public Dictionary<SOUND_NAME, SceneObject> soundBG = new();
     public Dictionary<SOUND_NAME, SceneObject> soundSFX = new();
     public SOUND_NAME currentThemeSound = SOUND_NAME.None;
-    public bool isSFXOn = true, isBGMusicOn = true;
+    // the two switches; IsSFXOn and IsBGMusicOn set them and re-apply the mute state
+    bool isSFXOn = true, isBGMusicOn = true;
     public bool _backUpStateSFX = true, _backUpStateBG = true;
 
     public bool IsSFXOn { get => isSFXOn; set { isSFXOn = value; recheckAllSound(); } }

@@ -70,8 +70,8 @@ public class JudgeAndWallTests
     [Fact]
     public void A_ball_stopped_in_front_of_the_goal_is_no_goal_after_one_second_of_scaled_time()
     {
-        var (f, j) = Armed();
-        using var _ = f;
+        var (f, _) = Armed();
+        using var field = f;
         Put(f, new Vector3(0f, 0.11f, -3f));
         f.Shooter._ball.Velocity = Vector3.Zero;
         GameTime.Scale = 0.5f;
