@@ -57,7 +57,9 @@ public sealed class PenaltyShooterScene : ISceneBuilder
         var left = new Vector2(0f, 0f);
         Ui.Button(canvas, "New Spot", "New spot", new Vector2(130f, 60f), new Vector2(220f, 70f), () => { sounds.onClick_Button(); demo.OnClick_NewTurnRandomPosition(); }, anchor: left);
         Ui.Button(canvas, "Same Spot", "Same spot", new Vector2(370f, 60f), new Vector2(220f, 70f), () => { sounds.onClick_Button(); demo.OnClick_NewTurnSamePosition(); }, anchor: left);
-        Ui.Toggle(canvas, "Wall Kick", "Wall", new Vector2(590f, 60f), new Vector2(180f, 60f), false, v => demo.IsWallKick = v, anchor: left);
+        var wallToggle = Ui.Toggle(canvas, "Wall Kick", "Wall", new Vector2(600f, 60f), new Vector2(200f, 60f), false, v => demo.IsWallKick = v, anchor: left);
+        line.wallToggle = wallToggle;
+        line.demo = demo;
     }
 }
 
@@ -66,10 +68,14 @@ public sealed class PenaltyScoreLine : Component
 {
     public Label? label;
     public ShotReport? report;
+    /// <summary>The wall switch follows the demo's own wall turns.</summary>
+    public Toggle? wallToggle;
+    public DemoShoot? demo;
     int _shots = -1;
 
     protected override void OnUpdate()
     {
+        if (wallToggle != null && demo != null && wallToggle.IsOn != demo.IsWallKick) wallToggle.SetIsOnWithoutNotify(demo.IsWallKick);
         var r = report;
         if (label == null || r == null || r.shots == _shots) return;
         _shots = r.shots;
