@@ -48,4 +48,30 @@ public class LifecycleTests
         GoalDetermine.EventFinishShoot.Raise(true, Area.Top);
         Assert.True(shooter._isShooting); // its handler is gone
     }
+
+    [Fact]
+    public void A_tween_stops_calling_when_its_object_goes_and_killing_it_afterwards_does_nothing()
+    {
+        using var f = new PenaltyField();
+        var obj = new SceneObject("Flash");
+        int updates = 0, completions = 0;
+        var t = PenaltyTweens.Value(obj, 0f, 1f, 1f, TweenEase.Linear, _ => updates++, () => completions++);
+        f.Host.StepFrames(10);
+        int seen = updates;
+        Assert.True(seen > 5);
+        SceneObject.Destroy(obj);
+        f.Host.StepSeconds(2.0);
+        Assert.Equal(seen + 1, updates); // at most the frame the destroy was asked in
+        Assert.Equal(0, completions);
+        Assert.True(t.IsDone);
+        t.Kill();
+
+        var g = new SceneObject("Glow");
+        float last = -1f;
+        var u = PenaltyTweens.Value(g, 0.5f, 1f, 0.5f, TweenEase.EaseInCubic, v => last = v, () => completions++);
+        f.Host.StepSeconds(0.7);
+        Assert.Equal((1f, 1), (last, completions));
+        u.Kill();
+        Assert.Equal(1, completions);
+    }
 }
