@@ -8,9 +8,90 @@ namespace TurboPitch.Game.Content;
 /// <summary>What <see cref="PenaltyFigures.WallPlayer"/> made: the player and its kit renderer (numbers, numbers, kit).</summary>
 public sealed record WallPlayerParts(SceneObject Root, MeshRenderer Kit);
 
-/// <summary>The outfield players of a free-kick wall: a standing figure, hands crossed in front, facing +z.</summary>
+/// <summary>What <see cref="PenaltyFigures.Keeper"/> made: the keeper, its posed body and limbs, and its three materials.</summary>
+public sealed record KeeperFigure(SceneObject Root, Transform Body, Transform HandLeft, Transform HandRight, Transform ArmLeft, Transform ArmRight,
+    Material Shirt, Material Kit, Material Gloves);
+
+/// <summary>The penalty scenes' people: the players of a free-kick wall (facing +z) and the goalkeeper (facing -z).</summary>
 public static class PenaltyFigures
 {
+    static Mesh? _keeperMesh;
+
+    /// <summary>
+    /// A goalkeeper on the goal line facing the shooter: a body whose pivot is at the feet (posed by the keeper's
+    /// animation), two stretchable arms and gloved hands, each part a kinematic body tagged "Player" whose
+    /// contacts go to the keeper. The shirt wears <paramref name="uniform"/>.
+    /// </summary>
+    public static KeeperFigure Keeper(string name, Vector3 position, Texture? uniform, SceneObject? parent = null)
+    {
+        var root = new SceneObject(name, parent) { Tag = "Player" };
+        root.Transform.Position = position;
+        var shirt = new Material("Diffuse") { Name = "Keeper shirt", Texture = uniform, Specular = 0.08f };
+        var kit = MeshKit.Painted("Keeper kit");
+        var gloves = new Material("Diffuse") { Name = "Keeper gloves", Color = new Color(0.98f, 0.95f, 0.3f), Specular = 0.2f };
+
+        var body = new SceneObject(name + " Body", root) { Tag = "Player" };
+        var torso = MeshKit.Show(name + " Shirt", body, Mesh.Cube, shirt);
+        torso.Transform.LocalPosition = new Vector3(0f, 1.25f, 0f);
+        torso.Transform.LocalScale = new Vector3(0.46f, 0.56f, 0.26f);
+        MeshKit.Show(name + " Figure", body, _keeperMesh ??= BuildKeeperMesh(), kit);
+        Part(body, 0.25f, 1.8f, new Vector3(0f, 0.95f, 0f));
+
+        Transform Limb(string limb)
+        {
+            var arm = MeshKit.Show(name + " " + limb + " Arm", root, Mesh.Cube, shirt);
+            return arm.Transform;
+        }
+        Transform Hand(string limb)
+        {
+            var hand = new SceneObject(name + " " + limb + " Hand", root) { Tag = "Player" };
+            var look = MeshKit.Show(name + " " + limb + " Glove", hand, Mesh.Sphere, gloves);
+            look.Transform.LocalScale = new Vector3(0.17f, 0.2f, 0.13f);
+            Part(hand, 0.13f, 0f, Vector3.Zero);
+            return hand.Transform;
+        }
+        var armL = Limb("Left");
+        var armR = Limb("Right");
+        var handL = Hand("Left");
+        var handR = Hand("Right");
+        return new KeeperFigure(root, body.Transform, handL, handR, armL, armR, shirt, kit, gloves);
+    }
+
+    static void Part(SceneObject obj, float radius, float height, Vector3 centre)
+    {
+        var rb = obj.AddComponent<RigidBody>();
+        rb.IsKinematic = true;
+        if (height > 0f)
+        {
+            var c = obj.AddComponent<CapsuleCollider>();
+            c.Radius = radius;
+            c.Height = height;
+            c.Center = centre;
+        }
+        else
+        {
+            var c = obj.AddComponent<SphereCollider>();
+            c.Radius = radius;
+        }
+        obj.AddComponent<Penalty.KeeperContact>();
+    }
+
+    // head, shorts, legs, socks and boots of a keeper facing -z
+    static Mesh BuildKeeperMesh()
+    {
+        var k = new MeshKit();
+        k.Add(Mesh.Sphere, Matrix4x4.CreateScale(0.22f, 0.25f, 0.23f) * Matrix4x4.CreateTranslation(0f, 1.68f, 0f), Skin);
+        k.Add(Mesh.Sphere, Matrix4x4.CreateScale(0.23f, 0.13f, 0.24f) * Matrix4x4.CreateTranslation(0f, 1.77f, 0.015f), Hair);
+        k.Cylinder(new(0f, 1.56f, 0f), 0.055f, 0.1f, Skin);
+        k.Box(new(0f, 0.88f, 0f), new(0.44f, 0.26f, 0.26f), new Color(0.1f, 0.1f, 0.12f));
+        foreach (float x in new[] { -0.12f, 0.12f })
+        {
+            k.Box(new(x, 0.64f, 0f), new(0.15f, 0.26f, 0.16f), Skin);
+            k.Box(new(x, 0.3f, 0f), new(0.14f, 0.42f, 0.15f), new Color(0.1f, 0.1f, 0.12f));
+            k.Box(new(x, 0.05f, -0.04f), new(0.13f, 0.1f, 0.27f), Boots);
+        }
+        return k.ToMesh("Keeper figure");
+    }
     static Mesh? _kitMesh, _skinMesh;
 
     static readonly Color Skin = new(0.86f, 0.66f, 0.5f);

@@ -48,7 +48,7 @@ public sealed class DemoShoot : Component
     IEnumerator AfterFirstFrame()
     {
         yield return Wait.EndOfFrame;
-        PenaltyKeeperLink.SetLevel(initialGKLevel);
+        if (GoalKeeperLevel.share != null) GoalKeeperLevel.share.setLevel(initialGKLevel);
     }
 
     protected override void OnDestroy()
@@ -81,13 +81,14 @@ public sealed class DemoShoot : Component
     public void Reset(bool shouldRandomNewPos)
     {
         CancelSchedule(nameof(NextTurn));
-        var shooter = PenaltyKeeperLink.Shooter;
+        Shoot? shooter = ShootAI.shareAI != null ? ShootAI.shareAI : Shoot.share;
         if (shooter != null)
         {
             if (shouldRandomNewPos) shooter.reset();
             else shooter.reset(shooter.BallPositionX, shooter.BallPositionZ);
         }
-        PenaltyKeeperLink.ResetTurnPieces();
+        if (GoalKeeperHorizontalFly.share != null) GoalKeeperHorizontalFly.share.reset();
+        if (GoalKeeper.share != null) GoalKeeper.share.reset();
         if (GoalDetermine.share != null) GoalDetermine.share.reset();
         var wall = Wall.share;
         if (wall != null)

@@ -81,7 +81,9 @@ public sealed class PenaltyAutopilot : Component
         var pivot = s._ballParent;
         var ball = s._ball.Transform.Position;
         bool wall = Wall.share != null && Wall.share.IsWall;
-        var aim = new Vector3(Rng.Range(-3.85f, 3.85f), wall ? Rng.Range(1.45f, 2.5f) : Rng.Range(0.25f, 2.5f), 0f);
+        // away from the keeper, toward a post, as a player would; now and then it drifts wide or over
+        float side = Rng.Range(0, 2) == 0 ? -1f : 1f;
+        var aim = new Vector3(side * Rng.Range(1.5f, 3.85f), wall ? Rng.Range(1.45f, 2.5f) : Rng.Range(0.25f, 2.5f), 0f);
         lastAim = aim;
 
         var a = pivot.InverseTransformDirection(aim - ball);

@@ -29,5 +29,13 @@ public static class PenaltyStatics
         SwitchCamera.ResetStatics();
         SoundManager.ResetStatics();
         DemoShoot.ResetStatics();
+        ShootAI.ResetStatics();
+        GoalKeeper.ResetStatics();
+        GoalKeeperClone.ResetStatics();
+        GoalKeeperLevel.ResetStatics();
+        GoalKeeperHorizontalFly.ResetStatics();
+        GoalKeeperRootMotion.ResetStatics();
+        GKHorizontalFlyDebug.ResetStatics();
+        RunAfter.ResetStatics();
     }
 }

@@ -14,6 +14,6 @@ public sealed class Pole : Component
         var at = collision.Contacts.Count > 0 ? collision.Contacts[0].Point : collision.SceneObject.Transform.Position;
         if (GoalDetermine.share != null) GoalDetermine.share.hitPole(_myPole, at);
         if (SoundManager.share != null) SoundManager.share.playSoundSFX(SOUND_NAME.Ball_Hit_Bar);
-        PenaltyKeeperLink.BallTouchedFrame();
+        if (GoalKeeper.share != null) GoalKeeper.share._isTouchedTheBall = 0;
     }
 }

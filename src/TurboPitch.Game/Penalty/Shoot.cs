@@ -114,7 +114,8 @@ public class Shoot : Component
         reset();
         if (CameraManager.share != null) CameraManager.share.reset();
         else Log.Warning("Shoot: no camera manager to reset.");
-        PenaltyKeeperLink.ResetKeeper();
+        if (GoalKeeper.share != null) GoalKeeper.share.reset();
+        else Log.Info("Shoot: no goalkeeper in the scene.");
         GoalDetermine.EventFinishShoot.Add(goalEvent);
     }
 

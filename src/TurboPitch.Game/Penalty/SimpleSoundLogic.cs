@@ -8,14 +8,14 @@ public sealed class SimpleSoundLogic : Component
     protected override void OnStart()
     {
         Shoot.EventShoot.Add(OnShoot);
-        PenaltyKeeperLink.SubscribeBallHitKeeper(OnBallHitGK);
+        GoalKeeper.EventBallHitGK.Add(OnBallHitGK);
         GoalDetermine.EventFinishShoot.Add(OnGoal);
     }
 
     protected override void OnDestroy()
     {
         Shoot.EventShoot.Remove(OnShoot);
-        PenaltyKeeperLink.UnsubscribeBallHitKeeper(OnBallHitGK);
+        GoalKeeper.EventBallHitGK.Remove(OnBallHitGK);
         GoalDetermine.EventFinishShoot.Remove(OnGoal);
     }
 

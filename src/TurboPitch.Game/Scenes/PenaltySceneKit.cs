@@ -21,6 +21,9 @@ public sealed class PenaltyScenePieces
     public required SoundManager Sounds { get; init; }
     public required ShotReport Report { get; init; }
     public required Canvas Canvas { get; init; }
+    public required GoalKeeper Keeper { get; init; }
+    public required GoalKeeperHorizontalFly Fly { get; init; }
+    public required GoalKeeperLevel Levels { get; init; }
 }
 
 /// <summary>
@@ -56,6 +59,11 @@ public static class PenaltySceneKit
             stadium.Sun.ShadowDistance = 70f;
         }
         var goal = stadium.NorthGoal;
+        // the frame, the boards, walls and lid end a shot: the ball then flies freely, no longer steered
+        var walls = stadium.Colliders.Transform;
+        for (int i = 0; i < walls.ChildCount; i++)
+            if (walls.GetChild(i).SceneObject.Name != "Ground") walls.GetChild(i).SceneObject.Tag = "Obstacle";
+        goal.LeftPost.Tag = goal.RightPost.Tag = goal.Crossbar.Tag = "Obstacle";
 
         // ---- goal judge: box markers, frame parts, areas, overlays, icon ----
         var judgeObj = new SceneObject("Goal Judge");
@@ -214,6 +222,8 @@ public static class PenaltySceneKit
         wall._renderers = renderers;
         wall.SetActiveWall(false);
 
+        var (keeper, fly, levels) = BuildKeeper(sw);
+
         var reportObj = new SceneObject("Shot Report");
         var report = reportObj.AddComponent<ShotReport>();
 
@@ -221,8 +231,54 @@ public static class PenaltySceneKit
         return new PenaltyScenePieces
         {
             Goal = goal, Shooter = shooter, Ball = ball.Root, Judge = judge, Target = target, Wall = wall, Cameras = cams,
-            Switch = sw, Sounds = sounds, Report = report, Canvas = canvas,
+            Switch = sw, Sounds = sounds, Report = report, Canvas = canvas, Keeper = keeper, Fly = fly, Levels = levels,
         };
+    }
+
+    /// <summary>The keeper in the country's kit on the goal line, its invisible measuring twin, its dive, levels and shuffle.</summary>
+    static (GoalKeeper, GoalKeeperHorizontalFly, GoalKeeperLevel) BuildKeeper(SwitchCamera sw, Country country = Country.Brazil)
+    {
+        var uniform = TextureLibrary.Load(GameTextures.UniformPrefix + country);
+        var fig = PenaltyFigures.Keeper("Goal Keeper", new Vector3(0f, 0f, -0.5f), uniform);
+        var anim = fig.Root.AddComponent<KeeperStandIn>();
+        anim.body = fig.Body;
+        anim.handLeft = fig.HandLeft;
+        anim.handRight = fig.HandRight;
+        anim.armLeft = fig.ArmLeft;
+        anim.armRight = fig.ArmRight;
+        var keeper = fig.Root.AddComponent<GoalKeeper>();
+        keeper._matGK = fig.Shirt;
+        keeper.armLeft = new ArmSystem { bone1 = fig.Body, bone2 = fig.ArmLeft, bone3 = fig.HandLeft };
+        keeper.armRight = new ArmSystem { bone1 = fig.Body, bone2 = fig.ArmRight, bone3 = fig.HandRight };
+        var fly = fig.Root.AddComponent<GoalKeeperHorizontalFly>();
+        var levels = fig.Root.AddComponent<GoalKeeperLevel>();
+        levels._animator = anim;
+        fig.Root.AddComponent<GoalKeeperRootMotion>();
+
+        var twin = new SceneObject("Goal Keeper Clone");
+        twin.Transform.Position = new Vector3(0f, 0f, 30f);
+        var pointL = new SceneObject("Clone Hand Left", twin);
+        var pointR = new SceneObject("Clone Hand Right", twin);
+        var twinAnim = twin.AddComponent<KeeperStandIn>();
+        twinAnim.measuring = true;
+        twinAnim.handLeft = pointL.Transform;
+        twinAnim.handRight = pointR.Transform;
+        var clone = twin.AddComponent<GoalKeeperClone>();
+        clone._pointLeft = pointL.Transform;
+        clone._pointRight = pointR.Transform;
+        levels._animatorClone = twinAnim;
+
+        sw._matGK1 = fig.Shirt;
+        sw._matGK2 = fig.Kit;
+        sw._matGK3 = fig.Gloves;
+        return (keeper, fly, levels);
+    }
+
+    /// <summary>The computer's shooter on the ball, with its path markers.</summary>
+    public static Shoot ComputerShooter(SceneObject ball)
+    {
+        ball.AddComponent<MyMultiSelection>();
+        return ball.AddComponent<ShootAI>();
     }
 
     /// <summary>The score line at the top: goals and shots so far.</summary>
