@@ -184,9 +184,9 @@ public sealed unsafe class RaylibPlatform : IPlatform
         // the loop's reset puts the approximate measure back; the real font wins again
         if (!ReferenceEquals(TextMeasure.Width, _measure)) TextMeasure.Width = _measure;
 
-        if (InputState.KeyDown(Key.F11)) Screen.FullScreen = !Screen.FullScreen;
+        if (InputState.RawKeyDown(Key.F11)) Screen.FullScreen = !Screen.FullScreen;
         if (Screen.FullScreen != _fullScreen) SetFullScreen(Screen.FullScreen);
-        if (InputState.KeyDown(Key.F12)) _screenshotKeyPending = true;
+        if (InputState.RawKeyDown(Key.F12)) _screenshotKeyPending = true;
 
         // focus: only report once the window has had it, so a virtual display without a window manager runs on
         bool focused = Raylib.IsWindowFocused();
