@@ -1,6 +1,7 @@
 using System.Numerics;
 using TurboPitch.Engine;
 using TurboPitch.Engine.Rendering;
+using TurboPitch.Engine.Tweening;
 
 namespace TurboPitch.Game.Penalty;
 
@@ -31,7 +32,8 @@ public sealed class CameraManager : Component
     public float cameraMainDistanceToBall = -5f;
     public float cameraMainY = 1.7f;
     public bool _isCameraMoving;
-    public TweenHandle? _tweenCamera;
+    public Tween _tweenCamera;
+    Action _cameraFinishMoving = null!;
     public float testXZ = 0.8f;
     public float testY = 5f;
 
@@ -39,6 +41,7 @@ public sealed class CameraManager : Component
     protected override void OnCreate()
     {
         share = this;
+        _cameraFinishMoving = cameraFinishMoving;
         if (_cameraMain != null) _cameraMainComponent = _cameraMain.GetComponent<Camera>();
     }
 
@@ -60,8 +63,8 @@ public sealed class CameraManager : Component
     /// <summary>New turn: stop the shot move and stand behind the ball at once.</summary>
     public void reset()
     {
-        _tweenCamera?.Kill();
-        _tweenCamera = null;
+        _tweenCamera.Kill();
+        _tweenCamera = Tween.None;
         var look = LookAt;
         if (look != null) look.target = null;
         _isCameraMoving = false;
@@ -106,7 +109,7 @@ public sealed class CameraManager : Component
         var ballTrans = Shoot.share?._ball?.Transform;
         if (look != null) look.target = ballTrans;
         var b = BallPosition();
-        _tweenCamera = PenaltyTweens.Move(_cameraMain.Transform, new Vector3(b.X * testXZ, testY, b.Z * testXZ), 3f, TweenEase.Linear, cameraFinishMoving);
+        _tweenCamera = Tweens.Move(_cameraMain.Transform, new Vector3(b.X * testXZ, testY, b.Z * testXZ), 3f).Eased(EaseType.Linear).OnDone(_cameraFinishMoving);
     }
 
     public void cameraFinishMoving() { }
@@ -131,19 +134,15 @@ public sealed class CameraManager : Component
         var cam = _cameraMain.Transform;
         cam.LocalEulerAngles = Vector3.Zero;
         cam.Position = p0;
-        var fromRot = cam.Rotation;
-        var toRot = target.Rotation;
-        _tweenCamera?.Kill();
-        _tweenCamera = PenaltyTweens.Value(_cameraMain, 0f, 1f, 6f, TweenEase.EaseInOutQuad, f =>
-        {
-            float u = 1f - f;
-            cam.Position = u * u * p0 + 2f * u * f * p1 + f * f * p2;
-            cam.Rotation = Quaternion.Slerp(fromRot, toRot, f);
-        }, () =>
-        {
-            callback?.Invoke();
-            EventEndIntroMovement.Raise();
-        });
+        _tweenCamera.Kill();
+        ReadOnlySpan<Vector3> path = [p0, p1, p2];
+        _tweenCamera = Tweens.MoveThrough(cam, path, 6f).Eased(EaseType.EaseInOutQuad)
+            .Alongside(Tweens.Rotate(cam, target.Rotation, 6f).Eased(EaseType.EaseInOutQuad))
+            .OnDone(() =>
+            {
+                callback?.Invoke();
+                EventEndIntroMovement.Raise();
+            });
     }
 
     public void turnOn()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using TurboPitch.Engine;
 using TurboPitch.Engine.Rendering;
+using TurboPitch.Engine.Tweening;
 
 namespace TurboPitch.Game.Penalty;
 
@@ -39,12 +40,20 @@ public sealed class GoalDetermine : Component
     public float _count1, _count2, _count3;
     public float _distance;
 
-    // the tweens of the last icon and flash, so a new goal replaces them rather than stacking
-    TweenHandle? _iconScale, _iconAlpha, _flash;
+    // the tweens of the last icon and flash, so a new goal replaces them rather than stacking; the callbacks are
+    // made once, so a goal starts its tweens without allocating
+    Tween _iconScale, _iconAlpha, _flash;
+    Action<float> _onUpdateColor = null!, _onUpdateFlashing = null!;
+    Action _animationFinished = null!, _complete1 = null!, _completeFlashing = null!;
 
     protected override void OnCreate()
     {
         share = this;
+        _onUpdateColor = onUpdateColor;
+        _onUpdateFlashing = onUpdateFlashing;
+        _animationFinished = animationFinished;
+        _complete1 = complete1;
+        _completeFlashing = completeFlashing;
         if (_prefabGoalSuccess != null) _prefabGoalSuccess.SetActive(false);
     }
 
@@ -153,25 +162,25 @@ public sealed class GoalDetermine : Component
     static bool Holds(MeshRenderer? r, Vector3 p)
     {
         if (r == null || r.IsDestroyed) return false;
-        var (min, max) = RendererBox.World(r);
-        return p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y && p.Z >= min.Z && p.Z <= max.Z;
+        return r.WorldBox.Contains(p);
     }
 
     /// <summary>Shows the goal icon at <paramref name="position"/>, growing and fading, and flashes the high-score areas.</summary>
     public void setGoalSuccesIcon(Area area, Vector3 position)
     {
         if (_prefabGoalSuccess == null) return;
-        _iconScale?.Kill(); _iconAlpha?.Kill();
+        _iconScale.Kill(); _iconAlpha.Kill();
         _prefabGoalSuccess.SetActive(true);
         var icon = _prefabGoalSuccess.Transform;
         icon.Position = position;
         if (_matCenter != null) _matCenter.Texture = area is Area.None or Area.Normal ? _centerNormal : _centerCritical;
-        _iconScale = PenaltyTweens.Scale(icon, new Vector3(0.6f, 0.6f, 1f), new Vector3(0.9f, 0.9f, 1f), 1f, TweenEase.Linear, animationFinished);
+        icon.LocalScale = new Vector3(0.6f, 0.6f, 1f);
+        _iconScale = Tweens.Scale(icon, new Vector3(0.9f, 0.9f, 1f), 1f).Eased(EaseType.Linear).BoundTo(_prefabGoalSuccess).OnDone(_animationFinished);
         var iconMat = IconMaterial();
         if (iconMat != null)
         {
             SetAlpha(iconMat, 0.5f);
-            _iconAlpha = PenaltyTweens.Value(_prefabGoalSuccess, 0.5f, 1f, 0.5f, TweenEase.EaseInCubic, onUpdateColor, complete1);
+            _iconAlpha = Tweens.Between(0.5f, 1f, 0.5f, _onUpdateColor).Eased(EaseType.EaseInCubic).BoundTo(_prefabGoalSuccess).OnDone(_complete1);
         }
         flashingHighScoreAreas();
     }
@@ -191,7 +200,7 @@ public sealed class GoalDetermine : Component
     void complete1()
     {
         if (_prefabGoalSuccess == null) return;
-        _iconAlpha = PenaltyTweens.Value(_prefabGoalSuccess, 1f, 0f, 0.5f, TweenEase.EaseOutCubic, onUpdateColor);
+        _iconAlpha = Tweens.Between(1f, 0f, 0.5f, _onUpdateColor).Eased(EaseType.EaseOutCubic).BoundTo(_prefabGoalSuccess);
     }
 
     void animationFinished()
@@ -206,9 +215,9 @@ public sealed class GoalDetermine : Component
         const float start = 50f / 255f;
         if (_effectTop?.Material != null) SetAlpha(_effectTop.Material, start);
         if (_effectCornerLeft?.Material != null) SetAlpha(_effectCornerLeft.Material, start);
-        _flash?.Kill();
+        _flash.Kill();
         if (_effectTop != null)
-            _flash = PenaltyTweens.Value(_effectTop.SceneObject, start, 0f, 1.5f, TweenEase.Linear, onUpdateFlashing, completeFlashing, delay: 0.5f);
+            _flash = Tweens.Between(start, 0f, 1.5f, _onUpdateFlashing).Eased(EaseType.Linear).Delayed(0.5f).BoundTo(_effectTop.SceneObject).OnDone(_completeFlashing);
     }
 
     void onUpdateFlashing(float val)

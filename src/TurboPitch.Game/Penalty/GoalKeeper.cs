@@ -36,10 +36,10 @@ public sealed class GoalKeeper : Component
     public float _weight = 1f;
     public IKeeperAnimator? _animator;
     public IKeeperAnimator? _animatorSave;
-    /// <summary>Hand-reach weight over the save's normalised time: the hands take over as the keeper leaves the ground.</summary>
-    public Func<float, float> kelmoFreeHitWeight = static t => MathX.Clamp01(t / 0.3f);
+    /// <summary>Hand-reach weight over the save's normalised time: the hands go for the ball in the air, not once landed.</summary>
+    public Curve kelmoFreeHitWeight = new(new CurveKey(0f, 0f), new CurveKey(0.22f, 1f), new CurveKey(0.58f, 1f), new CurveKey(0.72f, 0f));
     /// <summary>Hand-reach weight over the z distance between the target and the ball: full once the ball is near.</summary>
-    public Func<float, float> distanceWeight = static d => MathX.Clamp01(1.4f - d / 8f);
+    public Curve distanceWeight = new(new CurveKey(0f, 1f), new CurveKey(3.2f, 1f), new CurveKey(11.2f, 0f));
     public ArmSystem armLeft = new(), armRight = new();
     public bool isShot;
     public bool isEvaluateTarget = true;
@@ -64,6 +64,8 @@ public sealed class GoalKeeper : Component
     public bool _isShootEnd;
     public int _isTouchedTheBall = 1;
     public Material? _matGK;
+    /// <summary>The keeper's body, whose kit the uniform repaints.</summary>
+    public HumanoidRig? _rig;
 
     protected override void OnCreate()
     {
@@ -92,7 +94,6 @@ public sealed class GoalKeeper : Component
             _ballBody = Shoot.share._ball;
         }
         _animator ??= FindAnimator(SceneObject);
-        if (_animator is KeeperStandIn standIn) standIn.ikPass = OnAnimatorIk;
         _isShootEnd = true;
     }
 
@@ -185,13 +186,13 @@ public sealed class GoalKeeper : Component
     public void UpdateIK() => hitWeight = GetHitWeight(kelmoFreeHitWeight);
 
     /// <summary>The hand-reach weight now: only during a save, for a target below 2.5 m, while the ball is free.</summary>
-    public float GetHitWeight(Func<float, float> curve)
+    public float GetHitWeight(Curve curve)
     {
         if (_animator == null || _ballTarget == null || _ball == null) return 0f;
         var state = _animator.StateName;
         if (state is not ("save" or "save center")) return 0f;
         if (_ballTarget.Position.Y >= 2.5f) return 0f;
-        return curve(_animator.NormalisedTime) * _isTouchedTheBall * distanceWeight(MathF.Abs(_ballTarget.Position.Z - _ball.Position.Z));
+        return curve.Evaluate(_animator.NormalisedTime) * _isTouchedTheBall * distanceWeight.Evaluate(MathF.Abs(_ballTarget.Position.Z - _ball.Position.Z));
     }
 
     /// <summary>The reaching pass: both hands toward the target, the side it lies on harder.</summary>
@@ -253,14 +254,14 @@ public sealed class GoalKeeper : Component
     {
         if (_matGK == null) return;
         string path = GameTextures.UniformPrefix + country;
-        _matGK.Texture = TextureLibrary.Contains(path) ? TextureLibrary.Load(path) : null;
+        if (!TextureLibrary.Contains(path)) { _matGK.Texture = null; return; }
+        if (_rig == null) { _matGK.Texture = TextureLibrary.Load(path); return; }
+        // the body is painted from one kit picture, so the country's kit is painted onto it in its colours
+        var (main, second) = FlagCatalogue.Colours((int)country);
+        var kit = _rig.Kit with { Shirt = main, Socks = main, Trim = second, NumberColour = second };
+        PenaltyKits.Repaint(_rig, kit);
+        _matGK.Texture = _rig.KitTexture;
     }
-}
-
-/// <summary>Passes a keeper body part's contacts to the keeper.</summary>
-public sealed class KeeperContact : Component
-{
-    protected override void OnCollisionBegin(Collision collision) => GoalKeeper.share?.OnPartContact(collision);
 }
 
 /// <summary>The keeper's invisible twin: its hand points measure how far the dive the parameters describe reaches.</summary>

@@ -26,8 +26,8 @@ public sealed class GoalKeeperHorizontalFly : Component
     public float _deltaDistance = 1f;
     public bool _superGoalKeeper;
     public bool _isShoot;
-    /// <summary>The slide over the dive's normalised time, 0..1: most of it early, while the keeper is in the air.</summary>
-    public Func<float, float> _curve = static t => { float u = MathX.Clamp01(t / 0.6f); return u * u * (3f - 2f * u); };
+    /// <summary>The slide over the dive's normalised time, 0..1: all of it by the moment of full stretch.</summary>
+    public Curve _curve = Curve.EaseInOut(0.05f, 0f, 0.4f, 1f);
     public Transform _cachedTrans = null!;
     public bool _isAIControl;
     public float deltaX;
@@ -141,7 +141,7 @@ public sealed class GoalKeeperHorizontalFly : Component
                 case "save":
                     if (_animator.NormalisedTime < 0.5f && _superGoalKeeper) calculateFlyingDistance();
                     normalizedTime = _animator.NormalisedTime;
-                    float x = beginX + (endX - beginX) * MathX.Clamp01(_curve(normalizedTime));
+                    float x = beginX + (endX - beginX) * MathX.Clamp01(_curve.Evaluate(normalizedTime));
                     var p = _cachedTrans.Position;
                     _cachedTrans.Position = new System.Numerics.Vector3(x, p.Y, p.Z);
                     valX = x;

@@ -30,7 +30,8 @@ public sealed class GoalKeeperRootMotion : Component
 
     public void OnChangeLevel(LevelGK newLevel, int level) => _levelGK = newLevel;
 
-    protected override void OnUpdate()
+    /// <summary>Each time the keeper's animator moves: the clip's own travel is dropped, the level's shuffle applied.</summary>
+    protected override void OnRootMotion(Engine.Animation.Animator animator)
     {
         if (_animator == null || _levelGK == null || !_shouldMove) return;
         int move = _animator.GetInt("move");

@@ -50,7 +50,7 @@ public class Shoot : Component
     public float factorLeftRightMultiply = 0.8f;
     public float _zVelocity = 24f;
     /// <summary>A curve over 0..1 set by the scene; the shooter itself does not read it.</summary>
-    public Func<float, float>? _curve;
+    public Curve? _curve;
     public Camera? _mainCam;
     public float factorUpConstant = 16.32f;
     public float factorDownConstant = 5.76f;

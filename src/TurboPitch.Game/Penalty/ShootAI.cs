@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using TurboPitch.Engine;
+using TurboPitch.Engine.Tweening;
 
 namespace TurboPitch.Game.Penalty;
 
@@ -76,10 +77,10 @@ public class ShootAI : Shoot
     public Direction _shootDirection = Direction.Both;
     public List<Vector3> _debugPath = new();
     public float yEnd = 2.36f, yMiddle = 2.8f, xEnd = 3.5f, yExtra = 0.5f;
-    public TweenEase easeType = TweenEase.EaseInOutCubic;
+    public EaseType easeType = EaseType.EaseInOutCubic;
     public int slideTest = 6;
     /// <summary>Maps the ball's depth (0 at 16.5 m, 1 at 32 m) to the share of the 3.5 m bend allowed toward the aim side.</summary>
-    public Func<float, float> _animationCurve = static t => 0.15f + 0.85f * MathX.Clamp01(t);
+    public Curve _animationCurve = Curve.Linear(0f, 0.15f, 1f, 1f);
     public DataShootAI[] dataShootAI = DataShootAI.Table();
 
     readonly List<Vector3> _samples = new(Slices + 2);
@@ -195,7 +196,7 @@ public class ShootAI : Shoot
 
         if (MathF.Abs(bz) <= 32f)
         {
-            float c = MathX.Lerp(0f, 3.5f, _animationCurve((MathF.Abs(bz) - 16.5f) / 15.5f));
+            float c = MathX.Lerp(0f, 3.5f, _animationCurve.Evaluate((MathF.Abs(bz) - 16.5f) / 15.5f));
             _maxRight = MathX.Lerp(3.5f, c, xEndNow / 3.4f);
             _maxLeft = MathX.Lerp(-3.5f, -c, xEndNow / -3.4f);
         }
@@ -220,7 +221,8 @@ public class ShootAI : Shoot
         _controls[2] = new Vector3(bx, by, bz);
         var entry = findPointInPathAtZ(easeType, _controls, Slices, -3f);
 
-        PenaltyTweens.SampleBezier(easeType, _controls, Slices, _samples);
+        _samples.Clear();
+        Bezier.Sample(easeType, _controls, Slices, _samples);
         _debugPath.Clear();
         _debugPath.AddRange(_samples);
         for (int i = 0; i < _samples.Count; i++) if (_samples[i].Z < -_ballControlLimit) into.Add(_samples[i]);
@@ -229,10 +231,10 @@ public class ShootAI : Shoot
     }
 
     /// <summary>The point of the sampled path at depth <paramref name="z"/>, between the samples either side of it.</summary>
-    public Vector3 findPointInPathAtZ(TweenEase ease, IReadOnlyList<Vector3> points, int slide, float z)
+    public Vector3 findPointInPathAtZ(EaseType ease, ReadOnlySpan<Vector3> points, int slide, float z)
     {
         var samples = new List<Vector3>(slide + 2);
-        PenaltyTweens.SampleBezier(ease, points, slide, samples);
+        Bezier.Sample(ease, points, slide, samples);
         if (samples.Count == 0) return Vector3.Zero;
         for (int k = 0; k < samples.Count; k++)
         {

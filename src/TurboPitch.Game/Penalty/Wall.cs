@@ -27,6 +27,8 @@ public sealed class Wall : Component
     public bool _isWall;
     /// <summary>Each wall player's renderer: materials [0] and [1] carry shirt numbers, [2] the kit.</summary>
     public MeshRenderer[] _renderers = Array.Empty<MeshRenderer>();
+    /// <summary>The wall players' bodies, whose kits the uniform repaints.</summary>
+    public List<HumanoidRig> _rigs = new();
 
     public bool IsWall
     {
@@ -122,15 +124,30 @@ public sealed class Wall : Component
         for (int i = 0; i < _renderers.Length; i++)
         {
             var mats = _renderers[i].Materials;
-            if (mats.Length < 3) continue;
-            mats[2].ShaderName = isFront ? "Diffuse" : "Transparent/Diffuse";
-            for (int k = 0; k < 3; k++) SetAlpha(mats[k], alpha);
+            if (mats.Length >= 3)
+            {
+                mats[2].ShaderName = isFront ? "Diffuse" : "Transparent/Diffuse";
+                for (int k = 0; k < 3; k++) SetAlpha(mats[k], alpha);
+                continue;
+            }
+            // a body drawn in one kit material fades as a whole
+            for (int k = 0; k < mats.Length; k++)
+            {
+                mats[k].ShaderName = isFront ? "Diffuse" : "Transparent/Diffuse";
+                SetAlpha(mats[k], alpha);
+            }
         }
     }
 
     /// <summary>Dresses every player in the country's kit with random shirt numbers.</summary>
     public void setWallUniform(Country country)
     {
+        if ((int)country < FlagCatalogue.Count)
+        {
+            var (main, second) = FlagCatalogue.Colours((int)country);
+            for (int i = 0; i < _rigs.Count; i++)
+                PenaltyKits.Repaint(_rigs[i], _rigs[i].Kit with { Shirt = main, Socks = main, Trim = second, NumberColour = second, Number = Rng.Cosmetic.Range(2, 22) });
+        }
         for (int i = 0; i < _renderers.Length; i++)
         {
             var mats = _renderers[i].Materials;

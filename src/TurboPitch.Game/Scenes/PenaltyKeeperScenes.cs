@@ -15,7 +15,7 @@ public sealed class PenaltyKeeperScene : ISceneBuilder
 {
     public const string SceneName = "PenaltyKeeper";
     public string Name => SceneName;
-    public int BuildIndex => 111;
+    public int BuildIndex => 121;
 
     public void Build(Scene scene)
     {
@@ -33,7 +33,7 @@ public sealed class PenaltyAutoScene : ISceneBuilder
 {
     public const string SceneName = "PenaltyAuto";
     public string Name => SceneName;
-    public int BuildIndex => 112;
+    public int BuildIndex => 122;
 
     public void Build(Scene scene)
     {

@@ -209,15 +209,19 @@ public static class PenaltySceneKit
         var wall = wallObj.AddComponent<Wall>();
         wall._poleLeft = goal.LeftPost.Transform;
         wall._poleRight = goal.RightPost.Transform;
-        var kit = TextureLibrary.Load(GameTextures.UniformPrefix + nameof(Country.Germany)) ?? PenaltyArt.BallShadow;
+        var wallGraph = WallMotions.Graph();
         var renderers = new MeshRenderer[WallPool];
         for (int i = 0; i < WallPool; i++)
         {
-            var n1 = GameTextures.Load(GameTextures.NumberPrefix + (2 + (i * 7) % 20).ToString(System.Globalization.CultureInfo.InvariantCulture));
-            var n2 = n1;
-            var p = PenaltyFigures.WallPlayer("Wall Player " + (i + 1), new Vector3(0f, 0f, -10f), kit, n1, n2, wallObj);
-            wall._bodiesEditor.Add(p.Root);
-            renderers[i] = p.Kit;
+            var player = HumanoidBuilder.Build(new Vector3(0f, 0f, -10f), 180f, new HumanoidOptions
+            {
+                Name = "Wall Player " + (i + 1), Kit = HumanoidKit.Defender(2 + (i * 7) % 20, (i * 0.37f) % 1f), Tag = "Wall",
+            }, wallObj);
+            player.Animator.Graph = wallGraph;
+            player.Animator.Play("stand", i * 0.23f);
+            wall._bodiesEditor.Add(player.SceneObject);
+            wall._rigs.Add(player);
+            renderers[i] = player.Renderers[0];
         }
         wall._renderers = renderers;
         wall.SetActiveWall(false);
@@ -238,39 +242,40 @@ public static class PenaltySceneKit
     /// <summary>The keeper in the country's kit on the goal line, its invisible measuring twin, its dive, levels and shuffle.</summary>
     static (GoalKeeper, GoalKeeperHorizontalFly, GoalKeeperLevel) BuildKeeper(SwitchCamera sw, Country country = Country.Brazil)
     {
-        var uniform = TextureLibrary.Load(GameTextures.UniformPrefix + country);
-        var fig = PenaltyFigures.Keeper("Goal Keeper", new Vector3(0f, 0f, -0.5f), uniform);
-        var anim = fig.Root.AddComponent<KeeperStandIn>();
-        anim.body = fig.Body;
-        anim.handLeft = fig.HandLeft;
-        anim.handRight = fig.HandRight;
-        anim.armLeft = fig.ArmLeft;
-        anim.armRight = fig.ArmRight;
-        var keeper = fig.Root.AddComponent<GoalKeeper>();
-        keeper._matGK = fig.Shirt;
-        keeper.armLeft = new ArmSystem { bone1 = fig.Body, bone2 = fig.ArmLeft, bone3 = fig.HandLeft };
-        keeper.armRight = new ArmSystem { bone1 = fig.Body, bone2 = fig.ArmRight, bone3 = fig.HandRight };
-        var fly = fig.Root.AddComponent<GoalKeeperHorizontalFly>();
-        var levels = fig.Root.AddComponent<GoalKeeperLevel>();
+        var rig = HumanoidBuilder.Build(new Vector3(0f, 0f, -0.5f), 180f, new HumanoidOptions { Name = "Goal Keeper", Kit = HumanoidKit.Goalkeeper(), Tag = "Player" });
+        rig.Animator.Graph = KeeperMotions.Graph();
+        // the shuffle is the keeper's own code: the clips' sideways travel is taken out
+        rig.Animator.MovesRoot = true;
+        var anim = rig.SceneObject.AddComponent<RigKeeperAnimator>();
+        anim.rig = rig;
+        var keeper = rig.SceneObject.AddComponent<GoalKeeper>();
+        keeper._rig = rig;
+        keeper._matGK = rig.KitMaterial;
+        keeper.armLeft = new ArmSystem { bone1 = rig.Bone(HumanBone.UpperArmL), bone2 = rig.Bone(HumanBone.ForearmL), bone3 = rig.Bone(HumanBone.HandL) };
+        keeper.armRight = new ArmSystem { bone1 = rig.Bone(HumanBone.UpperArmR), bone2 = rig.Bone(HumanBone.ForearmR), bone3 = rig.Bone(HumanBone.HandR) };
+        rig.Touched += (collision, begin) => { if (begin) keeper.OnPartContact(collision); };
+        keeper.setUniform(country);
+        var fly = rig.SceneObject.AddComponent<GoalKeeperHorizontalFly>();
+        var levels = rig.SceneObject.AddComponent<GoalKeeperLevel>();
         levels._animator = anim;
-        fig.Root.AddComponent<GoalKeeperRootMotion>();
+        rig.SceneObject.AddComponent<GoalKeeperRootMotion>();
 
-        var twin = new SceneObject("Goal Keeper Clone");
-        twin.Transform.Position = new Vector3(0f, 0f, 30f);
-        var pointL = new SceneObject("Clone Hand Left", twin);
-        var pointR = new SceneObject("Clone Hand Right", twin);
-        var twinAnim = twin.AddComponent<KeeperStandIn>();
+        var twin = HumanoidBuilder.Build(new Vector3(0f, 0f, 40f), 180f, new HumanoidOptions
+        {
+            Name = "Goal Keeper Clone", Kit = HumanoidKit.Goalkeeper(), Colliders = false, Visible = false,
+        });
+        twin.Animator.Graph = KeeperMotions.Graph();
+        // measured like the keeper moves: without the clips' own sideways travel
+        twin.Animator.MovesRoot = true;
+        var twinAnim = twin.SceneObject.AddComponent<RigKeeperAnimator>();
+        twinAnim.rig = twin;
         twinAnim.measuring = true;
-        twinAnim.handLeft = pointL.Transform;
-        twinAnim.handRight = pointR.Transform;
-        var clone = twin.AddComponent<GoalKeeperClone>();
-        clone._pointLeft = pointL.Transform;
-        clone._pointRight = pointR.Transform;
+        var clone = twin.SceneObject.AddComponent<GoalKeeperClone>();
+        clone._pointLeft = twin.Bone(HumanBone.HandL);
+        clone._pointRight = twin.Bone(HumanBone.HandR);
         levels._animatorClone = twinAnim;
 
-        sw._matGK1 = fig.Shirt;
-        sw._matGK2 = fig.Kit;
-        sw._matGK3 = fig.Gloves;
+        sw._matGK1 = sw._matGK2 = sw._matGK3 = rig.KitMaterial;
         return (keeper, fly, levels);
     }
 

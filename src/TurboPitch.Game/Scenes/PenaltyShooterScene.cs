@@ -16,7 +16,7 @@ public sealed class PenaltyShooterScene : ISceneBuilder
 {
     public const string SceneName = "PenaltyShooter";
     public string Name => SceneName;
-    public int BuildIndex => 110;
+    public int BuildIndex => 120;
 
     public void Build(Scene scene)
     {

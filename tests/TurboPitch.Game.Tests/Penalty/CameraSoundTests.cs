@@ -35,21 +35,21 @@ public class CameraSoundTests
         var ball = f.Shooter._ball;
         ball.UseGravity = false;
         cams.MoveCameraWhenShoot();
-        var handle = cams._tweenCamera!;
+        var handle = cams._tweenCamera;
         cams.MoveCameraWhenShoot();
-        Assert.Same(handle, cams._tweenCamera);
+        Assert.Equal(handle, cams._tweenCamera);
         f.Host.StepSeconds(1.5);
         Assert.True(cam.Position.Y > 2.5f && cam.Position.Y < 4.2f, $"{cam.Position}");
         f.Host.StepSeconds(1.6);
         Assert.True(Vector3.Distance(new Vector3(0f, 5f, -16f), cam.Position) < 0.05f, $"{cam.Position}");
-        Assert.True(handle.IsDone);
+        Assert.False(handle.IsRunning);
         handle.Kill(); // killing a finished tween does nothing
 
         cams.reset();
         cams.MoveCameraWhenShoot();
         f.Host.StepSeconds(1.0);
         cams.reset();
-        Assert.True(cams._tweenCamera == null && !cams._isCameraMoving);
+        Assert.True(!cams._tweenCamera.IsRunning && !cams._isCameraMoving);
         var at = cam.Position;
         f.Host.StepSeconds(0.5);
         Assert.Equal(at, cam.Position);

@@ -50,28 +50,21 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void A_tween_stops_calling_when_its_object_goes_and_killing_it_afterwards_does_nothing()
+    public void The_goal_icon_and_flash_tweens_end_with_their_objects()
     {
         using var f = new PenaltyField();
-        var obj = new SceneObject("Flash");
-        int updates = 0, completions = 0;
-        var t = PenaltyTweens.Value(obj, 0f, 1f, 1f, TweenEase.Linear, _ => updates++, () => completions++);
+        f.Host.StepFrames(5);
+        int before = Engine.Tweening.Tweens.RunningCount;
+        var judge = GoalDetermine.share!;
+        judge.setGoalSuccesIcon(Area.Top, new System.Numerics.Vector3(0f, 2f, 0.2f));
         f.Host.StepFrames(10);
-        int seen = updates;
-        Assert.True(seen > 5);
-        SceneObject.Destroy(obj);
-        f.Host.StepSeconds(2.0);
-        Assert.Equal(seen + 1, updates); // at most the frame the destroy was asked in
-        Assert.Equal(0, completions);
-        Assert.True(t.IsDone);
-        t.Kill();
-
-        var g = new SceneObject("Glow");
-        float last = -1f;
-        var u = PenaltyTweens.Value(g, 0.5f, 1f, 0.5f, TweenEase.EaseInCubic, v => last = v, () => completions++);
-        f.Host.StepSeconds(0.7);
-        Assert.Equal((1f, 1), (last, completions));
-        u.Kill();
-        Assert.Equal(1, completions);
+        Assert.True(Engine.Tweening.Tweens.RunningCount >= before + 3);
+        Assert.True(judge._effectTop!.Enabled && judge._prefabGoalSuccess!.ActiveSelf);
+        SceneObject.Destroy(judge._prefabGoalSuccess);
+        SceneObject.Destroy(judge._effectTop.SceneObject);
+        f.Host.StepFrames(2);
+        Assert.Equal(before, Engine.Tweening.Tweens.RunningCount);
+        f.Host.StepSeconds(2.5);
+        Assert.True(judge._effectLeft!.Enabled); // the flash never finished, so nothing came back to switch it off
     }
 }
