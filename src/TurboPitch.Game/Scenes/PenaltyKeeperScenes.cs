@@ -96,6 +96,7 @@ static class PenaltyKeeperPanels
             flyDebug.OnToggle_BeGoalKeeper(v);
             pieces.Switch.OnToggle_BeGoalKeeper(v);
         }, anchor: new Vector2(0.5f, 1f));
+        panel.SceneObject.AddComponent<ModalPanel>();
         panel.SceneObject.SetActive(false);
 
         var toggle = canvas.SceneObject.AddComponent<PanelToggle>();

@@ -47,6 +47,7 @@ public sealed class PenaltyShooterScene : ISceneBuilder
         (debug._sliderBallZ, debug._labelBallZ) = PenaltySceneKit.SliderRow(panel, "Ball Distance", "Ball distance", 1, debug.OnChange_SliderBallZ);
         (debug._sliderBallX, debug._labelBallX) = PenaltySceneKit.SliderRow(panel, "Ball Side", "Ball side", 2, debug.OnChange_SliderBallX);
         (debug._sliderBallControlLimit, debug._labelBallControlLimit) = PenaltySceneKit.SliderRow(panel, "Control Limit", "After-touch ends at", 3, debug.OnChange_SliderBallControlLimit);
+        panel.SceneObject.AddComponent<ModalPanel>();
         panel.SceneObject.SetActive(false);
 
         var toggle = canvas.SceneObject.AddComponent<PanelToggle>();
