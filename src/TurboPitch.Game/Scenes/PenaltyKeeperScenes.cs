@@ -46,6 +46,7 @@ public sealed class PenaltyAutoScene : ISceneBuilder
         shoot.initialGKLevel = LaunchSettings.KeeperLevel >= 0 ? LaunchSettings.KeeperLevel : 6;
         demo.AddComponent<DemoShootAI>();
         PenaltyKeeperPanels.Build(pieces, shoot, humanKeeper: false);
+        PenaltyPhoto.InstallIfAsked(ai);
     }
 }
 

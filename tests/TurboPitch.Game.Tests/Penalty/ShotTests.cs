@@ -153,18 +153,22 @@ public class ShotTests
         Assert.True(s._ball.Velocity.Length() < 6f, $"{s._ball.Velocity}");
     }
 
-    [Fact]
-    public void The_same_seed_on_autopilot_gives_the_same_shots()
+    [Theory]
+    [InlineData(PenaltyShooterScene.SceneName)]
+    [InlineData(PenaltyKeeperScene.SceneName)]
+    [InlineData(PenaltyAutoScene.SceneName)]
+    public void The_same_seed_gives_the_same_shots(string scene)
     {
-        static List<string> Run()
+        List<string> Run()
         {
-            Engine.LaunchOptions.Autopilot = true;
             using var host = new GameHost(seed: 9, sceneAssemblies: new[] { GameScenes.Assembly });
             Game.Session.LaunchSettings.Autopilot = true;
-            host.Load(PenaltyShooterScene.SceneName);
-            host.StepSeconds(9.0);
+            host.Load(scene);
+            host.StepSeconds(11.0);
             var lines = new List<string>();
-            foreach (var e in host.LogLines) if (e.Plain.StartsWith("Shot ", StringComparison.Ordinal) || e.Plain.Contains("Reset Ball")) lines.Add(e.Plain);
+            foreach (var e in host.LogLines)
+                if (e.Plain.StartsWith("Shot ", StringComparison.Ordinal) || e.Plain.Contains("Reset Ball", StringComparison.Ordinal) || e.Plain.Contains("Place GK", StringComparison.Ordinal))
+                    lines.Add(e.Plain);
             return lines;
         }
         var first = Run();
