@@ -28,6 +28,7 @@ public sealed class PenaltyShooterScene : ISceneBuilder
         var demo = demoObj.AddComponent<DemoShoot>();
         demo.initialGKLevel = LaunchSettings.KeeperLevel >= 0 ? LaunchSettings.KeeperLevel : 2;
         BuildInterface(pieces, demo);
+        PenaltyPhoto.InstallIfAsked(null);
     }
 
     static void BuildInterface(PenaltyScenePieces pieces, DemoShoot demo)
