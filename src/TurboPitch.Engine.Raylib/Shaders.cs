@@ -98,8 +98,8 @@ static class Shaders
                     // x^48 by squaring, cheaper than pow on software GL
                     float s = max(dot(n, h), 0.0);
                     float s2 = s * s, s4 = s2 * s2, s8 = s4 * s4, s16 = s8 * s8;
-                    float spec = surface.x * s16 * s16 * s16;
-                    direct = lightColor * (sh * (base.rgb * ndl + spec));
+                    float highlight = surface.x * s16 * s16 * s16;
+                    direct = lightColor * (sh * (base.rgb * ndl + highlight));
                 }
                 // a little more ambient from the sky than from the ground
                 color = base.rgb * ambient * (0.82 + 0.18 * n.y) + direct + emission;

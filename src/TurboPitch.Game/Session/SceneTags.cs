@@ -19,4 +19,10 @@ public static class SceneTags
     public const string Ani_camera = "Ani_camera";
     /// <summary>The flare effect of the car screen.</summary>
     public const string Pp = "pp";
+    /// <summary>The net of each goal.</summary>
+    public const string Net = "Net";
+    /// <summary>The camera the scene is seen through.</summary>
+    public const string MainCamera = TurboPitch.Engine.Rendering.Camera.MainTag;
+    /// <summary>An object nobody tagged.</summary>
+    public const string Untagged = TurboPitch.Engine.SceneObject.Untagged;
 }

@@ -38,7 +38,7 @@ public class RenderWorldTests
         Assert.DoesNotContain(local, RenderWorld.Renderers);
 
         host.Load("B");
-        Assert.Equal(new[] { kept }, RenderWorld.Renderers);
+        Assert.Equal(new MeshRenderer[] { kept! }, RenderWorld.Renderers);
         Assert.Empty(RenderWorld.Cameras);
         Assert.NotNull(Light.Main);
         Assert.Null(Camera.Main);
