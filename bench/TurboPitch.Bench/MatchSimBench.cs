@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using TurboPitch.Engine;
-using TurboPitch.Game.Platform;
 using TurboPitch.Game.SceneBuilders;
 using TurboPitch.Game.Session;
 using TurboPitch.Game.TestPitch;

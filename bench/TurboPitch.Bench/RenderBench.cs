@@ -138,7 +138,7 @@ public sealed class RenderBench : IBenchmark
     }
 
     /// <summary>No display here: the same benchmark in a child process under a virtual X server.</summary>
-    static IReadOnlyList<KeyValuePair<string, string>> RunUnderXvfb()
+    static List<KeyValuePair<string, string>> RunUnderXvfb()
     {
         var psi = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { "-a", "-s", $"-screen 0 {Width}x{Height}x24", "dotnet", typeof(RenderBench).Assembly.Location, "render" }) psi.ArgumentList.Add(a);

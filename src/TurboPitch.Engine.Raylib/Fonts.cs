@@ -9,7 +9,7 @@ namespace TurboPitch.Engine.RaylibPlatform;
 /// The interface's TrueType fonts from the system (fontconfig's usual folders), loaded large with mipmaps so
 /// text stays crisp at any size; raylib's built-in font when none is found.
 /// </summary>
-unsafe sealed class Fonts : IDisposable
+sealed unsafe class Fonts : IDisposable
 {
     const int AtlasSize = 96;
     static readonly string[] Regular = { "DejaVuSans.ttf", "LiberationSans-Regular.ttf", "NotoSans-Regular.ttf", "FreeSans.ttf", "Ubuntu-R.ttf", "OpenSans-Regular.ttf", "Arial.ttf", "arial.ttf" };
@@ -81,9 +81,12 @@ unsafe sealed class Fonts : IDisposable
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
         for (int c = 160; c < 384; c++) list.Add(c); // Latin-1 and Latin Extended-A: names of players and places
-        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x00D7 });
+        list.AddRange(ExtraGlyphs);
         return list.ToArray();
     }
+
+    // dashes, quotes, bullet, ellipsis, euro, trade mark, arrows, star, tick, times
+    static readonly int[] ExtraGlyphs = [0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x00D7];
 
     Font LoadFirst(Dictionary<string, string> files, string[] names, int[] codepoints, out string? used)
     {

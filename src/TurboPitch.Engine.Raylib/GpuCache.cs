@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using TurboPitch.Engine.Rendering;
@@ -18,7 +17,7 @@ sealed class GpuMesh
 }
 
 /// <summary>Uploads meshes and textures once, and again when their version changes; frees them at the end.</summary>
-unsafe sealed class GpuCache : IDisposable
+sealed unsafe class GpuCache : IDisposable
 {
     const int MaxVertsPerPart = 65535;
     readonly List<GpuMesh> _meshes = new();

@@ -79,6 +79,8 @@ sealed class RaylibInput
         var m = Raylib.GetMousePosition();
         var mouse = new Vector2(m.X, screenHeight - m.Y);
         InputState.SetPointer(mouse);
+        // unlike keys, a click pressed and let go within one poll of the library leaves no trace: its button state,
+        // its touch state and its tap gesture all read as never pressed, so such a click cannot be recovered here
         bool left = Raylib.IsMouseButtonDown(MouseButton.Left);
         InputState.SetPointerButton(PointerButton.Left, left);
         InputState.SetPointerButton(PointerButton.Right, Raylib.IsMouseButtonDown(MouseButton.Right));

@@ -127,7 +127,7 @@ sealed class SceneRenderer : IDisposable
     {
         var vp = CameraPass.ViewportOf(cam, scale, screenH);
         DrawCalls += _camera.DrawBackground(cam, vp, first, (Passes & RenderPasses.Background) != 0);
-        var view = _camera.Begin(cam, vp);
+        _camera.Begin(cam, vp);
         _lit.SetCamera(cam, light, _shadows);
         if ((Passes & RenderPasses.Opaque) != 0) DrawCalls += _camera.DrawOpaque();
         if ((Passes & RenderPasses.Transparent) != 0) DrawCalls += _camera.DrawTransparent();

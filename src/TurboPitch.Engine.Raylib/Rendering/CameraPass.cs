@@ -11,7 +11,7 @@ namespace TurboPitch.Engine.RaylibPlatform;
 /// see-through and additive ones far to near. Nothing here allocates once the lists have grown: sorting works on
 /// index arrays.
 /// </summary>
-unsafe sealed class CameraPass
+sealed unsafe class CameraPass
 {
     const int RlCullFront = 0, RlCullBack = 1;
     const uint GlDepthBufferBit = 0x100;
@@ -93,8 +93,8 @@ unsafe sealed class CameraPass
         Rlgl.DisableScissorTest();
     }
 
-    /// <summary>Sets up the camera's view and projection and gathers what it can see; returns the view matrix.</summary>
-    public Matrix4x4 Begin(Camera cam, in Viewport vp)
+    /// <summary>Sets up the camera's view and projection and gathers what it can see.</summary>
+    public void Begin(Camera cam, in Viewport vp)
     {
         _saved = SavedMatrices.Take();
         Rlgl.Viewport(vp.X, vp.Y, vp.W, vp.H);
@@ -109,7 +109,6 @@ unsafe sealed class CameraPass
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(RlCullFront);
         Collect(cam);
-        return view;
     }
 
     /// <summary>Puts the window's own 2D state back after the camera.</summary>

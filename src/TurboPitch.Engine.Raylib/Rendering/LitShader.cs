@@ -15,7 +15,7 @@ namespace TurboPitch.Engine.RaylibPlatform;
 /// The lit surface shader and the raylib material that carries it: the light, fog and shadow uniforms set once per
 /// camera, a surface's own set per draw.
 /// </summary>
-unsafe sealed class LitShader : IDisposable
+sealed unsafe class LitShader : IDisposable
 {
     Shader _shader;
     RlMaterial _material;

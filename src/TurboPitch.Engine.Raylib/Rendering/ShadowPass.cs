@@ -12,7 +12,7 @@ namespace TurboPitch.Engine.RaylibPlatform;
 /// The sun's shadow map: a depth-only view of the casters around the main camera from an orthographic camera
 /// looking along the light, snapped to whole texels so the edges do not crawl as the camera moves.
 /// </summary>
-unsafe sealed class ShadowPass : IDisposable
+sealed unsafe class ShadowPass : IDisposable
 {
     const int RlCullBack = 1;
     const int GlWrapS = 0x2802, GlWrapT = 0x2803, GlClampToEdge = 0x812F, GlMinFilter = 0x2801, GlMagFilter = 0x2800, GlLinear = 0x2601;

@@ -445,7 +445,7 @@ public static class SoundSynth
     /// </summary>
     public static float[] FoldLoop(float[] buf, int loopSamples)
     {
-        if (loopSamples <= 0) throw new ArgumentOutOfRangeException(nameof(loopSamples));
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(loopSamples);
         var loop = new float[loopSamples];
         for (int i = 0; i < buf.Length; i++) loop[i % loopSamples] += buf[i];
         return loop;

@@ -81,6 +81,7 @@ public sealed class GameLoop
 
         // 1. input and window size
         Platform.PollInput();
+        InputState.FinishPoll();
         Screen.Width = Math.Max(1, Platform.ScreenWidth);
         Screen.Height = Math.Max(1, Platform.ScreenHeight);
         UI.UiSystem.ProcessInput();
@@ -101,11 +102,13 @@ public sealed class GameLoop
         RunTimedDestroys();
 
         // 6. tweens and animators
+        Tweening.Tweens.Advance();
         for (int i = 0; i < _systems.Count; i++)
         {
             try { _systems[i].Advance(); }
             catch (Exception e) { ReportHookError(null, _systems[i].GetType().Name, e); }
         }
+        Animation.AnimatorSystem.AdvanceAll();
 
         // 7. late updates
         Call(_lateUpdaters, HookKind.LateUpdate);

@@ -20,10 +20,20 @@ public static class Log
     static readonly object Gate = new();
     static StreamWriter? _file;
     static List<LogEntry>? _capture;
-    static bool? _stderrIsTerminal;
 
-    /// <summary>Write to standard error as well (off in tests, which read <see cref="Capture"/> instead).</summary>
+    /// <summary>Pass lines to <see cref="Echo"/> as well (off in tests, which read <see cref="Capture"/> instead).</summary>
     public static bool ToConsole { get; set; } = true;
+
+    /// <summary>Where lines go besides the file and the capture: the executable points it at its console.</summary>
+    public static Action<LogLevel, string>? Echo { get; set; }
+
+    /// <summary>The prefix a line of this level carries in the file and on the console.</summary>
+    public static string Prefix(LogLevel level) => level switch
+    {
+        LogLevel.Warning => "warning: ",
+        LogLevel.Error => "error: ",
+        _ => "",
+    };
 
     /// <summary>Lines logged since <see cref="StartCapture"/>, or null when not capturing.</summary>
     public static IReadOnlyList<LogEntry>? Capture => _capture;
@@ -79,29 +89,9 @@ public static class Log
         }
     }
 
-    static string Prefix(LogLevel level) => level switch
-    {
-        LogLevel.Warning => "warning: ",
-        LogLevel.Error => "error: ",
-        _ => "",
-    };
-
     static void WriteConsole(LogLevel level, string text)
     {
-        _stderrIsTerminal ??= !Console.IsErrorRedirected && Environment.GetEnvironmentVariable("NO_COLOR") == null;
-        try
-        {
-            if (_stderrIsTerminal == true)
-            {
-                string lead = level switch { LogLevel.Warning => "\u001b[33m", LogLevel.Error => "\u001b[31m", _ => "" };
-                string tail = lead.Length > 0 ? "\u001b[0m" : "";
-                Console.Error.WriteLine(lead + Prefix(level) + tail + MarkupToAnsi(text, lead));
-            }
-            else
-            {
-                Console.Error.WriteLine(Prefix(level) + StripMarkup(text));
-            }
-        }
+        try { Echo?.Invoke(level, text); }
         catch (IOException) { }
     }
 

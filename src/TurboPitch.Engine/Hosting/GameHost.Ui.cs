@@ -38,10 +38,11 @@ public sealed partial class GameHost
 
     /// <summary>
     /// True when a player can see the named object: shown, under an enabled canvas, not faded out by its colour or
-    /// its groups, and at least partly on the screen.
+    /// its groups, not cut off by a clip area (a row scrolled out of its list), and at least partly on the screen.
     /// </summary>
     public bool IsShown(string name)
     {
+        UiSystem.UpdateLayout();
         var obj = FindUiObject(name);
         if (obj == null || !obj.ActiveInHierarchy) return false;
         var rect = obj.GetComponent<UiRect>();
@@ -57,7 +58,7 @@ public sealed partial class GameHost
         float alpha;
         if (element != null)
         {
-            if (!element.IsActiveAndEnabled) return false;
+            if (!element.IsActiveAndEnabled || !element.IsInsideClip) return false;
             alpha = element.IsGraphic ? element.EffectiveAlpha : element.GroupAlpha;
         }
         else
@@ -117,25 +118,20 @@ public sealed partial class GameHost
         StepFrame();
     }
 
-    /// <summary>Grabs the slider's handle, drags it to where <paramref name="toValue"/> sits and lets go; returns the slider's value.</summary>
-    public float DragSlider(string name, float toValue, int steps = 4)
+    /// <summary>
+    /// Grabs the slider's handle, drags it to where <paramref name="toValue"/> sits and lets go, with the mouse or
+    /// a finger; returns the slider's value.
+    /// </summary>
+    public float DragSlider(string name, float toValue, int steps = 4, bool withFinger = false)
     {
         var (obj, _) = Target(name);
         var slider = obj.GetComponent<Slider>() ?? throw new InvalidOperationException($"'{name}' is not a slider.");
         var from = slider.ScreenPointFor(slider.Value);
         var to = slider.ScreenPointFor(toValue);
-        Input.Pointer = from;
-        Input.PointerDown();
-        StepFrame();
         steps = Math.Max(1, steps);
-        for (int i = 1; i <= steps; i++)
-        {
-            Input.Pointer = Vector2.Lerp(from, to, (float)i / steps);
-            StepFrame();
-        }
-        Input.Pointer = to;
-        Input.PointerUp();
-        StepFrame();
+        PointerPress(from, withFinger, 0);
+        for (int i = 1; i <= steps; i++) PointerDrag(Vector2.Lerp(from, to, (float)i / steps), withFinger, 0);
+        PointerLift(to, withFinger, 0);
         return slider.Value;
     }
 
@@ -178,12 +174,14 @@ public sealed partial class GameHost
         SetFinger(new Touch(finger, to, Vector2.Zero, TouchPhase.Stationary));
     }
 
-    /// <summary>Lifts a finger where it is and runs that frame.</summary>
-    public void ReleaseTouch(int finger = 0)
+    /// <summary>Lifts a finger where it is (or after a last move to <paramref name="at"/>) and runs that frame.</summary>
+    public void ReleaseTouch(int finger = 0, Vector2? at = null)
     {
         int i = _fingers.FindIndex(t => t.Id == finger);
         if (i < 0) return;
-        SetFinger(_fingers[i] with { Phase = TouchPhase.Ended, DeltaPosition = Vector2.Zero });
+        var old = _fingers[i];
+        var to = at ?? old.Position;
+        SetFinger(old with { Position = to, Phase = TouchPhase.Ended, DeltaPosition = to - old.Position });
         StepFrame();
         _fingers.RemoveAll(t => t.Id == finger);
         Input.SetTouches(_fingers.ToArray());

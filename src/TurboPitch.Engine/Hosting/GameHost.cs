@@ -37,7 +37,7 @@ public sealed partial class GameHost : IDisposable
     public string DataPath { get; }
     public int Seed { get; }
     /// <summary>Every log line since the host (or its last restart) started.</summary>
-    public IReadOnlyList<LogEntry> LogLines => Log.Capture ?? (IReadOnlyList<LogEntry>)Array.Empty<LogEntry>();
+    public IReadOnlyList<LogEntry> LogLines => Log.Capture ?? Array.Empty<LogEntry>();
     public Scene ActiveScene => SceneLoader.ActiveScene;
 
     void Start(int width, int height)

@@ -17,64 +17,124 @@ public static class InputState
     static readonly float[] Axes = new float[(int)GamepadAxis.Count];
     static readonly bool[] PadHeld = new bool[ButtonCount];
     static readonly bool[] PadWasHeld = new bool[ButtonCount];
+    // keys and buttons the interface used, which the game reads as up until they are let go
+    static readonly bool[] KeySwallowed = new bool[KeyCount];
+    static readonly bool[] PadSwallowed = new bool[ButtonCount];
     static readonly Touch[] TouchBuffer = new Touch[10];
-    static Vector2 _pointer, _pointerBefore;
+    static readonly bool[] MouseHeld = new bool[3];
+    static Vector2 _pointer, _pointerBefore, _mouse, _mouseBefore;
+    const int NoFinger = int.MinValue;
+    static int _primaryFinger = NoFinger;
+    static bool _captured;
+    static float _wheel;
+    static int _touchCount;
+    static string _typed = "";
 
+    /// <summary>
+    /// Where the primary pointer is: the mouse, or the first finger on the screen while it is down (its press,
+    /// drag and lift read as the left button's), so a swipe reads the same with either.
+    /// </summary>
     public static Vector2 PointerPosition => _pointer;
+    /// <summary>True while the primary pointer is a finger (from its touch until the mouse moves again).</summary>
+    public static bool PointerIsFinger { get; private set; }
     /// <summary>Pointer movement since the last frame.</summary>
-    public static Vector2 PointerDelta => _pointer - _pointerBefore;
-    public static float WheelDelta { get; private set; }
-    public static int TouchCount { get; private set; }
+    public static Vector2 PointerDelta => _captured ? Vector2.Zero : _pointer - _pointerBefore;
+    public static float WheelDelta => _captured ? 0f : _wheel;
+    public static int TouchCount => _captured ? 0 : _touchCount;
     public static bool GamepadConnected { get; private set; }
     /// <summary>Typed characters this frame, for text fields.</summary>
-    public static string TypedText { get; private set; } = "";
+    public static string TypedText => _captured ? "" : _typed;
     /// <summary>True while the pointer is over a user-interface control, so the world should ignore it.</summary>
     public static bool PointerOverUi { get; set; }
     /// <summary>Set by the interface when it took this frame's pointer press (a button was hit).</summary>
     public static bool PointerConsumed { get; set; }
 
-    public static bool KeyDown(Key k) => Held[(int)k] && !WasHeld[(int)k];
-    public static bool KeyHeld(Key k) => Held[(int)k];
-    public static bool KeyUp(Key k) => !Held[(int)k] && WasHeld[(int)k];
+    /// <summary>
+    /// True while a shown canvas with <see cref="UI.Canvas.CapturesInput"/> holds all input (a full-screen overlay):
+    /// every read below then answers "nothing pressed", and only that canvas's controls take the pointer.
+    /// The overlay itself reads keys through <see cref="RawKeyDown"/> and <see cref="RawButtonDown"/>.
+    /// </summary>
+    public static bool Captured => _captured;
+
+    public static bool KeyDown(Key k) => !_captured && !KeySwallowed[(int)k] && RawKeyDown(k);
+    public static bool KeyHeld(Key k) => !_captured && !KeySwallowed[(int)k] && Held[(int)k];
+    public static bool KeyUp(Key k) => !_captured && !KeySwallowed[(int)k] && !Held[(int)k] && WasHeld[(int)k];
     public static bool AnyKeyDown
     {
         get
         {
-            for (int i = 1; i < KeyCount; i++) if (Held[i] && !WasHeld[i]) return true;
+            if (_captured) return false;
+            for (int i = 1; i < KeyCount; i++) if (Held[i] && !WasHeld[i] && !KeySwallowed[i]) return true;
             return false;
         }
     }
 
-    public static bool PointerPressed(PointerButton b = PointerButton.Left) => PointerHeldNow[(int)b] && !PointerHeldBefore[(int)b];
-    public static bool PointerHeld(PointerButton b = PointerButton.Left) => PointerHeldNow[(int)b];
-    public static bool PointerReleased(PointerButton b = PointerButton.Left) => !PointerHeldNow[(int)b] && PointerHeldBefore[(int)b];
+    public static bool PointerPressed(PointerButton b = PointerButton.Left) => !_captured && RawPointerPressed(b);
+    public static bool PointerHeld(PointerButton b = PointerButton.Left) => !_captured && PointerHeldNow[(int)b];
+    public static bool PointerReleased(PointerButton b = PointerButton.Left) => !_captured && !PointerHeldNow[(int)b] && PointerHeldBefore[(int)b];
 
-    public static float Axis(GamepadAxis a) => Axes[(int)a];
-    public static bool ButtonDown(GamepadButton b) => PadHeld[(int)b] && !PadWasHeld[(int)b];
-    public static bool ButtonHeld(GamepadButton b) => PadHeld[(int)b];
-    public static bool ButtonUp(GamepadButton b) => !PadHeld[(int)b] && PadWasHeld[(int)b];
+    public static float Axis(GamepadAxis a) => _captured ? 0f : Axes[(int)a];
+    public static bool ButtonDown(GamepadButton b) => !_captured && !PadSwallowed[(int)b] && RawButtonDown(b);
+    public static bool ButtonHeld(GamepadButton b) => !_captured && !PadSwallowed[(int)b] && PadHeld[(int)b];
+    public static bool ButtonUp(GamepadButton b) => !_captured && !PadSwallowed[(int)b] && !PadHeld[(int)b] && PadWasHeld[(int)b];
 
-    public static Touch GetTouch(int index) => (uint)index < (uint)TouchCount ? TouchBuffer[index] : default;
+    /// <summary>
+    /// The interface used this key (Enter pressed a button, Escape closed a dialogue): from now until it is let go
+    /// the game reads it as up, so the Space that answered a dialogue does not also make the car jump.
+    /// </summary>
+    public static void Swallow(Key k) { if (k > Key.None && k < Key.Count) KeySwallowed[(int)k] = true; }
+
+    /// <summary>As <see cref="Swallow(Key)"/>, for a gamepad button.</summary>
+    public static void Swallow(GamepadButton b) { if (b >= 0 && b < GamepadButton.Count) PadSwallowed[(int)b] = true; }
+
+    public static Touch GetTouch(int index) => !_captured && (uint)index < (uint)_touchCount ? TouchBuffer[index] : default;
+
+    /// <summary>A key went down this frame, read even while input is captured: for the overlay that holds it and the
+    /// platform's own keys (full screen, screenshot).</summary>
+    public static bool RawKeyDown(Key k) => Held[(int)k] && !WasHeld[(int)k];
+    /// <summary>A gamepad button went down this frame, read even while input is captured.</summary>
+    public static bool RawButtonDown(GamepadButton b) => PadHeld[(int)b] && !PadWasHeld[(int)b];
+    static bool RawPointerPressed(PointerButton b) => PointerHeldNow[(int)b] && !PointerHeldBefore[(int)b];
+
+    // the interface reads the pointer and fingers whether or not input is captured
+    internal static bool RawPointerHeld(PointerButton b) => PointerHeldNow[(int)b];
+    internal static int RawTouchCount => _touchCount;
+    internal static Touch RawTouch(int index) => (uint)index < (uint)_touchCount ? TouchBuffer[index] : default;
+    internal static void SetCaptured(bool captured) => _captured = captured;
 
     // ---- written by the platform -------------------------------------------------------------------------
 
     /// <summary>Starts a new frame: this frame's state becomes the previous one.</summary>
     public static void BeginFrame()
     {
+        // a swallowed key is free again once it has been up for a frame
+        for (int i = 0; i < KeyCount; i++) if (!Held[i]) KeySwallowed[i] = false;
+        for (int i = 0; i < ButtonCount; i++) if (!PadHeld[i]) PadSwallowed[i] = false;
         Array.Copy(Held, WasHeld, KeyCount);
         Array.Copy(PointerHeldNow, PointerHeldBefore, 3);
         Array.Copy(PadHeld, PadWasHeld, ButtonCount);
         _pointerBefore = _pointer;
-        WheelDelta = 0f;
-        TypedText = "";
+        _mouseBefore = _mouse;
+        _wheel = 0f;
+        _typed = "";
         PointerConsumed = false;
     }
 
     public static void SetKey(Key k, bool held) { if (k > Key.None && k < Key.Count) Held[(int)k] = held; }
-    public static void SetPointer(Vector2 position) => _pointer = position;
-    public static void SetPointerButton(PointerButton b, bool held) => PointerHeldNow[(int)b] = held;
-    public static void SetWheel(float delta) => WheelDelta = delta;
-    public static void SetTyped(string text) => TypedText = text;
+    /// <summary>The mouse position; the pointer follows it unless a finger holds the pointer.</summary>
+    public static void SetPointer(Vector2 position)
+    {
+        _mouse = position;
+        if (!PointerIsFinger) _pointer = position;
+    }
+
+    public static void SetPointerButton(PointerButton b, bool held)
+    {
+        MouseHeld[(int)b] = held;
+        if (!PointerIsFinger || b != PointerButton.Left) PointerHeldNow[(int)b] = held;
+    }
+    public static void SetWheel(float delta) => _wheel = delta;
+    public static void SetTyped(string text) => _typed = text ?? "";
     public static void SetGamepad(bool connected) => GamepadConnected = connected;
     public static void SetAxis(GamepadAxis a, float value) => Axes[(int)a] = Math.Clamp(value, -1f, 1f);
     public static void SetButton(GamepadButton b, bool held) => PadHeld[(int)b] = held;
@@ -83,18 +143,68 @@ public static class InputState
     {
         int n = Math.Min(touches.Length, TouchBuffer.Length);
         touches[..n].CopyTo(TouchBuffer);
-        TouchCount = n;
+        _touchCount = n;
     }
 
     /// <summary>Holds the pointer's position as the previous one too, so a jump is not read as a drag.</summary>
-    public static void WarpPointer(Vector2 position) { _pointer = position; _pointerBefore = position; }
+    public static void WarpPointer(Vector2 position) { _pointer = _pointerBefore = _mouse = _mouseBefore = position; }
+
+    /// <summary>
+    /// Settles the primary pointer once the platform has written the mouse and the touches (the loop calls it
+    /// right after polling). The first finger to touch down while no finger holds the pointer takes it until it
+    /// lifts; the mouse takes it back as soon as it moves or presses.
+    /// </summary>
+    public static void FinishPoll()
+    {
+        bool mouseActive = _mouse != _mouseBefore || MouseHeld[0] || MouseHeld[1] || MouseHeld[2];
+        int at = _primaryFinger == NoFinger ? -1 : TouchIndex(_primaryFinger);
+        if (_primaryFinger != NoFinger && at < 0)
+        {
+            // the finger vanished from the list without a lift: it let go where it was
+            _primaryFinger = NoFinger;
+            PointerHeldNow[0] = MouseHeld[0];
+            return;
+        }
+        if (_primaryFinger == NoFinger && !(mouseActive && MouseHeld[0]))
+        {
+            for (int i = 0; i < _touchCount; i++)
+            {
+                if (TouchBuffer[i].Phase != TouchPhase.Began) continue;
+                _primaryFinger = TouchBuffer[i].Id;
+                _pointerBefore = TouchBuffer[i].Position; // a touch is a press where it lands, not a drag from the mouse
+                at = i;
+                break;
+            }
+        }
+        if (at >= 0)
+        {
+            var t = TouchBuffer[at];
+            bool lifted = t.Phase is TouchPhase.Ended or TouchPhase.Cancelled;
+            PointerIsFinger = true;
+            _pointer = t.Position;
+            PointerHeldNow[0] = !lifted || MouseHeld[0];
+            if (lifted) _primaryFinger = NoFinger;
+            return;
+        }
+        if (PointerIsFinger && mouseActive) PointerIsFinger = false;
+        if (!PointerIsFinger) _pointer = _mouse;
+        PointerHeldNow[0] = MouseHeld[0];
+    }
+
+    static int TouchIndex(int id)
+    {
+        for (int i = 0; i < _touchCount; i++) if (TouchBuffer[i].Id == id) return i;
+        return -1;
+    }
 
     internal static void Reset()
     {
         Array.Clear(Held); Array.Clear(WasHeld); Array.Clear(PointerHeldNow); Array.Clear(PointerHeldBefore);
-        Array.Clear(Axes); Array.Clear(PadHeld); Array.Clear(PadWasHeld);
-        _pointer = _pointerBefore = Vector2.Zero;
-        WheelDelta = 0; TouchCount = 0; GamepadConnected = false; TypedText = ""; PointerOverUi = false; PointerConsumed = false;
+        Array.Clear(Axes); Array.Clear(PadHeld); Array.Clear(PadWasHeld); Array.Clear(MouseHeld);
+        Array.Clear(KeySwallowed); Array.Clear(PadSwallowed);
+        _pointer = _pointerBefore = _mouse = _mouseBefore = Vector2.Zero;
+        _primaryFinger = NoFinger; PointerIsFinger = false;
+        _wheel = 0; _touchCount = 0; GamepadConnected = false; _typed = ""; PointerOverUi = false; PointerConsumed = false; _captured = false;
     }
 }
 

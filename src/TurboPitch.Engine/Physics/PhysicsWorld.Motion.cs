@@ -1,9 +1,5 @@
 using System.Numerics;
-using Jitter2.Collision;
-using Jitter2.Collision.Shapes;
-using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace TurboPitch.Engine.Physics;
 
@@ -138,7 +134,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    void AfterSubStep(float h)
+    void AfterSubStep(float _)
     {
         for (int i = 0; i < _bodies.Count; i++)
         {

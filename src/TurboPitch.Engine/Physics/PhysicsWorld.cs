@@ -3,8 +3,6 @@ using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
-using Jitter2.LinearMath;
-using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace TurboPitch.Engine.Physics;
 
@@ -33,7 +31,6 @@ public sealed partial class PhysicsWorld : IDisposable
     readonly List<Collider> _dirtyColliders = new();
     readonly List<RigidBody> _dirtyBodies = new();
     readonly Dictionary<ulong, ColliderShape> _shapes = new();
-    readonly List<JBody> _removeScratch = new();
     readonly List<RigidBodyShape> _shapeScratch = new();
     readonly List<Quaternion> _turnScratch = new();
     readonly Action<Arbiter> _onBegin;

@@ -303,7 +303,7 @@ public sealed class Mesh
         var p = new[] { new Vector3(-0.5f, -0.5f, 0), new Vector3(0.5f, -0.5f, 0), new Vector3(0.5f, 0.5f, 0), new Vector3(-0.5f, 0.5f, 0) };
         var n = new[] { -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ };
         var uv = new[] { new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1), new Vector2(0, 1) };
-        return FixWinding(new Mesh(name, p, n, uv, new[] { 0, 1, 2, 0, 2, 3 }));
+        return FixWinding(new Mesh(name, p, n, uv, [0, 1, 2, 0, 2, 3]));
     }
 
     /// <summary>Turns every triangle whose winding disagrees with its vertex normals (builders stay simple).</summary>

@@ -12,6 +12,7 @@ public sealed class MeshRenderer : Component
     Matrix4x4 _world = Matrix4x4.Identity;
     Vector3 _centre;
     float _radius;
+    Aabb _box;
 
     public Mesh? Mesh { get; set; }
 
@@ -49,6 +50,12 @@ public sealed class MeshRenderer : Component
         get { Refresh(); return (_centre, _radius); }
     }
 
+    /// <summary>The axis-aligned box around the mesh in world space, following the transform and the mesh.</summary>
+    public Aabb WorldBox
+    {
+        get { Refresh(); return _box; }
+    }
+
     void Refresh()
     {
         var t = Transform;
@@ -58,8 +65,9 @@ public sealed class MeshRenderer : Component
         _matrixMesh = mesh;
         _matrixMeshVersion = mesh?.Version ?? -1;
         _world = t.LocalToWorld;
-        if (mesh == null) { _centre = t.Position; _radius = 0f; return; }
+        if (mesh == null) { _centre = t.Position; _radius = 0f; _box = Aabb.At(_centre); return; }
         var (min, max) = mesh.Bounds;
+        _box = new Aabb(min, max).Transformed(_world);
         var localCentre = (min + max) * 0.5f;
         _centre = Vector3.Transform(localCentre, _world);
         var half = (max - min) * 0.5f;

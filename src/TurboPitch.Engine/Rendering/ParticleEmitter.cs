@@ -58,6 +58,26 @@ public sealed class ParticleEmitter : Component
     public int Count => _count;
     public ReadOnlySpan<Vector3> Positions => _pos.AsSpan(0, _count);
 
+    /// <summary>
+    /// The axis-aligned box in world space around every live particle (each a quad of its size); a box of no size
+    /// at the object while there are none.
+    /// </summary>
+    public Aabb WorldBox
+    {
+        get
+        {
+            if (_count == 0) return Aabb.At(Transform.Position);
+            var box = Aabb.At(_pos[0]);
+            float size = 0f;
+            for (int i = 0; i < _count; i++)
+            {
+                box = box.Including(_pos[i]);
+                size = MathF.Max(size, SizeAt(i));
+            }
+            return box.Expanded(size * 0.5f);
+        }
+    }
+
     /// <summary>Size of particle <paramref name="i"/> now.</summary>
     public float SizeAt(int i) => MathX.LerpUnclamped(StartSize, EndSize, _age[i] / _life[i]) * _sizeScale[i];
 

@@ -54,7 +54,7 @@ public static class TextureLibrary
     static readonly Dictionary<string, Func<Texture>> Makers = new(StringComparer.Ordinal);
     static readonly Dictionary<string, Texture> Made = new(StringComparer.Ordinal);
 
-    static TextureLibrary() => StaticState.OnReset(() => Made.Clear());
+    static TextureLibrary() => StaticState.OnReset(Made.Clear);
 
     /// <summary>Registers how to paint the texture with this resource path; it is painted on first request.</summary>
     public static void Register(string path, Func<Texture> maker) => Makers[path] = maker;

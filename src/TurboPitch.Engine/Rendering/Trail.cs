@@ -57,6 +57,21 @@ public sealed class Trail : Component
     /// <summary>Colour at point <paramref name="i"/>.</summary>
     public Color ColorAt(int i) => Color.Lerp(StartColor, EndColor, GetAge(i));
 
+    /// <summary>
+    /// The axis-aligned box in world space around the ribbon (its points and their width); a box of no size at the
+    /// object while it has no points.
+    /// </summary>
+    public Aabb WorldBox
+    {
+        get
+        {
+            if (_count == 0) return Aabb.At(Transform.Position);
+            var box = Aabb.At(GetPoint(0));
+            for (int i = 1; i < _count; i++) box = box.Including(GetPoint(i));
+            return box.Expanded(MathF.Max(MathF.Abs(StartWidth), MathF.Abs(EndWidth)) * 0.5f);
+        }
+    }
+
     /// <summary>Removes every point (after a teleport, say).</summary>
     public void Clear() { _count = 0; _head = 0; }
 

@@ -14,6 +14,7 @@ public sealed class Canvas : Component
 {
     Vector2 _referenceSize = new(1920, 1080);
     int _sortOrder;
+    bool _captures;
 
     public static readonly Vector2 DefaultReferenceSize = new(1920, 1080);
 
@@ -22,6 +23,24 @@ public sealed class Canvas : Component
     {
         get => _sortOrder;
         set { if (_sortOrder != value) { _sortOrder = value; UiRect.Invalidate(); } }
+    }
+
+    /// <summary>
+    /// While this canvas is shown, it holds all input: the controls of canvases behind it get no presses (held ones
+    /// are let go) and game code reads no keys, pointer presses, touches or gamepad (<see cref="InputState.Captured"/>).
+    /// For full-screen overlays such as an advertisement or a modal notice.
+    /// </summary>
+    public bool CapturesInput
+    {
+        get => _captures;
+        set
+        {
+            if (_captures == value) return;
+            _captures = value;
+            // take effect for the rest of this frame too; the next interface pass settles it
+            if (value && IsActiveAndEnabled) InputState.SetCaptured(true);
+            UiRect.Invalidate();
+        }
     }
 
     /// <summary>The size the layout was written for; a non-positive size is refused.</summary>

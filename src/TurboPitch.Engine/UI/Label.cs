@@ -124,11 +124,11 @@ public sealed class Label : UiElement
     bool TryLayoutPlainLine(Vector2 size)
     {
         var text = _text;
-        if (text.IndexOf('\n') >= 0 || text.IndexOf('\r') >= 0 || (RichText && text.IndexOf('<') >= 0)) return false;
+        if (text.Contains('\n') || text.Contains('\r') || (RichText && text.Contains('<'))) return false;
         if (text.Length > 0 && (text[^1] == ' ' || text[^1] == '\t')) return false; // trailing space does not count for alignment
         float w = TextMeasure.Measure(text, _fontSize, Bold);
         float lineH = _fontSize * TextMeasure.LineSpacing;
-        if (Wrap && w > MathF.Max(size.X, 1f) + 0.01f && text.IndexOf(' ') >= 0) return false;
+        if (Wrap && w > MathF.Max(size.X, 1f) + 0.01f && text.Contains(' ')) return false;
         float scale = 1f;
         if (ShrinkToFit && (w > size.X + 0.01f || lineH > size.Y + 0.01f))
         {

@@ -18,7 +18,7 @@ public readonly struct RectF : IEquatable<RectF>
 
     public static RectF FromMinMax(Vector2 min, Vector2 max) => new(min.X, min.Y, max.X - min.X, max.Y - min.Y);
 
-    public static readonly RectF Empty = default;
+    public static readonly RectF Empty;
 
     public float X { get; }
     public float Y { get; }

@@ -159,7 +159,7 @@ public static class TextLayout
 
     static float SizeValue(string value, float current)
     {
-        TryParseSize(value, out float n, out bool percent);
+        if (!TryParseSize(value, out float n, out bool percent)) return current;
         return percent ? current * n / 100f : n;
     }
 
@@ -179,7 +179,7 @@ public static class TextLayout
 
     static Color ColourValue(string value, float baseAlpha)
     {
-        TryParseColour(value, out var c);
+        if (!TryParseColour(value, out var c)) c = Color.White;
         return c with { A = c.A * baseAlpha };
     }
 

@@ -19,6 +19,9 @@ public static class UiSystem
     static readonly UiPointer[] Fingers = new UiPointer[MaxFingers];
     static UiControl? _hovered;
     static bool _consumed;
+    // first element (in draw order) of the front-most canvas that captures input; 0 when none does
+    static int _captureStart;
+    static Canvas? _capture;
 
     static UiSystem()
     {
@@ -28,6 +31,9 @@ public static class UiSystem
 
     /// <summary>Live interface elements found by the last pass (graphics and controls).</summary>
     public static int ElementCount => All.Count;
+
+    /// <summary>Live elements of the last pass in draw order (back to front).</summary>
+    internal static List<UiElement> Elements => All;
 
     /// <summary>The mouse pointer as the interface tracks it.</summary>
     public static UiPointer MousePointer => Mouse;
@@ -47,6 +53,8 @@ public static class UiSystem
         }
         _hovered = null;
         _consumed = false;
+        _captureStart = 0;
+        _capture = null;
     }
 
     static void Free(UiPointer p)
@@ -54,6 +62,7 @@ public static class UiSystem
         p.Used = false;
         p.Held = false;
         p.Pressed = null;
+        p.List = null;
         p.Seen = false;
     }
 
@@ -77,20 +86,23 @@ public static class UiSystem
             }
             Canvases[j + 1] = c;
         }
+        _capture = null;
+        _captureStart = 0;
         for (int i = 0; i < Canvases.Count; i++)
         {
             var c = Canvases[i];
             if (!c.IsActiveAndEnabled) continue;
+            if (c.CapturesInput) { _capture = c; _captureStart = All.Count; }
             float a = 1f;
             bool inter = true, blocks = true;
             var parent = c.SceneObject.Parent;
             if (parent != null) CanvasGroup.Combine(parent, out a, out inter, out blocks);
-            Visit(c.SceneObject, a, inter, blocks, true);
+            Visit(c.SceneObject, a, inter, blocks, true, false, default);
         }
         for (int i = 0; i < All.Count; i++) All[i].Order = i;
     }
 
-    static void Visit(SceneObject obj, float alpha, bool inter, bool blocks, bool root)
+    static void Visit(SceneObject obj, float alpha, bool inter, bool blocks, bool root, bool clipped, RectF clip)
     {
         if (!obj.ActiveInHierarchy) return;
         var comps = obj.Components;
@@ -115,12 +127,35 @@ public static class UiSystem
                 e.PassAlpha = alpha;
                 e.PassInteractable = inter;
                 e.PassBlocks = blocks;
+                e.PassClipped = clipped;
+                e.PassClip = clip;
                 All.Add(e);
             }
         }
+        // rows, columns, grids and scroll lists place their children before the children are read
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is ILayoutDriver d && comps[i].IsActiveAndEnabled)
+            {
+                try { d.ApplyLayout(); }
+                catch (Exception ex) { GameLoop.ReportHookError(comps[i], "layout", ex); }
+            }
+        }
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is ClipArea area && area.IsActiveAndEnabled)
+            {
+                var r = area.Rect.ScreenRect;
+                clip = clipped ? clip.Intersect(r) : r;
+                clipped = true;
+            }
+        }
         var t = obj.Transform;
-        for (int i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i).SceneObject, alpha, inter, blocks, false);
+        for (int i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i).SceneObject, alpha, inter, blocks, false, clipped, clip);
     }
+
+    /// <summary>Applies every row, column, grid and scroll list now, so rects read right after building are placed.</summary>
+    public static void UpdateLayout() => Rebuild();
 
     /// <summary>
     /// Fills <paramref name="into"/> (cleared first) with the graphics to draw, back to front: shown objects,
@@ -172,12 +207,16 @@ public static class UiSystem
         return hit == null ? null : ControlFor(hit);
     }
 
+    /// <summary>The canvas that holds all input this frame (the front-most shown one that captures), or null.</summary>
+    public static Canvas? CapturingCanvas => _capture;
+
     static UiElement? HitBuilt(Vector2 p)
     {
-        for (int i = All.Count - 1; i >= 0; i--)
+        for (int i = All.Count - 1; i >= _captureStart; i--)
         {
             var e = All[i];
             if (!e.RaycastTarget || !e.PassBlocks || !e.IsActiveAndEnabled) continue;
+            if (e.PassClipped && !e.PassClip.Contains(p)) continue;
             if (e.Rect.ScreenRect.Contains(p)) return e;
         }
         return null;
@@ -212,20 +251,25 @@ public static class UiSystem
             Rebuild();
             bool touching = ProcessTouches(ref over);
             ProcessMouse(touching, ref over);
+            ProcessWheel();
+            UiNavigation.Process();
             RefreshControls();
         }
         catch (Exception e) { GameLoop.ReportHookError(null, "interface input", e); }
+        InputState.SetCaptured(_capture != null);
+        // under an overlay that takes all input the whole screen is interface
+        if (_capture != null) { over = true; _consumed |= InputState.RawPointerHeld(PointerButton.Left) || InputState.RawTouchCount > 0; }
         InputState.PointerOverUi = over;
         InputState.PointerConsumed = _consumed;
     }
 
     static bool ProcessTouches(ref bool over)
     {
-        int n = InputState.TouchCount;
+        int n = InputState.RawTouchCount;
         for (int i = 0; i < MaxFingers; i++) Fingers[i].Seen = false;
         for (int k = 0; k < n; k++)
         {
-            var t = InputState.GetTouch(k);
+            var t = InputState.RawTouch(k);
             var f = FingerFor(t.Id);
             bool ending = t.Phase == TouchPhase.Ended || t.Phase == TouchPhase.Cancelled;
             if (f == null)
@@ -284,7 +328,7 @@ public static class UiSystem
             SetHovered(null);
             return;
         }
-        bool held = InputState.PointerHeld(PointerButton.Left);
+        bool held = InputState.RawPointerHeld(PointerButton.Left);
         if (held && !Mouse.Held) { Mouse.Held = true; Press(Mouse); }
         else if (!held && Mouse.Held) { Release(Mouse); Mouse.Held = false; }
         else if (held) Drag(Mouse);
@@ -293,6 +337,32 @@ public static class UiSystem
         if (hit != null || Mouse.Pressed != null) over = true;
         var c = hit == null ? null : ControlFor(hit);
         SetHovered(c != null && c.Interactable && c.PassInteractable ? c : null);
+    }
+
+    /// <summary>The wheel scrolls the list under the mouse (the nearest one round what the mouse is over).</summary>
+    static void ProcessWheel()
+    {
+        float wheel = InputState.WheelDelta;
+        if (wheel == 0f) return;
+        var hit = HitBuilt(InputState.PointerPosition);
+        if (hit != null) ScrollListFor(hit)?.Wheel(wheel);
+    }
+
+    /// <summary>The nearest scroll list at or above the element, up to its canvas.</summary>
+    static ScrollList? ScrollListFor(UiElement e)
+    {
+        for (var o = e.SceneObject; o != null; o = o.Parent)
+        {
+            var comps = o.Components;
+            bool isCanvas = false;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is ScrollList s && s.IsActiveAndEnabled) return s;
+                if (comps[i] is Canvas) isCanvas = true;
+            }
+            if (isCanvas) break;
+        }
+        return null;
     }
 
     static void SetHovered(UiControl? c)
@@ -310,8 +380,10 @@ public static class UiSystem
         p.Pressed = null;
         var hit = HitBuilt(p.Position);
         p.StartedOnUi = hit != null;
+        p.List = null;
         if (hit == null) return;
         _consumed = true;
+        p.List = ScrollListFor(hit);
         var c = ControlFor(hit);
         if (c == null || !c.Interactable || !c.PassInteractable) return;
         p.Pressed = c;
@@ -319,13 +391,24 @@ public static class UiSystem
         c.PointerDown(p);
     }
 
-    static bool StillPressable(UiControl c) => !c.IsDestroyed && c.IsActiveAndEnabled && c.Interactable && c.PassInteractable && All.Contains(c);
+    static bool StillPressable(UiControl c) =>
+        !c.IsDestroyed && c.IsActiveAndEnabled && c.Interactable && c.PassInteractable && c.Order >= _captureStart && All.Contains(c);
 
     static void Drag(UiPointer p)
     {
         var c = p.Pressed;
         if (c == null) return;
         if (!StillPressable(c)) { Cancel(p); return; }
+        var list = p.List;
+        if (list != null && c != list && !list.IsDestroyed && list.IsActiveAndEnabled && list.IsInteractable && list.WantsDrag(p))
+        {
+            // the pointer went down on a row and then moved along the list: it scrolls, and the row is not pressed
+            Cancel(p);
+            p.Pressed = list;
+            list.PressCount++;
+            list.BeginDrag(p);
+            return;
+        }
         c.PointerDrag(p);
     }
 

@@ -227,7 +227,7 @@ public static class GameSounds
 
     /// <summary>
     /// A crowd: a bed of many mouths (band-passed pink noise) and scattered voices that rise (cheering) or fall
-    /// (groaning). <paramref name="level"/> gives the loudness over time, <paramref name="vowel"/> picks the formants.
+    /// (groaning). <paramref name="level"/> gives the loudness over time, <paramref name="open"/> picks open-vowel formants.
     /// </summary>
     static void AddCrowd(float[] b, double start, float seconds, Func<float, float> level, RandomStream rng, int voices,
         float pitchTravel, bool open, float bedGain = 1f)

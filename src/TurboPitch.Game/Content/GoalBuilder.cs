@@ -1,7 +1,7 @@
 using System.Numerics;
+using TurboPitch.Engine;
 using TurboPitch.Engine.Physics;
 using TurboPitch.Engine.Rendering;
-using TurboPitch.Engine;
 using TurboPitch.Game.Session;
 
 namespace TurboPitch.Game.Content;

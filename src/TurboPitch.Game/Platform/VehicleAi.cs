@@ -94,7 +94,7 @@ public sealed class VehicleAi : Component
         }
 
         if (_directTime > 0f) _directTime -= dt;
-        var aim = ChooseAim(pos, fwd, speed, target, out bool striking, out bool aligned);
+        var aim = ChooseAim(pos, speed, target, out bool striking, out bool aligned);
         aim.X = MathX.Clamp(aim.X, PitchMin.X, PitchMax.X);
         aim.Z = MathX.Clamp(aim.Z, PitchMin.Y, PitchMax.Y);
         aim.Y = pos.Y;
@@ -175,7 +175,7 @@ public sealed class VehicleAi : Component
         return c;
     }
 
-    Vector3 ChooseAim(Vector3 pos, Vector3 fwd, float speed, Transform target, out bool striking, out bool aligned)
+    Vector3 ChooseAim(Vector3 pos, float speed, Transform target, out bool striking, out bool aligned)
     {
         striking = false;
         aligned = false;

@@ -1,5 +1,3 @@
-using TurboPitch.Engine;
-
 namespace TurboPitch.Engine.Tests.Core;
 
 /// <summary>Writes every hook it gets into a shared journal, as "name:Hook".</summary>

@@ -1,5 +1,3 @@
-using TurboPitch.Engine;
-
 namespace TurboPitch.Engine.Tests.Core;
 
 public class RngAndLogTests

@@ -1,5 +1,3 @@
-using TurboPitch.Engine;
-
 namespace TurboPitch.Engine.Tests.Core;
 
 public class SceneLoaderTests
@@ -72,7 +70,7 @@ public class SceneLoaderTests
         using var host = TwoScenes(journal);
         host.Load("Menu");
         var music = new SceneObject("music");
-        new SceneObject("music-child", music);
+        _ = new SceneObject("music-child", music);
         SceneLoader.KeepAcrossLoads(music);
         SceneLoader.Load(2);
         host.StepFrame();

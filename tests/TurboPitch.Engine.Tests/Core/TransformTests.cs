@@ -1,5 +1,4 @@
 using System.Numerics;
-using TurboPitch.Engine;
 
 namespace TurboPitch.Engine.Tests.Core;
 

@@ -85,7 +85,7 @@ public class MaterialAndEffectTests
     [Fact]
     public void Particles_repeat_with_the_seed_and_leave_the_game_random_numbers_alone()
     {
-        Vector3 Run(out float gameDraw)
+        static Vector3 Run(out float gameDraw)
         {
             using var host = WithEmitter(e => { e.Rate = 50f; e.SpreadAngle = 60f; }, out var e);
             host.StepSeconds(0.5);

@@ -1,5 +1,4 @@
 using Raylib_cs;
-using TurboPitch.Engine.Audio;
 using TurboPitch.Engine.RaylibPlatform;
 using TurboPitch.Game.Content;
 

@@ -17,7 +17,7 @@ public class GameManagerTests
         using var host = new GameHost();
         var gm = GameManager.Instance;
         Assert.Same(gm, GameManager.Instance);
-        Assert.Equal((false, 1, 1, 1, (string?)null, 0, 0),
+        Assert.Equal((false, 1, 1, 1, null, 0, 0),
             (gm.Initialized, gm.CurrentLevel, gm.CurrentPlayer, gm.Current_stadium, gm.GameStatus, gm.Objectives, gm.SessionStatus));
 
         gm.CurrentLevel = 4;

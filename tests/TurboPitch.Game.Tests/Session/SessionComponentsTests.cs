@@ -133,7 +133,7 @@ public class SessionComponentsTests
     {
         using var host = new GameHost(register: () =>
         {
-            SceneLoader.Register("Somewhere", 900, _ => new SceneObject("Here"));
+            SceneLoader.Register("Somewhere", 900, scene => { _ = new SceneObject("Here"); });
             SceneLoader.Register("Start", 901, _ => new SceneObject("Loader").AddComponent<LoadScene>());
         });
         host.Load("Start");

@@ -236,6 +236,4 @@ public class TestPitchTests
         var fwd = p.Player.Transform.Forward;
         Assert.True(Vector2.Dot(Vector2.Normalize(new Vector2(back.X, back.Z)), Vector2.Normalize(new Vector2(fwd.X, fwd.Z))) > 0.9f);
     }
-
-    static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 }

@@ -156,7 +156,7 @@ public class VehicleDrivingTests
     public void Every_input_source_drives_the_car_forward(string source)
     {
         using var rig = new VehicleRig();
-        Press(rig, source, true);
+        Press(rig, source);
         rig.Host.StepSeconds(2);
         Assert.True(rig.Position.Z > 5f, $"{source}: moved {rig.Position.Z:0.0} m");
         Assert.InRange(rig.Position.X, -0.5f, 0.5f);
@@ -175,13 +175,13 @@ public class VehicleDrivingTests
     {
         using var rig = new VehicleRig();
         rig.Host.HoldKey(Key.W);
-        Press(rig, source, true);
+        Press(rig, source);
         rig.Host.StepSeconds(2);
         Assert.True(rig.Heading * sign > 20f, $"{source}: heading {rig.Heading:0}");
         Assert.True(rig.Position.X * sign > 1f);
     }
 
-    static void Press(VehicleRig rig, string source, bool down)
+    static void Press(VehicleRig rig, string source)
     {
         var input = rig.Input();
         switch (source)
