@@ -137,8 +137,20 @@ public sealed class RenderBench : IBenchmark
         return (times[times.Length / 2], times[times.Length * 95 / 100], cpu, (after - before) / (double)times.Length);
     }
 
-    /// <summary>No display here: the same benchmark in a child process under a virtual X server.</summary>
+    /// <summary>
+    /// No display here: the same benchmark in a child process under a virtual X server, tried once more when the
+    /// server was not ready for the window (a busy machine running several virtual servers sees that now and then).
+    /// </summary>
     static List<KeyValuePair<string, string>> RunUnderXvfb()
+    {
+        try { return RunUnderXvfbOnce(); }
+        catch (InvalidOperationException e) when (e.Message.Contains("the window did not open", StringComparison.Ordinal))
+        {
+            return RunUnderXvfbOnce();
+        }
+    }
+
+    static List<KeyValuePair<string, string>> RunUnderXvfbOnce()
     {
         var psi = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { "-a", "-s", $"-screen 0 {Width}x{Height}x24", "dotnet", typeof(RenderBench).Assembly.Location, "render" }) psi.ArgumentList.Add(a);
