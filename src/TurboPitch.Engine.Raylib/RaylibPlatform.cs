@@ -149,11 +149,12 @@ public sealed unsafe class RaylibPlatform : IPlatform
         // Escape is the game's back key, never a quit
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(480, 270);
+        int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        Screen.RefreshRate = Math.Max(0, hz);
         if (!Settings.VSync) Raylib.SetTargetFPS(0);
         else
         {
             // vertical sync does nothing on some displays (virtual ones report no refresh rate): cap the pace too
-            int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
             Raylib.SetTargetFPS(hz >= 30 && hz <= 500 ? hz : 60);
         }
         if (Settings.FullScreen) SetFullScreen(true);
@@ -163,6 +164,8 @@ public sealed unsafe class RaylibPlatform : IPlatform
         // an interactive run on a software renderer trades shadow detail for pace; pictures keep the full map
         bool lean = SoftwareRenderer && Settings.RenderScale == null;
         _scene.Init(lean, lean);
+        GraphicsQuality.SetLevel(lean ? GraphicsQuality.Fast : Multisampled ? GraphicsQuality.Best : GraphicsQuality.Balanced);
+        DeviceInfo.SetGraphicsDevice(Renderer, GlInfo.VideoMemoryMb());
         _ui.Init();
         if (Settings.Audio && !LaunchOptions.Mute) RaylibAudioOutput.TryInstall();
         Log.Info($"Window {ScreenWidth}x{ScreenHeight} open on {Renderer}{(Multisampled ? " with 4x multisampling" : "")}; font: {_fonts.Description}.");
