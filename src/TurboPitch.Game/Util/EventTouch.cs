@@ -73,7 +73,7 @@ public sealed class EventTouch : Component
     protected override void OnUpdate()
     {
         float now = GameTime.RealTime;
-        if (InputState.TouchCount >= 2)
+        if (FingersOnScreen() >= 2)
         {
             _isMultiTouchBegan = true;
             eventTouchMultiTouchBegan?.Invoke(this);
@@ -99,6 +99,15 @@ public sealed class EventTouch : Component
         else if (InputState.PointerReleased()) Released(position);
         else _phase = TouchPhase.Cancelled;
         eventTouch?.Invoke(this);
+    }
+
+    // a finger lifted this frame is still listed, with its last phase, but no longer on the screen
+    static int FingersOnScreen()
+    {
+        int n = 0, count = InputState.TouchCount;
+        for (int i = 0; i < count; i++)
+            if (InputState.GetTouch(i).Phase is not (TouchPhase.Ended or TouchPhase.Cancelled)) n++;
+        return n;
     }
 
     void Began(Vector3 position, float now)
