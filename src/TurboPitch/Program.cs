@@ -1,6 +1,7 @@
 using System.Reflection;
 using TurboPitch;
 using TurboPitch.Engine;
+using TurboPitch.Engine.RaylibPlatform;
 using TurboPitch.Game.SceneBuilders;
 
 return Launcher.Run(args);
@@ -104,13 +105,20 @@ namespace TurboPitch
                     loop.RunFrame(platform.BeginFrame());
                     frames++;
                 }
+                int exit = 0;
                 if (options.Screenshot != null && platform.HasWindow)
                 {
                     string shot = Path.GetFullPath(options.Screenshot);
                     if (platform.SaveScreenshot(shot)) Log.Info($"Screenshot written to {shot}.");
+                    else
+                    {
+                        string why = platform is RaylibPlatform rp && rp.ScreenshotError.Length > 0 ? rp.ScreenshotError : "see the log.";
+                        Console.Error.WriteLine($"TurboPitch: the screenshot could not be written: {why}");
+                        exit = 1;
+                    }
                 }
                 loop.Shutdown();
-                return 0;
+                return exit;
             }
             finally
             {
