@@ -95,6 +95,8 @@ namespace TurboPitch
                 var loop = new GameLoop(platform);
                 Console.CancelKeyPress += (_, e) => { e.Cancel = true; GameLoop.Quit(); };
                 if (!loop.Boot(options.Scene)) return 2;
+                // a scene started on its own gets the overlay the splash would have made
+                TurboPitch.Game.Util.PerformanceOverlay.Install();
 
                 long frames = 0;
                 while (!loop.QuitRequested && !platform.CloseRequested && (options.Frames == null || frames < options.Frames))
