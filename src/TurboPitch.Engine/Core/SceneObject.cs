@@ -23,7 +23,10 @@ public sealed class SceneObject
 
     public string Name { get; set; }
     /// <summary>Scene tag by which components find each other; "Untagged" by default.</summary>
-    public string Tag { get; set; } = "Untagged";
+    /// <summary>The tag of an object nobody tagged.</summary>
+    public const string Untagged = "Untagged";
+
+    public string Tag { get; set; } = Untagged;
     public int Layer { get; set; }
     public Transform Transform { get; }
     public Scene Scene { get; internal set; }
@@ -43,7 +46,7 @@ public sealed class SceneObject
     bool ComputeActiveInHierarchy() =>
         _activeSelf && !IsDestroyed && (Transform.Parent == null || Transform.Parent.SceneObject._activeInHierarchy);
 
-    /// <summary>Shows or hides the object and its children; hidden objects get no calls and their routines stop.</summary>
+    /// <summary>Shows or hides the object and its children; hidden objects get no calls and their routines stop (their scheduled calls do not).</summary>
     public void SetActive(bool active)
     {
         if (_activeSelf == active) return;
@@ -71,7 +74,8 @@ public sealed class SceneObject
         if (now != _activeInHierarchy)
         {
             _activeInHierarchy = now;
-            if (!now) GameLoop.Current?.StopOwnedBy(this);
+            // hiding stops routines; scheduled calls go on until the object is destroyed
+            if (!now) GameLoop.Current?.Routines.StopOwnedBy(this);
             for (int i = 0; i < ComponentList.Count; i++) ComponentList[i].RefreshLive();
         }
         for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).SceneObject.RefreshHierarchy();
@@ -193,9 +197,8 @@ public sealed class SceneObject
         _destroyRequested = true;
         // children go first, as they were created under this object
         for (int i = Transform.ChildCount - 1; i >= 0; i--) Transform.GetChild(i).SceneObject.DestroyNow();
-        bool wasActive = _activeInHierarchy;
         _activeInHierarchy = false;
-        if (wasActive) GameLoop.Current?.StopOwnedBy(this);
+        GameLoop.Current?.StopOwnedBy(this);
         for (int i = 0; i < ComponentList.Count; i++) ComponentList[i].RefreshLive();
         // each component leaves the list as it goes, so walk it from the end: every one gets its destroy hook
         for (int i = ComponentList.Count - 1; i >= 0; i--) if (i < ComponentList.Count) ComponentList[i].DestroyNow();

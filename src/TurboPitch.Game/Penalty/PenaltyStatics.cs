@@ -12,11 +12,7 @@ public static class PenaltyStatics
 {
 #pragma warning disable CA2255 // the reset must be known before the first loop starts
     [ModuleInitializer]
-    internal static void RegisterOnLoad()
-    {
-        StaticState.OnReset(ResetAll);
-        StaticState.OnReset(static () => { Session.LaunchSettings.Autopilot = false; Session.LaunchSettings.KeeperLevel = -1; });
-    }
+    internal static void RegisterOnLoad() => StaticState.OnReset(ResetAll);
 #pragma warning restore CA2255
 
     public static void ResetAll()

@@ -19,8 +19,9 @@ public sealed class SplashScreen : Component
     {
         GameTime.Scale = 1f;
         AudioListener.Paused = false;
-        GameManager.Instance.EnsureInitialized();
+        // the routine starts first, so nothing the load meets can keep the splash up
         StartRoutine(MoveOn());
+        GameManager.Instance.EnsureInitialized();
     }
 
     IEnumerator MoveOn()
