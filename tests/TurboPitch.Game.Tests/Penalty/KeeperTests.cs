@@ -257,4 +257,20 @@ public class KeeperTests
         Assert.Equal(13, GoalKeeperLevel.share._level);
         Assert.True(f.Host.IsShown("Keeper Left") && f.Host.IsShown("Keeper Right") && !f.Host.IsShown("Shoot"));
     }
+
+    [Theory]
+    [InlineData(PenaltyShooterScene.SceneName, "Shot Panel")]
+    [InlineData(PenaltyKeeperScene.SceneName, "Keeper Panel")]
+    [InlineData(PenaltyAutoScene.SceneName, "Keeper Panel")]
+    public void The_tuning_panel_opens_with_F1_or_its_button_and_Escape_closes_it(string scene, string panel)
+    {
+        using var f = new PenaltyField(scene);
+        Assert.False(f.Host.IsShown(panel));
+        f.Host.PressKey(Key.F1);
+        Assert.True(f.Host.IsShown(panel));
+        f.Host.PressKey(Key.Escape);
+        Assert.False(f.Host.IsShown(panel));
+        Assert.True(f.Host.ClickControl("Tuning"));
+        Assert.True(f.Host.IsShown(panel));
+    }
 }
