@@ -72,7 +72,7 @@ static class PenaltyKeeperPanels
         fly._buttonMoveLeft = left;
         fly._buttonMoveRight = right;
         ShootAIDebug? aiPanel = null;
-        var shootButton = Ui.Button(canvas, "Shoot", "Shoot", new Vector2(0f, 90f), new Vector2(260f, 90f), () => { sounds.onClick_Button(); aiPanel?.OnClick_Shoot(); }, anchor: new Vector2(0.5f, 0f));
+        var shootButton = Ui.Button(canvas, "Shoot", "Shoot", new Vector2(-170f, 100f), new Vector2(260f, 100f), () => { sounds.onClick_Button(); aiPanel?.OnClick_Shoot(); }, anchor: new Vector2(1f, 0f));
 
         // panels live on an object that is always shown, so they hear the level and control events while hidden
         var logic = new SceneObject("Keeper Panels Logic");
