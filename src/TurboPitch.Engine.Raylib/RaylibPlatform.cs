@@ -70,6 +70,12 @@ public sealed unsafe class RaylibPlatform : IPlatform
     public bool Multisampled { get; private set; }
     /// <summary>Fraction of the window's resolution the scene was last drawn at.</summary>
     public float SceneScale => _scene.RenderScale;
+    /// <summary>Which parts of the frame are drawn: all of them, except in the benchmark that weighs each.</summary>
+    public RenderPasses Passes
+    {
+        get => _scene.Passes;
+        set => _scene.Passes = value;
+    }
     /// <summary>Draw calls of the last frame.</summary>
     public int DrawCalls => _scene.DrawCalls + _ui.DrawCalls;
 
@@ -193,12 +199,13 @@ public sealed unsafe class RaylibPlatform : IPlatform
         // Escape is the game's back key, never a quit
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        Screen.RefreshRate = Math.Max(0, hz);
         // the library's own frame cap busy-waits part of each frame; we sleep instead (see BeginFrame)
         Raylib.SetTargetFPS(0);
         if (Settings.VSync)
         {
             // vertical sync does nothing on some displays (virtual ones report no refresh rate): pace by sleeping too
-            int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
             FramePeriod = 1.0 / (hz >= 30 && hz <= 500 ? hz : 60);
         }
         if (Settings.FullScreen) SetFullScreen(true);
@@ -208,6 +215,8 @@ public sealed unsafe class RaylibPlatform : IPlatform
         // an interactive run on a software renderer trades shadow detail for pace; pictures keep the full map
         bool lean = SoftwareRenderer && Settings.RenderScale == null;
         _scene.Init(lean, lean);
+        GraphicsQuality.SetLevel(lean ? GraphicsQuality.Fast : Multisampled ? GraphicsQuality.Best : GraphicsQuality.Balanced);
+        DeviceInfo.SetGraphicsDevice(Renderer, GlInfo.VideoMemoryMb());
         _ui.Init();
         if (Settings.Audio && !LaunchOptions.Mute) RaylibAudioOutput.TryInstall();
         Log.Info($"Window {ScreenWidth}x{ScreenHeight} open on {Renderer}{(Multisampled ? " with 4x multisampling" : "")}; font: {_fonts.Description}.");
@@ -306,7 +315,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
             // a scene drawn at reduced resolution is stretched over the whole window, so only a full-size one needs the clear
             if (_scene.RenderScale >= 0.999f || RenderWorld.Cameras.Count == 0) Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
             _scene.Render(w, h);
-            _ui.Render(h);
+            if ((_scene.Passes & RenderPasses.Interface) != 0) _ui.Render(h);
         }
         finally
         {

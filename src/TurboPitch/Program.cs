@@ -68,8 +68,8 @@ namespace TurboPitch
         static int RunGame(Options options)
         {
             Rng.Reseed(options.Seed ?? Environment.TickCount);
-            LaunchOptions.Autopilot = options.Autopilot;
-            TurboPitch.Game.Session.LaunchSettings.Autopilot = options.Autopilot;
+            if (options.Autopilot) LaunchOptions.Set(TurboPitch.Game.Session.LaunchSettings.AutopilotName);
+            if (options.KeeperLevel is int level) TurboPitch.Game.Session.LaunchSettings.KeeperLevel = level;
             TurboPitch.Game.Session.LaunchSettings.ApplyToStartScene(options.Scene, options.Stadium, options.Car);
             LaunchOptions.Mute = options.Mute;
 
@@ -97,6 +97,8 @@ namespace TurboPitch
                 var loop = new GameLoop(platform);
                 Console.CancelKeyPress += (_, e) => { e.Cancel = true; GameLoop.Quit(); };
                 if (!loop.Boot(options.Scene)) return 2;
+                // a scene started on its own gets the overlay the splash would have made
+                TurboPitch.Game.Util.PerformanceOverlay.Install();
 
                 long frames = 0;
                 while (!loop.QuitRequested && !platform.CloseRequested && (options.Frames == null || frames < options.Frames))

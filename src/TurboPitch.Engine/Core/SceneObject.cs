@@ -23,7 +23,10 @@ public sealed class SceneObject
 
     public string Name { get; set; }
     /// <summary>Scene tag by which components find each other; "Untagged" by default.</summary>
-    public string Tag { get; set; } = "Untagged";
+    /// <summary>The tag of an object nobody tagged.</summary>
+    public const string Untagged = "Untagged";
+
+    public string Tag { get; set; } = Untagged;
     public int Layer { get; set; }
     public Transform Transform { get; }
     public Scene Scene { get; internal set; }
@@ -197,7 +200,8 @@ public sealed class SceneObject
         _activeInHierarchy = false;
         GameLoop.Current?.StopOwnedBy(this);
         for (int i = 0; i < ComponentList.Count; i++) ComponentList[i].RefreshLive();
-        for (int i = 0; i < ComponentList.Count; i++) ComponentList[i].DestroyNow();
+        // each component leaves the list as it goes, so walk it from the end: every one gets its destroy hook
+        for (int i = ComponentList.Count - 1; i >= 0; i--) if (i < ComponentList.Count) ComponentList[i].DestroyNow();
         IsDestroyed = true;
         Transform.SetParentRaw(null);
         Transform.DetachChildrenList();

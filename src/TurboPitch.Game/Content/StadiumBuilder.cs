@@ -2,6 +2,7 @@ using System.Numerics;
 using TurboPitch.Engine;
 using TurboPitch.Engine.Physics;
 using TurboPitch.Engine.Rendering;
+using TurboPitch.Game.Session;
 
 namespace TurboPitch.Game.Content;
 
@@ -16,10 +17,10 @@ public sealed class StadiumOptions
     public float CeilingHeight { get; set; } = 18f;
     public GoalOptions Goal { get; set; } = new();
     /// <summary>Tags of the goal volumes at the +z and -z ends.</summary>
-    public string NorthGoalTag { get; set; } = "Goal_c";
-    public string SouthGoalTag { get; set; } = "Goal_c";
+    public string NorthGoalTag { get; set; } = SceneTags.Goal_c;
+    public string SouthGoalTag { get; set; } = SceneTags.Goal_c;
     /// <summary>Tag of the target object the computer cars drive the ball at, in the south goal; empty: none.</summary>
-    public string OpponentsTargetTag { get; set; } = "OpponetsGoal";
+    public string OpponentsTargetTag { get; set; } = SceneTags.OpponetsGoal;
     /// <summary>Chamfers across the four corners (metres along each wall) and ramps along the wall bases, so a ball never sits still in a corner or against a wall.</summary>
     public float CornerChamfer { get; set; } = 6f;
     public float WallRamp { get; set; } = 0.5f;
