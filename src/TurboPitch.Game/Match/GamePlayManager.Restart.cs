@@ -10,6 +10,7 @@ namespace TurboPitch.Game.Match;
 public sealed partial class GamePlayManager
 {
     readonly List<AiControls_AR> _opponents = new();
+    readonly List<int> _survivors = new();
 
     /// <summary>Puts the ball, the player's car, the cameras and the opponents back on their kick-off spots.</summary>
     public void Reset_Camera_Ball_Players_postion_afterGoal()
@@ -29,7 +30,13 @@ public sealed partial class GamePlayManager
             _opponents.Clear();
             Scene.FindAll(_opponents);
             number_of_Car_remaining = _opponents.Count;
-            for (int i = 0; i < _opponents.Count; i++) _opponents[i].SceneObject.SetActive(false);
+            // the fresh cars take the places (and so the names and kits) of the ones still in the match
+            _survivors.Clear();
+            for (int i = 0; i < _opponents.Count; i++)
+            {
+                _survivors.Add(_opponents[i].GetComponent<OpponentLook>()?.Index ?? i);
+                _opponents[i].SceneObject.SetActive(false);
+            }
         }
         else if (mode == GameManager.TournamentMode)
         {
@@ -55,7 +62,7 @@ public sealed partial class GamePlayManager
         if (mode == GameManager.PenaltyMode) Car_Controls_show_fun();
         Scene.FindWithTag(SceneTags.Ani_camera)?.SetActive(false);
 
-        if (mode == GameManager.KnockOutMode) CreateOpponents(number_of_Car_remaining);
+        if (mode == GameManager.KnockOutMode) CreateOpponents(number_of_Car_remaining, _survivors);
         else if (mode == GameManager.TournamentMode) Scene.Find<StartGameDialouges>()?.Opponets_Cars_fun();
     }
 
@@ -79,7 +86,8 @@ public sealed partial class GamePlayManager
     }
 
     /// <summary>Creates <paramref name="count"/> opponents at spots 0, 1, … of the stadium's opponent spots.</summary>
-    public void CreateOpponents(int count)
+    /// <param name="places">The line-up places (names and kits) to give the cars, one per car; null: 0, 1, ….</param>
+    public void CreateOpponents(int count, List<int>? places = null)
     {
         var spots = OpponentSpots(StadiumIndex);
         if (spots == null || Opponets_Car_instiates == null || count <= 0) return;
@@ -87,9 +95,10 @@ public sealed partial class GamePlayManager
         {
             var spot = Spot(spots, i);
             if (spot == null) continue;
-            OpponentLook.NextIndex = i;
-            var car = Maker.Make(Opponets_Car_instiates, spot.Transform.Position, spot.Transform.Rotation, kind: i);
-            car.GetComponent<OpponentLook>()?.Dress(i);
+            int place = places != null && i < places.Count ? places[i] : i;
+            OpponentLook.NextIndex = place;
+            var car = Maker.Make(Opponets_Car_instiates, spot.Transform.Position, spot.Transform.Rotation, kind: place);
+            car.GetComponent<OpponentLook>()?.Dress(place);
         }
     }
 }

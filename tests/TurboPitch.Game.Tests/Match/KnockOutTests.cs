@@ -103,6 +103,7 @@ public class KnockOutTests
         m.ToKickOff();
         PassMark(m, 0);
         Assert.Equal(1, Opponents);
+        string survivor = Scene.Find<OpponentLook>()!.DrawnName;
         m.BallManager.Player_hit = true;
         m.BallIntoGoal();
         m.Host.StepSeconds(4.8);
@@ -110,6 +111,8 @@ public class KnockOutTests
         var only = Assert.Single(left);
         var spot = m.Director.OpponentSpots(m.Director.StadiumIndex)![0]!.Transform.Position;
         Assert.True(System.Numerics.Vector3.Distance(spot, only.Transform.Position) < 1.5f);
+        // the fresh car plays on under the survivor's name
+        Assert.Equal(survivor, only.GetComponent<OpponentLook>()!.DrawnName);
         // the KnockOut clock is not set back by the restart
         Assert.True(Ko.Timeer_KnockOut_match > 60f);
     }

@@ -129,3 +129,29 @@ public class TournamentTests
         Assert.DoesNotContain(expected, e => ReferenceEquals(e.Flag, teams[0].Team_flags) && !ReferenceEquals(e.Flag, player));
     }
 }
+
+/// <summary>--autopilot in the Tournament: it presses the stage cards' buttons, so an unattended cup plays on.</summary>
+public class TournamentAutopilotTests
+{
+    [Fact]
+    public void The_autopilot_presses_the_quarter_final_card_and_after_a_win_the_semi_final_card()
+    {
+        using var m = new MatchRig(GameManager.TournamentMode, autopilot: true);
+        var h = m.Host;
+        h.StepSeconds(1);
+        Assert.True(h.IsShown("Quarter Final Card"));
+        Assert.True(h.StepUntil(() => !h.IsShown("Quarter Final Card"), 4), "the autopilot left the card up");
+        h.StepSeconds(5.2);
+        Assert.True(m.Director.ControlsShown);
+        Assert.True(m.Car.GetComponent<TurboPitch.Game.Platform.VehicleAi>()!.Driving);
+
+        var quarterFinal = m.Director;
+        StoredSettings.SetInt(StoredKeys.PlayerGoals, 4);
+        StoredSettings.SetInt(StoredKeys.OpponetsGoals, 0);
+        m.Controller.LevelTime = 1f;
+        Assert.True(h.StepUntil(() => h.IsShown("Semi Final Card"), 5));
+        // the semi-final card's button reloads the scene into the semi-final
+        Assert.True(h.StepUntil(() => Scene.Find<GamePlayManager>() is { StartedUp: true } d && d != quarterFinal, 8), "the autopilot left the semi-final card up");
+        Assert.Equal(1, MatchRig.Stored(StoredKeys.CurrentTornMentMatch));
+    }
+}
