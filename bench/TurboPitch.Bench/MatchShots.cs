@@ -10,7 +10,8 @@ namespace TurboPitch.Bench;
 /// Not a timing: opens the real window and writes one screenshot of a match scene at a set moment, stepping the
 /// game at a fixed 1/60 s so the moment is the same on any machine. Usage: match-shots MOMENT FILE, under a
 /// display (xvfb-run). Moments: play0…play3 (each stadium in play), preview, countdown, goal, practice-result,
-/// penalty-result, knockout, knockout-banner, quarter-card, semi-card, final-card, knocked-out, cup-winner.
+/// penalty-result, knockout, knockout-banner, quarter-card, semi-card, final-card, knocked-out, cup-winner,
+/// replay-scorer, replay-ball, replay-goal (each angle of the first goal's replay), boost-pad (the meter and a pad ahead).
 /// </summary>
 public sealed class MatchShots : IBenchmark
 {
@@ -50,6 +51,10 @@ public sealed class MatchShots : IBenchmark
                 if (ko != null && ko.knockOut_match_Start && ko.Timeer_KnockOut_match < 50f) ko.Timeer_KnockOut_match = 58f;
                 return Shown("Opponent Knocked Out");
             }, 20),
+            "replay-scorer" => new Moment("PracticsMod", P, 1, true, null, Replaying(0), 80),
+            "replay-ball" => new Moment("PracticsMod", P, 1, true, null, Replaying(1), 50),
+            "replay-goal" => new Moment("PracticsMod", P, 1, true, null, Replaying(2), 30),
+            "boost-pad" => new Moment("PracticsMod", P, 0, false, null, FacingPad, 50),
             "quarter-card" => new Moment("TornamentMod", T, 0, false, null, At(1.5), 0),
             "semi-card" => new Moment("TornamentMod", T, 1, true, () => ShortClock(25, T), Won("Semi Final Card"), 30),
             "final-card" => new Moment("TornamentMod", T, 2, true, () => { StoredSettings.SetInt(StoredKeys.CurrentTornMentMatch, 1); ShortClock(20, T); }, Won("Final Card"), 30),
@@ -57,6 +62,26 @@ public sealed class MatchShots : IBenchmark
             "cup-winner" => new Moment("TornamentMod", T, 0, true, () => { StoredSettings.SetInt(StoredKeys.CurrentTornMentMatch, 2); ShortClock(20, T); }, Won("Cup Winner"), 40),
             _ => null,
         };
+    }
+
+    static Func<GameLoop, bool> Replaying(int shot) => _ =>
+    {
+        var r = Scene.Find<GoalReplay>();
+        return r != null && r.IsPlaying && r.ShotIndex == shot;
+    };
+
+    // at kick-off: the car a little way behind the west big pad and facing it, with a third of a tank
+    static bool FacingPad(GameLoop _)
+    {
+        var d = Scene.Find<GamePlayManager>();
+        if (d == null || !d.ControlsShown) return false;
+        var car = d.PlayerCar()!;
+        car.Transform.SetPositionAndRotation(new System.Numerics.Vector3(-19f, 0.9f, -13f), MathX.Euler(0f, -12f, 0f));
+        var v = car.GetComponent<TurboPitch.Game.Platform.Vehicle>()!;
+        v.StopMotion();
+        v.SetBoostFuel(0.35f);
+        d.MainCamera?.GetComponent<TurboPitch.Game.Platform.VehicleCamera>()?.SnapToTarget();
+        return true;
     }
 
     // plays until the clock is nearly out, then makes it a win so the winner's card or panel shows

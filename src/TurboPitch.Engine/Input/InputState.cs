@@ -69,6 +69,24 @@ public static class InputState
         }
     }
 
+    /// <summary>A gamepad button went down this frame (any of them, not counting ones the interface used).</summary>
+    public static bool AnyButtonDown
+    {
+        get
+        {
+            if (_captured) return false;
+            for (int i = 0; i < ButtonCount; i++) if (PadHeld[i] && !PadWasHeld[i] && !PadSwallowed[i]) return true;
+            return false;
+        }
+    }
+
+    /// <summary>Every key and gamepad button that went down this frame reads as up until it is let go (the press that skipped something does nothing else).</summary>
+    public static void SwallowPressed()
+    {
+        for (int i = 1; i < KeyCount; i++) if (Held[i] && !WasHeld[i]) KeySwallowed[i] = true;
+        for (int i = 0; i < ButtonCount; i++) if (PadHeld[i] && !PadWasHeld[i]) PadSwallowed[i] = true;
+    }
+
     public static bool PointerPressed(PointerButton b = PointerButton.Left) => !_captured && RawPointerPressed(b);
     public static bool PointerHeld(PointerButton b = PointerButton.Left) => !_captured && PointerHeldNow[(int)b];
     public static bool PointerReleased(PointerButton b = PointerButton.Left) => !_captured && !PointerHeldNow[(int)b] && PointerHeldBefore[(int)b];

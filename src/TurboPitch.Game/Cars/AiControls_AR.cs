@@ -27,7 +27,9 @@ public sealed class AiControls_AR : Component, Match.IRenewable
     {
         CancelAllSchedules();
         GetComponent<VehicleAi>()?.ResetState();
-        GetComponent<Vehicle>()?.StopMotion();
+        var car = GetComponent<Vehicle>();
+        car?.StopMotion();
+        car?.SetBoostFuel(car.Tuning.BoostKickOffFuel);
         FindBallAndGoal();
     }
 

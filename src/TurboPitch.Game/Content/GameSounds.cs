@@ -34,6 +34,8 @@ public static class GameSounds
     public const string MatchStart = "Sound/match_start";
     public const string EngineLoop = "Sound/engine_loop";
     public const string Boost = "Sound/boost";
+    public const string BoostPad = "Sound/boost_pad";
+    public const string ReplaySwoosh = "Sound/replay_swoosh";
     public const string Jump = "Sound/jump";
     public const string CarHit = "Sound/car_hit";
     public const string Coin = "Sound/coin";
@@ -78,6 +80,8 @@ public static class GameSounds
         new(MatchStart, 2.5f, false, RenderMatchStart),
         new(EngineLoop, 1f, true, RenderEngine, 0.7f),
         new(Boost, 1.2f, false, RenderBoost),
+        new(BoostPad, 0.5f, false, RenderBoostPad, 0.6f),
+        new(ReplaySwoosh, 0.9f, false, RenderReplaySwoosh, 0.7f),
         new(Jump, 0.45f, false, RenderJump),
         new(CarHit, 0.5f, false, RenderCarHit),
         new(Coin, 0.7f, false, RenderCoin, 0.7f),
@@ -529,6 +533,30 @@ public static class GameSounds
         Mix(b, whoosh, 0, 0.8f);
         Note(b, 0, 0.01f, 90f, 0.8f, Envelope.Strike(0.05f), endHz: 55f, glide: 0.06f); // the springs let go
         Note(b, 0.01, 0.12f, 180f, 0.2f, Envelope.Held(0.02f, 0.08f), Waveform.Triangle, endHz: 420f, glide: 0.2f);
+        return b;
+    }
+
+    // a pad taken: a quick rising shimmer over a soft electric hum
+    static float[] RenderBoostPad(float[] b)
+    {
+        Note(b, 0, 0.22f, 440f, 0.35f, Envelope.Held(0.01f, 0.12f), Waveform.Triangle, endHz: 1320f, glide: 0.2f);
+        Note(b, 0.04, 0.2f, 660f, 0.25f, Envelope.Held(0.01f, 0.12f), Waveform.Triangle, endHz: 1760f, glide: 0.18f);
+        Note(b, 0, 0.3f, 110f, 0.2f, Envelope.Held(0.02f, 0.15f), Waveform.Saw, endHz: 220f, glide: 0.3f);
+        AddBell(b, 0.12, 2637f, 0.2f, 0.25f);
+        Reverb(b, 0.4f, 0.3f, 0.15f);
+        return b;
+    }
+
+    // the cut into a replay: a band of noise swept up and back down
+    static float[] RenderReplaySwoosh(float[] b)
+    {
+        var rng = new RandomStream(151);
+        var air = new float[b.Length];
+        AddNoise(air, 0, 0.5f, 1f, Envelope.Held(0.25f, 0.3f), rng);
+        BandPassSweep(air, 300f, 3200f, 1.2f);
+        Mix(b, air, 0, 0.9f);
+        Note(b, 0.2, 0.3f, 220f, 0.15f, Envelope.Held(0.1f, 0.25f), Waveform.Triangle, endHz: 330f, glide: 0.3f);
+        Reverb(b, 0.5f, 0.35f, 0.15f);
         return b;
     }
 

@@ -12,6 +12,9 @@ public sealed partial class GamePlayManager
     readonly List<AiControls_AR> _opponents = new();
     readonly List<int> _survivors = new();
 
+    /// <summary>Rises each time opponents are created (kick-off, restart, next stage), so watchers know the line-up changed.</summary>
+    public int LineUpVersion { get; private set; }
+
     /// <summary>Puts the ball, the player's car, the cameras and the opponents back on their kick-off spots.</summary>
     public void Reset_Camera_Ball_Players_postion_afterGoal()
     {
@@ -73,7 +76,11 @@ public sealed partial class GamePlayManager
         car.SetActive(true);
         var v = car.GetComponent<Vehicle>();
         v?.StopMotion();
-        if (v != null) v.CanBeDriven = true;
+        if (v != null)
+        {
+            v.CanBeDriven = true;
+            v.SetBoostFuel(v.Tuning.BoostKickOffFuel);
+        }
         car.GetComponent<VehicleAi>()?.ResetState();
         var spot = Spot(Palyer_Spawn_points, StadiumIndex);
         if (spot != null) car.Transform.SetPositionAndRotation(spot.Transform.Position, spot.Transform.Rotation);
@@ -89,6 +96,7 @@ public sealed partial class GamePlayManager
     /// <param name="places">The line-up places (names and kits) to give the cars, one per car; null: 0, 1, ….</param>
     public void CreateOpponents(int count, List<int>? places = null)
     {
+        LineUpVersion++;
         var spots = OpponentSpots(StadiumIndex);
         if (spots == null || Opponets_Car_instiates == null || count <= 0) return;
         for (int i = 0; i < count; i++)

@@ -62,7 +62,7 @@ public sealed class MatchKeys : Component
         get
         {
             var director = Scene.Find<GamePlayManager>();
-            return director != null && director.ControlsShown && !director.MatchOver;
+            return director != null && director.ControlsShown && !director.MatchOver && !(Scene.Find<GoalReplay>()?.IsPlaying ?? false);
         }
     }
 

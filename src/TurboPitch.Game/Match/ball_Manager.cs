@@ -21,6 +21,9 @@ public sealed class ball_Manager : Component, IRenewable
     public float radius = 5f;
     public float power = 10f;
 
+    /// <summary>The car that touched this ball last (the player's or an opponent), null while none has.</summary>
+    public SceneObject? LastToucher { get; private set; }
+
     /// <summary>This ball has gone in once; it counts no more goals (it is replaced at the restart).</summary>
     public bool Scored { get; private set; }
 
@@ -32,6 +35,7 @@ public sealed class ball_Manager : Component, IRenewable
         if (obj.Tag == SceneTags.Player) TouchByPlayer(obj);
         else if (obj.Tag == SceneTags.AI_Car)
         {
+            LastToucher = obj;
             Player_hit = false;
             Opponet_hit = true;
         }
@@ -41,6 +45,7 @@ public sealed class ball_Manager : Component, IRenewable
     {
         Player_hit = true;
         Opponet_hit = false;
+        LastToucher = car;
         if (Mode != GameManager.PenaltyMode)
         {
             var sounds = Scene.Find<sound_Manager_ar>();
@@ -74,6 +79,7 @@ public sealed class ball_Manager : Component, IRenewable
             StoredSettings.SetInt(StoredKeys.OpponetsGoals, StoredSettings.GetInt(StoredKeys.OpponetsGoals) + 1);
             MatchLog.Goal(false);
         }
+        Scene.Find<GoalReplay>()?.NoteGoal(this, other.Transform);
         if (Mode == GameManager.PenaltyMode) start_fun2();
         else Start_fun();
     }
@@ -82,6 +88,7 @@ public sealed class ball_Manager : Component, IRenewable
     protected override void OnUpdate()
     {
         if (!InputState.KeyDown(Key.N)) return;
+        if (Scene.Find<GoalReplay>()?.IsPlaying ?? false) return;
         var director = Scene.Find<GamePlayManager>();
         if (director == null || director.MatchOver || director.Current_ball_is != SceneObject) return;
         Start_fun();
@@ -143,6 +150,7 @@ public sealed class ball_Manager : Component, IRenewable
     {
         Player_hit = false;
         Opponet_hit = false;
+        LastToucher = null;
         Scored = false;
         colliders.Clear();
         CancelAllSchedules();
@@ -165,6 +173,8 @@ public sealed class ball_Manager : Component, IRenewable
         yield return Wait.Seconds(2f);
         GameTime.Scale = 1f;
         yield return Wait.Seconds(3f);
+        var replay = Scene.Find<GoalReplay>()?.PlayPending();
+        if (replay != null) yield return replay;
         var kicks = Scene.Find<PeneltiMod_Manager>();
         var director = Scene.Find<GamePlayManager>();
         if (kicks != null && kicks.Total_kicks_Remaing_is <= 0)

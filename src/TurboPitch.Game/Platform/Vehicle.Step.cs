@@ -318,9 +318,31 @@ public sealed partial class Vehicle
     /// <summary>Boost pushes along the nose, on the ground or in the air, fading out near the boost top speed.</summary>
     void Boost(RigidBody rb, in VehicleControls c, in StepState s)
     {
-        IsBoosting = c.Boost;
-        if (!c.Boost) return;
+        bool on = c.Boost && HasBoost;
+        IsBoosting = on;
+        BoostTank(c.Boost, on, s.Dt);
+        if (!on) return;
         float fade = MathX.Clamp01((BoostTopSpeed - s.ForwardSpeed) / (_tuning.BoostFadeBand * BoostTopSpeed));
         rb.AddForce(s.Forward * (BoostAcceleration * Mass * fade));
+    }
+
+    float _sinceBoost;
+
+    /// <summary>
+    /// Boosting burns the tank; once the button has been let go for a moment it slowly fills again. Held at empty,
+    /// it stays empty, so a boost refused at zero does not stutter on what trickles in.
+    /// </summary>
+    void BoostTank(bool held, bool burning, float dt)
+    {
+        if (UnlimitedBoost) { BoostFuel = 1f; return; }
+        var t = _tuning;
+        if (held)
+        {
+            _sinceBoost = 0f;
+            if (burning) BoostFuel = MathF.Max(0f, BoostFuel - t.BoostDrainPerSecond * dt);
+            return;
+        }
+        _sinceBoost += dt;
+        if (_sinceBoost >= t.BoostRefillDelay) BoostFuel = MathF.Min(1f, BoostFuel + t.BoostRefillPerSecond * dt);
     }
 }

@@ -167,6 +167,24 @@ public sealed partial class Vehicle : Component
     /// <summary>Times the car has been put back on its wheels.</summary>
     public int SelfRightCount { get; private set; }
 
+    /// <summary>On: the car boosts whenever asked and never runs dry. Off: boosting burns <see cref="BoostFuel"/>.</summary>
+    public bool UnlimitedBoost { get; set; } = true;
+    /// <summary>What is left in the boost tank, 0 (empty: no boost) to 1 (full); always 1 with <see cref="UnlimitedBoost"/>.</summary>
+    public float BoostFuel { get; private set; } = 1f;
+    /// <summary>The tank has something in it (or there is no tank).</summary>
+    public bool HasBoost => UnlimitedBoost || BoostFuel > 0f;
+
+    /// <summary>Pours <paramref name="share"/> of a full tank into the boost tank (a pad); returns whether it took any.</summary>
+    public bool AddBoost(float share)
+    {
+        if (UnlimitedBoost || !float.IsFinite(share) || share <= 0f || BoostFuel >= 1f) return false;
+        BoostFuel = MathF.Min(1f, BoostFuel + share);
+        return true;
+    }
+
+    /// <summary>Sets the tank to <paramref name="share"/> of full (a kick-off).</summary>
+    public void SetBoostFuel(float share) => BoostFuel = UnlimitedBoost || !float.IsFinite(share) ? 1f : MathX.Clamp01(share);
+
     /// <summary>Upward speed a jump gives, m/s.</summary>
     public float JumpSpeed { get; set; } = 5.5f;
     /// <summary>Off when a stunt component performs the jump itself and only listens to <see cref="JumpPressed"/>.</summary>

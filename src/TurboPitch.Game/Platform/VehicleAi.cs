@@ -57,6 +57,9 @@ public sealed class VehicleAi : Component
     /// <summary>Whether the driver may use boost on long straight runs.</summary>
     public bool UseBoost { get; set; } = true;
 
+    /// <summary>Share of a full boost tank kept back on long runs, for the strike at their end (cars with a tank only).</summary>
+    public float BoostReserve { get; set; } = 0.3f;
+
     public VehicleAiState State { get; private set; }
 
     /// <summary>The ground point the driver is steering for (world; y is the car's).</summary>
@@ -190,7 +193,10 @@ public sealed class VehicleAi : Component
             throttle *= MathX.Clamp01(dist / 12f);
         }
         c.Throttle = throttle;
-        c.Boost = UseBoost && !unreachable && MathF.Abs(angle) < 6f && ((striking && aligned && dist < 25f) || dist > 30f) && speed > 8f;
+        // a strike may burn the last of the tank; a long run leaves a reserve for the strike at its end
+        bool strike = striking && aligned && dist < 25f;
+        bool fuel = car.UnlimitedBoost || car.BoostFuel > (strike ? 0f : BoostReserve);
+        c.Boost = UseBoost && fuel && !unreachable && MathF.Abs(angle) < 6f && (strike || dist > 30f) && speed > 8f;
         return c;
     }
 

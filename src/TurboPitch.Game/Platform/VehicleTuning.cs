@@ -110,4 +110,12 @@ public sealed record VehicleTuning
 
     /// <summary>The boost fades to nothing over this last share of the boost top speed.</summary>
     public float BoostFadeBand { get; init; } = 0.15f;
+    /// <summary>Share of a full tank a second of boost burns (a full tank lasts 1/this seconds).</summary>
+    public float BoostDrainPerSecond { get; init; } = 0.33f;
+    /// <summary>Share of a full tank the tank gains a second on its own, once the boost has been let go long enough.</summary>
+    public float BoostRefillPerSecond { get; init; } = 0.06f;
+    /// <summary>Seconds after the boost is let go before the tank starts filling on its own.</summary>
+    public float BoostRefillDelay { get; init; } = 1f;
+    /// <summary>What the tank holds at kick-off and after a restart, as a share of full.</summary>
+    public float BoostKickOffFuel { get; init; } = 0.5f;
 }

@@ -16,7 +16,7 @@ namespace TurboPitch.Game.SceneBuilders;
 /// </summary>
 public static class MatchHud
 {
-    public sealed record Parts(CanvasGroup ControlsGroup);
+    public sealed record Parts(CanvasGroup ControlsGroup, SceneObject Canvas);
 
     static readonly Vector2 TopLeft = new(0f, 1f), TopRight = new(1f, 1f), BottomLeft = new(0f, 0f), BottomRight = new(1f, 0f), Right = new(1f, 0.5f);
     public static readonly Color Scoreboard = new(0.04f, 0.06f, 0.1f, 0.82f);
@@ -96,6 +96,8 @@ public static class MatchHud
             ring.SceneObject.SetActive(false);
         }
 
+        BuildSpeedReadout(canvas);
+
         // ---- the car's controls: pedals (they fade while keys drive) and stunt buttons ----
         var controls = Ui.Group(canvas, "Car Controls");
         var pedals = Ui.Group(controls, "Driving Controls");
@@ -123,7 +125,25 @@ public static class MatchHud
         }
         director.Car_controles.Add(pedals.SceneObject);
         director.Car_controles.Add(stunts.SceneObject);
-        return new Parts(controls);
+        return new Parts(controls, canvas.SceneObject);
+    }
+
+    // the speed at the bottom centre, clear of the pedals, with the boost meter beside it
+    static void BuildSpeedReadout(UiParent canvas)
+    {
+        var bottom = new Vector2(0.5f, 0f);
+        var box = Ui.Panel(canvas, "Speed Readout", new Vector2(0f, 28f), new Vector2(560f, 118f), Scoreboard, 24f, bottom);
+        box.BorderColor = UiTheme.Border;
+        box.BorderWidth = 2f;
+        var meter = box.SceneObject.AddComponent<BoostMeter>();
+        meter.SpeedText = Ui.Label(box, "Speed Text", "0", 64f, new Vector2(30f, 10f), new Vector2(150f, 80f), TextAlign.Right, anchor: new Vector2(0f, 0.5f));
+        meter.SpeedText.Shadow = true;
+        Ui.Label(box, "Speed Unit", "KM/H", 22f, new Vector2(186f, -14f), new Vector2(80f, 30f), TextAlign.Left, UiTheme.TextDim, anchor: new Vector2(0f, 0.5f));
+        var gauge = Ui.Container(box, "Boost Gauge", new Vector2(-24f, 0f), new Vector2(270f, 96f), new Vector2(1f, 0.5f));
+        meter.Gauge = gauge.SceneObject;
+        Ui.Label(gauge, "Boost Caption", "BOOST", 22f, new Vector2(0f, -6f), new Vector2(120f, 30f), TextAlign.Left, UiTheme.Gold, anchor: new Vector2(0f, 1f));
+        meter.FuelText = Ui.Label(gauge, "Boost Amount", "100", 36f, new Vector2(0f, -2f), new Vector2(90f, 40f), TextAlign.Right, anchor: new Vector2(1f, 1f));
+        meter.Fill = Ui.Bar(gauge, "Boost Bar", new Vector2(0f, 12f), new Vector2(270f, 30f), 1f, UiTheme.Gold, new Vector2(0.5f, 0f));
     }
 
     static SceneObject Pedal(UiParent parent, string name, string text, VehicleButtonAction action, Vector2 anchor, Vector2 pos, Color color)

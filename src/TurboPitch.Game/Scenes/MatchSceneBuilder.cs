@@ -105,6 +105,7 @@ public static class MatchSceneBuilder
         }
 
         var hud = MatchHud.Build(controller, director, countdown, kicks, names, mode);
+        MatchReplayHud.Build(hud.Canvas, HalfWidth, HalfLength, CeilingHeight);
         controller.Players.Add(new Player_Attributes { PlayerObject = playerSide, PlayerControls = hud.ControlsGroup });
         MatchPanels.Build(controller, director, mode);
         if (knockOut != null) MatchCupPanels.BuildKnockOut(knockOut, director, controller);
@@ -118,6 +119,7 @@ public static class MatchSceneBuilder
     {
         var aiLists = new[] { director.Stadium1_Random_spawn_points_AI, director.Stadium2_Random_spawn_points_AI,
             director.Stadium3_Random_spawn_points_AI, director.Stadium4_Random_spawn_points_AI };
+        var padClip = GameSounds.Load(GameSounds.BoostPad);
         for (int s = 0; s < StadiumCount; s++)
         {
             var o = StadiumOptions.Preset(s);
@@ -128,6 +130,7 @@ public static class MatchSceneBuilder
             var parts = StadiumBuilder.Build(o, world);
             var root = parts.Root;
             director.Stadiums.Add(root);
+            BoostPads.Build(root, s, padClip);
 
             // the player starts in the south half facing the north goal; the opponents line up in the north half
             float spread = 1f + 0.08f * s;
@@ -180,6 +183,7 @@ public static class MatchSceneBuilder
             v.Mass = stats.Mass;
             v.CenterOfMass = new Vector3(0f, -0.45f, 0.1f);
             v.UsePlayerInput = false;
+            SetUpBoost(v);
             var ai = car.AddComponent<VehicleAi>();
             ai.Driving = false;
             SetUpAi(ai);
@@ -194,6 +198,13 @@ public static class MatchSceneBuilder
             car.SetActive(false);
         }
         return side;
+    }
+
+    // a tank that drains and refills, unless the player chose unlimited boost
+    static void SetUpBoost(Vehicle v)
+    {
+        v.UnlimitedBoost = PlayOptions.UnlimitedBoost;
+        v.SetBoostFuel(v.Tuning.BoostKickOffFuel);
     }
 
     internal static void SetUpAi(VehicleAi ai)
@@ -243,6 +254,7 @@ public static class MatchSceneBuilder
         var skill = SkillFor(GameManager.Instance.CurrentLevel, StoredSettings.GetInt(StoredKeys.CurrentTornMentMatch));
         v.SetStats(skill.Speed + kit * 4, 60, 60 + kit * 3, skill.Acceleration + kit * 4);
         v.CenterOfMass = new Vector3(0f, -0.45f, 0.1f);
+        SetUpBoost(v);
         var ai = root.AddComponent<VehicleAi>();
         SetUpAi(ai);
         ai.Aggression = skill.Aggression + skill.Spread * kit;

@@ -47,6 +47,10 @@ public static class StoredKeys
     public const string WatcAddTrue = "watc_add_true";
     /// <summary>int 0/1: 1 while the frame-rate overlay shows; F3 and the settings panel flip it.</summary>
     public const string ShowFramerate = "Show_Framerate";
+    /// <summary>int 0/1: 0 turns the replay after a goal off; absent means on. See <see cref="PlayOptions.GoalReplays"/>.</summary>
+    public const string GoalReplays = "Goal_replays";
+    /// <summary>int 0/1: 1 gives every car unlimited boost (no meter, no pads); absent means off. See <see cref="PlayOptions.UnlimitedBoost"/>.</summary>
+    public const string UnlimitedBoost = "Unlimited_boost";
 
     const int Cached = 64;
     static readonly string[] ModesKeys = Build(ModesPrefix);

@@ -99,7 +99,8 @@ public class KnockOutTests
     [Fact]
     public void After_a_goal_as_many_fresh_opponents_as_were_left_line_up_from_spot_0()
     {
-        using var m = new MatchRig(GameManager.KnockOutMode);
+        // the restart's own timing: no replay in front of it
+        using var m = new MatchRig(GameManager.KnockOutMode, beforeLoad: () => PlayOptions.GoalReplays = false);
         m.ToKickOff();
         PassMark(m, 0);
         Assert.Equal(1, Opponents);
