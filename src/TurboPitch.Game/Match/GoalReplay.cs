@@ -134,12 +134,17 @@ public sealed class GoalReplay : Component
     protected override void OnUpdate()
     {
         if (!IsPlaying || _skip) return;
-        if (InputState.AnyKeyDown || InputState.AnyButtonDown || InputState.PointerPressed() || InputState.TouchCount > 0)
+        if (AnyPress())
         {
             InputState.SwallowPressed();
             Skip();
         }
     }
+
+    // the interface takes Enter, Space and the south button for its focus ring, so those are read as they come
+    static bool AnyPress() =>
+        InputState.AnyKeyDown || InputState.AnyButtonDown || InputState.PointerPressed() || InputState.TouchCount > 0
+        || InputState.RawKeyDown(Key.Enter) || InputState.RawKeyDown(Key.Space) || InputState.RawButtonDown(GamepadButton.South);
 
     IEnumerator Play()
     {
