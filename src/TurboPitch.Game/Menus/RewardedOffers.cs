@@ -1,0 +1,121 @@
+using System.Collections;
+using TurboPitch.Engine;
+using TurboPitch.Game.Ads;
+using TurboPitch.Game.Platform;
+using TurboPitch.Game.Session;
+
+namespace TurboPitch.Game.Menus;
+
+/// <summary>A result panel whose payout a double-coins video pays once more.</summary>
+public interface IDoubleCoinsPanel
+{
+    /// <summary>Arms the panel's second payout (its <c>bb</c> flag).</summary>
+    void ArmDoublePayout();
+}
+
+/// <summary>
+/// The offer buttons' side: remembers which offer the player started (200 coins or double coins). Starting one
+/// clears the other, so each video pays the offer it was started for.
+/// </summary>
+public sealed class Rewarded_ad_manager : Component
+{
+    public SceneObject? Hide_Reward_panel;
+    public bool isReward_200_Coins;
+    public bool isReward_2x_coins;
+
+    protected override void OnStart() => StoredSettings.SetInt(StoredKeys.WatcAddTrue, 0);
+
+    public void show_rewarded_ad_200coins()
+    {
+        isReward_200_Coins = true;
+        isReward_2x_coins = false;
+        Mediation.Instance?.ShowRewarded();
+    }
+
+    public void show_rewarded_ad_2X()
+    {
+        isReward_2x_coins = true;
+        isReward_200_Coins = false;
+        Mediation.Instance?.ShowRewarded();
+    }
+}
+
+/// <summary>
+/// Listens for the ads network's reward and pays the started offer; keeps a rewarded video requested. With
+/// several in one scene only the first enabled one pays, so a reward is never paid twice.
+/// </summary>
+public sealed class OfferWall : Component
+{
+    public const float RerequestDelay = 0.1f;
+
+    public bool EnabeOfferWall;
+
+    readonly Action _loaded, _granted;
+    IAdsSdk? _subscribed;
+
+    public OfferWall()
+    {
+        _loaded = OnRewardedVideoLoaded;
+        _granted = RewardedVideoCompleted;
+    }
+
+    protected override void OnCreate() => Mediation.EnsureService().RequestRewarded();
+
+    protected override void OnEnable()
+    {
+        _subscribed = AdsSdk.Current;
+        _subscribed.RewardedVideoLoaded += _loaded;
+        _subscribed.RewardedVideoGranted += _granted;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_subscribed == null) return;
+        _subscribed.RewardedVideoLoaded -= _loaded;
+        _subscribed.RewardedVideoGranted -= _granted;
+        _subscribed = null;
+    }
+
+    protected override void OnStart()
+    {
+        if (EnabeOfferWall) StartRoutine(Rerequest());
+    }
+
+    public void OnRewardedVideoLoaded() { }
+
+    /// <summary>The offer wall's own button: a video with no offer behind it.</summary>
+    public void ShowRewardedVideo() => Mediation.Instance?.ShowRewarded();
+
+    public void RewardedVideoCompleted()
+    {
+        if (!IsActiveAndEnabled || !IsPayer()) return;
+        var m = Scene.Find<Rewarded_ad_manager>();
+        if (m != null && m.isReward_200_Coins)
+        {
+            m.Hide_Reward_panel?.SetActive(false);
+            Wallet.PayReward(Economy.RewardedVideoCoins);
+        }
+        else if (m != null && m.isReward_2x_coins)
+        {
+            StoredSettings.SetInt(StoredKeys.WatcAddTrue, 1);
+            m.Hide_Reward_panel?.SetActive(false);
+            var panels = Scene.FindAll<IDoubleCoinsPanel>();
+            for (int i = 0; i < panels.Count; i++) panels[i].ArmDoublePayout();
+        }
+        StartRoutine(Rerequest());
+    }
+
+    bool IsPayer()
+    {
+        var all = Scene.FindAll<OfferWall>();
+        for (int i = 0; i < all.Count; i++)
+            if (all[i].IsActiveAndEnabled) return ReferenceEquals(all[i], this);
+        return false;
+    }
+
+    IEnumerator Rerequest()
+    {
+        yield return Wait.Seconds(RerequestDelay);
+        Mediation.Instance?.RequestRewarded();
+    }
+}
