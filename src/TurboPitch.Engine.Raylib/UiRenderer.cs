@@ -10,7 +10,8 @@ namespace TurboPitch.Engine.RaylibPlatform;
 
 /// <summary>
 /// Draws the interface over the scene: rounded panels with borders and gradients, images (with fill), and text
-/// in the TrueType font. Positions come in pixels with the origin bottom-left and are flipped for raylib here.
+/// in the TrueType font, each cut to the clip areas above it, and last the keyboard focus ring. Positions come in
+/// pixels with the origin bottom-left and are flipped for raylib here.
 /// </summary>
 sealed class UiRenderer : IDisposable
 {
@@ -22,6 +23,12 @@ sealed class UiRenderer : IDisposable
     readonly Vector2[] _outer = new Vector2[4 * (CornerSegments + 1)];
     readonly Vector2[] _inner = new Vector2[4 * (CornerSegments + 1)];
     int _screenH;
+    bool _scissor;
+    RectF _scissorRect;
+
+    /// <summary>The focus ring: a light gold that stands out on the blue buttons and the dark panels.</summary>
+    static readonly Color RingColor = new(1f, 0.84f, 0.32f, 1f);
+    static readonly Color RingHalo = new(1f, 0.84f, 0.32f, 0.28f);
 
     public UiRenderer(GpuCache cache, Fonts fonts)
     {
@@ -47,6 +54,8 @@ sealed class UiRenderer : IDisposable
             var e = _visible[i];
             try
             {
+                if (e.TryGetClip(out var clip)) { if (!clip.Overlaps(e.Rect.ScreenRect)) continue; Clip(clip); }
+                else Unclip();
                 switch (e)
                 {
                     case Panel p: DrawPanel(p); break;
@@ -61,9 +70,46 @@ sealed class UiRenderer : IDisposable
                 e.Enabled = false;
             }
         }
+        DrawFocusRing();
+        Unclip();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         _visible.Clear();
+    }
+
+    /// <summary>Cuts what follows to a screen rect (pixels, origin bottom-left, as the scissor wants it).</summary>
+    void Clip(RectF r)
+    {
+        if (_scissor && r == _scissorRect) return;
+        Rlgl.DrawRenderBatchActive();
+        int x0 = (int)MathF.Floor(r.X), y0 = (int)MathF.Floor(r.Y);
+        int x1 = (int)MathF.Ceiling(r.XMax), y1 = (int)MathF.Ceiling(r.YMax);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        _scissor = true;
+        _scissorRect = r;
+    }
+
+    void Unclip()
+    {
+        if (!_scissor) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        _scissor = false;
+    }
+
+    /// <summary>A gold outline round the focused control with a soft halo that breathes, so the eye finds it.</summary>
+    void DrawFocusRing()
+    {
+        if (!UiNavigation.TryGetFocusRing(out var r, out float radius, out bool clipped, out var clip)) return;
+        if (clipped) Clip(clip); else Unclip();
+        // about 4 pixels on a 1080-line window, never thinner than 2
+        float width = MathF.Max(2f, MathF.Round(Screen.Height / 270f));
+        float pulse = 0.5f + 0.5f * MathF.Sin(GameTime.RealTime * 5f);
+        var halo = new Color(RingHalo.R, RingHalo.G, RingHalo.B, RingHalo.A * (0.6f + 0.4f * pulse));
+        float h = width * 1.6f;
+        StrokeRounded(r.X - h, r.Y - h, r.Width + 2 * h, r.Height + 2 * h, radius + h, h, halo);
+        StrokeRounded(r.X, r.Y, r.Width, r.Height, radius, width, RingColor);
     }
 
     void DrawPanel(Panel p)

@@ -123,8 +123,16 @@ public abstract class Component
     protected virtual void OnTriggerEnter(Collider other) { }
     /// <summary>After a physics step, when that overlap ends.</summary>
     protected virtual void OnTriggerExit(Collider other) { }
-    /// <summary>During the animator pass of a frame, once per layer with inverse kinematics on.</summary>
+    /// <summary>
+    /// Step 6 of the frame, when this object's animator has posed the bones and before it bends limbs toward their
+    /// reach targets: set targets and weights here (layer 0).
+    /// </summary>
     protected virtual void OnAnimatorIk(int layer) { }
+    /// <summary>
+    /// Step 6 of the frame, each time this object's animator has sampled its pose and before the bones are written;
+    /// <see cref="Animation.Animator.RootDelta"/> holds the root's travel, and the hook decides whether the object moves.
+    /// </summary>
+    protected virtual void OnRootMotion(Animation.Animator animator) { }
 
     // ---- how the engine calls the hooks (they stay protected for game code) ----------------------------------
 
@@ -143,6 +151,7 @@ public abstract class Component
     internal void RunTriggerEnter(Collider c) => OnTriggerEnter(c);
     internal void RunTriggerExit(Collider c) => OnTriggerExit(c);
     internal void RunAnimatorIk(int layer) => OnAnimatorIk(layer);
+    internal void RunRootMotion(Animation.Animator animator) => OnRootMotion(animator);
 
     // ---- conveniences ------------------------------------------------------------------------------------
 

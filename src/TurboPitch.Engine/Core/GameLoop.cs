@@ -108,6 +108,7 @@ public sealed class GameLoop
             try { _systems[i].Advance(); }
             catch (Exception e) { ReportHookError(null, _systems[i].GetType().Name, e); }
         }
+        Animation.AnimatorSystem.AdvanceAll();
 
         // 7. late updates
         Call(_lateUpdaters, HookKind.LateUpdate);

@@ -11,7 +11,7 @@ internal sealed class HookTable
 {
     static readonly ConcurrentDictionary<Type, HookTable> Cache = new();
 
-    public bool Update, LateUpdate, PhysicsStep, AppPause, AppQuit, Collision, Trigger, AnimatorIk;
+    public bool Update, LateUpdate, PhysicsStep, AppPause, AppQuit, Collision, Trigger, AnimatorIk, RootMotion;
 
     public static HookTable For(Type t) => Cache.GetOrAdd(t, Build);
 
@@ -25,6 +25,7 @@ internal sealed class HookTable
         Collision = Overrides(t, "OnCollisionBegin", typeof(Collision)) || Overrides(t, "OnCollisionEnd", typeof(Collision)),
         Trigger = Overrides(t, "OnTriggerEnter", typeof(Collider)) || Overrides(t, "OnTriggerExit", typeof(Collider)),
         AnimatorIk = Overrides(t, "OnAnimatorIk", typeof(int)),
+        RootMotion = Overrides(t, "OnRootMotion", typeof(Animation.Animator)),
     };
 
     static bool Overrides(Type t, string name, params Type[] args)

@@ -38,10 +38,11 @@ public sealed partial class GameHost
 
     /// <summary>
     /// True when a player can see the named object: shown, under an enabled canvas, not faded out by its colour or
-    /// its groups, and at least partly on the screen.
+    /// its groups, not cut off by a clip area (a row scrolled out of its list), and at least partly on the screen.
     /// </summary>
     public bool IsShown(string name)
     {
+        UiSystem.UpdateLayout();
         var obj = FindUiObject(name);
         if (obj == null || !obj.ActiveInHierarchy) return false;
         var rect = obj.GetComponent<UiRect>();
@@ -57,7 +58,7 @@ public sealed partial class GameHost
         float alpha;
         if (element != null)
         {
-            if (!element.IsActiveAndEnabled) return false;
+            if (!element.IsActiveAndEnabled || !element.IsInsideClip) return false;
             alpha = element.IsGraphic ? element.EffectiveAlpha : element.GroupAlpha;
         }
         else

@@ -17,6 +17,9 @@ public static class InputState
     static readonly float[] Axes = new float[(int)GamepadAxis.Count];
     static readonly bool[] PadHeld = new bool[ButtonCount];
     static readonly bool[] PadWasHeld = new bool[ButtonCount];
+    // keys and buttons the interface used, which the game reads as up until they are let go
+    static readonly bool[] KeySwallowed = new bool[KeyCount];
+    static readonly bool[] PadSwallowed = new bool[ButtonCount];
     static readonly Touch[] TouchBuffer = new Touch[10];
     static readonly bool[] MouseHeld = new bool[3];
     static Vector2 _pointer, _pointerBefore, _mouse, _mouseBefore;
@@ -53,15 +56,15 @@ public static class InputState
     /// </summary>
     public static bool Captured => _captured;
 
-    public static bool KeyDown(Key k) => !_captured && RawKeyDown(k);
-    public static bool KeyHeld(Key k) => !_captured && Held[(int)k];
-    public static bool KeyUp(Key k) => !_captured && !Held[(int)k] && WasHeld[(int)k];
+    public static bool KeyDown(Key k) => !_captured && !KeySwallowed[(int)k] && RawKeyDown(k);
+    public static bool KeyHeld(Key k) => !_captured && !KeySwallowed[(int)k] && Held[(int)k];
+    public static bool KeyUp(Key k) => !_captured && !KeySwallowed[(int)k] && !Held[(int)k] && WasHeld[(int)k];
     public static bool AnyKeyDown
     {
         get
         {
             if (_captured) return false;
-            for (int i = 1; i < KeyCount; i++) if (Held[i] && !WasHeld[i]) return true;
+            for (int i = 1; i < KeyCount; i++) if (Held[i] && !WasHeld[i] && !KeySwallowed[i]) return true;
             return false;
         }
     }
@@ -71,9 +74,18 @@ public static class InputState
     public static bool PointerReleased(PointerButton b = PointerButton.Left) => !_captured && !PointerHeldNow[(int)b] && PointerHeldBefore[(int)b];
 
     public static float Axis(GamepadAxis a) => _captured ? 0f : Axes[(int)a];
-    public static bool ButtonDown(GamepadButton b) => !_captured && RawButtonDown(b);
-    public static bool ButtonHeld(GamepadButton b) => !_captured && PadHeld[(int)b];
-    public static bool ButtonUp(GamepadButton b) => !_captured && !PadHeld[(int)b] && PadWasHeld[(int)b];
+    public static bool ButtonDown(GamepadButton b) => !_captured && !PadSwallowed[(int)b] && RawButtonDown(b);
+    public static bool ButtonHeld(GamepadButton b) => !_captured && !PadSwallowed[(int)b] && PadHeld[(int)b];
+    public static bool ButtonUp(GamepadButton b) => !_captured && !PadSwallowed[(int)b] && !PadHeld[(int)b] && PadWasHeld[(int)b];
+
+    /// <summary>
+    /// The interface used this key (Enter pressed a button, Escape closed a dialogue): from now until it is let go
+    /// the game reads it as up, so the Space that answered a dialogue does not also make the car jump.
+    /// </summary>
+    public static void Swallow(Key k) { if (k > Key.None && k < Key.Count) KeySwallowed[(int)k] = true; }
+
+    /// <summary>As <see cref="Swallow(Key)"/>, for a gamepad button.</summary>
+    public static void Swallow(GamepadButton b) { if (b >= 0 && b < GamepadButton.Count) PadSwallowed[(int)b] = true; }
 
     public static Touch GetTouch(int index) => !_captured && (uint)index < (uint)_touchCount ? TouchBuffer[index] : default;
 
@@ -95,6 +107,9 @@ public static class InputState
     /// <summary>Starts a new frame: this frame's state becomes the previous one.</summary>
     public static void BeginFrame()
     {
+        // a swallowed key is free again once it has been up for a frame
+        for (int i = 0; i < KeyCount; i++) if (!Held[i]) KeySwallowed[i] = false;
+        for (int i = 0; i < ButtonCount; i++) if (!PadHeld[i]) PadSwallowed[i] = false;
         Array.Copy(Held, WasHeld, KeyCount);
         Array.Copy(PointerHeldNow, PointerHeldBefore, 3);
         Array.Copy(PadHeld, PadWasHeld, ButtonCount);
@@ -186,6 +201,7 @@ public static class InputState
     {
         Array.Clear(Held); Array.Clear(WasHeld); Array.Clear(PointerHeldNow); Array.Clear(PointerHeldBefore);
         Array.Clear(Axes); Array.Clear(PadHeld); Array.Clear(PadWasHeld); Array.Clear(MouseHeld);
+        Array.Clear(KeySwallowed); Array.Clear(PadSwallowed);
         _pointer = _pointerBefore = _mouse = _mouseBefore = Vector2.Zero;
         _primaryFinger = NoFinger; PointerIsFinger = false;
         _wheel = 0; _touchCount = 0; GamepadConnected = false; _typed = ""; PointerOverUi = false; PointerConsumed = false; _captured = false;

@@ -66,6 +66,13 @@ public sealed class Button : UiControl
         Raise(Clicked, "Clicked");
     }
 
+    internal override bool Submit()
+    {
+        if (!IsInteractable) return false;
+        Click();
+        return true;
+    }
+
     internal override void PointerDown(UiPointer p)
     {
         if (PressCount == 1) Raise(PressStarted, "PressStarted");
@@ -85,7 +92,7 @@ public sealed class Button : UiControl
     internal override bool Refresh(bool interactable)
     {
         var g = Graphic;
-        if (g != null) g.Tint = !interactable ? DisabledColor : IsPressed ? PressedColor : IsHovered ? HoverColor : NormalColor;
+        if (g != null) g.Tint = !interactable ? DisabledColor : IsPressed || ShowsKeyPress ? PressedColor : IsHovered ? HoverColor : NormalColor;
         // the caption fades with a disabled button, so it reads as unavailable
         var label = _label;
         if (label == null || label.IsDestroyed || label.SceneObject.Parent != SceneObject) label = _label = FindLabel();

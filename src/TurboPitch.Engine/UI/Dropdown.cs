@@ -94,6 +94,14 @@ public sealed class Dropdown : UiControl
         if (over && IsInteractable) IsOpen = !IsOpen;
     }
 
+    /// <summary>Enter opens the list with the chosen option focused; the arrows go through it and Enter picks.</summary>
+    internal override bool Submit()
+    {
+        if (!IsInteractable) return false;
+        IsOpen = !IsOpen;
+        return true;
+    }
+
     bool EnsureParts()
     {
         bool built = false;
@@ -162,7 +170,12 @@ public sealed class Dropdown : UiControl
         var shade = blocker.AddComponent<Panel>();
         shade.Color = Color.Clear;
         shade.Rect.Stretch();
-        blocker.AddComponent<Button>().Clicked += Close;
+        var blockerButton = blocker.AddComponent<Button>();
+        blockerButton.Clicked += Close;
+        blockerButton.Focusable = false;
+        // the open list is the top panel: the focus stays in it and the back key closes it
+        var modal = popup.AddComponent<ModalPanel>();
+        modal.BackRequested += Close;
 
         var box = Rect.Rect;
         float rowH = RowHeight(box), pad = ListPad;
@@ -192,6 +205,7 @@ public sealed class Dropdown : UiControl
             bg.Rect.Size = new Vector2(-2 * pad, rowH);
             var b = row.AddComponent<Button>();
             if (!chosen) b.HoverColor = new Color(1f, 1f, 1f, 3f); // the faint row lights up under the pointer
+            else modal.DefaultFocus = b;
             b.Clicked += () => Pick(index);
             var text = new SceneObject("Label", row).AddComponent<Label>();
             text.Text = _options[i] ?? "";

@@ -190,6 +190,31 @@ public sealed class Slider : UiControl
 
     internal override void PointerUp(UiPointer p, bool over) => PointerDrag(p);
 
+    /// <summary>How far Left and Right move the value while the slider has the focus; 0 means a twentieth of the range (1 for whole numbers).</summary>
+    public float KeyStep
+    {
+        get => _keyStep;
+        set => _keyStep = float.IsFinite(value) ? MathF.Abs(value) : 0f;
+    }
+
+    float _keyStep;
+
+    /// <summary>
+    /// Left and Right move the value by <see cref="KeyStep"/>. At the end of the range a fresh press lets the focus
+    /// move on (a held key stops there), so a row with a slider in it can still be crossed.
+    /// </summary>
+    internal override bool Nudge(int direction, bool repeat)
+    {
+        if (!IsInteractable || _max == _min) return false;
+        float step = _keyStep > 0f ? _keyStep : _whole ? 1f : MathF.Abs(_max - _min) / 20f;
+        float lo = MathF.Min(_min, _max), hi = MathF.Max(_min, _max);
+        bool up = (direction > 0) == (_max >= _min);
+        bool atEnd = up ? _value >= hi : _value <= lo;
+        if (atEnd) return repeat;
+        Value = _value + (up ? step : -step);
+        return true;
+    }
+
     internal override bool Refresh(bool interactable)
     {
         bool built = EnsureParts();

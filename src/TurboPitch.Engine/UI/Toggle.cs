@@ -56,6 +56,13 @@ public sealed class Toggle : UiControl
         if (over && IsInteractable) IsOn = !IsOn;
     }
 
+    internal override bool Submit()
+    {
+        if (!IsInteractable) return false;
+        IsOn = !IsOn;
+        return true;
+    }
+
     bool EnsureParts()
     {
         bool built = false;

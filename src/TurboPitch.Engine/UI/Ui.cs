@@ -20,7 +20,7 @@ public readonly struct UiParent
 /// say (0, 1) for top-left, the object's own matching corner is placed at <c>pos</c> from that corner of the parent.
 /// Each builder returns its main component, which can be the parent of the next.
 /// </summary>
-public static class Ui
+public static partial class Ui
 {
     static readonly Vector2 Middle = new(0.5f, 0.5f);
 
@@ -109,14 +109,18 @@ public static class Ui
 
     /// <summary>
     /// A modal dialog: a full-screen dimmer that swallows presses, a centred card and a title at its top.
-    /// Returns the card; put the dialog's content and buttons under it. The dimmer is the card's parent,
-    /// so hiding <c>card.SceneObject.Parent</c> hides the whole dialog.
+    /// Returns the card; put the dialog's content and buttons under it. The dimmer is the card's parent and holds
+    /// the dialog's <see cref="ModalPanel"/>, so hiding <c>card.SceneObject.Parent</c> hides the whole dialog and
+    /// takes it off the panel stack; while shown it keeps the focus and the back key closes it.
     /// </summary>
     public static Panel Dialog(UiParent parent, string name, string title, Vector2 size)
     {
         var scrim = Backdrop(parent, name);
+        scrim.SceneObject.AddComponent<ModalPanel>();
         var card = Panel(scrim, name + " Card", Vector2.Zero, size);
-        card.GradientTop = UiTheme.Lighter(UiTheme.Panel, 0.06f);
+        // nearly opaque, so whatever is behind the dimmer does not read through the card
+        card.Color = UiTheme.Panel.WithAlpha(0.97f);
+        card.GradientTop = UiTheme.Lighter(UiTheme.Panel, 0.06f).WithAlpha(0.97f);
         var t = Label(card, name + " Title", title, UiTheme.TitleSize * 0.8f, new Vector2(0f, -28f), new Vector2(size.X - 60f, 90f), anchor: new Vector2(0.5f, 1f));
         t.Shadow = true;
         return card;

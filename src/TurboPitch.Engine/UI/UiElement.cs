@@ -27,6 +27,19 @@ public abstract class UiElement : Component
     // group state found by the last interface pass
     internal float PassAlpha = 1f;
     internal bool PassInteractable = true, PassBlocks = true;
+    // the clip areas above, cut together, in screen pixels (when PassClipped)
+    internal bool PassClipped;
+    internal RectF PassClip;
+
+    /// <summary>False when a <see cref="ClipArea"/> above cuts this element out of sight entirely.</summary>
+    public bool IsInsideClip => !PassClipped || Rect.ScreenRect.Overlaps(PassClip);
+
+    /// <summary>True when clip areas lie above; <paramref name="clip"/> is then what they leave, in screen pixels.</summary>
+    public bool TryGetClip(out RectF clip)
+    {
+        clip = PassClip;
+        return PassClipped;
+    }
 
     /// <summary>False for controls, which draw through their graphic parts.</summary>
     public virtual bool IsGraphic => true;
@@ -76,8 +89,27 @@ public abstract class UiElement : Component
 public abstract class UiControl : UiElement
 {
     bool _interactable = true;
+    bool _focusable = true;
 
     public override bool IsGraphic => false;
+
+    /// <summary>
+    /// Whether arrow keys, Tab and the gamepad can bring the keyboard focus here (true for buttons, toggles,
+    /// sliders and dropdowns). Turn it off for controls worked only by touch, such as driving pedals.
+    /// </summary>
+    public bool Focusable
+    {
+        get => _focusable;
+        set => _focusable = value;
+    }
+
+    /// <summary>True while this control has the keyboard focus.</summary>
+    public bool IsFocused => UiNavigation.Focused == this;
+
+    /// <summary>Real time until which a keyboard press shows the pressed look.</summary>
+    internal double KeyPressLookUntil;
+
+    internal bool ShowsKeyPress => GameTime.RealTimeExact < KeyPressLookUntil;
 
     /// <summary>False: the control shows its disabled look and ignores presses (it still blocks them).</summary>
     public bool Interactable
@@ -109,6 +141,13 @@ public abstract class UiControl : UiElement
     internal virtual void PointerUp(UiPointer p, bool over) { }
     /// <summary>The press ended without a release (control hidden, locked or destroyed, touch cancelled).</summary>
     internal virtual void PointerCancel(UiPointer p) { }
+    /// <summary>Enter, Space or the gamepad's south button while focused; true when the control did something.</summary>
+    internal virtual bool Submit() => false;
+    /// <summary>
+    /// A left (-1) or right (+1) press while focused; true when the control used it (a slider moves), false to
+    /// let the focus move on. <paramref name="repeat"/> is true for a held key's repeats.
+    /// </summary>
+    internal virtual bool Nudge(int direction, bool repeat) => false;
     /// <summary>Once a frame while shown, after input and before drawing: looks follow state. True when it built new parts.</summary>
     internal virtual bool Refresh(bool interactable) => false;
 
@@ -142,6 +181,8 @@ public sealed class UiPointer
     public System.Numerics.Vector2 Position { get; internal set; }
     public System.Numerics.Vector2 PressPosition { get; internal set; }
     public bool Held { get; internal set; }
+    /// <summary>The scroll list round where this pointer went down, which takes the press over once it drags along.</summary>
+    internal ScrollList? List;
     /// <summary>The control this pointer went down on, or null.</summary>
     public UiControl? Pressed { get; internal set; }
     /// <summary>Whether this pointer's last press landed on the interface (kept after the release, until the next press).</summary>

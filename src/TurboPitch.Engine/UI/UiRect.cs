@@ -30,6 +30,11 @@ public sealed class UiRect : Component
     RectF _rect;
     Canvas? _canvas;
 
+    // set by a layout group or a scroll list: the rect in the parent's frame, instead of the anchors
+    bool _driven;
+    RectF _drivenRect;
+    object? _driver;
+
     /// <summary>Marks every cached layout stale (any rect, canvas or screen change).</summary>
     internal static void Invalidate() => _stamp++;
 
@@ -66,6 +71,36 @@ public sealed class UiRect : Component
         AnchoredPosition = Vector2.Zero;
         Size = new Vector2(-2 * inset, -2 * inset);
     }
+
+    /// <summary>True while a layout group or scroll list places this rect (its anchors and position are then not used).</summary>
+    public bool IsDriven => _driven;
+
+    /// <summary>
+    /// Places the rect at <paramref name="local"/>, measured from the parent rect's bottom-left corner, in place of
+    /// the anchors; the anchors, <see cref="Size"/> and <see cref="AnchoredPosition"/> are kept, as the preferred
+    /// size a layout reads, and rule again after <see cref="Release"/>.
+    /// </summary>
+    internal void Drive(object driver, RectF local)
+    {
+        if (!float.IsFinite(local.X) || !float.IsFinite(local.Y) || !float.IsFinite(local.Width) || !float.IsFinite(local.Height))
+            local = RectF.Empty;
+        if (_driven && _driver == driver && _drivenRect == local) return;
+        _driven = true;
+        _driver = driver;
+        _drivenRect = local;
+        _stamp++;
+    }
+
+    /// <summary>Gives the rect back to its anchors, if <paramref name="driver"/> is what placed it.</summary>
+    internal void Release(object driver)
+    {
+        if (!_driven || _driver != driver) return;
+        _driven = false;
+        _driver = null;
+        _stamp++;
+    }
+
+    internal object? Driver => _driven ? _driver : null;
 
     /// <summary>The rect in canvas units (origin at the canvas's bottom-left, y up), scale included.</summary>
     public RectF Rect { get { Refresh(); return _rect; } }
@@ -138,11 +173,20 @@ public sealed class UiRect : Component
                 pOffset = Vector2.Zero;
                 _canvas = null;
             }
-            var amin = p.Min + _anchorMin * p.Size;
-            var amax = p.Min + _anchorMax * p.Size;
-            var size = amax - amin + _size;
-            var pivotPos = amin + (amax - amin) * _pivot + _anchoredPosition;
-            _layout = new RectF(pivotPos - _pivot * size, size);
+            Vector2 pivotPos;
+            if (_driven)
+            {
+                _layout = new RectF(p.Min + _drivenRect.Min, _drivenRect.Size);
+                pivotPos = _layout.Min + _pivot * _layout.Size;
+            }
+            else
+            {
+                var amin = p.Min + _anchorMin * p.Size;
+                var amax = p.Min + _anchorMax * p.Size;
+                var size = amax - amin + _size;
+                pivotPos = amin + (amax - amin) * _pivot + _anchoredPosition;
+                _layout = new RectF(pivotPos - _pivot * size, size);
+            }
             var s = new Vector2(t.LocalScale.X, t.LocalScale.Y);
             _affScale = pScale * s;
             _affOffset = pOffset + pScale * pivotPos * (Vector2.One - s);

@@ -32,6 +32,9 @@ public static class UiSystem
     /// <summary>Live interface elements found by the last pass (graphics and controls).</summary>
     public static int ElementCount => All.Count;
 
+    /// <summary>Live elements of the last pass in draw order (back to front).</summary>
+    internal static List<UiElement> Elements => All;
+
     /// <summary>The mouse pointer as the interface tracks it.</summary>
     public static UiPointer MousePointer => Mouse;
 
@@ -59,6 +62,7 @@ public static class UiSystem
         p.Used = false;
         p.Held = false;
         p.Pressed = null;
+        p.List = null;
         p.Seen = false;
     }
 
@@ -93,12 +97,12 @@ public static class UiSystem
             bool inter = true, blocks = true;
             var parent = c.SceneObject.Parent;
             if (parent != null) CanvasGroup.Combine(parent, out a, out inter, out blocks);
-            Visit(c.SceneObject, a, inter, blocks, true);
+            Visit(c.SceneObject, a, inter, blocks, true, false, default);
         }
         for (int i = 0; i < All.Count; i++) All[i].Order = i;
     }
 
-    static void Visit(SceneObject obj, float alpha, bool inter, bool blocks, bool root)
+    static void Visit(SceneObject obj, float alpha, bool inter, bool blocks, bool root, bool clipped, RectF clip)
     {
         if (!obj.ActiveInHierarchy) return;
         var comps = obj.Components;
@@ -123,12 +127,35 @@ public static class UiSystem
                 e.PassAlpha = alpha;
                 e.PassInteractable = inter;
                 e.PassBlocks = blocks;
+                e.PassClipped = clipped;
+                e.PassClip = clip;
                 All.Add(e);
             }
         }
+        // rows, columns, grids and scroll lists place their children before the children are read
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is ILayoutDriver d && comps[i].IsActiveAndEnabled)
+            {
+                try { d.ApplyLayout(); }
+                catch (Exception ex) { GameLoop.ReportHookError(comps[i], "layout", ex); }
+            }
+        }
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is ClipArea area && area.IsActiveAndEnabled)
+            {
+                var r = area.Rect.ScreenRect;
+                clip = clipped ? clip.Intersect(r) : r;
+                clipped = true;
+            }
+        }
         var t = obj.Transform;
-        for (int i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i).SceneObject, alpha, inter, blocks, false);
+        for (int i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i).SceneObject, alpha, inter, blocks, false, clipped, clip);
     }
+
+    /// <summary>Applies every row, column, grid and scroll list now, so rects read right after building are placed.</summary>
+    public static void UpdateLayout() => Rebuild();
 
     /// <summary>
     /// Fills <paramref name="into"/> (cleared first) with the graphics to draw, back to front: shown objects,
@@ -189,6 +216,7 @@ public static class UiSystem
         {
             var e = All[i];
             if (!e.RaycastTarget || !e.PassBlocks || !e.IsActiveAndEnabled) continue;
+            if (e.PassClipped && !e.PassClip.Contains(p)) continue;
             if (e.Rect.ScreenRect.Contains(p)) return e;
         }
         return null;
@@ -223,6 +251,8 @@ public static class UiSystem
             Rebuild();
             bool touching = ProcessTouches(ref over);
             ProcessMouse(touching, ref over);
+            ProcessWheel();
+            UiNavigation.Process();
             RefreshControls();
         }
         catch (Exception e) { GameLoop.ReportHookError(null, "interface input", e); }
@@ -309,6 +339,32 @@ public static class UiSystem
         SetHovered(c != null && c.Interactable && c.PassInteractable ? c : null);
     }
 
+    /// <summary>The wheel scrolls the list under the mouse (the nearest one round what the mouse is over).</summary>
+    static void ProcessWheel()
+    {
+        float wheel = InputState.WheelDelta;
+        if (wheel == 0f) return;
+        var hit = HitBuilt(InputState.PointerPosition);
+        if (hit != null) ScrollListFor(hit)?.Wheel(wheel);
+    }
+
+    /// <summary>The nearest scroll list at or above the element, up to its canvas.</summary>
+    static ScrollList? ScrollListFor(UiElement e)
+    {
+        for (var o = e.SceneObject; o != null; o = o.Parent)
+        {
+            var comps = o.Components;
+            bool isCanvas = false;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is ScrollList s && s.IsActiveAndEnabled) return s;
+                if (comps[i] is Canvas) isCanvas = true;
+            }
+            if (isCanvas) break;
+        }
+        return null;
+    }
+
     static void SetHovered(UiControl? c)
     {
         if (_hovered == c) return;
@@ -324,8 +380,10 @@ public static class UiSystem
         p.Pressed = null;
         var hit = HitBuilt(p.Position);
         p.StartedOnUi = hit != null;
+        p.List = null;
         if (hit == null) return;
         _consumed = true;
+        p.List = ScrollListFor(hit);
         var c = ControlFor(hit);
         if (c == null || !c.Interactable || !c.PassInteractable) return;
         p.Pressed = c;
@@ -341,6 +399,16 @@ public static class UiSystem
         var c = p.Pressed;
         if (c == null) return;
         if (!StillPressable(c)) { Cancel(p); return; }
+        var list = p.List;
+        if (list != null && c != list && !list.IsDestroyed && list.IsActiveAndEnabled && list.IsInteractable && list.WantsDrag(p))
+        {
+            // the pointer went down on a row and then moved along the list: it scrolls, and the row is not pressed
+            Cancel(p);
+            p.Pressed = list;
+            list.PressCount++;
+            list.BeginDrag(p);
+            return;
+        }
         c.PointerDrag(p);
     }
 

@@ -33,6 +33,8 @@ public sealed class VehicleButton : Component
     protected override void OnEnable()
     {
         _button = GetComponent<Button>();
+        // pedals are held by touch; the arrow keys that steer must not also walk a focus ring over them
+        if (_button != null) _button.Focusable = false;
         if (!Live.Contains(this)) Live.Add(this);
     }
 

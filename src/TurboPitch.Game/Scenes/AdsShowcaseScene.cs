@@ -3,6 +3,7 @@ using TurboPitch.Engine;
 using TurboPitch.Engine.Rendering;
 using TurboPitch.Engine.UI;
 using TurboPitch.Game.Ads;
+using TurboPitch.Game.Menus;
 using TurboPitch.Game.Session;
 
 namespace TurboPitch.Game.SceneBuilders;
@@ -70,5 +71,6 @@ public sealed class AdsShowcaseScene : ISceneBuilder
         Ui.Label(status, "Notifications Title", "Notifications", 30f, new Vector2(30f, -262f), new Vector2(560f, 44f), TextAlign.Left, UiTheme.Gold, anchor: top);
         var list = Ui.Label(status, "Notifications", "", 28f, new Vector2(30f, -310f), new Vector2(560f, 300f), TextAlign.TopLeft, UiTheme.TextDim, anchor: top, bold: false);
         showcase.NotificationsText = list;
+        QuitPrompt.Install();
     }
 }

@@ -3,6 +3,7 @@ using TurboPitch.Engine;
 using TurboPitch.Engine.Rendering;
 using TurboPitch.Engine.UI;
 using TurboPitch.Game.Content;
+using TurboPitch.Game.Menus;
 
 namespace TurboPitch.Game.SceneBuilders;
 
@@ -22,7 +23,10 @@ public sealed class ShowroomScene : ISceneBuilder
     public static readonly Vector3 CarSpot = new(-3.2f, 0.68f, 33.5f);
     public static readonly Vector3 BallSpot = new(3.6f, 1f, 36.5f);
 
-    public void Build(Scene scene)
+    public void Build(Scene scene) => BuildShowroom();
+
+    /// <summary>Builds the Showroom; returns its layout demo panel (hidden) and the panel's list.</summary>
+    internal static (ModalPanel Panel, ScrollList List) BuildShowroom()
     {
         GameTextures.Register();
         var stadium = StadiumBuilder.Build(new StadiumOptions { Name = "Stadium" });
@@ -78,6 +82,11 @@ public sealed class ShowroomScene : ISceneBuilder
         cam.Transform.LookAt(new Vector3(-0.8f, 1.9f, 38f));
 
         BuildInterface();
+        var demo = LayoutDemo.Build();
+        Ui.Button(Scene.FindByName("Showroom Interface")!, "Layout Demo Button", "LAYOUT DEMO", new Vector2(-48f, -156f), new Vector2(320f, 84f),
+            demo.Panel.Open, UiTheme.Surface, 32f, anchor: new Vector2(1f, 1f));
+        QuitPrompt.Install();
+        return demo;
     }
 
     static void BuildInterface()
@@ -133,4 +142,31 @@ public sealed class Turntable : Component
     public float DegreesPerSecond { get; set; } = 15f;
 
     protected override void OnUpdate() => Transform.Rotate(new Vector3(0f, DegreesPerSecond * GameTime.Delta, 0f), worldSpace: true);
+}
+
+/// <summary>
+/// The Showroom with its layout demo panel open and the keyboard focus shown on a row of the list, as a player
+/// who pressed the arrows would see it; reached with "--scene UiLab", for checking the interface by eye.
+/// </summary>
+public sealed class UiLabScene : ISceneBuilder
+{
+    public string Name => "UiLab";
+    public int BuildIndex => 102;
+
+    public void Build(Scene scene)
+    {
+        var (panel, list) = ShowroomScene.BuildShowroom();
+        panel.Open();
+        var row = list.Content.SceneObject.FindChild("Stadium 7")?.GetComponent<Button>();
+        panel.DefaultFocus = row;
+        panel.SceneObject.AddComponent<ShowFocusAtStart>().Target = row;
+    }
+}
+
+/// <summary>Shows the focus ring on a control when the scene starts, as if the player had used the keys.</summary>
+public sealed class ShowFocusAtStart : Component
+{
+    public UiControl? Target { get; set; }
+
+    protected override void OnStart() => UiNavigation.Focus(Target);
 }

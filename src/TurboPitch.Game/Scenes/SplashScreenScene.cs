@@ -3,6 +3,7 @@ using TurboPitch.Engine;
 using TurboPitch.Engine.Rendering;
 using TurboPitch.Engine.UI;
 using TurboPitch.Game.Ads;
+using TurboPitch.Game.Menus;
 using TurboPitch.Game.Session;
 
 namespace TurboPitch.Game.SceneBuilders;
@@ -38,27 +39,38 @@ public sealed class SplashScreenScene : ISceneBuilder
         sky.GradientTop = NightHigh;
         sky.RaycastTarget = false;
 
-        Floodlight(canvas, "Floodlight Left", new Vector2(-780f, 400f));
-        Floodlight(canvas, "Floodlight Right", new Vector2(780f, 400f));
+        // the picture is drawn for 1920 × 1080 standing on the pitch: on a taller window the extra room is sky
+        // above it, on a wider one grass and sky to the sides, so the car always sits on the grass
+        var back = Stage(canvas, "Stage Back");
+        Floodlight(back, "Floodlight Left", new Vector2(-780f, 400f));
+        Floodlight(back, "Floodlight Right", new Vector2(780f, 400f));
         Pitch(canvas);
+        var stage = Stage(canvas, "Stage");
 
-        var logo = Ui.Label(canvas, "Logo", "Turbo<color=#FFC229>Pitch</color>", 200f, new Vector2(0f, 190f), new Vector2(1500f, 260f), color: White);
+        var logo = Ui.Label(stage, "Logo", "Turbo<color=#FFC229>Pitch</color>", 200f, new Vector2(0f, 190f), new Vector2(1500f, 260f), color: White);
         logo.Shadow = true;
         logo.ShadowOffset = new Vector2(6f, -8f);
-        Ui.Panel(canvas, "Logo Underline", new Vector2(0f, 62f), new Vector2(760f, 10f), UiTheme.Gold, 5f).RaycastTarget = false;
-        Ui.Label(canvas, "Tagline", "Drive it. Boost it. Score it.", 46f, new Vector2(0f, 10f), new Vector2(1200f, 70f), color: UiTheme.TextDim, bold: false);
+        Ui.Panel(stage, "Logo Underline", new Vector2(0f, 62f), new Vector2(760f, 10f), UiTheme.Gold, 5f).RaycastTarget = false;
+        Ui.Label(stage, "Tagline", "Drive it. Boost it. Score it.", 46f, new Vector2(0f, 10f), new Vector2(1200f, 70f), color: UiTheme.TextDim, bold: false);
 
-        CarAndBall(canvas);
+        CarAndBall(stage);
 
-        var hint = Ui.Label(canvas, "Loading Hint", "Loading", 36f, new Vector2(0f, -405f), new Vector2(500f, 56f), color: White);
-        var bar = Ui.ProgressBar(canvas, "Loading Bar", new Vector2(0f, -452f), new Vector2(640f, 16f));
+        var hint = Ui.Label(stage, "Loading Hint", "Loading", 36f, new Vector2(0f, -405f), new Vector2(500f, 56f), color: White);
+        var bar = Ui.ProgressBar(stage, "Loading Bar", new Vector2(0f, -452f), new Vector2(640f, 16f));
         bar.FillColor = UiTheme.Gold;
         var lively = canvas.SceneObject.AddComponent<SplashLoadingHint>();
         lively.Bar = bar;
         lively.Hint = hint;
         lively.Logo = logo.Rect;
         lively.Duration = WaitTime;
+
+        // nowhere to go back to: the back key asks whether to quit
+        QuitPrompt.Install();
     }
+
+    /// <summary>A 1920 × 1080 frame standing on the bottom edge of the window, centred across it.</summary>
+    static UiRect Stage(Canvas canvas, string name) =>
+        Ui.Container(canvas, name, Vector2.Zero, new Vector2(1920f, 1080f), anchor: new Vector2(0.5f, 0f));
 
     static Panel Shape(UiParent parent, string name, Vector2 pos, Vector2 size, Color color, float radius, Color? top = null)
     {
@@ -72,9 +84,9 @@ public sealed class SplashScreenScene : ISceneBuilder
         Shape(parent, name, pos, new Vector2(diameter, diameter), color, diameter * 0.5f);
 
     // a floodlight tower: mast, a bank of six lamps and a soft glow of rings of falling alpha
-    static void Floodlight(Canvas canvas, string name, Vector2 pos)
+    static void Floodlight(UiRect stage, string name, Vector2 pos)
     {
-        var tower = Ui.Container(canvas, name, pos, new Vector2(10f, 10f));
+        var tower = Ui.Container(stage, name, pos, new Vector2(10f, 10f));
         Disc(tower, "Glow Wide", Vector2.Zero, 560f, new Color(0.55f, 0.75f, 1f, 0.045f));
         Disc(tower, "Glow", Vector2.Zero, 330f, new Color(0.70f, 0.85f, 1f, 0.07f));
         Shape(tower, "Mast", new Vector2(0f, -350f), new Vector2(18f, 700f), new Color(0.16f, 0.19f, 0.26f), 4f);
@@ -100,9 +112,9 @@ public sealed class SplashScreenScene : ISceneBuilder
         line.RaycastTarget = false;
     }
 
-    static void CarAndBall(Canvas canvas)
+    static void CarAndBall(UiRect stage)
     {
-        var motif = Ui.Container(canvas, "Motif", new Vector2(0f, -185f), new Vector2(900f, 200f));
+        var motif = Ui.Container(stage, "Motif", new Vector2(0f, -185f), new Vector2(900f, 200f));
 
         // speed lines and the boost flame trail the car
         Shape(motif, "Speed Line 1", new Vector2(-470f, 40f), new Vector2(190f, 9f), new Color(1f, 1f, 1f, 0.55f), 4.5f);

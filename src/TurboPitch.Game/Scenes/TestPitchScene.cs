@@ -2,6 +2,7 @@ using System.Numerics;
 using TurboPitch.Engine;
 using TurboPitch.Engine.Rendering;
 using TurboPitch.Game.Content;
+using TurboPitch.Game.Menus;
 using TurboPitch.Game.Platform;
 
 namespace TurboPitch.Game.SceneBuilders;
@@ -82,6 +83,7 @@ public sealed class TestPitchScene : ISceneBuilder
         referee.BoundsMax = new Vector3(HalfWidth + 1f, CeilingHeight + 2f, HalfLength + GoalDepth + 2f);
 
         TestPitchHud.Build(referee, playerCar);
+        QuitPrompt.Install();
     }
 
     static void SetUpAi(VehicleAi ai, Transform ball, Transform goal)
