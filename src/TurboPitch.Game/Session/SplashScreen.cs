@@ -20,6 +20,8 @@ public sealed class SplashScreen : Component
         GameTime.Scale = 1f;
         AudioListener.Paused = false;
         GameManager.Instance.EnsureInitialized();
+        // the stored mute and volumes hold from the first sound of the run on
+        Menus.SoundSettings.Apply();
         StartRoutine(MoveOn());
     }
 
