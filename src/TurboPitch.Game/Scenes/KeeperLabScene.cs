@@ -61,6 +61,7 @@ public sealed class KeeperLabScene : ISceneBuilder
         lab.Ball.SetActive(false);
         lab.Wall = wall;
         lab.Build(Environment.GetEnvironmentVariable(PoseVariable));
+        Menus.QuitPrompt.Install();
     }
 }
 
@@ -130,6 +131,7 @@ public sealed class KeeperLab : Component
             int index = i;
             var b = Ui.Button(panel, "Row " + Entries[i].Label, Entries[i].Label, new Vector2(0f, 346f - i * 45f), new Vector2(290f, 40f),
                 () => { Select(index); Run(index); }, UiTheme.Surface, 21f);
+            b.Focusable = false; // the lab walks its own list with the arrows and shows the choice in its colour
             _rows.Add(b);
         }
         _status = Ui.Label(canvas, "Status", "", 30f, new Vector2(-40f, 40f), new Vector2(900f, 50f), TextAlign.Right, UiTheme.Text, anchor: new Vector2(1f, 0f));

@@ -151,7 +151,7 @@ public sealed class Turntable : Component
 public sealed class UiLabScene : ISceneBuilder
 {
     public string Name => "UiLab";
-    public int BuildIndex => 102;
+    public int BuildIndex => 103;
 
     public void Build(Scene scene)
     {

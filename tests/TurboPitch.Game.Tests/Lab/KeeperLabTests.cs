@@ -4,7 +4,7 @@ using TurboPitch.Engine.Physics;
 using TurboPitch.Game.Content;
 using TurboPitch.Game.SceneBuilders;
 
-namespace TurboPitch.Game.Tests.Scenes;
+namespace TurboPitch.Game.Tests.Lab;
 
 public class KeeperLabTests
 {
