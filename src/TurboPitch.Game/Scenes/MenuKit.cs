@@ -137,7 +137,7 @@ public static class MenuKit
     /// <summary>A stat: its name, a dim track and a filled bar over it; returns the bar.</summary>
     public static Image StatBar(UiParent parent, string name, string caption, Vector2 pos, float width, Color color)
     {
-        Ui.Label(parent, name + " Caption", caption, 30f, pos + new Vector2(-width / 2f + 4f, 34f), new Vector2(width, 40f), TextAlign.Left,
+        Ui.Label(parent, name + " Caption", caption, 30f, pos + new Vector2(4f, 36f), new Vector2(width, 40f), TextAlign.Left,
             UiTheme.TextDim, bold: false).RaycastTarget = false;
         var track = Ui.Bar(parent, name + " Track", pos, new Vector2(width, 26f), 1f, UiTheme.Track);
         track.CornerRadius = 13f;

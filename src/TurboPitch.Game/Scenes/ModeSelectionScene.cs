@@ -61,7 +61,7 @@ public sealed class ModeSelectionScene : ISceneBuilder
                 look.BorderColor = UiTheme.Border;
                 look.BorderWidth = 2f;
             }
-            var border = Ui.Panel(card, "Selected", Vector2.Zero, new Vector2(412f, 592f), new Color(0f, 0f, 0f, 0f), 26f);
+            var border = Ui.Panel(card, "Selected", Vector2.Zero, new Vector2(412f, 592f), UiTheme.Gold.WithAlpha(0.08f), 26f);
             border.BorderColor = UiTheme.Gold;
             border.BorderWidth = 8f;
             border.RaycastTarget = false;
@@ -76,6 +76,7 @@ public sealed class ModeSelectionScene : ISceneBuilder
             title.RaycastTarget = false;
             var line = Ui.Label(card, "Mode Line", Lines[i], 28f, new Vector2(0f, -140f), new Vector2(350f, 120f), color: UiTheme.TextDim, bold: false);
             line.RaycastTarget = false;
+            line.Wrap = true;
 
             // the lock over the picture, and the price with its buy button under the text
             var lockImg = Ui.Panel(card, "Lock", new Vector2(0f, 140f), new Vector2(360f, 248f), new Color(0f, 0f, 0f, 0.55f), 14f);
