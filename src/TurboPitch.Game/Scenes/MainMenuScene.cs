@@ -64,9 +64,23 @@ public sealed class MainMenuScene : ISceneBuilder
             MenuButton(column, "Shoot-out Button", "SHOOT-OUT", Icons.Star, () => SceneLoader.LoadInBackground(ShootOutScene), UiTheme.Accent);
         MenuButton(column, "Settings Button", "SETTINGS", Icons.Gear, menu.Setting_open, UiTheme.Surface);
         MenuButton(column, "Help Button", "HOW TO PLAY", Icons.Check, menu.Help_open, UiTheme.Surface);
-        MenuButton(column, "Rate Button", "RATE US", Icons.Star, menu.ShowRateUs, UiTheme.Surface);
+        MenuButton(column, "Rate Us Button", "RATE US", Icons.Star, menu.ShowRateUs, UiTheme.Surface);
         MenuButton(column, "More Games Button", "MORE GAMES", Icons.Trophy, menu.MoreGames, UiTheme.Surface);
         MenuButton(column, "Exit Button", "EXIT", Icons.Close, menu.BackKey, UiTheme.Danger.WithAlpha(0.9f));
+
+        // the 200-coin video offer under the level
+        var offers = canvas.SceneObject.AddComponent<Rewarded_ad_manager>();
+        var free = Ui.Button(canvas, "Free Coins Button", "+" + Economy.RewardedVideoCoins, new Vector2(-48f, -362f), new Vector2(300f, 86f),
+            offers.show_rewarded_ad_200coins, UiTheme.Gold, 38f, anchor: new Vector2(1f, 1f));
+        Ui.Image(free, "Video Icon", GameTextures.Load(Icons.Video), new Vector2(-100f, 0f), new Vector2(52f, 52f)).RaycastTarget = false;
+        if (free.Label != null)
+        {
+            free.Label.Color = MenuKit.NightLow;
+            free.Label.Shadow = false;
+            free.Label.Rect.AnchoredPosition = new Vector2(30f, 0f);
+        }
+        offers.Hide_Reward_panel = free.SceneObject;
+        canvas.SceneObject.AddComponent<OfferWall>().EnabeOfferWall = true;
 
         var links = Ui.Row(canvas, "Links", new Vector2(70f, 36f), new Vector2(900f, 70f), 20f, anchor: BottomLeft, alignment: new Vector2(0f, 0.5f));
         links.Rect.Pivot = new Vector2(0f, 0f);
