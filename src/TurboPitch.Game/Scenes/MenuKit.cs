@@ -134,16 +134,12 @@ public static class MenuKit
         return b;
     }
 
-    /// <summary>A stat: its name, a dim track and a filled bar over it; returns the bar.</summary>
+    /// <summary>A stat: its name over a bar on a dim track; returns the bar's fill.</summary>
     public static Image StatBar(UiParent parent, string name, string caption, Vector2 pos, float width, Color color)
     {
         Ui.Label(parent, name + " Caption", caption, 30f, pos + new Vector2(4f, 36f), new Vector2(width, 40f), TextAlign.Left,
             UiTheme.TextDim, bold: false).RaycastTarget = false;
-        var track = Ui.Bar(parent, name + " Track", pos, new Vector2(width, 26f), 1f, UiTheme.Track);
-        track.CornerRadius = 13f;
-        var bar = Ui.Bar(parent, name, pos, new Vector2(width, 26f), 0f, color);
-        bar.CornerRadius = 13f;
-        return bar;
+        return Ui.Bar(parent, name, pos, new Vector2(width, 26f), 0f, color);
     }
 
     /// <summary>A 3D camera looking at <paramref name="target"/> from <paramref name="from"/>.</summary>
