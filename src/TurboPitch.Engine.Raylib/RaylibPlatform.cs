@@ -10,10 +10,12 @@ namespace TurboPitch.Engine.RaylibPlatform;
 /// <summary>How the window opens.</summary>
 public sealed record RaylibWindowSettings
 {
-    public int Width { get; init; } = 1920;
-    public int Height { get; init; } = 1080;
+    /// <summary>The window's size, or null for the size the player last chose, else a 16:9 share of the monitor.</summary>
+    public int? Width { get; init; }
+    public int? Height { get; init; }
     public bool FullScreen { get; init; }
-    /// <summary>Wait for the display between frames (off for benchmarks).</summary>
+    /// <summary>Pace frames to the display's rate by sleeping (60 Hz where the rate cannot be read); off for
+    /// benchmarks and capped runs, which go as fast as they can.</summary>
     public bool VSync { get; init; } = true;
     /// <summary>4× multisampling: on, off, or null for on except under a software renderer, where it costs
     /// more than the whole rest of the frame.</summary>
@@ -43,6 +45,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
     bool _fullScreen;
     bool _disposed;
     bool _screenshotKeyPending;
+    int _polls;
     readonly Func<string, float, bool, float> _measure;
 
     RaylibPlatform(RaylibWindowSettings settings)
@@ -82,7 +85,8 @@ public sealed unsafe class RaylibPlatform : IPlatform
             error = "no display to open a window on (DISPLAY and WAYLAND_DISPLAY are not set); use --headless, or run under xvfb-run";
             return null;
         }
-        int w = Math.Clamp(settings.Width, 320, 16384), h = Math.Clamp(settings.Height, 200, 16384);
+        bool chosen = settings.Width != null && settings.Height != null;
+        int w = Math.Clamp(settings.Width ?? 1280, 320, 16384), h = Math.Clamp(settings.Height ?? 720, 200, 16384);
         bool msaaOn;
         try
         {
@@ -106,6 +110,9 @@ public sealed unsafe class RaylibPlatform : IPlatform
             return null;
         }
 
+        if (!chosen) FitToMonitor();
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+
         var p = new RaylibPlatform(settings) { Renderer = GlInfo.Renderer, Multisampled = msaaOn };
         p.SoftwareRenderer = IsSoftwareRenderer(out _);
         if (p.SoftwareRenderer) p._cache.Anisotropy = 1;
@@ -125,9 +132,46 @@ public sealed unsafe class RaylibPlatform : IPlatform
         return p;
     }
 
+    /// <summary>Stored-settings keys of the window size the player last chose.</summary>
+    public const string WidthKey = "window_width", HeightKey = "window_height";
+
+    /// <summary>Share of the monitor a first window takes, keeping 16:9.</summary>
+    public const float MonitorShare = 0.8f;
+
+    /// <summary>
+    /// The window size for a monitor: the remembered one when it still fits, else the largest 16:9 size within
+    /// <see cref="MonitorShare"/> of the monitor (never below the window's minimum).
+    /// </summary>
+    public static (int W, int H) ChooseWindowSize(int monitorW, int monitorH, int rememberedW, int rememberedH)
+    {
+        if (monitorW <= 0 || monitorH <= 0) { monitorW = 1920; monitorH = 1080; }
+        if (rememberedW >= MinWidth && rememberedH >= MinHeight && rememberedW <= monitorW && rememberedH <= monitorH)
+            return (rememberedW, rememberedH);
+        float w = MathF.Min(monitorW * MonitorShare, monitorH * MonitorShare * 16f / 9f);
+        int width = Math.Max(MinWidth, (int)w & ~1);
+        int height = Math.Max(MinHeight, (int)MathF.Round(width * 9f / 16f));
+        return (width, height);
+    }
+
+    const int MinWidth = 480, MinHeight = 270;
+
+    // the window opened hidden at a provisional size; it takes its real size and the middle of its monitor
+    static void FitToMonitor()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        var (w, h) = ChooseWindowSize(mw, mh, StoredSettings.GetInt(WidthKey), StoredSettings.GetInt(HeightKey));
+        Raylib.SetWindowSize(w, h);
+        if (mw > 0 && mh > 0)
+        {
+            var origin = Raylib.GetMonitorPosition(monitor);
+            Raylib.SetWindowPosition((int)origin.X + Math.Max(0, (mw - w) / 2), (int)origin.Y + Math.Max(0, (mh - h) / 2));
+        }
+    }
+
     static bool Open(RaylibWindowSettings settings, int w, int h, bool msaa)
     {
-        var flags = ConfigFlags.ResizableWindow;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         if (settings.VSync) flags |= ConfigFlags.VSyncHint;
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
@@ -148,13 +192,15 @@ public sealed unsafe class RaylibPlatform : IPlatform
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Escape is the game's back key, never a quit
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(480, 270);
-        if (!Settings.VSync) Raylib.SetTargetFPS(0);
-        else
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        Screen.RefreshRate = Math.Max(0, hz);
+        // the library's own frame cap busy-waits part of each frame; we sleep instead (see BeginFrame)
+        Raylib.SetTargetFPS(0);
+        if (Settings.VSync)
         {
-            // vertical sync does nothing on some displays (virtual ones report no refresh rate): cap the pace too
-            int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-            Raylib.SetTargetFPS(hz >= 30 && hz <= 500 ? hz : 60);
+            // vertical sync does nothing on some displays (virtual ones report no refresh rate): pace by sleeping too
+            FramePeriod = 1.0 / (hz >= 30 && hz <= 500 ? hz : 60);
         }
         if (Settings.FullScreen) SetFullScreen(true);
         Screen.FullScreen = _fullScreen;
@@ -163,17 +209,36 @@ public sealed unsafe class RaylibPlatform : IPlatform
         // an interactive run on a software renderer trades shadow detail for pace; pictures keep the full map
         bool lean = SoftwareRenderer && Settings.RenderScale == null;
         _scene.Init(lean, lean);
+        GraphicsQuality.SetLevel(lean ? GraphicsQuality.Fast : Multisampled ? GraphicsQuality.Best : GraphicsQuality.Balanced);
+        DeviceInfo.SetGraphicsDevice(Renderer, GlInfo.VideoMemoryMb());
         _ui.Init();
         if (Settings.Audio && !LaunchOptions.Mute) RaylibAudioOutput.TryInstall();
         Log.Info($"Window {ScreenWidth}x{ScreenHeight} open on {Renderer}{(Multisampled ? " with 4x multisampling" : "")}; font: {_fonts.Description}.");
     }
 
+    /// <summary>Seconds per frame the loop is paced to (0: as fast as it can).</summary>
+    public double FramePeriod { get; private set; }
+
+    /// <summary>A minimised window still runs the game, at this period, since nobody sees its frames.</summary>
+    const double MinimisedPeriod = 1.0 / 15.0;
+
     public double BeginFrame()
     {
+        if (FramePeriod > 0 && _lastFrame >= 0)
+            SleepUntil(_lastFrame + (Raylib.IsWindowMinimized() ? MinimisedPeriod : FramePeriod));
         double now = _clock.Elapsed.TotalSeconds;
         double dt = _lastFrame < 0 ? 1.0 / 60.0 : now - _lastFrame;
         _lastFrame = now;
         return dt;
+    }
+
+    // sleeps most of the wait and spins only the last fraction of a millisecond the system timer cannot hit
+    void SleepUntil(double deadline)
+    {
+        const double SpinWindow = 0.0012;
+        double left = deadline - _clock.Elapsed.TotalSeconds;
+        if (left > SpinWindow) Thread.Sleep(TimeSpan.FromSeconds(left - SpinWindow));
+        while (_clock.Elapsed.TotalSeconds < deadline) Thread.Yield();
     }
 
     public void PollInput()
@@ -187,6 +252,9 @@ public sealed unsafe class RaylibPlatform : IPlatform
         if (InputState.RawKeyDown(Key.F11)) Screen.FullScreen = !Screen.FullScreen;
         if (Screen.FullScreen != _fullScreen) SetFullScreen(Screen.FullScreen);
         if (InputState.RawKeyDown(Key.F12)) _screenshotKeyPending = true;
+        // the first frames see the window take its opening size: that is not the player's choice
+        if (_polls < 10) _polls++;
+        else if (Raylib.IsWindowResized()) RememberSize();
 
         // focus: only report once the window has had it, so a virtual display without a window manager runs on
         bool focused = Raylib.IsWindowFocused();
@@ -196,6 +264,16 @@ public sealed unsafe class RaylibPlatform : IPlatform
             _focused = focused;
             GameLoop.Current?.SetPaused(!focused);
         }
+    }
+
+    // the size a player drags the window to is the size it opens at next time (full screen and maximised are states, not sizes)
+    void RememberSize()
+    {
+        if (_fullScreen || Raylib.IsWindowMaximized() || Raylib.IsWindowFullscreen()) return;
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (w < MinWidth || h < MinHeight) return;
+        StoredSettings.SetInt(WidthKey, w);
+        StoredSettings.SetInt(HeightKey, h);
     }
 
     void SetFullScreen(bool on)
@@ -224,7 +302,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
     {
         int w = ScreenWidth, h = ScreenHeight;
         UpdateRenderScale(w, h);
-        bool ok = true;
+        _captured = true;
         Raylib.BeginDrawing();
         try
         {
@@ -235,7 +313,8 @@ public sealed unsafe class RaylibPlatform : IPlatform
         }
         finally
         {
-            if (capturePath != null) _ = Capture(capturePath);
+            // the picture is read back even when drawing failed part-way, so a fault never leaves it unwritten
+            if (capturePath != null) _captured = Capture(capturePath);
             else if (_screenshotKeyPending)
             {
                 _screenshotKeyPending = false;
@@ -244,11 +323,30 @@ public sealed unsafe class RaylibPlatform : IPlatform
             }
             Raylib.EndDrawing();
         }
+        return _captured;
+    }
+
+    bool _captured;
+
+    /// <summary>Why the last screenshot was not written ("" after one that was).</summary>
+    public string ScreenshotError { get; private set; } = "";
+
+    bool Capture(string path)
+    {
+        ScreenshotError = "";
+        bool ok = CaptureNow(path, out string why);
+        if (!ok)
+        {
+            ScreenshotError = why;
+            Log.Error("Screenshot not written: " + why);
+        }
         return ok;
     }
 
-    static bool Capture(string path)
+    static bool CaptureNow(string path, out string why)
     {
+        why = "";
+        if (Directory.Exists(path)) { why = $"{path} is a folder."; return false; }
         try
         {
             var dir = Path.GetDirectoryName(path);
@@ -256,7 +354,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Error($"Screenshot not written: cannot make the folder for {path} ({e.Message}).");
+            why = $"cannot make the folder for {path} ({e.Message}).";
             return false;
         }
         Rlgl.DrawRenderBatchActive();
@@ -265,7 +363,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
         {
             if (image.Data == null)
             {
-                Log.Error("Screenshot not written: the frame could not be read back.");
+                why = "the frame could not be read back.";
                 return false;
             }
             // the library picks the format by extension, so other names go through a .png file of their own
@@ -274,13 +372,13 @@ public sealed unsafe class RaylibPlatform : IPlatform
             var bytes = Encoding.UTF8.GetBytes(target + "\0");
             bool ok;
             fixed (byte* p = bytes) ok = Raylib.ExportImage(image, (sbyte*)p);
-            if (!ok) { Log.Error($"Screenshot not written: could not write {path}."); return false; }
+            if (!ok) { why = $"could not write {path} (is its folder writable?)."; return false; }
             if (!png)
             {
                 try { File.Move(target, path, true); }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
-                    Log.Error($"Screenshot left at {target}: could not rename it to {path} ({e.Message}).");
+                    why = $"it was left at {target}: could not rename it to {path} ({e.Message}).";
                     return false;
                 }
             }
@@ -295,7 +393,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
     /// <summary>Draws the current state once more and writes it as a PNG (the frame as the player last saw it).</summary>
     public bool SaveScreenshot(string path)
     {
-        if (_disposed) { Log.Warning("Screenshot not written: the window is closed."); return false; }
+        if (_disposed) { ScreenshotError = "the window is closed."; Log.Warning("Screenshot not written: the window is closed."); return false; }
         if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             Log.Warning($"Screenshot \"{path}\" is written as PNG whatever its extension.");
         return DrawFrame(path);

@@ -25,12 +25,14 @@ public sealed class Options
 
           --scene NAME        start in this scene (default SplashScreen; --list-scenes shows them)
           --headless          run without a window or sound
-          --frames N          stop after N frames (headless runs then go as fast as they can)
-          --screenshot FILE   write the last frame as a PNG to FILE
+          --frames N          stop after N frames; the run then goes as fast as it can, drawn
+                              exactly as a player's window draws it
+          --screenshot FILE   write the last frame as a PNG to FILE (exits 1 if it cannot)
           --data-dir DIR      keep settings, progress and the log in DIR
                               (default $XDG_DATA_HOME/turbopitch or ~/.local/share/turbopitch)
           --seed N            seed the game's random numbers so that a run repeats exactly
-          --window WxH        window size in pixels (default 1920x1080)
+          --window WxH        window size in pixels (default: the size you last chose,
+                              else 16:9 at 80% of the monitor)
           --fullscreen        start in full screen (F11 toggles)
           --mute              no sound
           --autopilot         the player's car drives itself
@@ -38,6 +40,38 @@ public sealed class Options
           --help              print this text and exit
           --version           print the version and exit
         """;
+
+    public const int MinWindowWidth = 320, MinWindowHeight = 240, MaxWindowSide = 16384;
+
+    static bool IsDigits(string s)
+    {
+        if (s.Length == 0) return false;
+        foreach (char c in s) if (c < '0' || c > '9') return false;
+        return true;
+    }
+
+    // a number that is not one says so; a number outside the range names the range
+    static bool TryWhole(string option, string? text, int min, int max, out int value, out string error)
+    {
+        value = 0;
+        error = "";
+        string range = $"from {min} to {max}";
+        string body = text ?? "";
+        string digits = body.Length > 0 && body[0] == '-' ? body[1..] : body;
+        if (!IsDigits(digits))
+        {
+            error = $"{option} needs a whole number {range}";
+            return false;
+        }
+        // digits beyond even a long are out of range too
+        if (!long.TryParse(body, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long n) || n < min || n > max)
+        {
+            error = $"{option} {body} is out of range: it must be {range}";
+            return false;
+        }
+        value = (int)n;
+        return true;
+    }
 
     /// <summary>Parses the arguments; null with <paramref name="error"/> set when they are not valid.</summary>
     public static Options? Parse(string[] args, out string error)
@@ -66,7 +100,7 @@ public sealed class Options
                     o.Scene = s; break;
                 case "--headless": o.Headless = true; break;
                 case "--frames":
-                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int f) || f < 1) { error = "--frames needs a whole number of at least 1"; return null; }
+                    if (!TryWhole("--frames", Value(), 1, int.MaxValue, out int f, out error)) return null;
                     o.Frames = f; break;
                 case "--screenshot":
                     var shot = Value();
@@ -77,14 +111,17 @@ public sealed class Options
                     if (string.IsNullOrWhiteSpace(d)) { error = "--data-dir needs a folder"; return null; }
                     o.DataDir = d; break;
                 case "--seed":
-                    if (!int.TryParse(Value(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed)) { error = "--seed needs a whole number"; return null; }
+                    if (!TryWhole("--seed", Value(), int.MinValue, int.MaxValue, out int seed, out error)) return null;
                     o.Seed = seed; break;
                 case "--window":
                     var wh = Value() ?? "";
                     var parts = wh.ToLowerInvariant().Split('x');
-                    if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w) ||
-                        !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) || w < 320 || h < 240 || w > 16384 || h > 16384)
-                    { error = "--window needs a size such as 1280x720 (at least 320x240)"; return null; }
+                    if (parts.Length != 2 || !IsDigits(parts[0]) || !IsDigits(parts[1]))
+                    { error = $"--window needs a size such as 1280x720 (from {MinWindowWidth}x{MinWindowHeight} to {MaxWindowSide}x{MaxWindowSide})"; return null; }
+                    if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w) ||
+                        !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) ||
+                        w < MinWindowWidth || h < MinWindowHeight || w > MaxWindowSide || h > MaxWindowSide)
+                    { error = $"--window {wh} is out of range: the width must be from {MinWindowWidth} to {MaxWindowSide} and the height from {MinWindowHeight} to {MaxWindowSide}"; return null; }
                     o.WindowWidth = w; o.WindowHeight = h; break;
                 case "--fullscreen": o.FullScreen = true; break;
                 case "--mute": o.Mute = true; break;

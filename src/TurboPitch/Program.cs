@@ -1,6 +1,7 @@
 using System.Reflection;
 using TurboPitch;
 using TurboPitch.Engine;
+using TurboPitch.Engine.RaylibPlatform;
 using TurboPitch.Game.SceneBuilders;
 
 return Launcher.Run(args);
@@ -95,6 +96,8 @@ namespace TurboPitch
                 var loop = new GameLoop(platform);
                 Console.CancelKeyPress += (_, e) => { e.Cancel = true; GameLoop.Quit(); };
                 if (!loop.Boot(options.Scene)) return 2;
+                // a scene started on its own gets the overlay the splash would have made
+                TurboPitch.Game.Util.PerformanceOverlay.Install();
 
                 long frames = 0;
                 while (!loop.QuitRequested && !platform.CloseRequested && (options.Frames == null || frames < options.Frames))
@@ -102,13 +105,20 @@ namespace TurboPitch
                     loop.RunFrame(platform.BeginFrame());
                     frames++;
                 }
+                int exit = 0;
                 if (options.Screenshot != null && platform.HasWindow)
                 {
                     string shot = Path.GetFullPath(options.Screenshot);
                     if (platform.SaveScreenshot(shot)) Log.Info($"Screenshot written to {shot}.");
+                    else
+                    {
+                        string why = platform is RaylibPlatform rp && rp.ScreenshotError.Length > 0 ? rp.ScreenshotError : "see the log.";
+                        Console.Error.WriteLine($"TurboPitch: the screenshot could not be written: {why}");
+                        exit = 1;
+                    }
                 }
                 loop.Shutdown();
-                return 0;
+                return exit;
             }
             finally
             {

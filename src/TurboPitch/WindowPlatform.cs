@@ -11,14 +11,13 @@ static class WindowPlatform
     {
         var settings = new RaylibWindowSettings
         {
-            Width = options.WindowWidth ?? 1920,
-            Height = options.WindowHeight ?? 1080,
+            // no --window: the size the player last chose, else a share of the monitor
+            Width = options.WindowWidth,
+            Height = options.WindowHeight,
             FullScreen = options.FullScreen,
-            // a capped run (--frames) is a test or a demo: it goes as fast as it can, and it keeps the smoothing
-            // that an interactive run drops on a software renderer, since its pictures matter more than its pace
+            // a capped run (--frames) is a test or a demo: it goes as fast as it can, but draws exactly as the
+            // player's window does, so its screenshots show what a player sees
             VSync = options.Frames == null,
-            Multisampling = options.Frames != null ? true : null,
-            RenderScale = options.Frames != null ? 1f : null,
         };
         return RaylibPlatform.TryCreate(settings, out error);
     }

@@ -68,6 +68,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         {
             // raylib would add its own warning about a missing device; ours below is the one the player sees
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            AlsaMessages.Quiet();
             try { Raylib.InitAudioDevice(); }
             finally { Raylib.SetTraceLogLevel(TraceLogLevel.Warning); }
             if (!Raylib.IsAudioDeviceReady())

@@ -5,18 +5,40 @@ namespace TurboPitch.Engine;
 /// <summary>What a routine may yield besides null (next frame) and another routine.</summary>
 public static class Wait
 {
-    /// <summary>Resume after this many seconds of game time (held while the time scale is 0).</summary>
-    public static WaitSeconds Seconds(float seconds) => new(seconds, false);
-    /// <summary>Resume after this many real seconds, whatever the time scale.</summary>
-    public static WaitSeconds RealSeconds(float seconds) => new(seconds, true);
+    /// <summary>
+    /// Resume after this many seconds of game time (held while the time scale is 0). Inside a running routine the
+    /// instruction is that routine's own, reused at every wait so waiting allocates nothing: yield it at once.
+    /// </summary>
+    public static WaitSeconds Seconds(float seconds) => For(seconds, false);
+    /// <summary>Resume after this many real seconds, whatever the time scale (reused like <see cref="Seconds"/>).</summary>
+    public static WaitSeconds RealSeconds(float seconds) => For(seconds, true);
+
+    static WaitSeconds For(float seconds, bool real)
+    {
+        var running = RoutineRunner.Running;
+        if (running == null) return new WaitSeconds(seconds, real);
+        var w = running.SecondsWait ??= new WaitSeconds(0f, false);
+        w.Set(seconds, real);
+        return w;
+    }
     /// <summary>Resume after the frame has been drawn.</summary>
     public static readonly object EndOfFrame = new WaitMarker("EndOfFrame");
     /// <summary>Resume at the next physics step, before the world steps.</summary>
     public static readonly object PhysicsStep = new WaitMarker("PhysicsStep");
-    /// <summary>Resume on the first frame the condition holds.</summary>
-    public static WaitCondition Until(Func<bool> condition) => new(condition, true);
-    /// <summary>Resume on the first frame the condition no longer holds.</summary>
-    public static WaitCondition While(Func<bool> condition) => new(condition, false);
+    /// <summary>Resume on the first frame the condition holds (reused like <see cref="Seconds"/>; keep the
+    /// condition itself in a field so that it is not a new delegate at every wait).</summary>
+    public static WaitCondition Until(Func<bool> condition) => For(condition, true);
+    /// <summary>Resume on the first frame the condition no longer holds (reused like <see cref="Until"/>).</summary>
+    public static WaitCondition While(Func<bool> condition) => For(condition, false);
+
+    static WaitCondition For(Func<bool> condition, bool until)
+    {
+        var running = RoutineRunner.Running;
+        if (running == null) return new WaitCondition(condition, until);
+        var w = running.ConditionWait ??= new WaitCondition(condition, until);
+        w.Set(condition, until);
+        return w;
+    }
 
     sealed class WaitMarker(string name)
     {
@@ -26,13 +48,28 @@ public static class Wait
 
 public sealed class WaitSeconds(float seconds, bool real)
 {
-    public float Duration { get; } = seconds;
-    public bool Real { get; } = real;
+    public float Duration { get; private set; } = seconds;
+    public bool Real { get; private set; } = real;
+
+    internal void Set(float seconds, bool real)
+    {
+        Duration = seconds;
+        Real = real;
+    }
 }
 
 public sealed class WaitCondition(Func<bool> condition, bool until)
 {
-    internal bool Satisfied() => condition() == until;
+    Func<bool> _condition = condition;
+    bool _until = until;
+
+    internal void Set(Func<bool> condition, bool until)
+    {
+        _condition = condition;
+        _until = until;
+    }
+
+    internal bool Satisfied() => _condition() == _until;
 }
 
 /// <summary>A running routine; yield it from another routine to wait for it to finish.</summary>
@@ -50,10 +87,19 @@ public sealed class Routine
     internal WaitCondition? Condition;
     internal LoadOperation? Load;
     internal long LastFrame;
+    internal RoutineRunner? Runner;
+    internal WaitSeconds? SecondsWait;
+    internal WaitCondition? ConditionWait;
 
     public bool IsDone { get; internal set; }
 
-    public void Stop() => IsDone = true;
+    /// <summary>Ends the routine; the runner lets go of it at its next pass.</summary>
+    public void Stop()
+    {
+        if (IsDone) return;
+        IsDone = true;
+        Runner?.NoteDone();
+    }
 }
 
 /// <summary>Runs every routine of the loop and resumes each in the phase its yield asked for.</summary>
@@ -62,11 +108,16 @@ internal sealed class RoutineRunner
     readonly List<Routine> _routines = new();
     bool _anyDone;
 
+    /// <summary>The routine being advanced, so its waits can reuse its own instruction objects.</summary>
+    [ThreadStatic] internal static Routine? Running;
+
     public int Count => _routines.Count;
+
+    internal void NoteDone() => _anyDone = true;
 
     public Routine Start(Component owner, IEnumerator body)
     {
-        var r = new Routine { Owner = owner };
+        var r = new Routine { Owner = owner, Runner = this };
         r.Stack.Add(body);
         _routines.Add(r);
         Advance(r);
@@ -152,6 +203,14 @@ internal sealed class RoutineRunner
     }
 
     void Advance(Routine r)
+    {
+        var outer = Running;
+        Running = r;
+        try { Step(r); }
+        finally { Running = outer; }
+    }
+
+    void Step(Routine r)
     {
         r.LastFrame = GameTime.FrameCount;
         while (!r.IsDone)

@@ -43,7 +43,7 @@ public sealed class SceneObject
     bool ComputeActiveInHierarchy() =>
         _activeSelf && !IsDestroyed && (Transform.Parent == null || Transform.Parent.SceneObject._activeInHierarchy);
 
-    /// <summary>Shows or hides the object and its children; hidden objects get no calls and their routines stop.</summary>
+    /// <summary>Shows or hides the object and its children; hidden objects get no calls and their routines stop (their scheduled calls do not).</summary>
     public void SetActive(bool active)
     {
         if (_activeSelf == active) return;
@@ -71,7 +71,8 @@ public sealed class SceneObject
         if (now != _activeInHierarchy)
         {
             _activeInHierarchy = now;
-            if (!now) GameLoop.Current?.StopOwnedBy(this);
+            // hiding stops routines; scheduled calls go on until the object is destroyed
+            if (!now) GameLoop.Current?.Routines.StopOwnedBy(this);
             for (int i = 0; i < ComponentList.Count; i++) ComponentList[i].RefreshLive();
         }
         for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).SceneObject.RefreshHierarchy();
@@ -193,9 +194,8 @@ public sealed class SceneObject
         _destroyRequested = true;
         // children go first, as they were created under this object
         for (int i = Transform.ChildCount - 1; i >= 0; i--) Transform.GetChild(i).SceneObject.DestroyNow();
-        bool wasActive = _activeInHierarchy;
         _activeInHierarchy = false;
-        if (wasActive) GameLoop.Current?.StopOwnedBy(this);
+        GameLoop.Current?.StopOwnedBy(this);
         for (int i = 0; i < ComponentList.Count; i++) ComponentList[i].RefreshLive();
         for (int i = 0; i < ComponentList.Count; i++) ComponentList[i].DestroyNow();
         IsDestroyed = true;

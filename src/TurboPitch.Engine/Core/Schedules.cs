@@ -31,7 +31,8 @@ internal sealed class ScheduleRunner
             Log.Error($"Cannot schedule \"{name}\" on {type.Name}: it has no parameterless operation of that name.");
             return;
         }
-        if (!owner.SceneObject.ActiveInHierarchy || owner.IsDestroyed) return;
+        // a hidden object may hold scheduled calls; only a destroyed one may not
+        if (owner.IsDestroyed || owner.SceneObject.IsDestroyed) return;
         _entries.Add(new Entry
         {
             Owner = owner,

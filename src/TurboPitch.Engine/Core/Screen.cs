@@ -12,16 +12,12 @@ public static class Screen
     public static (float X, float Y, float Width, float Height) SafeArea => (0, 0, Width, Height);
     public static float Dpi { get; internal set; } = 96f;
     public static bool FullScreen { get; set; }
+    /// <summary>The display's refresh rate in hertz as the platform reports it; 0 when it is not known.</summary>
+    public static int RefreshRate { get; internal set; }
 
-    internal static void Reset() { Width = 1920; Height = 1080; Dpi = 96f; FullScreen = false; }
-}
+    /// <summary>The current resolution as text: "1920 x 1080 @ 60Hz", without the rate when it is not known.</summary>
+    public static string ResolutionText =>
+        RefreshRate > 0 ? $"{Width} x {Height} @ {RefreshRate}Hz" : $"{Width} x {Height}";
 
-/// <summary>What the game may know of the device it runs on.</summary>
-public static class DeviceInfo
-{
-    public static string Model => $"{Environment.OSVersion.Platform} desktop";
-    public static string OperatingSystem => System.Runtime.InteropServices.RuntimeInformation.OSDescription;
-    public static int ProcessorCount => Environment.ProcessorCount;
-    public static string Platform { get; private set; } = "headless";
-    public static void SetPlatformName(string name) => Platform = name;
+    internal static void Reset() { Width = 1920; Height = 1080; Dpi = 96f; FullScreen = false; RefreshRate = 0; }
 }

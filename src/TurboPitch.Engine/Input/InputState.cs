@@ -92,6 +92,8 @@ public static class InputState
     /// <summary>A key went down this frame, read even while input is captured: for the overlay that holds it and the
     /// platform's own keys (full screen, screenshot).</summary>
     public static bool RawKeyDown(Key k) => Held[(int)k] && !WasHeld[(int)k];
+    /// <summary>A key was let go this frame, read even while input is captured.</summary>
+    public static bool RawKeyUp(Key k) => !Held[(int)k] && WasHeld[(int)k];
     /// <summary>A gamepad button went down this frame, read even while input is captured.</summary>
     public static bool RawButtonDown(GamepadButton b) => PadHeld[(int)b] && !PadWasHeld[(int)b];
     static bool RawPointerPressed(PointerButton b) => PointerHeldNow[(int)b] && !PointerHeldBefore[(int)b];

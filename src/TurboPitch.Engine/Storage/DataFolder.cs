@@ -49,18 +49,96 @@ public static class DataFolder
 
     public static string File(string name) => System.IO.Path.Combine(Path, name);
 
-    /// <summary>Writes a file so that a crash leaves either the old or the new content: temporary file, flush, rename.</summary>
+    /// <summary>
+    /// Writes a file so that a crash leaves either the old or the new content: temporary file, flush, rename.
+    /// A read-only file is never replaced, and a failed write leaves no temporary file behind.
+    /// </summary>
     public static void WriteAtomically(string path, ReadOnlySpan<byte> bytes)
     {
+        if (IsReadOnly(path)) throw new UnauthorizedAccessException($"{path} is read-only");
         var dir = System.IO.Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         string tmp = path + ".tmp";
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        try
         {
-            fs.Write(bytes);
-            fs.Flush(true);
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(bytes);
+                fs.Flush(true);
+            }
+            System.IO.File.Move(tmp, path, true);
         }
-        System.IO.File.Move(tmp, path, true);
+        catch
+        {
+            TryDelete(tmp);
+            throw;
+        }
+    }
+
+    /// <summary>True when the file exists and its owner may not write it (the player locked it on purpose).</summary>
+    public static bool IsReadOnly(string path)
+    {
+        try
+        {
+            if (!System.IO.File.Exists(path)) return false;
+            if (OperatingSystem.IsWindows()) return (System.IO.File.GetAttributes(path) & FileAttributes.ReadOnly) != 0;
+            return (System.IO.File.GetUnixFileMode(path) & UnixFileMode.UserWrite) == 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>How long a read of a stored file may take before it counts as unreadable.</summary>
+    public static readonly TimeSpan ReadTimeout = TimeSpan.FromSeconds(3);
+
+    /// <summary>
+    /// Reads a whole file of at most <paramref name="cap"/> bytes. Null with a reason when it cannot be read, is
+    /// larger than the cap (then <paramref name="tooLarge"/> is set) or does not answer in time (a pipe or a hung
+    /// network share must not hold the game).
+    /// </summary>
+    public static byte[]? ReadCapped(string path, int cap, out bool tooLarge, out string error)
+    {
+        var read = Task.Run(() => ReadCappedNow(path, cap));
+        if (!read.Wait(ReadTimeout))
+        {
+            tooLarge = false;
+            error = $"reading it took longer than {ReadTimeout.TotalSeconds:0} s";
+            return null;
+        }
+        var (bytes, large, why) = read.Result;
+        tooLarge = large;
+        error = why;
+        return bytes;
+    }
+
+    static (byte[]? Bytes, bool TooLarge, string Error) ReadCappedNow(string path, int cap)
+    {
+        try
+        {
+            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.None);
+            var buffer = new byte[cap + 1];
+            int total = 0;
+            while (total < buffer.Length)
+            {
+                int n = fs.Read(buffer, total, buffer.Length - total);
+                if (n <= 0) break;
+                total += n;
+            }
+            if (total > cap) return (null, true, $"it is larger than {cap / 1024} KiB");
+            return (buffer.AsSpan(0, total).ToArray(), false, "");
+        }
+        catch (Exception e)
+        {
+            return (null, false, e.Message);
+        }
+    }
+
+    static void TryDelete(string path)
+    {
+        try { if (System.IO.File.Exists(path)) System.IO.File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     /// <summary>Moves a damaged file aside (never deletes it) and returns the new name.</summary>

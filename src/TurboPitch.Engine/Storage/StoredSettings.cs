@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 
 namespace TurboPitch.Engine;
@@ -34,6 +35,10 @@ public static class StoredSettings
     public static string FilePath => DataFolder.File(FileName);
     public static bool HasUnsavedChanges => _dirty;
 
+    /// <summary>The largest settings file read; a bigger one was not written by the game and is set aside.</summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
+
+    // reads entry by entry: a bad entry is dropped, only a file that is not JSON at all is set aside
     static void EnsureLoaded()
     {
         if (_loaded) return;
@@ -41,29 +46,86 @@ public static class StoredSettings
         Values.Clear();
         string path = FilePath;
         if (!File.Exists(path)) return;
+        var bytes = DataFolder.ReadCapped(path, MaxFileBytes, out _, out string readError);
+        if (bytes == null)
+        {
+            SetAside(path, readError);
+            return;
+        }
+        var text = bytes.AsMemory();
+        if (text.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF) text = text[3..];
+        JsonDocument doc;
         try
         {
-            var bytes = File.ReadAllBytes(path);
-            using var doc = JsonDocument.Parse(bytes);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the top level is not an object");
+            doc = JsonDocument.Parse(text);
+        }
+        catch (Exception e)
+        {
+            SetAside(path, e.Message);
+            return;
+        }
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                SetAside(path, "the top level is not an object");
+                return;
+            }
+            int dropped = 0;
+            string firstDropped = "";
             foreach (var p in doc.RootElement.EnumerateObject())
             {
-                var v = p.Value;
-                if (v.ValueKind != JsonValueKind.Object) throw new JsonException($"entry \"{p.Name}\" is not an object");
-                if (v.TryGetProperty("int", out var i) && i.TryGetInt32(out int iv)) Values[p.Name] = new Value(iv);
-                else if (v.TryGetProperty("float", out var f) && f.ValueKind == JsonValueKind.Number) Values[p.Name] = new Value(f.GetSingle());
-                else if (v.TryGetProperty("string", out var s) && s.ValueKind == JsonValueKind.String) Values[p.Name] = new Value(s.GetString()!);
-                else throw new JsonException($"entry \"{p.Name}\" has no int, float or string value");
+                string? name = null;
+                try
+                {
+                    name = p.Name;
+                    if (TryReadEntry(p.Value, out var value)) { Values[name] = value; continue; }
+                }
+                catch (Exception e) when (e is InvalidOperationException or FormatException or ArgumentException)
+                {
+                    // bad UTF-8 or a lone surrogate in a name or a text: the entry goes
+                }
+                if (dropped++ == 0) firstDropped = name ?? "(a name that is not valid text)";
             }
+            if (dropped > 0)
+                Log.Warning($"Stored settings file {path}: {dropped} {(dropped == 1 ? "entry" : "entries")} of the wrong shape dropped " +
+                    $"(the first is \"{firstDropped}\"); the other settings are kept.");
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or FormatException or InvalidOperationException)
+    }
+
+    // an entry is an object holding one finite int, float or string value
+    static bool TryReadEntry(JsonElement v, out Value value)
+    {
+        value = default;
+        if (v.ValueKind != JsonValueKind.Object) return false;
+        if (v.TryGetProperty("int", out var i))
         {
-            Values.Clear();
-            string aside;
-            try { aside = DataFolder.MoveAside(path); }
-            catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException) { aside = "(could not be moved: " + e2.Message + ")"; }
-            Log.Warning($"Stored settings file {path} could not be read ({e.Message}); it was kept as {aside} and the settings start empty.");
+            if (i.ValueKind != JsonValueKind.Number || !i.TryGetInt32(out int iv)) return false;
+            value = new Value(iv);
+            return true;
         }
+        if (v.TryGetProperty("float", out var f))
+        {
+            if (f.ValueKind != JsonValueKind.Number || !f.TryGetSingle(out float fv) || !float.IsFinite(fv)) return false;
+            value = new Value(fv);
+            return true;
+        }
+        if (v.TryGetProperty("string", out var s))
+        {
+            if (s.ValueKind != JsonValueKind.String) return false;
+            value = new Value(s.GetString()!);
+            return true;
+        }
+        return false;
+    }
+
+    static void SetAside(string path, string why)
+    {
+        Values.Clear();
+        string aside;
+        try { aside = DataFolder.MoveAside(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { aside = "(could not be moved: " + e.Message + ")"; }
+        Log.Warning($"Stored settings file {path} could not be read ({why}); it was kept as {aside} and the settings start empty.");
     }
 
     static void Changed()
@@ -141,42 +203,71 @@ public static class StoredSettings
         get { EnsureLoaded(); return Values.Keys; }
     }
 
-    /// <summary>Writes the store now if anything changed; a failed write is logged and retried later.</summary>
+    // a write that fails is reported once; later tries come at growing intervals until one succeeds
+    static bool _failing;
+    static double _retryAt;
+    static double _retryDelay;
+    const double FirstRetryDelay = 5, LongestRetryDelay = 120;
+
+    /// <summary>True while the file cannot be written (the changes live in memory until a write succeeds).</summary>
+    public static bool WriteFailing => _failing;
+
+    /// <summary>Writes the store now if anything changed. A failed write is reported once per failure and retried later; this never throws.</summary>
     public static void Save()
     {
         if (!_loaded || !_dirty) return;
+        string path = FilePath;
         try
         {
-            DataFolder.WriteAtomically(FilePath, Serialize());
+            DataFolder.WriteAtomically(path, Serialize());
             _dirty = false;
+            if (_failing) Log.Info($"Stored settings written to {path} again.");
+            _failing = false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
-            Log.Error($"Stored settings could not be written to {FilePath}: {e.Message}");
-            _dirtySince = GameTime.RealTimeExact;
+            double now = GameTime.RealTimeExact;
+            if (!_failing)
+            {
+                Log.Error($"Stored settings could not be written to {path}: {e.Message}. Changes are kept in memory and written when it works again.");
+                _failing = true;
+                _retryDelay = FirstRetryDelay;
+            }
+            else
+            {
+                _retryDelay = Math.Min(LongestRetryDelay, _retryDelay * 2);
+            }
+            _retryAt = now + _retryDelay;
         }
     }
 
     internal static void AutoSave()
     {
-        if (_dirty && GameTime.RealTimeExact - _dirtySince >= AutoSaveDelay) Save();
+        if (!_dirty) return;
+        double now = GameTime.RealTimeExact;
+        if (_failing ? now >= _retryAt : now - _dirtySince >= AutoSaveDelay) Save();
     }
+
+    static readonly List<string> SortedKeys = new();
 
     static byte[] Serialize()
     {
+        SortedKeys.Clear();
+        foreach (var k in Values.Keys) SortedKeys.Add(k);
+        SortedKeys.Sort(StringComparer.Ordinal);
         using var ms = new MemoryStream();
         using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
         {
             w.WriteStartObject();
-            foreach (var key in Values.Keys.OrderBy(k => k, StringComparer.Ordinal))
+            foreach (var key in SortedKeys)
             {
                 var v = Values[key];
-                w.WriteStartObject(key);
+                w.WriteStartObject(ValidText(key));
                 switch (v.Kind)
                 {
                     case Kind.Int: w.WriteNumber("int", v.I); break;
-                    case Kind.Float: w.WriteNumber("float", v.F); break;
-                    default: w.WriteString("string", v.S); break;
+                    case Kind.Float: w.WriteNumber("float", float.IsFinite(v.F) ? v.F : 0f); break;
+                    default: w.WriteString("string", ValidText(v.S ?? "")); break;
                 }
                 w.WriteEndObject();
             }
@@ -185,11 +276,31 @@ public static class StoredSettings
         return ms.ToArray();
     }
 
+    // a lone surrogate cannot be written as UTF-8; it becomes the replacement character instead of failing the save
+    static string ValidText(string s)
+    {
+        for (int i = 0; i < s.Length; i++)
+        {
+            if (!char.IsSurrogate(s[i])) continue;
+            if (char.IsHighSurrogate(s[i]) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1])) { i++; continue; }
+            var sb = new StringBuilder(s.Length);
+            for (int j = 0; j < s.Length; j++)
+            {
+                char c = s[j];
+                if (char.IsHighSurrogate(c) && j + 1 < s.Length && char.IsLowSurrogate(s[j + 1])) { sb.Append(c).Append(s[j + 1]); j++; }
+                else sb.Append(char.IsSurrogate(c) ? '\uFFFD' : c);
+            }
+            return sb.ToString();
+        }
+        return s;
+    }
+
     /// <summary>Forgets what is in memory; the next read loads the file again (a restart of the app).</summary>
     internal static void Reset()
     {
         Values.Clear();
         _loaded = false;
         _dirty = false;
+        _failing = false;
     }
 }

@@ -12,6 +12,8 @@ public sealed class FlagCaption : Component
     /// <summary>The flags the picture can show and, at the same positions, their team names.</summary>
     public Texture?[] Flags = Array.Empty<Texture?>();
     public string[] Names = Array.Empty<string>();
+    /// <summary>Shown only while the picture shows a flag (the frame and texts around it), so nothing half-drawn appears.</summary>
+    public SceneObject? Holder;
 
     Texture? _captioned;
     bool _any;
@@ -25,5 +27,6 @@ public sealed class FlagCaption : Component
         _captioned = shown;
         int i = shown == null ? -1 : Array.IndexOf(Flags, shown);
         Caption.Text = (uint)i < (uint)Names.Length ? Names[i] : "";
+        Holder?.SetActive(shown != null);
     }
 }

@@ -144,9 +144,9 @@ public sealed class MainMenuScene : ISceneBuilder
     static SceneObject SettingsPanel(MainMenu menu)
     {
         var canvas = Ui.Canvas("Settings Canvas", 500);
-        var card = Ui.Dialog(canvas, SettingsName, "Settings", new Vector2(1100f, 860f));
+        var card = Ui.Dialog(canvas, SettingsName, "Settings", new Vector2(1100f, 980f));
         var root = card.SceneObject.Parent!;
-        var rows = Ui.Column(card, "Settings Rows", new Vector2(0f, -20f), new Vector2(960f, 600f), 18f);
+        var rows = Ui.Column(card, "Settings Rows", new Vector2(0f, -10f), new Vector2(960f, 700f), 16f);
 
         var sound = Row(rows, "Sound Row", "Sound");
         var toggle = Ui.IconButton(sound, "Sound Toggle", GameTextures.Load(Icons.SoundOn), new Vector2(300f, 0f), new Vector2(96f, 72f),
@@ -173,13 +173,18 @@ public sealed class MainMenuScene : ISceneBuilder
         var reset = Row(rows, "Reset Row", "Progress file");
         Ui.Button(reset, "Reset Progress Button", "Reset", new Vector2(250f, 0f), new Vector2(240f, 70f), menu.ResetSaveData, UiTheme.Danger, 32f);
 
-        Ui.Button(card, "Settings Close Button", "CLOSE", new Vector2(0f, -350f), new Vector2(320f, 100f), menu.Setting_exit, UiTheme.Accent);
+        Ui.Button(card, "Settings Close Button", "CLOSE", new Vector2(0f, -415f), new Vector2(320f, 100f), menu.Setting_exit, UiTheme.Accent);
         root.SetActive(false);
         return root;
     }
 
-    /// <summary>The frame-rate overlay's switch goes here once the overlay exists in the game.</summary>
-    static void PerformanceOverlayRow(ColumnLayout rows) => _ = rows;
+    /// <summary>The frame-rate overlay's switch (F3 flips the same setting).</summary>
+    static void PerformanceOverlayRow(ColumnLayout rows)
+    {
+        var row = Row(rows, "Frame Rate Row", "Frame-rate overlay (F3)");
+        Ui.Toggle(row, "Frame Rate Toggle", null, new Vector2(300f, 0f), new Vector2(130f, 64f), Util.PerformanceOverlay.Shown,
+            on => Util.PerformanceOverlay.Shown = on);
+    }
 
     static UiRect Row(ColumnLayout rows, string name, string caption)
     {

@@ -5,6 +5,7 @@ using TurboPitch.Engine.UI;
 using TurboPitch.Game.Ads;
 using TurboPitch.Game.Menus;
 using TurboPitch.Game.Session;
+using TurboPitch.Game.Util;
 
 namespace TurboPitch.Game.SceneBuilders;
 
@@ -30,6 +31,8 @@ public sealed class SplashScreenScene : ISceneBuilder
     {
         // the ad service lives from here for the whole run: the main menu uses it from its creation on
         Mediation.CreateService();
+        // and so does the frame-rate overlay, shown in every scene while its setting is on
+        PerformanceOverlay.Install();
         var starter = new SceneObject("Splash").AddComponent<SplashScreen>();
         starter.WaitTime = WaitTime;
         starter.NextScene = Scenes.MainMenu;

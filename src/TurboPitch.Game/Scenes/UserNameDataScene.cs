@@ -29,6 +29,9 @@ public sealed class UserNameDataScene : ISceneBuilder
         "Karim Nasser", "Noah Fischer", "Rui Almeida", "Stefan Ilic", "Tiago Lopes", "Alex Duarte", "Danny Reeves",
     };
 
+    /// <summary>Canvas units from the middle of the window down to the top of the turf (220 above the bottom at 16:9).</summary>
+    const float TurfTopBelowCentre = 320f;
+
     static readonly Color BackLow = new(0.02f, 0.05f, 0.11f), BackHigh = new(0.07f, 0.22f, 0.40f);
 
     public void Build(Scene scene)
@@ -37,8 +40,10 @@ public sealed class UserNameDataScene : ISceneBuilder
         var back = Ui.Backdrop(canvas, "Background", BackLow);
         back.GradientTop = BackHigh;
         back.RaycastTarget = false;
-        var turf = Ui.Panel(canvas, "Turf", Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, 110f), new Vector2(0f, 220f),
-            new Color(0.06f, 0.26f, 0.11f), 0f);
+        // the turf reaches from the bottom edge to a line fixed against the centred card, so the next button
+        // stands on it in any shape of window from 4:3 to 21:9
+        var turf = Ui.Panel(canvas, "Turf", Vector2.Zero, new Vector2(1f, 0.5f), new Vector2(0f, -TurfTopBelowCentre * 0.5f),
+            new Vector2(0f, -TurfTopBelowCentre), new Color(0.06f, 0.26f, 0.11f), 0f);
         turf.GradientTop = new Color(0.11f, 0.40f, 0.17f);
         turf.RaycastTarget = false;
 
@@ -53,12 +58,14 @@ public sealed class UserNameDataScene : ISceneBuilder
         card.BorderWidth = 3f;
         card.RaycastTarget = false;
 
-        var frame = Ui.Panel(card, "Flag Frame", new Vector2(0f, 96f), new Vector2(392f, 272f), new Color(1f, 1f, 1f, 0.92f), 14f);
+        // what the roulette draws stays hidden until its first draw: no empty frame or nameless flag
+        var drawn = Ui.Container(card, "Drawn");
+        var frame = Ui.Panel(drawn, "Flag Frame", new Vector2(0f, 96f), new Vector2(392f, 272f), new Color(1f, 1f, 1f, 0.92f), 14f);
         frame.RaycastTarget = false;
         var flags = PlayerFlag.NameScreenFlags();
-        var flag = Ui.Image(frame, "Flag", flags.Length > 0 ? flags[0] : null, Vector2.Zero, new Vector2(372f, 252f), preserveAspect: false);
+        var flag = Ui.Image(frame, "Flag", null, Vector2.Zero, new Vector2(372f, 252f), preserveAspect: false);
         flag.CornerRadius = 8f;
-        var team = Ui.Label(card, "Team Name", "", 38f, new Vector2(0f, -62f), new Vector2(820f, 56f), color: UiTheme.Text);
+        var team = Ui.Label(drawn, "Team Name", "", 38f, new Vector2(0f, -62f), new Vector2(820f, 56f), color: UiTheme.Text);
         team.ShrinkToFit = true;
         var teamNames = new string[flags.Length];
         for (int i = 0; i < teamNames.Length; i++) teamNames[i] = FlagCatalogue.DisplayName(i);
@@ -67,9 +74,11 @@ public sealed class UserNameDataScene : ISceneBuilder
         caption.Caption = team;
         caption.Flags = flags;
         caption.Names = teamNames;
+        caption.Holder = drawn.SceneObject;
+        drawn.SceneObject.SetActive(false);
 
-        Ui.Label(card, "Name Caption", "PLAYER", 28f, new Vector2(0f, -116f), new Vector2(600f, 40f), color: UiTheme.TextDim);
-        var name = Ui.Label(card, "Player Name", "", 72f, new Vector2(0f, -176f), new Vector2(860f, 100f), color: UiTheme.GoldLight);
+        Ui.Label(drawn, "Name Caption", "PLAYER", 28f, new Vector2(0f, -116f), new Vector2(600f, 40f), color: UiTheme.TextDim);
+        var name = Ui.Label(drawn, "Player Name", "", 72f, new Vector2(0f, -176f), new Vector2(860f, 100f), color: UiTheme.GoldLight);
         name.Shadow = true;
         name.ShrinkToFit = true;
 

@@ -46,7 +46,16 @@ public sealed class GameManager
     {
         if (Initialized) return;
         SaveData.Instance = new SaveData();
-        SaveLoad.LoadProgress();
+        try
+        {
+            SaveLoad.LoadProgress();
+        }
+        catch (Exception e)
+        {
+            // a stored file must never hold a scene's start: play on from a fresh record
+            SaveData.Instance = new SaveData();
+            Log.Error($"Progress could not be loaded ({e.GetType().Name}: {e.Message}); this run starts from a fresh record.");
+        }
         Initialized = true;
     }
 

@@ -33,25 +33,37 @@ public static class SaveLoad
     public static string HashGenerator(string saveContent) =>
         Convert.ToHexStringLower(SHA256.HashData(Utf8.GetBytes(saveContent ?? "")));
 
+    /// <summary>The largest progress file read; anything bigger was not written by the game and counts as modified.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+
     /// <summary>Stamps the record with its digest and writes the file (the old file stays whole if the write fails).</summary>
     public static void SaveProgress()
     {
+        if (!TrySave(out string why)) Log.Error($"Progress could not be saved to {GetSavePath()}: {why}");
+    }
+
+    static bool TrySave(out string error)
+    {
+        error = "";
         var record = CurrentRecord();
         record.hashOfSaveData = HashGenerator(SaveObjectJSON());
-        string path = GetSavePath();
         try
         {
-            DataFolder.WriteAtomically(path, ToJson(record));
+            DataFolder.WriteAtomically(GetSavePath(), ToJson(record));
+            return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            Log.Error($"Progress could not be saved to {path}: {e.Message}");
+            error = e.Message;
+            return false;
         }
     }
 
     /// <summary>
-    /// Loads the file into the record in memory and checks its digest. A file that was edited, is not a JSON object
-    /// or has members of the wrong type is replaced by a fresh record. Without a file a new one is created.
+    /// Loads the file into the record in memory and checks its digest. A file that was edited or cannot be read
+    /// (not a JSON object, members of the wrong type, bad encoding, far too large, a read error) is kept aside
+    /// and replaced by a fresh record and file. Without a file a new one is created. A failed write is reported
+    /// and the run plays on with the record in memory.
     /// </summary>
     public static void LoadProgress()
     {
@@ -59,32 +71,42 @@ public static class SaveLoad
         var record = CurrentRecord();
         if (!File.Exists(path))
         {
-            Log.Info("New Game Creation Successful --> " + path);
-            SaveProgress();
+            if (TrySave(out string why)) Log.Info("New Game Creation Successful --> " + path);
+            else Log.Error($"New game could not be created at {path} ({why}); this run keeps its progress in memory only.");
             return;
         }
 
-        byte[] bytes;
+        var bytes = DataFolder.ReadCapped(path, MaxFileBytes, out _, out string readError);
+        bool intact = bytes != null && TryRead(bytes, record)
+            && string.Equals(HashGenerator(SaveObjectJSON()), record.hashOfSaveData, StringComparison.Ordinal);
+        if (intact)
+        {
+            Log.Info("Game Load Successful --> " + path);
+            return;
+        }
+
+        if (bytes == null) Log.Warning($"Progress file {path} could not be read ({readError}).");
+        SaveData.Instance = new SaveData();
+        string aside = KeepAside(path);
+        Log.Warning("Save file modification detected, Resetting your progress !");
+        if (aside.Length > 0) Log.Info($"The damaged progress file was kept as {aside}.");
+        if (TrySave(out string saveError)) Log.Info("Game Load Successful --> " + path);
+        else Log.Error($"The fresh progress file could not be written to {path} ({saveError}); this run keeps its progress in memory only.");
+    }
+
+    // the damaged file is moved beside the fresh one, never lost; if it cannot be moved it is deleted as before
+    static string KeepAside(string path)
+    {
         try
         {
-            bytes = File.ReadAllBytes(path);
+            return DataFolder.MoveAside(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // an unreadable file is left alone: this run plays from the record in memory
-            Log.Error($"Progress file {path} could not be read ({e.Message}); playing on without loading it.");
-            return;
-        }
-
-        bool intact = TryRead(bytes, record) && string.Equals(HashGenerator(SaveObjectJSON()), record.hashOfSaveData, StringComparison.Ordinal);
-        if (!intact)
-        {
-            SaveData.Instance = new SaveData();
+            Log.Error($"Progress file {path} could not be kept aside ({e.Message}).");
             DeleteProgress();
-            SaveProgress();
-            Log.Warning("Save file modification detected, Resetting your progress !");
+            return "";
         }
-        Log.Info("Game Load Successful --> " + path);
     }
 
     public static void DeleteProgress()
@@ -150,8 +172,9 @@ public static class SaveLoad
             }
             return true;
         }
-        catch (JsonException)
+        catch (Exception)
         {
+            // bad encoding, a lone surrogate escape, nesting too deep: all of it is a file the game did not write
             return false;
         }
     }

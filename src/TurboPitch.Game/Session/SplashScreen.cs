@@ -19,10 +19,11 @@ public sealed class SplashScreen : Component
     {
         GameTime.Scale = 1f;
         AudioListener.Paused = false;
+        // the routine starts first, so nothing the load meets can keep the splash up
+        StartRoutine(MoveOn());
         GameManager.Instance.EnsureInitialized();
         // the stored mute and volumes hold from the first sound of the run on
         Menus.SoundSettings.Apply();
-        StartRoutine(MoveOn());
     }
 
     IEnumerator MoveOn()

@@ -45,6 +45,8 @@ public static class StoredKeys
     public const string CurrentTarget = "current_Target";
     /// <summary>int 0/1: 1 once a double-coins video has been watched, so the payout is given twice.</summary>
     public const string WatcAddTrue = "watc_add_true";
+    /// <summary>int 0/1: 1 while the frame-rate overlay shows; F3 and the settings panel flip it.</summary>
+    public const string ShowFramerate = "Show_Framerate";
 
     const int Cached = 64;
     static readonly string[] ModesKeys = Build(ModesPrefix);

@@ -134,28 +134,109 @@ public class TimingTests
     }
 
     [Fact]
-    public void Routines_and_schedules_stop_when_their_object_is_hidden_or_destroyed()
+    public void Hiding_stops_routines_but_scheduled_calls_outlive_hiding_and_disabling_until_the_object_is_destroyed()
     {
         var (host, t) = Make();
         using (host)
         {
             t.StartRoutine(t.GameWait(0.5f));
             t.ScheduleRepeating(nameof(Timers.Tick), 0.1f, 0.1f);
+            t.Schedule(nameof(Timers.Fire), 1.0f);
             host.StepSeconds(0.25);
             int ticks = t.Repeats;
             Assert.True(ticks >= 1);
+
+            // as the match does: hidden a moment after scheduling, the call still comes
             t.SceneObject.SetActive(false);
-            t.SceneObject.SetActive(true);
             host.StepSeconds(1);
             Assert.Null(t.GameWaitEnded);
-            Assert.Equal(ticks, t.Repeats);
+            Assert.NotNull(t.ScheduledAt);
+            Assert.True(t.Repeats > ticks);
+            Assert.Equal(0, host.Loop.ActiveRoutineCount);
 
+            // a call scheduled while hidden or disabled is kept too
+            t.ScheduledAt = null;
+            t.Schedule(nameof(Timers.Fire), 0.2f);
+            t.SceneObject.SetActive(true);
+            t.Enabled = false;
+            host.StepSeconds(0.5);
+            Assert.NotNull(t.ScheduledAt);
+            t.Enabled = true;
+
+            t.ScheduledAt = null;
             t.StartRoutine(t.GameWait(0.5f));
+            t.Schedule(nameof(Timers.Fire), 0.2f);
+            ticks = t.Repeats;
             SceneObject.Destroy(t.SceneObject);
             host.StepSeconds(1);
             Assert.Null(t.GameWaitEnded);
+            Assert.Null(t.ScheduledAt);
+            Assert.Equal(ticks, t.Repeats);
             Assert.Equal(0, host.Loop.ActiveRoutineCount);
+            Assert.Equal(0, host.Loop.ScheduledCallCount);
         }
+    }
+
+    [Fact]
+    public void A_stopped_routine_leaves_the_runner_and_never_resumes()
+    {
+        var (host, t) = Make();
+        using (host)
+        {
+            var r = t.StartRoutine(t.GameWait(0.3f));
+            var other = t.StartRoutine(t.RealWait(5f));
+            Assert.Equal(2, host.Loop.ActiveRoutineCount);
+            t.StopRoutine(r);
+            host.StepFrame();
+            Assert.Equal(1, host.Loop.ActiveRoutineCount);
+            host.StepSeconds(1);
+            Assert.Null(t.GameWaitEnded);
+            Assert.True(r.IsDone);
+            Assert.False(other.IsDone);
+        }
+    }
+
+    sealed class Waiter : Component
+    {
+        public int Laps;
+        Func<bool>? _always;
+        protected override void OnStart()
+        {
+            _always = static () => true;
+            StartRoutine(Loop());
+        }
+
+        IEnumerator Loop()
+        {
+            while (true)
+            {
+                yield return Wait.Seconds(0.02f);
+                yield return Wait.RealSeconds(0.01f);
+                yield return Wait.EndOfFrame;
+                yield return Wait.PhysicsStep;
+                yield return Wait.Until(_always!);
+                yield return Wait.While(static () => false);
+                yield return null;
+                Laps++;
+            }
+        }
+    }
+
+    [Fact]
+    public void Waiting_allocates_nothing_once_running()
+    {
+        Waiter? w = null;
+        using var host = Hosts.With(_ =>
+        {
+            for (int i = 0; i < 8; i++) w = new SceneObject("waiter " + i).AddComponent<Waiter>();
+        });
+        host.StepSeconds(1); // first runs, lists grown, code jitted
+        int laps = w!.Laps;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.StepFrames(300);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(w.Laps > laps + 20, $"only {w.Laps - laps} laps");
+        Assert.Equal(0, allocated);
     }
 
     [Fact]

@@ -17,6 +17,37 @@ public class CommandLineTests
         Assert.Contains("Usage: TurboPitch", r.StdErr);
     }
 
+    [Theory]
+    [InlineData("from 1 to 2147483647", "--frames", "0")]
+    [InlineData("from 1 to 2147483647", "--frames", "-5")]
+    [InlineData("from 1 to 2147483647", "--frames", "99999999999")]
+    [InlineData("from -2147483648 to 2147483647", "--seed", "99999999999999999999999")]
+    [InlineData("from 320 to 16384", "--window", "100x100")]
+    [InlineData("from 240 to 16384", "--window", "1280x20000")]
+    public void A_number_out_of_range_names_the_range(string range, params string[] args)
+    {
+        var r = Executable.Run(args);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("out of range", r.StdErr);
+        Assert.Contains(range, r.StdErr);
+        Assert.DoesNotContain("needs a whole number", r.StdErr);
+    }
+
+    [Theory]
+    [InlineData(1366, 768, 0, 0, 1092, 614)]       // a small laptop: the window fits with room to spare
+    [InlineData(1920, 1080, 0, 0, 1536, 864)]
+    [InlineData(2560, 1080, 0, 0, 1536, 864)]      // ultrawide: the height decides
+    [InlineData(1280, 1024, 0, 0, 1024, 576)]      // 5:4: the width decides
+    [InlineData(1920, 1080, 1280, 700, 1280, 700)] // the size the player chose last time
+    [InlineData(1366, 768, 1920, 1080, 1092, 614)] // a remembered size too big for this monitor is not used
+    [InlineData(0, 0, 0, 0, 1536, 864)]            // a monitor that reports no size
+    [InlineData(640, 360, 0, 0, 512, 288)]
+    public void The_first_window_is_a_16_by_9_share_of_the_monitor_unless_the_player_chose_a_size_that_fits(
+        int monitorW, int monitorH, int rememberedW, int rememberedH, int w, int h)
+    {
+        Assert.Equal((w, h), TurboPitch.Engine.RaylibPlatform.RaylibPlatform.ChooseWindowSize(monitorW, monitorH, rememberedW, rememberedH));
+    }
+
     [Fact]
     public void Help_documents_every_option()
     {

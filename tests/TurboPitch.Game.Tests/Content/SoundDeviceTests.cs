@@ -17,7 +17,16 @@ public class SoundDeviceTests
         return null;
     }
 
+    // the virtual server's wrapper sometimes fails its own clean-up on a busy machine and replaces the game's exit code
     static (int Code, string Err) Run(string xvfb, string home, string dataDir)
+    {
+        var r = RunOnce(xvfb, home, dataDir);
+        for (int attempt = 0; attempt < 2 && r.Err.Contains("xvfb-run: error", StringComparison.Ordinal); attempt++)
+            r = RunOnce(xvfb, home, dataDir);
+        return r;
+    }
+
+    static (int Code, string Err) RunOnce(string xvfb, string home, string dataDir)
     {
         var psi = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", Executable.DllPath, "--scene", "UserName_Data", "--frames", "150",
@@ -68,6 +77,8 @@ public class SoundDeviceTests
             Assert.True(code == 0, $"exit code {code}\n{log}");
             Skip.If(Count(log, "No audio device") == 0, "this machine has a sound card");
             Assert.True(Count(log, "warning:") == 1 && Count(log, "error:") == 0, log);
+            // the sound library's own chatter about the missing card stays out of the console
+            Assert.DoesNotContain("ALSA lib", log);
         }
         finally
         {

@@ -99,12 +99,17 @@ public class ProgressFileTests
         StartRun();
         SaveData.Instance!.Level = 3;
         SaveLoad.SaveProgress();
-        File.WriteAllText(SaveLoad.GetSavePath(), damage(ReadFile()));
+        string damaged = damage(ReadFile());
+        File.WriteAllText(SaveLoad.GetSavePath(), damaged);
 
         host.Restart();
         StartRun();
 
         Assert.True(host.HasLogged(ResetWarning, LogLevel.Warning), what);
+        // the damaged file is kept beside the fresh one, as it was
+        var aside = Directory.GetFiles(host.DataPath, SaveLoad.FileName + ".corrupt-*");
+        Assert.Single(aside);
+        Assert.Equal(damaged, File.ReadAllText(aside[0]));
         Assert.True(host.HasLogged("Game Load Successful --> " + SaveLoad.GetSavePath(), LogLevel.Info), what);
         Assert.Equal(1, SaveData.Instance!.Level);
         Assert.Equal(0, SaveData.Instance.Coins);
@@ -113,6 +118,89 @@ public class ProgressFileTests
         StartRun();
         Assert.False(host.HasLogged(ResetWarning), what);
         Assert.Equal(1, SaveData.Instance!.Level);
+    }
+
+    // files no editor would save: each is treated as a modified file, never as a fault that stops the start
+    static readonly Dictionary<string, Func<byte[], byte[]>> Unreadable = new()
+    {
+        { "a flipped bit in the digest", b => { var c = (byte[])b.Clone(); int i = Array.LastIndexOf(c, (byte)'"') - 3; c[i] |= 0x80; return c; } },
+        { "a lone surrogate escape in the digest", b => Utf8(Text(b).Replace("\"hashOfSaveData\": \"", "\"hashOfSaveData\": \"\\ud800")) },
+        { "invalid UTF-8 in a member name", b => { var c = (byte[])b.Clone(); c[Text(b).IndexOf("Coins", StringComparison.Ordinal)] = 0xFF; return c; } },
+        { "far larger than any progress file", b => Utf8(Text(b).Replace("{", "{" + new string(' ', SaveLoad.MaxFileBytes))) },
+        { "nested too deep", _ => Utf8(new string('[', 5000)) },
+    };
+
+    static string Text(byte[] b) => Encoding.UTF8.GetString(b);
+    static byte[] Utf8(string s) => Encoding.UTF8.GetBytes(s);
+
+    public static TheoryData<string> UnreadableCase()
+    {
+        var data = new TheoryData<string>();
+        foreach (var what in Unreadable.Keys) data.Add(what);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(UnreadableCase))]
+    public void An_unreadable_file_is_kept_aside_and_reset_like_a_modified_one(string what)
+    {
+        using var host = new GameHost();
+        StartRun();
+        SaveData.Instance!.Level = 3;
+        SaveLoad.SaveProgress();
+        byte[] damaged = Unreadable[what](File.ReadAllBytes(SaveLoad.GetSavePath()));
+        File.WriteAllBytes(SaveLoad.GetSavePath(), damaged);
+
+        host.Restart();
+        StartRun();
+
+        Assert.True(host.HasLogged(ResetWarning, LogLevel.Warning), what);
+        Assert.Equal(0, host.CountLogged("", LogLevel.Error));
+        Assert.True(GameManager.Instance.Initialized);
+        Assert.Equal(1, SaveData.Instance!.Level);
+        Assert.Equal(damaged, File.ReadAllBytes(Directory.GetFiles(host.DataPath, SaveLoad.FileName + ".corrupt-*").Single()));
+        host.Restart();
+        StartRun();
+        Assert.False(host.HasLogged(ResetWarning), what);
+    }
+
+    [Fact]
+    public void A_progress_file_that_cannot_be_written_is_reported_truthfully_and_the_run_plays_on_from_memory()
+    {
+        using var host = new GameHost();
+        // the path is taken by a folder: nothing can be created there
+        Directory.CreateDirectory(SaveLoad.GetSavePath());
+        StartRun();
+
+        Assert.False(host.HasLogged("New Game Creation Successful"));
+        Assert.True(host.HasLogged("New game could not be created", LogLevel.Error));
+        Assert.True(GameManager.Instance.Initialized);
+        Assert.Equal(1, SaveData.Instance!.Level);
+        Assert.Empty(Directory.GetFiles(host.DataPath, "*.tmp"));
+
+        // a reset whose rewrite fails says so instead of claiming a good load
+        Directory.Delete(SaveLoad.GetSavePath());
+        File.WriteAllText(SaveLoad.GetSavePath(), "not a progress file");
+        Directory.CreateDirectory(SaveLoad.GetSavePath() + ".tmp");
+        host.Restart();
+        StartRun();
+        Assert.True(host.HasLogged(ResetWarning, LogLevel.Warning));
+        Assert.True(host.HasLogged("fresh progress file could not be written", LogLevel.Error));
+        Assert.False(host.HasLogged("Game Load Successful"));
+        Assert.Equal(1, SaveData.Instance!.Level);
+        Assert.Single(Directory.GetFiles(host.DataPath, SaveLoad.FileName + ".corrupt-*"));
+    }
+
+    [Fact]
+    public void A_failed_write_leaves_no_temporary_file()
+    {
+        using var host = new GameHost();
+        StartRun();
+        File.Delete(SaveLoad.GetSavePath());
+        Directory.CreateDirectory(Path.Combine(SaveLoad.GetSavePath(), "inside")); // a folder that cannot be replaced
+        SaveLoad.SaveProgress();
+        Assert.True(host.HasLogged("Progress could not be saved", LogLevel.Error));
+        Assert.False(File.Exists(SaveLoad.GetSavePath() + ".tmp"));
     }
 
     [Fact]

@@ -13,8 +13,8 @@ namespace TurboPitch.Game.Tests.Session;
 /// <summary>The start of the game as a player sees it: the splash screen, then the name roulette.</summary>
 public class StartOfRunTests
 {
-    static GameHost Launch(string scene = "SplashScreen", string? dataFolder = null, Action? register = null) =>
-        new(scene, seed: 1, sceneAssemblies: new[] { GameScenes.Assembly }, dataFolder: dataFolder, register: register);
+    static GameHost Launch(string scene = "SplashScreen", string? dataFolder = null, Action? register = null, int width = 1920, int height = 1080) =>
+        new(scene, seed: 1, sceneAssemblies: new[] { GameScenes.Assembly }, dataFolder: dataFolder, register: register, width: width, height: height);
 
     static bool DigestVerifies(string path)
     {
@@ -170,5 +170,65 @@ public class StartOfRunTests
         Assert.Equal(4, StoredSettings.GetInt(StoredKeys.CurrentFlagIs));
         Assert.True(host.HasLogged("there are no names to draw from", LogLevel.Warning));
         Assert.True(host.HasLogged("there are no flags to draw from", LogLevel.Warning));
+    }
+
+    [Fact]
+    public void A_progress_file_with_a_broken_digest_never_holds_the_splash()
+    {
+        string data = Path.Combine(Path.GetTempPath(), "turbopitch-test-" + Guid.NewGuid().ToString("N")[..12]);
+        Directory.CreateDirectory(data);
+        try
+        {
+            // one flipped bit: the digest is no longer valid UTF-8
+            var bytes = System.Text.Encoding.UTF8.GetBytes("{\n  \"Level\": 4,\n  \"Coins\": 0,\n  \"hashOfSaveData\": \"ab\u00e1cd\"\n}");
+            bytes[Array.IndexOf(bytes, (byte)0xC3) + 1] = (byte)'x';
+            File.WriteAllBytes(Path.Combine(data, SaveLoad.FileName), bytes);
+            using var host = Launch(dataFolder: data);
+            host.StepSeconds(2.2);
+            Assert.Equal("UserName_Data", host.ActiveScene.Name);
+            Assert.True(host.HasLogged("Save file modification detected, Resetting your progress !", LogLevel.Warning));
+            Assert.True(DigestVerifies(SaveLoad.GetSavePath()));
+        }
+        finally
+        {
+            Directory.Delete(data, true);
+        }
+    }
+
+    // every window shape from 4:3 to 21:9, 5:4 included (the splash has its own layout test)
+    [Theory]
+    [InlineData(1440, 1080)]
+    [InlineData(1280, 1024)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
+    public void The_name_screen_keeps_its_next_button_on_the_grass_below_the_card_in_any_window_shape(int width, int height)
+    {
+        using var host = Launch(SceneNames.UserNameData, width: width, height: height);
+        host.StepSeconds(5.2);
+        var turf = Rect(host, "Turf");
+        Assert.True(Inside(Rect(host, "Next Button"), turf));
+        Assert.True(Rect(host, "Card").Min.Y > turf.Max.Y);
+        Assert.Equal(0f, turf.Min.Y, 1);
+        Assert.True(Rect(host, "Title").Max.Y <= height);
+    }
+
+    static RectF Rect(GameHost host, string name) => host.FindUiObject(name)!.GetComponent<UiRect>()!.ScreenRect;
+
+    static bool Inside(RectF inner, RectF outer) =>
+        inner.Min.X >= outer.Min.X - 0.5f && inner.Min.Y >= outer.Min.Y - 0.5f && inner.Max.X <= outer.Max.X + 0.5f && inner.Max.Y <= outer.Max.Y + 0.5f;
+
+    [Fact]
+    public void The_name_screen_shows_no_flag_or_name_until_the_roulette_first_draws()
+    {
+        using var host = Launch(SceneNames.UserNameData);
+        host.StepFrame();
+        foreach (var part in new[] { "Flag Frame", "Flag", "Team Name", "Name Caption", "Player Name" })
+            Assert.False(host.IsShown(part), part);
+        Assert.True(host.IsShown("Card"));
+
+        Assert.True(host.StepUntil(() => Scene.Find<userName_manager>()!.StepCount == 1, 0.5));
+        Assert.True(host.IsShown("Flag"));
+        Assert.NotEqual("", host.ShownText("Player Name"));
+        Assert.NotEqual("", host.ShownText("Team Name"));
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using TurboPitch.Game.Tests.Cli;
 
 namespace TurboPitch.Game.Tests.Smoke;
@@ -19,6 +20,9 @@ public class WindowSmokeTests
     static (int Code, string Out, string Err) RunGame(string? xvfb, TimeSpan timeout, params string[] args)
     {
         var r = Executable.RunUnder(xvfb, new[] { "-a", "-s", "-screen 0 1920x1080x24" }, timeout, null, args);
+        // the virtual server's wrapper sometimes fails its own clean-up on a busy machine and replaces the game's exit code
+        for (int attempt = 0; attempt < 2 && r.StdErr.Contains("xvfb-run: error", StringComparison.Ordinal); attempt++)
+            r = Executable.RunUnder(xvfb, new[] { "-a", "-s", "-screen 0 1920x1080x24" }, timeout, null, args);
         return (r.ExitCode, r.StdOut, r.StdErr);
     }
 
@@ -41,6 +45,13 @@ public class WindowSmokeTests
                 (code, stdout, stderr) = RunGame(xvfb, TimeSpan.FromSeconds(150), args);
             Assert.True(code == 0, $"exit code {code}\n{stdout}\n{stderr}");
             Assert.True(File.Exists(shot), $"no screenshot was written\n{stdout}\n{stderr}");
+            // a capped run draws as the player's window does: on a software renderer that means no multisampling either
+            string said = stdout + stderr;
+            if (said.Contains("llvmpipe", StringComparison.Ordinal))
+            {
+                Assert.Contains("multisampling is off", said);
+                Assert.DoesNotContain("with 4x multisampling", said);
+            }
 
             var png = PngFile.Read(shot);
             Assert.Equal(1280, png.Width);
@@ -53,6 +64,71 @@ public class WindowSmokeTests
             Assert.True(colours.Count > 200, $"only {colours.Count} different colours in the screenshot");
             // the sky is at the top and the lit pitch lower down, so the two halves differ
             Assert.NotEqual(png.PixelAt(640, 20), png.PixelAt(640, 600));
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    [SkippableFact]
+    public void A_screenshot_that_cannot_be_written_exits_1_with_the_reason()
+    {
+        var xvfb = XvfbRun();
+        bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        Skip.If(xvfb == null && !display, "neither a display nor xvfb-run is available to open a window");
+        var dir = Path.Combine(Path.GetTempPath(), "turbopitch-shotfail-" + Guid.NewGuid().ToString("N")[..10]);
+        var folder = Path.Combine(dir, "taken.png");
+        Directory.CreateDirectory(folder); // a folder where the picture should go
+        try
+        {
+            string[] args = { "--scene", "UserName_Data", "--frames", "3", "--window", "640x360", "--mute", "--screenshot", folder, "--data-dir", Path.Combine(dir, "data") };
+            var (code, stdout, stderr) = RunGame(xvfb, TimeSpan.FromSeconds(120), args);
+            for (int attempt = 0; attempt < 2 && code == 1 && stderr.Contains("could not open a window", StringComparison.Ordinal); attempt++)
+                (code, stdout, stderr) = RunGame(xvfb, TimeSpan.FromSeconds(120), args);
+            Assert.True(code == 1, $"exit code {code}\n{stdout}\n{stderr}");
+            Assert.Contains("screenshot could not be written", stderr);
+            Assert.Contains("is a folder", stderr);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    static string? OnPath(string tool)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+            if (dir.Length > 0 && File.Exists(Path.Combine(dir, tool))) return Path.Combine(dir, tool);
+        return null;
+    }
+
+    [SkippableFact]
+    public void The_window_fits_the_monitor_and_opens_next_time_at_the_size_the_player_dragged_it_to()
+    {
+        var xvfb = XvfbRun();
+        Skip.If(xvfb == null || OnPath("xdotool") == null || OnPath("xwininfo") == null, "xvfb-run, xdotool and xwininfo are needed to resize a window");
+        var dir = Path.Combine(Path.GetTempPath(), "turbopitch-resize-" + Guid.NewGuid().ToString("N")[..10]);
+        Directory.CreateDirectory(dir);
+        try
+        {
+            // first launch on a 1366x768 monitor, then the player drags the window to 1000x600; the second launch opens there
+            string game = $"dotnet '{Executable.DllPath}' --scene UserName_Data --mute --data-dir '{Path.Combine(dir, "data")}'";
+            string script = $$"""
+                size() { xwininfo -name TurboPitch | awk '/Width:/{w=$2} /Height:/{h=$2} END{print w "x" h}'; }
+                {{game}} & pid=$!; sleep 6; echo "first=$(size)"; xdotool search --name TurboPitch windowsize 1000 600; sleep 2; kill $pid; wait $pid
+                {{game}} & pid=$!; sleep 6; echo "second=$(size)"; kill $pid; wait $pid
+                """;
+            var psi = new ProcessStartInfo(xvfb!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1366x768x24", "bash", "-c", script }) psi.ArgumentList.Add(a);
+            using var p = Process.Start(psi)!;
+            var stdout = p.StandardOutput.ReadToEndAsync();
+            var stderr = p.StandardError.ReadToEndAsync();
+            Assert.True(p.WaitForExit(TimeSpan.FromSeconds(120)), "the game did not finish");
+            string output = stdout.Result + stderr.Result;
+            Skip.If(output.Contains("could not open a window", StringComparison.Ordinal), "the virtual display could not be opened");
+            Assert.Contains("first=1092x614", output);
+            Assert.Contains("second=1000x600", output);
         }
         finally
         {
