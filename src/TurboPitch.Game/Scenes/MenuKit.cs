@@ -23,6 +23,8 @@ public static class MenuKit
     /// <summary>A menu canvas; with <paramref name="backdrop"/> a gradient fills it (screens without a 3D scene behind).</summary>
     public static Canvas Screen(string name, bool backdrop)
     {
+        // the service normally lives from the splash on; a screen started on its own makes it
+        Ads.Mediation.EnsureService();
         var canvas = Ui.Canvas(name);
         if (backdrop)
         {
