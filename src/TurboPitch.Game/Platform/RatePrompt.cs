@@ -71,6 +71,8 @@ public sealed class RatePrompt : Component
     {
         var canvas = Ui.Canvas("Rate Canvas", 800);
         var card = Ui.Dialog(canvas, DialogName, "Rate TurboPitch", new Vector2(900f, 580f));
+        // clear of the banner at the top centre
+        card.Rect.AnchoredPosition = new Vector2(0f, -130f);
         var root = card.SceneObject.Parent!;
         var prompt = root.AddComponent<RatePrompt>();
         prompt.Root = root;

@@ -141,15 +141,21 @@ public sealed class MainMenuScene : ISceneBuilder
 
     // ---- panels ------------------------------------------------------------------------------------------------
 
+    /// <summary>Where a full dialog sits: low enough that the banner at the top centre never covers its title.</summary>
+    static readonly Vector2 DialogCentre = new(0f, -150f);
+
     static SceneObject SettingsPanel(MainMenu menu)
     {
         var canvas = Ui.Canvas("Settings Canvas", 500);
-        var card = Ui.Dialog(canvas, SettingsName, "Settings", new Vector2(1100f, 980f));
+        var card = Ui.Dialog(canvas, SettingsName, "Settings", new Vector2(1640f, 700f));
+        card.Rect.AnchoredPosition = DialogCentre;
         var root = card.SceneObject.Parent!;
-        var rows = Ui.Column(card, "Settings Rows", new Vector2(0f, -10f), new Vector2(960f, 700f), 16f);
+        var body = Ui.Row(card, "Settings Columns", new Vector2(0f, 10f), new Vector2(1560f, 400f), 60f);
+        var left = Ui.Column(body, "Settings Sound", Vector2.Zero, new Vector2(740f, 400f), 20f, alignment: new Vector2(0.5f, 1f));
+        var right = Ui.Column(body, "Settings Play", Vector2.Zero, new Vector2(740f, 400f), 20f, alignment: new Vector2(0.5f, 1f));
 
-        var sound = Row(rows, "Sound Row", "Sound");
-        var toggle = Ui.IconButton(sound, "Sound Toggle", GameTextures.Load(Icons.SoundOn), new Vector2(300f, 0f), new Vector2(96f, 72f),
+        var sound = Row(left, "Sound Row", "Sound");
+        var toggle = Ui.IconButton(sound, "Sound Toggle", GameTextures.Load(Icons.SoundOn), new Vector2(240f, 0f), new Vector2(96f, 72f),
             plate: UiTheme.Surface);
         var sw = toggle.SceneObject.AddComponent<soudddss>();
         sw.musictoggleButton = toggle;
@@ -158,22 +164,23 @@ public sealed class MainMenuScene : ISceneBuilder
         sw.Picture = toggle.SceneObject.FindChild("Icon")?.GetComponent<Image>();
         toggle.Clicked += sw.PasueMusic;
 
-        var effects = Row(rows, "Effects Volume Row", "Sound volume");
-        Ui.Slider(effects, "Effects Volume", new Vector2(170f, 0f), new Vector2(420f, 44f), 0f, 1f, SoundSettings.EffectsVolume,
+        var effects = Row(left, "Effects Volume Row", "Sound volume");
+        Ui.Slider(effects, "Effects Volume", new Vector2(150f, 0f), new Vector2(360f, 44f), 0f, 1f, SoundSettings.EffectsVolume,
             SoundSettings.SetEffectsVolume);
-        var music = Row(rows, "Music Volume Row", "Music volume");
-        Ui.Slider(music, "Music Volume", new Vector2(170f, 0f), new Vector2(420f, 44f), 0f, 1f, SoundSettings.MusicVolume,
+        var music = Row(left, "Music Volume Row", "Music volume");
+        Ui.Slider(music, "Music Volume", new Vector2(150f, 0f), new Vector2(360f, 44f), 0f, 1f, SoundSettings.MusicVolume,
             SoundSettings.SetMusicVolume);
-        var full = Row(rows, "Full Screen Row", "Full screen");
-        Ui.Toggle(full, "Full Screen Toggle", null, new Vector2(300f, 0f), new Vector2(130f, 64f), GameSettings.FullScreen, on => GameSettings.FullScreen = on);
-        var cam = Row(rows, "Camera Row", "Match camera");
-        Ui.Dropdown(cam, "Camera Dropdown", GameSettings.CameraNames, new Vector2(210f, 0f), new Vector2(340f, 70f), (int)GameSettings.Camera,
-            v => GameSettings.Camera = (CameraMode)v);
-        PerformanceOverlayRow(rows);
-        var reset = Row(rows, "Reset Row", "Progress file");
-        Ui.Button(reset, "Reset Progress Button", "Reset", new Vector2(250f, 0f), new Vector2(240f, 70f), menu.ResetSaveData, UiTheme.Danger, 32f);
+        var full = Row(left, "Full Screen Row", "Full screen");
+        Ui.Toggle(full, "Full Screen Toggle", null, new Vector2(240f, 0f), new Vector2(130f, 64f), GameSettings.FullScreen, on => GameSettings.FullScreen = on);
 
-        Ui.Button(card, "Settings Close Button", "CLOSE", new Vector2(0f, -415f), new Vector2(320f, 100f), menu.Setting_exit, UiTheme.Accent);
+        var cam = Row(right, "Camera Row", "Match camera");
+        Ui.Dropdown(cam, "Camera Dropdown", GameSettings.CameraNames, new Vector2(170f, 0f), new Vector2(320f, 70f), (int)GameSettings.Camera,
+            v => GameSettings.Camera = (CameraMode)v);
+        PerformanceOverlayRow(right);
+        var reset = Row(right, "Reset Row", "Progress file");
+        Ui.Button(reset, "Reset Progress Button", "Reset", new Vector2(210f, 0f), new Vector2(220f, 70f), menu.ResetSaveData, UiTheme.Danger, 32f);
+
+        Ui.Button(card, "Settings Close Button", "CLOSE", new Vector2(0f, -250f), new Vector2(320f, 100f), menu.Setting_exit, UiTheme.Accent);
         root.SetActive(false);
         return root;
     }
@@ -188,27 +195,29 @@ public sealed class MainMenuScene : ISceneBuilder
 
     static UiRect Row(ColumnLayout rows, string name, string caption)
     {
-        var row = Ui.Container(rows, name, Vector2.Zero, new Vector2(900f, 76f));
-        Ui.Label(row, name + " Caption", caption, 36f, new Vector2(-240f, 0f), new Vector2(400f, 60f), TextAlign.Left, UiTheme.Text, bold: false);
+        var row = Ui.Container(rows, name, Vector2.Zero, new Vector2(720f, 76f));
+        var label = Ui.Label(row, name + " Caption", caption, 34f, new Vector2(-170f, 0f), new Vector2(380f, 60f), TextAlign.Left, UiTheme.Text, bold: false);
+        label.ShrinkToFit = true;
         return row;
     }
 
     static SceneObject HelpPanel(MainMenu menu)
     {
         var canvas = Ui.Canvas("Help Canvas", 500);
-        var card = Ui.Dialog(canvas, HelpName, "How to play", new Vector2(1300f, 900f));
+        var card = Ui.Dialog(canvas, HelpName, "How to play", new Vector2(1400f, 720f));
+        card.Rect.AnchoredPosition = DialogCentre;
         var root = card.SceneObject.Parent!;
         Ui.Label(card, "Help Goal", "Push the giant ball into the goal before the clock runs out. Each goal pays 100 coins.", 32f,
-            new Vector2(0f, 250f), new Vector2(1180f, 60f), color: UiTheme.TextDim, bold: false);
-        var table = Ui.Column(card, "Help Controls", new Vector2(0f, -40f), new Vector2(1160f, 500f), 8f);
+            new Vector2(0f, 200f), new Vector2(1280f, 60f), color: UiTheme.TextDim, bold: false);
+        var table = Ui.Column(card, "Help Controls", new Vector2(0f, -20f), new Vector2(1200f, 380f), 2f);
         foreach (var (action, keys, pad) in Controls)
         {
-            var line = Ui.Container(table, "Help " + action, Vector2.Zero, new Vector2(1140f, 50f));
+            var line = Ui.Container(table, "Help " + action, Vector2.Zero, new Vector2(1180f, 44f));
             Ui.Label(line, "Action", action, 32f, new Vector2(-400f, 0f), new Vector2(340f, 48f), TextAlign.Left, UiTheme.Text);
             Ui.Label(line, "Keys", keys, 30f, new Vector2(20f, 0f), new Vector2(440f, 48f), TextAlign.Left, UiTheme.GoldLight, bold: false);
             Ui.Label(line, "Pad", pad, 30f, new Vector2(400f, 0f), new Vector2(340f, 48f), TextAlign.Left, UiTheme.TextDim, bold: false);
         }
-        Ui.Button(card, "Help Close Button", "GOT IT", new Vector2(0f, -370f), new Vector2(320f, 100f), menu.Help_exit, UiTheme.Accent);
+        Ui.Button(card, "Help Close Button", "GOT IT", new Vector2(0f, -270f), new Vector2(320f, 100f), menu.Help_exit, UiTheme.Accent);
         root.SetActive(false);
         return root;
     }
