@@ -27,7 +27,7 @@ public sealed class CarSelectionScene : ISceneBuilder
     {
         GameTextures.Register();
         Music.Ensure();
-        var cars = Showroom(out var target);
+        var cars = Showroom(out var target, out var glow);
 
         var canvas = MenuKit.Screen("Car Canvas", backdrop: false);
         MenuKit.Title(canvas, "Choose your car");
@@ -97,11 +97,32 @@ public sealed class CarSelectionScene : ISceneBuilder
         stats.show_price_Text = Ui.Label(buy, "Car Price", "0", 42f, new Vector2(30f, 0f), new Vector2(260f, 64f), color: MenuKit.NightLow);
         stats.buy_button = buy.SceneObject;
 
+        LightsPicker(canvas, glow);
+
         var play = MenuKit.ActionButton(canvas, "Play Button", "PLAY", carousel.Play);
         stats.Play_btn = play.SceneObject;
         MenuKit.BackButton(canvas, carousel.BackBtn);
         MenuKit.BackKey(canvas, carousel.BackBtn);
         canvas.SceneObject.AddComponent<MenuAutopilot>().Screen = MenuAutopilot.Kind.Cars;
+    }
+
+    /// <summary>The showroom's light colour: a switch and a slider along a paint gradient, with a swatch.</summary>
+    static void LightsPicker(Canvas canvas, SceneObject glow)
+    {
+        var topLeft = new Vector2(0f, 1f);
+        var row = Ui.Panel(canvas, "Lights Picker", new Vector2(60f, -176f), new Vector2(640f, 84f), UiTheme.Panel, 22f, anchor: topLeft);
+        row.Rect.Pivot = new Vector2(0f, 1f);
+        row.RaycastTarget = false;
+        Ui.Label(row, "Lights Caption", "Lights", 30f, new Vector2(-240f, 0f), new Vector2(130f, 50f), TextAlign.Left, UiTheme.TextDim, bold: false);
+        var picker = row.SceneObject.AddComponent<ChangeColor>();
+        picker.m_obj = glow;
+        var swatch = Ui.Panel(row, "Lights Swatch", new Vector2(-120f, 0f), new Vector2(52f, 52f), Color.White, 26f);
+        swatch.RaycastTarget = false;
+        picker.m_ColorHandler = Ui.Image(swatch, "Swatch", null, Vector2.Zero, new Vector2(44f, 44f));
+        picker.m_ColorHandler.CornerRadius = 22f;
+        picker.color_Value = 0.62f;
+        Ui.Slider(row, "Lights Slider", new Vector2(70f, 0f), new Vector2(260f, 40f), 0f, 1f, picker.color_Value, picker.ChangeEffectColor);
+        Ui.Toggle(row, "Lights Toggle", null, new Vector2(255f, 0f), new Vector2(96f, 52f), false, picker.CheckIsColorChange);
     }
 
     static Image Thumb(UiParent parent, string name, Vector2 pos, float scale)
@@ -113,9 +134,10 @@ public sealed class CarSelectionScene : ISceneBuilder
     }
 
     /// <summary>The showroom: a dark floor, a lit podium, a ring of lights, the cars (hidden) and the camera.</summary>
-    static SceneObject?[] Showroom(out SceneObject target)
+    static SceneObject?[] Showroom(out SceneObject target, out SceneObject glow)
     {
         var room = new SceneObject("Showroom");
+        glow = new SceneObject("Showroom Glow", room);
         var sun = new SceneObject("Key Light", room);
         sun.Transform.Rotation = MathX.Euler(48f, -35f, 0f);
         var light = sun.AddComponent<Light>();
@@ -127,13 +149,13 @@ public sealed class CarSelectionScene : ISceneBuilder
         var podium = MeshKit.Show("Podium", room, Mesh.CreateCylinder(48, 3.6f, 3.8f, 0.3f, true, "Podium"), podiumMat);
         podium.Transform.LocalPosition = Podium + new Vector3(0f, 0.15f, 0f);
         var rimMat = new Material("Diffuse") { Name = "Podium Rim", Color = UiTheme.Accent, Emission = new Color(0.1f, 0.5f, 1f), Unlit = true };
-        var rim = MeshKit.Show("Podium Rim", room, Mesh.CreateCylinder(48, 3.85f, 3.85f, 0.05f, true, "Podium rim"), rimMat, castShadows: false);
+        var rim = MeshKit.Show("Podium Rim", glow, Mesh.CreateCylinder(48, 3.85f, 3.85f, 0.05f, true, "Podium rim"), rimMat, castShadows: false);
         rim.Transform.LocalPosition = Podium + new Vector3(0f, 0.05f, 0f);
         // a wall of light panels behind
         var panelMat = new Material("Diffuse") { Name = "Light Panel", Color = new Color(0.25f, 0.45f, 0.9f), Emission = new Color(0.2f, 0.35f, 0.8f), Unlit = true };
         for (int i = -3; i <= 3; i++)
         {
-            var p = MeshKit.Show("Light Panel " + i, room, Mesh.CreateCylinder(6, 0.12f, 0.12f, 9f, true, "Light bar"), panelMat, castShadows: false);
+            var p = MeshKit.Show("Light Panel " + i, glow, Mesh.CreateCylinder(6, 0.12f, 0.12f, 9f, true, "Light bar"), panelMat, castShadows: false);
             p.Transform.LocalPosition = new Vector3(i * 5f + 2f, 4.5f, 14f - MathF.Abs(i) * 1.2f);
         }
 

@@ -141,7 +141,11 @@ public static class MenuKit
     {
         Ui.Label(parent, name + " Caption", caption, 30f, pos + new Vector2(4f, 36f), new Vector2(width, 40f), TextAlign.Left,
             UiTheme.TextDim, bold: false).RaycastTarget = false;
-        return Ui.Bar(parent, name, pos, new Vector2(width, 26f), 0f, color);
+        var fill = Ui.Bar(parent, name, pos, new Vector2(width, 26f), 0f, color);
+        var tint = fill.SceneObject.AddComponent<change_Color>();
+        tint.Color_name = caption;
+        tint.ab = color;
+        return fill;
     }
 
     /// <summary>A 3D camera looking at <paramref name="target"/> from <paramref name="from"/>.</summary>

@@ -57,6 +57,24 @@ public class SelectionScreenTests
         Assert.Equal(blaze.Acceleration / 100f, host.FindControl<Image>("Acceleration Bar/Fill")!.FillAmount, 3);
     }
 
+    [Fact]
+    public void The_lights_picker_tints_the_showroom_glow_only_while_switched_on()
+    {
+        using var host = MenuHost.Open(Cars, out _);
+        var picker = Scene.Find<ChangeColor>()!;
+        var rim = Scene.FindByName("Podium Rim")!.GetComponent<TurboPitch.Engine.Rendering.MeshRenderer>()!.Material!;
+        var before = rim.Color;
+        host.DragSlider("Lights Slider", 0f);
+        host.StepFrame();
+        Assert.Equal(before, rim.Color);
+        Assert.Equal(picker.color.Evaluate(picker.color_Value), host.FindControl<Image>("Lights Swatch/Swatch")!.Color);
+
+        host.Press("Lights Toggle");
+        var c = picker.color.Evaluate(picker.color_Value);
+        Assert.Equal(new TurboPitch.Engine.Rendering.Color(c.R * 1.75f, c.G * 1.75f, c.B * 1.75f, c.A * 1.75f), rim.Color);
+        Assert.Equal(rim.Color, rim.GetColor("_RimColor"));
+    }
+
     [Theory]
     [InlineData(7, 7)]
     [InlineData(99, 7)]
