@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using TurboPitch.Engine;
-using TurboPitch.Game.Platform;
 using TurboPitch.Game.SceneBuilders;
+using TurboPitch.Game.Session;
+using TurboPitch.Game.TestPitch;
 
 namespace TurboPitch.Bench;
 
@@ -28,7 +29,7 @@ public sealed class MatchSimBench : IBenchmark
     static TimeSpan Simulate(int frames, out double bytesPerFrame, out int goalsPlayer, out int goalsRival)
     {
         using var host = new GameHost(seed: 1, sceneAssemblies: new[] { GameScenes.Assembly });
-        LaunchOptions.Autopilot = true;
+        LaunchSettings.Autopilot = true;
         host.Load("TestPitch");
         // allocation is counted over the steady middle of the run, after start-up
         int settle = Math.Min(600, frames / 4);

@@ -8,39 +8,69 @@ namespace TurboPitch.Bench;
 /// <summary>
 /// The Showroom drawn in a real 1920×1080 window for 600 frames without vertical sync: the median frame time and
 /// the bytes allocated per frame, as a player's run is set up (on a software renderer: no multisampling and the
-/// scene at about 1280×720), then once more at full resolution with 4× multisampling, as screenshots are taken. Without a display it runs itself under xvfb-run.
+/// scene at about 1280×720). In the same window: a baseline frame that draws only the sky and the interface (the
+/// Showroom's median over it reads the same on any machine), and the frame with passes added one at a time, so
+/// each pass's cost shows. Then once more at full resolution with 4× multisampling, as screenshots are taken.
+/// Without a display it runs itself under xvfb-run.
 /// </summary>
 public sealed class RenderBench : IBenchmark
 {
     const int Warmup = 120, Frames = 600, Width = 1920, Height = 1080;
 
     public string Name => "render";
-    public string Description => "the Showroom in a 1920x1080 window (Xvfb), 600 frames: median frame time and bytes per frame";
+    public string Description => "the Showroom in a 1920x1080 window (Xvfb), 600 frames: median frame time, baseline ratio, pass by pass";
+
+    /// <summary>The frame built up pass by pass; each step's cost is its median less the one before.</summary>
+    static readonly (string Name, RenderPasses Passes)[] Steps =
+    {
+        ("sky_ui", RenderPasses.Background | RenderPasses.Interface),
+        ("opaque", RenderPasses.Background | RenderPasses.Interface | RenderPasses.Opaque),
+        ("shadows", RenderPasses.Background | RenderPasses.Interface | RenderPasses.Opaque | RenderPasses.Shadows),
+        ("transparent", RenderPasses.All & ~RenderPasses.Effects),
+        ("effects", RenderPasses.All),
+    };
 
     public IReadOnlyList<KeyValuePair<string, string>> Run(string[] args)
     {
         bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
         if (!display) return RunUnderXvfb();
 
-        var auto = Measure(null, null);
-        var full = Measure(true, 1f);
-        return new[]
+        var auto = Measure(null, null, breakdown: true);
+        var full = Measure(true, 1f, breakdown: false);
+        var result = new List<KeyValuePair<string, string>>
         {
-            new KeyValuePair<string, string>("median_frame_ms", F(auto.Median) + " ms"),
-            new KeyValuePair<string, string>("p95_frame_ms", F(auto.P95) + " ms"),
-            new KeyValuePair<string, string>("bytes_per_frame", F(auto.Bytes) + " B"),
-            new KeyValuePair<string, string>("draw_calls", auto.DrawCalls + " calls"),
-            new KeyValuePair<string, string>("multisampling", auto.Multisampled ? "on" : "off"),
-            new KeyValuePair<string, string>("scene_scale", F(auto.Scale) + "x"),
-            new KeyValuePair<string, string>("median_frame_ms_full_msaa4x", F(full.Median) + " ms"),
-            new KeyValuePair<string, string>("bytes_per_frame_full_msaa4x", F(full.Bytes) + " B"),
-            new KeyValuePair<string, string>("renderer", auto.Renderer.Replace(',', ';')),
+            new("median_frame_ms", F(auto.Median) + " ms"),
+            new("p95_frame_ms", F(auto.P95) + " ms"),
+            new("baseline_sky_ui_ms", F(auto.Baseline) + " ms"),
+            new("showroom_over_baseline", F(auto.Median / auto.Baseline) + " x"),
         };
+        double previous = 0, previousCpu = 0;
+        for (int i = 0; i < Steps.Length; i++)
+        {
+            double m = auto.StepMedians![i], c = auto.StepCpu![i];
+            if (i > 0) result.Add(new("pass_" + Steps[i].Name + "_ms", F(m - previous) + " ms"));
+            if (i > 0) result.Add(new("pass_" + Steps[i].Name + "_cpu_ms", F(c - previousCpu) + " ms"));
+            previous = m;
+            previousCpu = c;
+        }
+        // processor time over every thread (the software renderer's included), which a busy machine disturbs less
+        result.Add(new("cpu_ms_per_frame", F(auto.Cpu) + " ms"));
+        result.Add(new("baseline_cpu_ms_per_frame", F(auto.StepCpu![0]) + " ms"));
+        result.Add(new("pass_ui_ms", F(auto.Median - auto.NoInterface) + " ms"));
+        result.Add(new("bytes_per_frame", F(auto.Bytes) + " B"));
+        result.Add(new("draw_calls", auto.DrawCalls + " calls"));
+        result.Add(new("multisampling", auto.Multisampled ? "on" : "off"));
+        result.Add(new("scene_scale", F(auto.Scale) + "x"));
+        result.Add(new("median_frame_ms_full_msaa4x", F(full.Median) + " ms"));
+        result.Add(new("bytes_per_frame_full_msaa4x", F(full.Bytes) + " B"));
+        result.Add(new("renderer", auto.Renderer.Replace(',', ';')));
+        return result;
     }
 
-    sealed record Result(double Median, double P95, double Bytes, int DrawCalls, string Renderer, bool Multisampled, float Scale);
+    sealed record Result(double Median, double P95, double Bytes, int DrawCalls, string Renderer, bool Multisampled, float Scale,
+        double Baseline, double NoInterface, double[]? StepMedians, double Cpu, double[]? StepCpu);
 
-    static Result Measure(bool? multisampling, float? scale)
+    static Result Measure(bool? multisampling, float? scale, bool breakdown)
     {
         GameLoop.ResetAll();
         var data = Path.Combine(Path.GetTempPath(), "turbopitch-render-bench-" + Guid.NewGuid().ToString("N")[..10]);
@@ -60,18 +90,21 @@ public sealed class RenderBench : IBenchmark
             if (!loop.Boot("Showroom")) throw new InvalidOperationException("the Showroom scene is not registered");
             for (int i = 0; i < Warmup; i++) loop.RunFrame(platform.BeginFrame());
             var times = new double[Frames];
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            var sw = new Stopwatch();
-            for (int i = 0; i < Frames; i++)
+            var (median, p95, cpu, bytes) = Frame(loop, platform, RenderPasses.All, times);
+            int drawCalls = platform.DrawCalls;
+            double baseline = 0, noInterface = 0;
+            double[]? steps = null, stepsCpu = null;
+            if (breakdown)
             {
-                sw.Restart();
-                loop.RunFrame(platform.BeginFrame());
-                times[i] = sw.Elapsed.TotalMilliseconds;
+                steps = new double[Steps.Length];
+                stepsCpu = new double[Steps.Length];
+                for (int i = 0; i < Steps.Length; i++) (steps[i], _, stepsCpu[i], _) = Frame(loop, platform, Steps[i].Passes, times);
+                baseline = steps[0];
+                noInterface = Frame(loop, platform, RenderPasses.All & ~RenderPasses.Interface, times).Median;
+                platform.Passes = RenderPasses.All;
             }
-            long after = GC.GetAllocatedBytesForCurrentThread();
-            Array.Sort(times);
-            var result = new Result(times[Frames / 2], times[Frames * 95 / 100], (after - before) / (double)Frames, platform.DrawCalls,
-                platform.Renderer, platform.Multisampled, platform.SceneScale);
+            var result = new Result(median, p95, bytes, drawCalls,
+                platform.Renderer, platform.Multisampled, platform.SceneScale, baseline, noInterface, steps, cpu, stepsCpu);
             loop.Shutdown();
             return result;
         }
@@ -84,8 +117,40 @@ public sealed class RenderBench : IBenchmark
         }
     }
 
-    /// <summary>No display here: the same benchmark in a child process under a virtual X server.</summary>
+    /// <summary>Median and 95th percentile of <see cref="Frames"/> frames drawn with the given passes, after a short settle.</summary>
+    static (double Median, double P95, double Cpu, double Bytes) Frame(GameLoop loop, RaylibPlatform platform, RenderPasses passes, double[] times)
+    {
+        platform.Passes = passes;
+        for (int i = 0; i < 30; i++) loop.RunFrame(platform.BeginFrame());
+        var sw = new Stopwatch();
+        var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < times.Length; i++)
+        {
+            sw.Restart();
+            loop.RunFrame(platform.BeginFrame());
+            times[i] = sw.Elapsed.TotalMilliseconds;
+        }
+        long after = GC.GetAllocatedBytesForCurrentThread();
+        var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / times.Length;
+        Array.Sort(times);
+        return (times[times.Length / 2], times[times.Length * 95 / 100], cpu, (after - before) / (double)times.Length);
+    }
+
+    /// <summary>
+    /// No display here: the same benchmark in a child process under a virtual X server, tried once more when the
+    /// server was not ready for the window (a busy machine running several virtual servers sees that now and then).
+    /// </summary>
     static List<KeyValuePair<string, string>> RunUnderXvfb()
+    {
+        try { return RunUnderXvfbOnce(); }
+        catch (InvalidOperationException e) when (e.Message.Contains("the window did not open", StringComparison.Ordinal))
+        {
+            return RunUnderXvfbOnce();
+        }
+    }
+
+    static List<KeyValuePair<string, string>> RunUnderXvfbOnce()
     {
         var psi = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { "-a", "-s", $"-screen 0 {Width}x{Height}x24", "dotnet", typeof(RenderBench).Assembly.Location, "render" }) psi.ArgumentList.Add(a);

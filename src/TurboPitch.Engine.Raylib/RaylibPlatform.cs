@@ -70,6 +70,12 @@ public sealed unsafe class RaylibPlatform : IPlatform
     public bool Multisampled { get; private set; }
     /// <summary>Fraction of the window's resolution the scene was last drawn at.</summary>
     public float SceneScale => _scene.RenderScale;
+    /// <summary>Which parts of the frame are drawn: all of them, except in the benchmark that weighs each.</summary>
+    public RenderPasses Passes
+    {
+        get => _scene.Passes;
+        set => _scene.Passes = value;
+    }
     /// <summary>Draw calls of the last frame.</summary>
     public int DrawCalls => _scene.DrawCalls + _ui.DrawCalls;
 
@@ -309,7 +315,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
             // a scene drawn at reduced resolution is stretched over the whole window, so only a full-size one needs the clear
             if (_scene.RenderScale >= 0.999f || RenderWorld.Cameras.Count == 0) Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
             _scene.Render(w, h);
-            _ui.Render(h);
+            if ((_scene.Passes & RenderPasses.Interface) != 0) _ui.Render(h);
         }
         finally
         {

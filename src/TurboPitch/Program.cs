@@ -68,8 +68,7 @@ namespace TurboPitch
         static int RunGame(Options options)
         {
             Rng.Reseed(options.Seed ?? Environment.TickCount);
-            LaunchOptions.Autopilot = options.Autopilot;
-            TurboPitch.Game.Session.LaunchSettings.Autopilot = options.Autopilot;
+            if (options.Autopilot) LaunchOptions.Set(TurboPitch.Game.Session.LaunchSettings.AutopilotName);
             LaunchOptions.Mute = options.Mute;
 
             IPlatform platform;

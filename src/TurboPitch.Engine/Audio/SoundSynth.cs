@@ -38,7 +38,7 @@ public readonly record struct Envelope(float Attack, float Decay, float Sustain,
 }
 
 /// <summary>One oscillator note: waveform, pitch (with an optional glide and vibrato), level and envelope.</summary>
-public struct ToneSpec
+public struct ToneSettings
 {
     public float Frequency;
     /// <summary>Pitch the note glides to over <see cref="GlideTime"/> seconds (0: no glide).</summary>
@@ -55,7 +55,7 @@ public struct ToneSpec
     /// <summary>Start phase in cycles (0..1).</summary>
     public float Phase;
 
-    public ToneSpec(float frequency, float amplitude, Envelope envelope, Waveform wave = Waveform.Sine)
+    public ToneSettings(float frequency, float amplitude, Envelope envelope, Waveform wave = Waveform.Sine)
     {
         Frequency = frequency;
         Amplitude = amplitude;
@@ -138,7 +138,7 @@ public static class SoundSynth
     // ---- oscillators -------------------------------------------------------------------------------------
 
     /// <summary>Adds one note starting at <paramref name="start"/>, released after <paramref name="hold"/> seconds; band-limited.</summary>
-    public static void AddTone(float[] buf, double start, float hold, in ToneSpec tone, int rate = DefaultRate)
+    public static void AddTone(float[] buf, double start, float hold, in ToneSettings tone, int rate = DefaultRate)
     {
         int s0 = Samples(start, rate);
         float length = tone.Envelope.Length(hold);

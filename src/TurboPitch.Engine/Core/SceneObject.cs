@@ -23,7 +23,10 @@ public sealed class SceneObject
 
     public string Name { get; set; }
     /// <summary>Scene tag by which components find each other; "Untagged" by default.</summary>
-    public string Tag { get; set; } = "Untagged";
+    /// <summary>The tag of an object nobody tagged.</summary>
+    public const string Untagged = "Untagged";
+
+    public string Tag { get; set; } = Untagged;
     public int Layer { get; set; }
     public Transform Transform { get; }
     public Scene Scene { get; internal set; }

@@ -21,13 +21,31 @@ public interface IPlatform : IDisposable
     bool SaveScreenshot(string path);
 }
 
-/// <summary>Options of the executable that the game reads (the rest belong to the host).</summary>
+/// <summary>
+/// What the executable was started with, for the game to read: the engine's own switch (<see cref="Mute"/>) and a bag
+/// of named values the engine never interprets (the game decides what "autopilot" or "car" mean).
+/// </summary>
 public static class LaunchOptions
 {
-    /// <summary>--autopilot: the player's car drives itself.</summary>
-    public static bool Autopilot { get; set; }
+    static readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
+
     /// <summary>--mute: no sound output at all.</summary>
     public static bool Mute { get; set; }
 
-    internal static void Reset() { Autopilot = false; Mute = false; }
+    /// <summary>Every named value set for this run.</summary>
+    public static IReadOnlyDictionary<string, string> Values => _values;
+
+    /// <summary>Sets a named value (a switch given without a value is stored as "true").</summary>
+    public static void Set(string name, string value = "true") => _values[name] = value;
+
+    /// <summary>Removes a named value.</summary>
+    public static void Clear(string name) => _values.Remove(name);
+
+    /// <summary>The named value, or null when it was not given.</summary>
+    public static string? Get(string name) => _values.TryGetValue(name, out var v) ? v : null;
+
+    /// <summary>True when the named switch was given (any value but "false").</summary>
+    public static bool IsSet(string name) => _values.TryGetValue(name, out var v) && !string.Equals(v, "false", StringComparison.OrdinalIgnoreCase);
+
+    internal static void Reset() { Mute = false; _values.Clear(); }
 }

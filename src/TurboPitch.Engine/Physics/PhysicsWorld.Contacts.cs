@@ -1,9 +1,7 @@
 using System.Numerics;
-using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace TurboPitch.Engine.Physics;
 
@@ -36,22 +34,11 @@ public sealed partial class PhysicsWorld
         public int SnapshotCount;
     }
 
-    sealed class TriggerPair
-    {
-        public long Key;
-        public Collider Trigger = null!, Other = null!;
-        public bool Inside, SeenAny, SeenLast, Broken;
-    }
-
     readonly Dictionary<(ulong, ulong), ShapeContact> _shapeContacts = new();
     readonly Dictionary<long, ContactPair> _pairs = new();
     readonly List<ContactPair> _pairList = new();
     readonly Stack<ContactPair> _pairPool = new();
     readonly Stack<ShapeContact> _recordPool = new();
-    readonly Dictionary<long, TriggerPair> _triggerPairs = new();
-    readonly List<TriggerPair> _triggerList = new();
-    readonly Stack<TriggerPair> _triggerPool = new();
-    readonly List<IDynamicTreeProxy> _candidates = new();
 
     static int Participant(ColliderShape s) => s.Collider.Owner?.PhysicsId ?? s.Collider.PhysicsId;
 
@@ -150,22 +137,11 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    void BreakTriggerPairsOf(Collider c)
-    {
-        for (int i = 0; i < _triggerList.Count; i++)
-        {
-            var p = _triggerList[i];
-            if (p.Trigger == c || p.Other == c) p.Broken = true;
-        }
-    }
-
-    void ClearPairs()
+    void ClearContactPairs()
     {
         _shapeContacts.Clear();
         _pairs.Clear();
         _pairList.Clear();
-        _triggerPairs.Clear();
-        _triggerList.Clear();
     }
 
     /// <summary>Current contact points of a shape pair, normals toward the pair's A side.</summary>
@@ -329,243 +305,5 @@ public sealed partial class PhysicsWorld
             }
             catch (Exception e) { GameLoop.ReportHookError(comp, begin ? "OnCollisionBegin" : "OnCollisionEnd", e); }
         }
-    }
-
-    // ---- triggers --------------------------------------------------------------------------------------
-
-    /// <summary>Finds what overlaps each trigger now; run after every sub-step so a fast pass is not missed.</summary>
-    void ScanTriggers(bool lastSubStep)
-    {
-        var tree = _world.DynamicTree;
-        for (int t = 0; t < _triggers.Count; t++)
-        {
-            var trigger = _triggers[t];
-            var ts = trigger.Shape;
-            if (ts == null || ts.RigidBody == null) continue;
-            var box = ts.WorldBoundingBox;
-            _candidates.Clear();
-            tree.Query(_candidates, in box);
-            for (int i = 0; i < _candidates.Count; i++)
-            {
-                if (_candidates[i] is not ColliderShape cs || cs == ts || cs.IsTrigger || cs.RigidBody == null) continue;
-                var other = cs.Collider;
-                if (trigger.Owner == null && other.Owner == null) continue;   // two static shapes never meet
-                if (trigger.Owner != null && trigger.Owner == other.Owner) continue;
-                if (!Overlaps(ts, cs)) continue;
-                long key = PairKey(trigger.PhysicsId, other.PhysicsId);
-                if (!_triggerPairs.TryGetValue(key, out var pair))
-                {
-                    pair = _triggerPool.Count > 0 ? _triggerPool.Pop() : new TriggerPair();
-                    pair.Key = key;
-                    pair.Trigger = trigger;
-                    pair.Other = other;
-                    pair.Inside = pair.SeenAny = pair.SeenLast = pair.Broken = false;
-                    _triggerPairs.Add(key, pair);
-                    _triggerList.Add(pair);
-                }
-                pair.SeenAny = true;
-                if (lastSubStep) pair.SeenLast = true;
-            }
-        }
-        _candidates.Clear();
-    }
-
-    static bool Overlaps(ColliderShape a, ColliderShape b)
-    {
-        var ba = a.RigidBody!;
-        var bb = b.RigidBody!;
-        var oa = ba.Orientation;
-        var ob = bb.Orientation;
-        var pa = ba.Position;
-        var pb = bb.Position;
-        return NarrowPhase.Overlap(in a, in b, in oa, in ob, in pa, in pb);
-    }
-
-    void DispatchTriggers()
-    {
-        int count = _triggerList.Count;
-        for (int i = 0; i < count && i < _triggerList.Count; i++)
-        {
-            var pair = _triggerList[i];
-            bool now = !pair.Broken && pair.SeenLast;
-            bool enter = !pair.Inside && pair.SeenAny && !pair.Broken;
-            bool exit = (pair.Inside || enter) && !now;
-            pair.Inside = now;
-            pair.SeenAny = pair.SeenLast = false;
-            if (enter)
-            {
-                NotifyTrigger(pair.Trigger, pair.Other, true);
-                NotifyTrigger(pair.Other, pair.Trigger, true);
-            }
-            if (exit)
-            {
-                NotifyTrigger(pair.Trigger, pair.Other, false);
-                NotifyTrigger(pair.Other, pair.Trigger, false);
-            }
-        }
-        for (int i = _triggerList.Count - 1; i >= 0; i--)
-        {
-            var pair = _triggerList[i];
-            if (pair.Inside) continue;
-            _triggerPairs.Remove(pair.Key);
-            _triggerList.RemoveAt(i);
-            pair.Trigger = pair.Other = null!;
-            _triggerPool.Push(pair);
-        }
-    }
-
-    /// <summary>Tells <paramref name="side"/>'s object (and its body's object) about <paramref name="other"/>.</summary>
-    static void NotifyTrigger(Collider side, Collider other, bool enter)
-    {
-        NotifyTrigger(side.SceneObject, other, enter);
-        var body = side.Owner;
-        if (body != null && body.SceneObject != side.SceneObject) NotifyTrigger(body.SceneObject, other, enter);
-    }
-
-    static void NotifyTrigger(SceneObject o, Collider other, bool enter)
-    {
-        if (!o.ActiveInHierarchy) return;
-        var list = o.ComponentList;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var comp = list[i];
-            if (!comp.Hooks.Trigger || !comp.IsActiveAndEnabled) continue;
-            try
-            {
-                if (enter) comp.RunTriggerEnter(other);
-                else comp.RunTriggerExit(other);
-            }
-            catch (Exception e) { GameLoop.ReportHookError(comp, enter ? "OnTriggerEnter" : "OnTriggerExit", e); }
-        }
-    }
-
-    // ---- fast bodies -----------------------------------------------------------------------------------
-
-    JBody? _sweepBody;
-    readonly DynamicTree.SweepCastFilterPre _sweepPre;
-    static readonly DynamicTree.SweepCastFilterPost SweepPost = static r => r.Lambda > 1e-3f;
-
-    bool SweepPre(IDynamicTreeProxy p) => p is ColliderShape cs && !cs.IsTrigger && cs.RigidBody != _sweepBody;
-
-    /// <summary>
-    /// A body that moved further than half its size in one sub-step is swept along that move; if it would have
-    /// met something on the way it is put back just into contact, so the next sub-step bounces it off properly.
-    /// </summary>
-    void SweepBack(RigidBody rb)
-    {
-        var body = rb.Body!;
-        var p0 = rb.StepStart;
-        var d = body.Position.ToNumerics() - p0;
-        float len = d.Length();
-        if (len < 1e-4f || len <= 0.5f * rb.HalfExtent) return;
-        var dir = (d / len).ToJitter();
-        var start = p0.ToJitter();
-        var ori = body.Orientation;
-        _sweepBody = body;
-        float best = float.MaxValue;
-        var tree = _world.DynamicTree;
-        var shapes = body.Shapes;
-        for (int i = 0; i < shapes.Count; i++)
-        {
-            if (shapes[i] is not ColliderShape cs || cs.IsTrigger) continue;
-            if (tree.SweepCast(in cs, in ori, in start, in dir, len, _sweepPre, SweepPost, out _, out _, out _, out _, out float lambda) && lambda < best)
-                best = lambda;
-        }
-        _sweepBody = null;
-        if (best < len - 1e-3f)
-            body.Position = (p0 + (d / len) * (best + 0.005f)).ToJitter();
-    }
-
-    // ---- queries ---------------------------------------------------------------------------------------
-
-    int _rayMask;
-    bool _rayTriggers;
-    readonly DynamicTree.RayCastFilterPre _rayPre;
-    readonly DynamicTree.RayCastFilterPost _rayPost;
-
-    static bool InMask(int layer, int mask) => layer is >= 0 and < 32 ? (mask & (1 << layer)) != 0 : mask == -1;
-
-    bool RayPre(IDynamicTreeProxy p) =>
-        p is ColliderShape cs && (_rayTriggers || !cs.IsTrigger) && InMask(cs.Collider.SceneObject.Layer, _rayMask);
-
-    // a ray that starts inside a shape does not hit it
-    static bool RayPost(DynamicTree.RayCastResult r) => r.Normal.LengthSquared() > 0.25f;
-
-    internal bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, bool includeTriggers)
-    {
-        hit = default;
-        if (_disposed || !MathGuard.IsFinite(origin) || !MathGuard.IsFinite(direction) || float.IsNaN(maxDistance) || maxDistance <= 0f) return false;
-        float len = direction.Length();
-        if (len < 1e-9f) return false;
-        var dir = direction / len;
-        PushMoved();
-        Flush();
-        _rayMask = layerMask;
-        _rayTriggers = includeTriggers;
-        var tree = _world.DynamicTree;
-        IDynamicTreeProxy? proxy;
-        JVector normal;
-        float lambda;
-        bool ok = float.IsPositiveInfinity(maxDistance)
-            ? tree.RayCast(origin.ToJitter(), dir.ToJitter(), _rayPre, _rayPost, out proxy, out normal, out lambda)
-            : tree.RayCast(origin.ToJitter(), dir.ToJitter(), maxDistance, _rayPre, _rayPost, out proxy, out normal, out lambda);
-        if (!ok || proxy is not ColliderShape cs) return false;
-        hit.Point = origin + dir * lambda;
-        hit.Normal = normal.ToNumerics();
-        hit.Distance = lambda;
-        hit.Collider = cs.Collider;
-        hit.RigidBody = cs.Collider.Owner;
-        hit.SceneObject = cs.Collider.SceneObject;
-        return true;
-    }
-
-    internal int OverlapSphere(Vector3 centre, float radius, List<Collider> results, int layerMask, bool includeTriggers)
-    {
-        results.Clear();
-        if (_disposed || !MathGuard.IsFinite(centre) || !float.IsFinite(radius)) return 0;
-        radius = MathF.Max(radius, 1e-4f);
-        PushMoved();
-        Flush();
-        var box = new JBoundingBox((centre - new Vector3(radius)).ToJitter(), (centre + new Vector3(radius)).ToJitter());
-        _candidates.Clear();
-        _world.DynamicTree.Query(_candidates, in box);
-        var sphere = new SphereSupport(radius);
-        var identity = JQuaternion.Identity;
-        var at = centre.ToJitter();
-        for (int i = 0; i < _candidates.Count; i++)
-        {
-            if (_candidates[i] is not ColliderShape cs || cs.RigidBody == null) continue;
-            if (!includeTriggers && cs.IsTrigger) continue;
-            if (!InMask(cs.Collider.SceneObject.Layer, layerMask)) continue;
-            var body = cs.RigidBody;
-            var ori = body.Orientation;
-            var pos = body.Position;
-            if (NarrowPhase.Overlap(in sphere, in cs, in identity, in ori, in at, in pos)) results.Add(cs.Collider);
-        }
-        _candidates.Clear();
-        // oldest first; an insertion sort, as the list is short and a comparer would allocate
-        for (int i = 1; i < results.Count; i++)
-        {
-            var c = results[i];
-            int k = i - 1;
-            while (k >= 0 && results[k].PhysicsId > c.PhysicsId) { results[k + 1] = results[k]; k--; }
-            results[k + 1] = c;
-        }
-        return results.Count;
-    }
-
-    readonly struct SphereSupport : ISupportMappable
-    {
-        readonly float _radius;
-
-        public SphereSupport(float radius) => _radius = radius;
-
-        public void SupportMap(in JVector direction, out JVector result)
-        {
-            float len = direction.Length();
-            result = len > 1e-12f ? direction * (_radius / len) : new JVector(_radius, 0f, 0f);
-        }
-
-        public void GetCenter(out JVector point) => point = JVector.Zero;
     }
 }

@@ -45,6 +45,9 @@ public sealed class Camera : Component
     /// <summary>Distance at which fog reaches half strength toward the horizon colour; 0 for none.</summary>
     public float FogDistance { get; set; } = 260f;
 
+    /// <summary>Tag of the camera that <see cref="Main"/> prefers.</summary>
+    public const string MainTag = "MainCamera";
+
     /// <summary>The live camera tagged "MainCamera", else the live camera of lowest depth; null when none.</summary>
     public static Camera? Main
     {
@@ -55,7 +58,7 @@ public sealed class Camera : Component
             for (int i = 0; i < list.Count; i++)
             {
                 var c = list[i];
-                if (c.SceneObject.Tag == "MainCamera") return c;
+                if (c.SceneObject.Tag == MainTag) return c;
                 if (best == null || c.Depth < best.Depth) best = c;
             }
             return best;

@@ -2,6 +2,7 @@ using System.Numerics;
 using TurboPitch.Engine;
 using TurboPitch.Engine.Physics;
 using TurboPitch.Engine.Rendering;
+using TurboPitch.Game.Session;
 
 namespace TurboPitch.Game.Content;
 
@@ -9,7 +10,7 @@ namespace TurboPitch.Game.Content;
 public sealed class BallOptions
 {
     public string Name { get; set; } = "Ball";
-    public string Tag { get; set; } = "football";
+    public string Tag { get; set; } = SceneTags.Football;
     public int Layer { get; set; }
     public float Radius { get; set; } = 1f;
     public float Mass { get; set; } = 40f;

@@ -2,6 +2,7 @@ using System.Numerics;
 using TurboPitch.Engine;
 using TurboPitch.Engine.Physics;
 using TurboPitch.Engine.Rendering;
+using TurboPitch.Game.Session;
 
 namespace TurboPitch.Game.Content;
 
@@ -9,7 +10,7 @@ namespace TurboPitch.Game.Content;
 public sealed class CarOptions
 {
     public string Name { get; set; } = "Car";
-    public string Tag { get; set; } = "Untagged";
+    public string Tag { get; set; } = SceneTags.Untagged;
     public int Layer { get; set; }
     public Color Paint { get; set; } = new(0.1f, 0.45f, 0.95f);
     /// <summary>Stripes, mirrors and the rear wing.</summary>

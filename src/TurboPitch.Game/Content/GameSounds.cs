@@ -176,8 +176,8 @@ public static class GameSounds
     static void Note(float[] b, double t, float hold, float hz, float amp, Envelope env, Waveform w = Waveform.Sine,
         float vibRate = 0f, float vibDepth = 0f, float endHz = 0f, float glide = 0f, float duty = 0.5f)
     {
-        var spec = new ToneSpec(hz, amp, env, w) { VibratoRate = vibRate, VibratoDepth = vibDepth, EndFrequency = endHz, GlideTime = glide, Duty = duty };
-        AddTone(b, t, hold, spec);
+        var tone = new ToneSettings(hz, amp, env, w) { VibratoRate = vibRate, VibratoDepth = vibDepth, EndFrequency = endHz, GlideTime = glide, Duty = duty };
+        AddTone(b, t, hold, tone);
     }
 
     /// <summary>A ball struck hard: a falling low thump, the shell's ring and the leather's snap.</summary>
@@ -246,7 +246,7 @@ public static class GameSounds
             float at = rng.Range(0f, Math.Max(0.01f, seconds - 0.4f));
             float len = rng.Range(0.35f, 1.6f);
             float f0 = rng.Range(130f, open ? 360f : 260f);
-            var spec = new ToneSpec(f0, rng.Range(0.08f, 0.2f) * level(at + len * 0.5f),
+            var tone = new ToneSettings(f0, rng.Range(0.08f, 0.2f) * level(at + len * 0.5f),
                 Envelope.Held(rng.Range(0.05f, 0.25f), rng.Range(0.1f, 0.3f)), Waveform.Saw)
             {
                 EndFrequency = f0 * Semitones(pitchTravel * rng.Range(0.5f, 1.3f)),
@@ -255,7 +255,7 @@ public static class GameSounds
                 VibratoDepth = rng.Range(0.1f, 0.5f),
                 Phase = rng.Value,
             };
-            AddTone(mouths, at, len, spec);
+            AddTone(mouths, at, len, tone);
         }
         // vowel formants: "ah" when cheering, "oh" when groaning
         var f1 = (float[])mouths.Clone();
@@ -603,14 +603,14 @@ public static class GameSounds
 
     // ---- music ---------------------------------------------------------------------------------------------
 
-    sealed record TuneSpec(float Bpm, int RootNote, int[] Scale, int[] ChordRoots, (float Beat, float Len, int Degree)[] Melody,
+    sealed record TuneScore(float Bpm, int RootNote, int[] Scale, int[] ChordRoots, (float Beat, float Len, int Degree)[] Melody,
         bool Driving, Waveform Lead);
 
     static readonly int[] Major = { 0, 2, 4, 5, 7, 9, 11 };
     static readonly int[] Minor = { 0, 2, 3, 5, 7, 8, 10 };
 
     // a bright, easy tune in D major: I V vi IV | I V IV V
-    static readonly TuneSpec MenuTune = new(128f, 62, Major, new[] { 0, 4, 5, 3, 0, 4, 3, 4 }, Bars(
+    static readonly TuneScore MenuTune = new(128f, 62, Major, new[] { 0, 4, 5, 3, 0, 4, 3, 4 }, Bars(
         new[] { (0f, 1f, 4), (1f, .5f, 2), (1.5f, .5f, 4), (2f, 1.5f, 7), (3.5f, .5f, 6) },
         new[] { (0f, 1.5f, 8), (1.5f, .5f, 7), (2f, 1f, 6), (3f, 1f, 4) },
         new[] { (0f, 1f, 5), (1f, .5f, 7), (1.5f, .5f, 5), (2f, 1.5f, 9), (3.5f, .5f, 8) },
@@ -621,7 +621,7 @@ public static class GameSounds
         new[] { (0f, 2f, 8), (2f, 1f, 6), (3f, 1f, 4) }), false, Waveform.Pulse);
 
     // a quicker, tenser one in A minor: i VI III VII twice
-    static readonly TuneSpec FastTune = new(150f, 57, Minor, new[] { 0, 5, 2, 6, 0, 5, 2, 6 }, Bars(
+    static readonly TuneScore FastTune = new(150f, 57, Minor, new[] { 0, 5, 2, 6, 0, 5, 2, 6 }, Bars(
         new[] { (0f, .5f, 7), (.5f, .5f, 4), (1f, .5f, 7), (1.5f, .5f, 9), (2f, 1f, 8), (3f, .5f, 7), (3.5f, .5f, 4) },
         new[] { (0f, 1f, 5), (1f, .5f, 7), (1.5f, .5f, 9), (2f, 1.5f, 12), (3.5f, .5f, 11) },
         new[] { (0f, 1f, 9), (1f, .5f, 11), (1.5f, .5f, 9), (2f, 1f, 13), (3f, 1f, 11) },
@@ -649,7 +649,7 @@ public static class GameSounds
     /// Eight bars of pad, arpeggio, bass, drums and a lead melody. Everything is placed within one pass and the
     /// ringing overrun is folded back onto the start, so the loop repeats without a seam.
     /// </summary>
-    static float[] RenderTune(float[] b, TuneSpec tune)
+    static float[] RenderTune(float[] b, TuneScore tune)
     {
         int loop = b.Length;
         float beat = 60f / tune.Bpm, bar = beat * 4f;

@@ -226,11 +226,20 @@ public static class GameTextures
     // ---- stands --------------------------------------------------------------------------------------------
 
     /// <summary>Rows of supporters: shirts in the two teams' colours and others, heads, raised arms, scarves.</summary>
+    /// <summary>FNV-1a of the text: unlike string.GetHashCode it does not change from one run to the next.</summary>
+    static int StableHash(string text)
+    {
+        uint h = 2166136261;
+        foreach (char c in text) { h ^= c; h *= 16777619; }
+        return (int)(h & 0x7fffffff);
+    }
+
     static Texture PaintCrowd(string path, Color home, Color away)
     {
         const int tw = 512, th = 256, rows = 8;
         var p = new Painter(tw, th, 2);
-        var rng = new RandomStream(path.GetHashCode(StringComparison.Ordinal) & 0x7fff ^ 4242);
+        // seeded from the name with a hash that is the same in every process, so the crowd looks the same each launch
+        var rng = new RandomStream(StableHash(path) & 0x7fff ^ 4242);
         p.Paint((x, y) => FlagCatalogue.C("#2B2F3A"));
         Color[] skins = { FlagCatalogue.C("#F1C27D"), FlagCatalogue.C("#E0AC69"), FlagCatalogue.C("#C68642"), FlagCatalogue.C("#8D5524"), FlagCatalogue.C("#FFDBAC") };
         Color[] others = { Color.White, FlagCatalogue.C("#FDD835"), FlagCatalogue.C("#222222"), FlagCatalogue.C("#43A047"), FlagCatalogue.C("#FB8C00"), FlagCatalogue.C("#9E9E9E") };

@@ -2,6 +2,7 @@ using System.Numerics;
 using TurboPitch.Engine;
 using TurboPitch.Engine.Physics;
 using TurboPitch.Engine.Rendering;
+using TurboPitch.Game.Session;
 
 namespace TurboPitch.Game.Content;
 
@@ -15,9 +16,9 @@ public sealed class GoalOptions
     public Color Frame { get; set; } = new(0.96f, 0.96f, 0.96f);
     public Color NetColour { get; set; } = new(1f, 1f, 1f, 0.85f);
     /// <summary>Tag of the trigger volume ("Goal_c" for the goal the player attacks, "OpponetsGoal" for the other).</summary>
-    public string TriggerTag { get; set; } = "Goal_c";
-    public string NetTag { get; set; } = "Net";
-    public string PostTag { get; set; } = "Untagged";
+    public string TriggerTag { get; set; } = SceneTags.Goal_c;
+    public string NetTag { get; set; } = SceneTags.Net;
+    public string PostTag { get; set; } = SceneTags.Untagged;
     /// <summary>How far behind the line the volume begins: a ball's diameter means a goal is a ball wholly over the line.</summary>
     public float TriggerStart { get; set; } = 2f;
     /// <summary>Solid net walls (back, sides, roof) that stop the ball.</summary>

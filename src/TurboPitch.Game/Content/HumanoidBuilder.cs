@@ -3,6 +3,7 @@ using TurboPitch.Engine;
 using TurboPitch.Engine.Animation;
 using TurboPitch.Engine.Physics;
 using TurboPitch.Engine.Rendering;
+using TurboPitch.Game.Session;
 
 namespace TurboPitch.Game.Content;
 
@@ -114,7 +115,7 @@ public sealed class HumanoidOptions
     public HumanoidKit Kit { get; set; } = new();
     /// <summary>One kinematic collider per limb that follows the animation.</summary>
     public bool Colliders { get; set; } = true;
-    public string Tag { get; set; } = "Untagged";
+    public string Tag { get; set; } = SceneTags.Untagged;
     /// <summary>Drawn at all: an unseen twin still poses (a measuring double of the keeper).</summary>
     public bool Visible { get; set; } = true;
     /// <summary>Overall size: 1 is a 1.85 m player.</summary>

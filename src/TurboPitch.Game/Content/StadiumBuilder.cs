@@ -2,6 +2,7 @@ using System.Numerics;
 using TurboPitch.Engine;
 using TurboPitch.Engine.Physics;
 using TurboPitch.Engine.Rendering;
+using TurboPitch.Game.Session;
 
 namespace TurboPitch.Game.Content;
 
@@ -16,8 +17,8 @@ public sealed class StadiumOptions
     public float CeilingHeight { get; set; } = 18f;
     public GoalOptions Goal { get; set; } = new();
     /// <summary>Tags of the goal volumes at the +z and -z ends.</summary>
-    public string NorthGoalTag { get; set; } = "Goal_c";
-    public string SouthGoalTag { get; set; } = "OpponetsGoal";
+    public string NorthGoalTag { get; set; } = SceneTags.Goal_c;
+    public string SouthGoalTag { get; set; } = SceneTags.OpponetsGoal;
     /// <summary>Grass between the touchlines and the walls.</summary>
     public float Margin { get; set; } = 1.5f;
     public float BoardHeight { get; set; } = 1.1f;

@@ -21,7 +21,7 @@ namespace TurboPitch.Game.Platform;
 /// The car's chassis needs a layer of its own, left out of its wheel rays; a car left on layer 0 is given a free
 /// layer when it starts.
 /// </remarks>
-public sealed class Vehicle : Component
+public sealed partial class Vehicle : Component
 {
     // ---- layers: each car's chassis gets its own, so its wheel rays never see it ------------------------------
 
@@ -69,15 +69,30 @@ public sealed class Vehicle : Component
     /// <summary>Extra push of the boost, m/s².</summary>
     public float BoostAcceleration { get; set; } = 14f;
 
+    VehicleTuning _tuning = VehicleTuning.Default;
+
+    /// <summary>The numbers behind the handling; setting it retunes the stats and resizes the springs.</summary>
+    public VehicleTuning Tuning
+    {
+        get => _tuning;
+        set
+        {
+            _tuning = value ?? VehicleTuning.Default;
+            Retune();
+            if (_wheels.Length > 0) SizeSprings();
+        }
+    }
+
     void Retune()
     {
+        var t = _tuning;
         float s = _speed / 100f, b = _brake / 100f, g = _grip / 100f, a = _acceleration / 100f;
-        TopSpeed = 18f + 12f * s;
-        BoostTopSpeed = TopSpeed * 1.4f;
-        ReverseTopSpeed = 9f + 3f * s;
-        EngineAcceleration = 6f + 8f * a;
-        BrakeDeceleration = 5f + 8f * b;
-        TyreGrip = 0.9f + 0.8f * g;
+        TopSpeed = t.TopSpeedBase + t.TopSpeedPerStat * s;
+        BoostTopSpeed = TopSpeed * t.BoostTopSpeedFactor;
+        ReverseTopSpeed = t.ReverseTopSpeedBase + t.ReverseTopSpeedPerStat * s;
+        EngineAcceleration = t.EngineAccelerationBase + t.EngineAccelerationPerStat * a;
+        BrakeDeceleration = t.BrakeDecelerationBase + t.BrakeDecelerationPerStat * b;
+        TyreGrip = t.TyreGripBase + t.TyreGripPerStat * g;
     }
 
     // ---- body and geometry ------------------------------------------------------------------------------------
@@ -172,7 +187,7 @@ public sealed class Vehicle : Component
     public float TurnRadiusAt(float speed)
     {
         float bySteer = Wheelbase / MathF.Tan(MathF.Max(1f, SteerLockAt(speed)) * MathX.Deg2Rad);
-        float byGrip = speed * speed / (TyreGrip * CorneringGrip * 9.81f * 0.9f);
+        float byGrip = speed * speed / (TyreGrip * CorneringGrip * _tuning.Gravity * _tuning.TurnGripShare);
         return MathF.Max(bySteer, byGrip);
     }
 
@@ -193,6 +208,9 @@ public sealed class Vehicle : Component
         public float Spin;              // radians
         public float Load;
     }
+
+    /// <summary>Each wheel carries a quarter of the car.</summary>
+    const float CornerShare = 0.25f;
 
     RigidBody? _body;
     Wheel[] _wheels = Array.Empty<Wheel>();
@@ -284,8 +302,8 @@ public sealed class Vehicle : Component
     // springs sized so the car settles with each wheel at its resting place
     void SizeSprings()
     {
-        float cornerMass = Mass * 0.25f;
-        _springRate = cornerMass * 9.81f / MathF.Max(0.02f, SuspensionDroop);
+        float cornerMass = Mass * CornerShare;
+        _springRate = cornerMass * _tuning.Gravity / MathF.Max(0.02f, SuspensionDroop);
         _damping = 2f * DampingRatio * MathF.Sqrt(_springRate * cornerMass);
         _rayAbove = MathF.Max(0.05f, SuspensionBump);
     }
@@ -338,236 +356,6 @@ public sealed class Vehicle : Component
         if (ai != null && ai.IsActiveAndEnabled && ai.Driving) return ai.Decide(this);
         if (UsePlayerInput) return VehicleInput.ReadPlayer();
         return Controls;
-    }
-
-    /// <summary>Each physics step: read the driver, then springs, tyres, engine, brakes, boost and stability.</summary>
-    protected override void OnPhysicsStep()
-    {
-        var rb = _body;
-        if (rb == null || rb.IsKinematic || !rb.IsActiveAndEnabled) return;
-        float dt = GameTime.Delta;
-        if (dt <= 0f) return;
-
-        Controls = GatherControls();
-        var c = Controls;
-        c.Throttle = float.IsFinite(c.Throttle) ? MathX.Clamp01(c.Throttle) : 0f;
-        c.Brake = float.IsFinite(c.Brake) ? MathX.Clamp01(c.Brake) : 0f;
-        c.Steer = float.IsFinite(c.Steer) ? MathX.Clamp(c.Steer, -1f, 1f) : 0f;
-
-        var pos = rb.Position;
-        var rot = rb.Rotation;
-        var up = Vector3.Transform(Vector3.UnitY, rot);
-        var fwd = Vector3.Transform(Vector3.UnitZ, rot);
-        var vel = rb.Velocity;
-        float vf = Vector3.Dot(vel, fwd);
-        ForwardSpeed = vf;
-
-        if (c.SelfRight && IsUpsideDown && vel.Length() < 4f)
-        {
-            SelfRight();
-            return;
-        }
-
-        if (c.Jump && !_jumpHeld)
-        {
-            JumpPressed?.Invoke(this);
-            if (HandlesJump && IsGrounded && !IsUpsideDown)
-            {
-                rb.AddForce(up * JumpSpeed, ForceMode.VelocityChange);
-                JumpCount++;
-            }
-        }
-        _jumpHeld = c.Jump;
-
-        // steering: eased toward the request, with less lock the faster the car goes
-        float steerTarget = c.Steer;
-        float rate = (MathF.Abs(steerTarget) < MathF.Abs(_steer) || MathF.Sign(steerTarget) != MathF.Sign(_steer)) ? SteerRate * 1.5f : SteerRate;
-        _steer = MathX.MoveTowards(_steer, steerTarget, rate * dt);
-        float lockDeg = SteerLockAt(vf);
-        SteerAngle = _steer * lockDeg;
-
-        // pedals: forward pedal or brake pedal, depending on which way the car rolls
-        float drive = 0f, brake = 0f;
-        if (c.Throttle > 0f)
-        {
-            if (vf < -1f) brake = c.Throttle; else drive = c.Throttle;
-        }
-        if (c.Brake > 0f)
-        {
-            if (vf > 1f) brake = MathF.Max(brake, c.Brake);
-            else if (c.Throttle <= 0f) drive = -c.Brake;
-        }
-        bool idle = drive == 0f && brake == 0f;
-
-        // engine pull per unit mass: full until near the top speed, fading to none at it
-        float accel = 0f;
-        if (drive > 0f)
-        {
-            float top = TopSpeed;
-            float fade = MathX.Clamp01((top - vf) / (0.2f * top));
-            accel = drive * EngineAcceleration * (1f - 0.3f * MathX.Clamp01(vf / top)) * fade;
-        }
-        else if (drive < 0f)
-        {
-            float fade = MathX.Clamp01((ReverseTopSpeed + vf) / (0.2f * ReverseTopSpeed));
-            accel = drive * EngineAcceleration * 0.7f * fade;
-        }
-
-        float cornerMass = Mass * 0.25f;
-        float lateralFactor = cornerMass / dt * 0.5f;
-        int grounded = 0;
-        int mask = WheelRayMask & ~(1 << (SceneObject.Layer & 31));
-        float rayLength = _rayAbove + SuspensionDroop + WheelRadius;
-        var steerRot = Quaternion.CreateFromAxisAngle(up, SteerAngle * MathX.Deg2Rad);
-        var comWorld = pos + Vector3.Transform(CenterOfMass, rot);
-
-        for (int i = 0; i < _wheels.Length; i++)
-        {
-            ref var w = ref _wheels[i];
-            var origin = pos + Vector3.Transform(w.Rest + new Vector3(0f, _rayAbove, 0f), rot);
-            float maxLength = _rayAbove + SuspensionDroop;
-            // a light loose body under a wheel (the ball) is something to push, not a road to ride on
-            bool onGround = Physics.Raycast(origin, -up, out var hit, rayLength, mask)
-                && (hit.RigidBody == null || hit.RigidBody.IsKinematic || hit.RigidBody.Mass >= Mass * 0.25f);
-            if (!onGround)
-            {
-                w.Grounded = false;
-                w.Compression = 0f;
-                w.Load = 0f;
-                w.Length = MathX.MoveTowards(w.Length, maxLength, 2f * dt);
-                // a free wheel keeps turning and slowly runs down
-                w.Spin += (vf / WheelRadius) * dt * 0.98f;
-                continue;
-            }
-            grounded++;
-            w.Grounded = true;
-            float length = MathF.Max(0f, hit.Distance - WheelRadius);
-            w.Length = length;
-            float x = maxLength - length;
-            w.Compression = x;
-
-            // spring and damper along the car's up axis; the bump stop takes over near the top
-            var pointVel = rb.GetPointVelocity(origin);
-            float closing = -Vector3.Dot(pointVel, up);
-            if (hit.RigidBody != null) closing += Vector3.Dot(hit.RigidBody.GetPointVelocity(hit.Point), up);
-            float spring = _springRate * x;
-            float bumpStop = _rayAbove * 0.25f;
-            if (length < bumpStop) spring += _springRate * 6f * (bumpStop - length);
-            float force = spring + _damping * closing;
-            force = MathX.Clamp(force, 0f, Mass * 9.81f * 3f);
-            w.Load = force;
-            rb.AddForceAtPosition(up * force, origin);
-
-            // tyre: directions on the ground plane
-            var n = hit.Normal;
-            var wf = w.Front ? Vector3.Transform(fwd, steerRot) : fwd;
-            wf = MathX.SafeNormalize(wf - n * Vector3.Dot(wf, n));
-            if (wf == Vector3.Zero) continue;
-            var wr = Vector3.Cross(n, wf);
-            var contact = hit.Point;
-            var v = rb.GetPointVelocity(contact);
-            if (hit.RigidBody != null) v -= hit.RigidBody.GetPointVelocity(contact);
-            float vLong = Vector3.Dot(v, wf);
-            float vLat = Vector3.Dot(v, wr);
-            float maxGrip = TyreGrip * force;
-
-            // along the tyre: engine (rear-biased four-wheel drive), brakes, rolling resistance
-            float share = w.Front ? 0.4f : 0.6f;
-            // traction control: a tyre already sliding sideways gets less of the engine, so a powered slide
-            // stays a slide instead of turning into a spin
-            float traction = 1f - 0.7f * MathX.Clamp01((MathF.Abs(vLat) - 1f) / 4f);
-            float fLong = accel * Mass * share * 0.5f * (accel > 0f ? traction : 1f);
-            if (brake > 0f)
-            {
-                float bShare = w.Front ? 0.6f : 0.4f;
-                float want = BrakeDeceleration * Mass * bShare * 0.5f * brake;
-                float stop = MathF.Abs(vLong) * cornerMass / dt;
-                fLong -= MathF.Sign(vLong) * MathF.Min(want, stop);
-            }
-            else if (idle)
-            {
-                // coasting slows the car; nearly stopped it holds still
-                float want = MathF.Abs(vf) < 0.6f ? float.MaxValue : 1.2f * cornerMass;
-                float stop = MathF.Abs(vLong) * cornerMass / dt;
-                fLong -= MathF.Sign(vLong) * MathF.Min(want, stop);
-            }
-            else
-            {
-                fLong -= MathF.Sign(vLong) * MathF.Min(0.15f * cornerMass, MathF.Abs(vLong) * cornerMass / dt);
-            }
-            fLong = MathX.Clamp(fLong, -maxGrip * 0.95f, maxGrip * 0.95f);
-
-            // across the tyre: cancel sideways slip, limited by what is left of the grip; never all of it, so
-            // a powered slide stays a slide and does not become a spin
-            float fLat = -vLat * lateralFactor;
-            float left = MathF.Sqrt(MathF.Max(0f, maxGrip * maxGrip - fLong * fLong));
-            left = MathF.Max(left, maxGrip * 0.4f) * CorneringGrip;
-            fLat = MathX.Clamp(fLat, -left, left);
-
-            // forces act a little above the contact, which keeps the body from rolling over in hard turns
-            var at = contact + up * (Vector3.Dot(comWorld - contact, up) * 0.55f);
-            rb.AddForceAtPosition(wf * fLong + wr * fLat, at);
-
-            w.Spin += (vLong / WheelRadius) * dt;
-        }
-        WheelsOnGround = grounded;
-        for (int i = 0; i < _wheels.Length; i++) if (_wheels[i].Spin > 1000f || _wheels[i].Spin < -1000f) _wheels[i].Spin %= MathF.Tau;
-
-        // anti-roll bars: the more compressed side of an axle is held up, the other pulled down
-        if (_wheels.Length == 4)
-        {
-            AntiRollPair(rb, 0, 1, pos, rot, up);
-            AntiRollPair(rb, 2, 3, pos, rot, up);
-        }
-
-        if (grounded >= 2)
-        {
-            // downforce keeps it planted at speed
-            rb.AddForce(-up * (Downforce * Mass * vf * vf));
-            // yaw kept within what the steering and a fair slide can explain: no random spins
-            float yaw = Vector3.Dot(rb.AngularVelocity, up);
-            float steerYaw = MathF.Abs(vf) * MathF.Tan(MathF.Abs(SteerAngle) * MathX.Deg2Rad) / Wheelbase;
-            float limit = steerYaw * 1.3f + 0.6f;
-            limit = MathF.Min(limit, 3.2f);
-            if (MathF.Abs(yaw) > limit)
-            {
-                float excess = yaw - MathF.Sign(yaw) * limit;
-                rb.AngularVelocity -= up * (excess * 0.5f);
-            }
-        }
-
-        else if (grounded == 0 && AirStability > 0f)
-        {
-            // in the air, tumbling dies down a little, so a knock lands the car on its wheels more often than
-            // on its roof; spin about its own up axis is left alone
-            var w = rb.AngularVelocity;
-            var tumble = w - up * Vector3.Dot(w, up);
-            rb.AngularVelocity = w - tumble * MathF.Min(1f, AirStability * dt);
-        }
-
-        // gentle air resistance so the top speed is a real ceiling
-        float speed = vel.Length();
-        if (speed > 0.1f) rb.AddForce(-vel * (speed * 0.0004f * Mass));
-
-        // boost pushes along the nose, on the ground or in the air
-        IsBoosting = c.Boost;
-        if (c.Boost)
-        {
-            float fade = MathX.Clamp01((BoostTopSpeed - vf) / (0.15f * BoostTopSpeed));
-            rb.AddForce(fwd * (BoostAcceleration * Mass * fade));
-        }
-    }
-
-    void AntiRollPair(RigidBody rb, int a, int b, Vector3 pos, Quaternion rot, Vector3 up)
-    {
-        ref var wa = ref _wheels[a];
-        ref var wb = ref _wheels[b];
-        if (!wa.Grounded && !wb.Grounded) return;
-        float diff = (wa.Compression - wb.Compression) * _springRate * AntiRoll;
-        var pa = pos + Vector3.Transform(wa.Rest, rot);
-        var pb = pos + Vector3.Transform(wb.Rest, rot);
-        if (wa.Grounded) rb.AddForceAtPosition(up * diff, pa);
-        if (wb.Grounded) rb.AddForceAtPosition(-up * diff, pb);
     }
 
     /// <summary>After the frame's updates: wheels drawn where the springs hold them, spinning and steering.</summary>

@@ -5,6 +5,7 @@ using TurboPitch.Engine.Animation;
 using TurboPitch.Engine.Rendering;
 using TurboPitch.Engine.UI;
 using TurboPitch.Game.Content;
+using TurboPitch.Game.Session;
 
 namespace TurboPitch.Game.SceneBuilders;
 
@@ -33,7 +34,7 @@ public sealed class KeeperLabScene : ISceneBuilder
             stadium.Sun.ShadowDistance = 40f;
         }
 
-        var keeper = HumanoidBuilder.Build(KeeperSpot, 180f, new HumanoidOptions { Name = "Keeper", Kit = HumanoidKit.Goalkeeper(), Tag = "Player" });
+        var keeper = HumanoidBuilder.Build(KeeperSpot, 180f, new HumanoidOptions { Name = "Keeper", Kit = HumanoidKit.Goalkeeper(), Tag = SceneTags.Player });
         keeper.Animator.Graph = KeeperMotions.Graph();
 
         var wallGraph = WallMotions.Graph();
@@ -41,13 +42,13 @@ public sealed class KeeperLabScene : ISceneBuilder
         for (int i = 0; i < wall.Length; i++)
         {
             var spot = new Vector3(2.2f + i * 0.56f, 0f, 48.5f);
-            var rig = HumanoidBuilder.Build(spot, 180f, new HumanoidOptions { Name = "Wall " + (i + 1), Kit = HumanoidKit.Defender(4 + i * 3, i * 0.3f), Tag = "Wall" });
+            var rig = HumanoidBuilder.Build(spot, 180f, new HumanoidOptions { Name = "Wall " + (i + 1), Kit = HumanoidKit.Defender(4 + i * 3, i * 0.3f), Tag = SceneTags.Wall });
             rig.Animator.Graph = wallGraph;
             rig.Animator.Play("stand", i * 0.27f);
             wall[i] = rig;
         }
 
-        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var cam = new SceneObject("Main Camera") { Tag = SceneTags.MainCamera };
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 38f;
         camera.FarPlane = 400f;
@@ -57,7 +58,7 @@ public sealed class KeeperLabScene : ISceneBuilder
 
         var lab = new SceneObject("Keeper Lab").AddComponent<KeeperLab>();
         lab.Keeper = keeper;
-        lab.Ball = BallBuilder.Build(KeeperLab.Spot, new BallOptions { Name = "Ball", Tag = "Ball", Radius = 0.11f, Physics = false }).Root;
+        lab.Ball = BallBuilder.Build(KeeperLab.Spot, new BallOptions { Name = "Ball", Tag = SceneTags.Ball, Radius = 0.11f, Physics = false }).Root;
         lab.Ball.SetActive(false);
         lab.Wall = wall;
         lab.Build(Environment.GetEnvironmentVariable(PoseVariable));

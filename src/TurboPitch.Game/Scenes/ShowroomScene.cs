@@ -4,6 +4,7 @@ using TurboPitch.Engine.Rendering;
 using TurboPitch.Engine.UI;
 using TurboPitch.Game.Content;
 using TurboPitch.Game.Menus;
+using TurboPitch.Game.Session;
 
 namespace TurboPitch.Game.SceneBuilders;
 
@@ -73,7 +74,7 @@ public sealed class ShowroomScene : ISceneBuilder
         trail.StartColor = new Color(0.55f, 0.9f, 1f, 1f);
         trail.EndColor = new Color(0.2f, 0.5f, 1f, 0f);
 
-        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var cam = new SceneObject("Main Camera") { Tag = SceneTags.MainCamera };
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 50f;
         camera.FarPlane = 500f;

@@ -4,6 +4,8 @@ using TurboPitch.Engine.Rendering;
 using TurboPitch.Game.Content;
 using TurboPitch.Game.Menus;
 using TurboPitch.Game.Platform;
+using TurboPitch.Game.Session;
+using TurboPitch.Game.TestPitch;
 
 namespace TurboPitch.Game.SceneBuilders;
 
@@ -47,19 +49,19 @@ public sealed class TestPitchScene : ISceneBuilder
         south.Name = SouthGoalName;
         var ball = BuildBall(new Vector3(0f, BallRadius + 0.5f, 0f));
 
-        var player = BuildCar(PlayerCarName, "Player", PlayerCarLayer, new Vector3(0f, 1f, -20f), 0f, new Color(0.1f, 0.45f, 0.95f));
-        var rival = BuildCar(RivalCarName, "AI_Car", RivalCarLayer, new Vector3(0f, 1f, 20f), 180f, new Color(0.95f, 0.45f, 0.1f));
+        var player = BuildCar(PlayerCarName, SceneTags.Player, PlayerCarLayer, new Vector3(0f, 1f, -20f), 0f, new Color(0.1f, 0.45f, 0.95f));
+        var rival = BuildCar(RivalCarName, SceneTags.AI_Car, RivalCarLayer, new Vector3(0f, 1f, 20f), 180f, new Color(0.95f, 0.45f, 0.1f));
 
         // the player's car drives itself on --autopilot; the rival always does
         var playerCar = player.GetComponent<Vehicle>()!;
         playerCar.UsePlayerInput = true;
         var playerAi = player.AddComponent<VehicleAi>();
         SetUpAi(playerAi, ball.Transform, north.Transform);
-        playerAi.Driving = LaunchOptions.Autopilot;
+        playerAi.Driving = LaunchSettings.Autopilot;
         var rivalAi = rival.AddComponent<VehicleAi>();
         SetUpAi(rivalAi, ball.Transform, south.Transform);
 
-        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var cam = new SceneObject("Main Camera") { Tag = SceneTags.MainCamera };
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 62f;
         camera.FarPlane = 600f;
@@ -71,7 +73,7 @@ public sealed class TestPitchScene : ISceneBuilder
         follow.BoundsMin = new Vector3(-HalfWidth + 1f, 1f, -HalfLength - GoalDepth + 1f);
         follow.BoundsMax = new Vector3(HalfWidth - 1f, CeilingHeight - 1f, HalfLength + GoalDepth - 1f);
 
-        var refObj = new SceneObject("Referee") { Tag = "GameController" };
+        var refObj = new SceneObject("Referee");
         var referee = refObj.AddComponent<TestPitchReferee>();
         referee.RestoreStepOnLeave = previousStep;
         referee.Ball = ball.GetComponent<TestPitchBall>();

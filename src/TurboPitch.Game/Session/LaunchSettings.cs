@@ -1,8 +1,17 @@
+using TurboPitch.Engine;
+
 namespace TurboPitch.Game.Session;
 
-/// <summary>How the game was started, as game code reads it.</summary>
+/// <summary>The launch options that mean something to the game, read from the engine's bag of named values.</summary>
 public static class LaunchSettings
 {
-    /// <summary>--autopilot: play unattended (drive, press the buttons a player would, sit through ads).</summary>
-    public static bool Autopilot;
+    /// <summary>Name of the unattended-play switch in <see cref="LaunchOptions"/>.</summary>
+    public const string AutopilotName = "autopilot";
+
+    /// <summary>--autopilot: play unattended, seeded (the player's car drives itself, buttons press themselves).</summary>
+    public static bool Autopilot
+    {
+        get => LaunchOptions.IsSet(AutopilotName);
+        set { if (value) LaunchOptions.Set(AutopilotName); else LaunchOptions.Clear(AutopilotName); }
+    }
 }

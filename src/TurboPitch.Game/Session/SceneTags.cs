@@ -19,4 +19,14 @@ public static class SceneTags
     public const string Ani_camera = "Ani_camera";
     /// <summary>The flare effect of the car screen.</summary>
     public const string Pp = "pp";
+    /// <summary>The net of each goal.</summary>
+    public const string Net = "Net";
+    /// <summary>The camera the scene is seen through.</summary>
+    public const string MainCamera = TurboPitch.Engine.Rendering.Camera.MainTag;
+    /// <summary>Each defender of the penalty wall.</summary>
+    public const string Wall = "Wall";
+    /// <summary>The penalty ball.</summary>
+    public const string Ball = "Ball";
+    /// <summary>An object nobody tagged.</summary>
+    public const string Untagged = TurboPitch.Engine.SceneObject.Untagged;
 }

@@ -18,7 +18,7 @@ public class SoundSynthTests
     public void A_tone_has_its_pitch_and_its_envelope()
     {
         var buf = SoundSynth.Buffer(1.0);
-        SoundSynth.AddTone(buf, 0.1, 0.5f, new ToneSpec(441f, 0.5f, Envelope.Held(0.01f, 0.05f)));
+        SoundSynth.AddTone(buf, 0.1, 0.5f, new ToneSettings(441f, 0.5f, Envelope.Held(0.01f, 0.05f)));
         Assert.Equal(0f, SoundSynth.Rms(buf.AsSpan(0, 4000)));
         Assert.True(SoundSynth.Peak(buf) <= 0.5f + 1e-4f);
         // zero crossings over 0.2 s of the held part: 2 × 441 × 0.2
@@ -33,7 +33,7 @@ public class SoundSynthTests
     public void Folded_and_crossfaded_loops_keep_their_length_and_join_smoothly()
     {
         var render = SoundSynth.Buffer(1.5);
-        SoundSynth.AddTone(render, 0.8, 0.3f, new ToneSpec(200f, 0.8f, Envelope.Strike(0.2f)));
+        SoundSynth.AddTone(render, 0.8, 0.3f, new ToneSettings(200f, 0.8f, Envelope.Strike(0.2f)));
         var folded = SoundSynth.FoldLoop(render, SoundSynth.Samples(1.0));
         Assert.Equal(SoundSynth.Samples(1.0), folded.Length);
         Assert.True(SoundSynth.Rms(folded.AsSpan(0, 2000)) > 0.01f, "the ringing tail belongs at the start");

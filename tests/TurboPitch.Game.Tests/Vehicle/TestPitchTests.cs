@@ -1,9 +1,11 @@
 using System.Numerics;
-using TurboPitch.Engine;
 using TurboPitch.Engine.Physics;
 using TurboPitch.Engine.Rendering;
+using TurboPitch.Engine;
 using TurboPitch.Game.Platform;
 using TurboPitch.Game.SceneBuilders;
+using TurboPitch.Game.Session;
+using TurboPitch.Game.TestPitch;
 
 namespace TurboPitch.Game.Tests.Vehicles;
 
@@ -18,7 +20,7 @@ public class TestPitchTests
         public Pitch(bool autopilot = false)
         {
             Host = new GameHost(seed: 1, sceneAssemblies: new[] { GameScenes.Assembly });
-            LaunchOptions.Autopilot = autopilot;
+            LaunchSettings.Autopilot = autopilot;
             Host.Load("TestPitch");
             Host.StepFrame();
         }

@@ -1,8 +1,10 @@
+using TurboPitch.Game.Session;
 using System.Numerics;
 using TurboPitch.Engine;
 using TurboPitch.Engine.Physics;
+using TurboPitch.Game.Platform;
 
-namespace TurboPitch.Game.Platform;
+namespace TurboPitch.Game.TestPitch;
 
 /// <summary>The ball of the test pitch: remembers the last car that touched it and reports goals to the referee.</summary>
 public sealed class TestPitchBall : Component
@@ -33,7 +35,7 @@ public sealed class TestPitchBall : Component
 /// </summary>
 public sealed class TestPitchReferee : Component
 {
-    public const string GoalTag = "Goal_c";
+    public const string GoalTag = SceneTags.Goal_c;
 
     readonly List<(Vehicle Car, Vector3 Position, Quaternion Rotation)> _spots = new();
     readonly List<int> _goals = new();

@@ -2,8 +2,9 @@ using System.Numerics;
 using TurboPitch.Engine;
 using TurboPitch.Engine.Rendering;
 using TurboPitch.Engine.UI;
+using TurboPitch.Game.Platform;
 
-namespace TurboPitch.Game.Platform;
+namespace TurboPitch.Game.TestPitch;
 
 /// <summary>
 /// The test pitch's heads-up display: a small score readout, the player's speed, and the on-screen driving
