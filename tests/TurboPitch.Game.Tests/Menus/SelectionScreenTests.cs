@@ -248,6 +248,17 @@ public class SelectionScreenTests
         Assert.Equal(chosen, GameManager.Instance.Current_stadium);
     }
 
+    [Theory]
+    [InlineData(99)]
+    [InlineData(-5)]
+    public void A_session_player_past_the_list_opens_the_player_screen_on_a_driver_in_it(int player)
+    {
+        using var host = MenuHost.Open(PlayerSelection.SceneName, out _, () => GameManager.Instance.CurrentPlayer = player);
+        var screen = Scene.Find<PlayerSelection>()!;
+        Assert.Equal(player > 0 ? Drivers.Count - 1 : 0, screen.current);
+        Assert.Equal(screen.Players[screen.current].Name, host.ShownText("Driver Name"));
+    }
+
     [Fact]
     public void A_driver_above_the_players_level_shows_why_and_cannot_be_played()
     {
