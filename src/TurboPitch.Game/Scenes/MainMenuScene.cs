@@ -30,11 +30,15 @@ public sealed class MainMenuScene : ISceneBuilder
         Backdrop();
 
         var canvas = MenuKit.Screen("Main Menu Canvas", backdrop: false);
-        // a soft shade down the left, so the buttons read over the stadium
-        var shade = Ui.Panel(canvas, "Shade", new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(420f, 0f), new Vector2(840f, 0f),
-            new Color(0.01f, 0.03f, 0.08f, 0.72f), 0f);
-        shade.RaycastTarget = false;
-
+        // a shade down the left, fading out in steps, so the buttons read over the stadium
+        float[] widths = { 780f, 840f, 900f, 960f };
+        float[] alphas = { 0.5f, 0.12f, 0.07f, 0.04f };
+        for (int i = 0; i < widths.Length; i++)
+        {
+            var shade = Ui.Panel(canvas, "Shade " + i, new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(widths[i] / 2f, 0f),
+                new Vector2(widths[i], 0f), new Color(0.01f, 0.03f, 0.08f, alphas[i]), 0f);
+            shade.RaycastTarget = false;
+        }
         var logo = Ui.Label(canvas, "Logo", "Turbo<color=#FFC229>Pitch</color>", 120f, new Vector2(70f, -36f), new Vector2(760f, 150f), TextAlign.Left,
             UiTheme.Text, anchor: TopLeft);
         logo.Shadow = true;
