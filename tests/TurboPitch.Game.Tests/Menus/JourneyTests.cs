@@ -151,4 +151,26 @@ public class JourneyTests
         host.PressKey(Key.Escape);
         host.Reach(Modes);
     }
+
+    static List<string> AutopilotWalk(int seed)
+    {
+        using var host = new GameHost(seed: seed, sceneAssemblies: new[] { GameScenes.Assembly });
+        LaunchSettings.Autopilot = true;
+        host.Load(nameof(GameScene.SplashScreen));
+        Assert.True(host.StepUntil(() => host.ActiveScene.Name == Stadiums, 90), "the autopilot stopped on " + host.ActiveScene.Name);
+        host.StepSeconds(0.2);
+        var lines = new List<string>();
+        // the data folder differs between hosts
+        foreach (var l in host.LogLines) lines.Add(l.Text.Replace(host.DataPath, "DATA", StringComparison.Ordinal));
+        return lines;
+    }
+
+    [Fact]
+    public void The_autopilot_walks_from_the_splash_to_the_stadium_screen_the_same_way_twice_with_one_seed()
+    {
+        var first = AutopilotWalk(5);
+        Assert.Contains(first, l => l.StartsWith("Scene \"PlayerSelection\" loaded", StringComparison.Ordinal));
+        Assert.Contains(first, l => l.StartsWith("Welcome gift: 2000 coins", StringComparison.Ordinal));
+        Assert.Equal(first, AutopilotWalk(5));
+    }
 }
