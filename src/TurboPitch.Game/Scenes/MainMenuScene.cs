@@ -64,8 +64,9 @@ public sealed class MainMenuScene : ISceneBuilder
             alignment: new Vector2(0.5f, 1f));
         column.Rect.Pivot = new Vector2(0f, 1f);
         var play = MenuButton(column, "Play Button", "PLAY", Icons.Play, menu.PlayBtn, UiTheme.Success, 128f, 60f);
-        if (SceneLoader.IsRegistered(ShootOutScene))
-            MenuButton(column, "Shoot-out Button", "SHOOT-OUT", Icons.Star, () => SceneLoader.LoadInBackground(ShootOutScene), UiTheme.Accent);
+        string? shootOut = ShootOutScene();
+        if (shootOut != null)
+            MenuButton(column, "Shoot-out Button", "SHOOT-OUT", Icons.Star, () => SceneLoader.Load(shootOut), UiTheme.Accent);
         MenuButton(column, "Settings Button", "SETTINGS", Icons.Gear, menu.Setting_open, UiTheme.Surface);
         MenuButton(column, "Help Button", "HOW TO PLAY", Icons.Check, menu.Help_open, UiTheme.Surface);
         MenuButton(column, "Rate Us Button", "RATE US", Icons.Star, menu.ShowRateUs, UiTheme.Surface);
@@ -103,8 +104,15 @@ public sealed class MainMenuScene : ISceneBuilder
         _ = play;
     }
 
-    /// <summary>The penalty shoot-out's first scene; its button shows only when the scene exists.</summary>
-    public const string ShootOutScene = "GamePlay";
+    /// <summary>The penalty scenes the shoot-out button may open, the first one present winning.</summary>
+    static readonly string[] ShootOutScenes = { "PenaltyDuel", "PenaltyShooter", "PenaltyKeeper" };
+
+    /// <summary>The penalty shoot-out scene the button opens; null (no button) when the build has none.</summary>
+    public static string? ShootOutScene()
+    {
+        foreach (var name in ShootOutScenes) if (SceneLoader.IsRegistered(name)) return name;
+        return null;
+    }
 
     static Button MenuButton(UiParent parent, string name, string text, string icon, Action onClick, Color color, float height = 84f, float font = 40f)
     {
