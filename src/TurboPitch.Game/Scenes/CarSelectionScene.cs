@@ -187,12 +187,12 @@ public sealed class CarSelectionScene : ISceneBuilder
         var fx = root.AddComponent<ParticleEmitter>();
         fx.Looping = false;
         fx.Duration = 0.15f;
-        fx.Rate = 500f;
-        fx.MaxParticles = 120;
-        fx.Lifetime = 0.7f;
-        fx.Speed = 6f;
+        fx.Rate = 900f;
+        fx.MaxParticles = 200;
+        fx.Lifetime = 0.8f;
+        fx.Speed = 7f;
         fx.SpreadAngle = 180f;
-        fx.StartSize = 0.35f;
+        fx.StartSize = 0.7f;
         fx.EndSize = 0.02f;
         fx.StartColor = new Color(1f, 0.85f, 0.35f, 1f);
         fx.EndColor = new Color(0.2f, 0.5f, 1f, 0f);

@@ -74,7 +74,7 @@ public sealed class ModeSelectionScene : ISceneBuilder
             var title = Ui.Label(card, "Mode Name", Economy.ModeNames[i].ToUpperInvariant(), 46f, new Vector2(0f, -46f), new Vector2(360f, 64f),
                 color: UiTheme.Text);
             title.RaycastTarget = false;
-            var line = Ui.Label(card, "Mode Line", Lines[i], 28f, new Vector2(0f, -140f), new Vector2(350f, 120f), color: UiTheme.TextDim, bold: false);
+            var line = Ui.Label(card, "Mode Line", Lines[i], 28f, new Vector2(0f, -128f), new Vector2(350f, 110f), color: UiTheme.TextDim, bold: false);
             line.RaycastTarget = false;
             line.Wrap = true;
 
@@ -83,7 +83,7 @@ public sealed class ModeSelectionScene : ISceneBuilder
             lockImg.RaycastTarget = false;
             Ui.Image(lockImg, "Lock Icon", GameTextures.Load(Icons.Lock), Vector2.Zero, new Vector2(110f, 110f)).RaycastTarget = false;
             locks.Locks[i] = lockImg.SceneObject;
-            var buy = Ui.Button(card, "Buy Mode " + i, "", new Vector2(0f, -238f), new Vector2(330f, 80f), () => locks.Buy_MOdes_fun(mode - 1),
+            var buy = Ui.Button(card, "Buy Mode " + i, "", new Vector2(0f, -244f), new Vector2(330f, 76f), () => locks.Buy_MOdes_fun(mode - 1),
                 UiTheme.Gold, 36f);
             Ui.Image(buy, "Coin", GameTextures.Load(Icons.Coin), new Vector2(-120f, 0f), new Vector2(50f, 50f)).RaycastTarget = false;
             var price = Ui.Label(buy, "Price", "0", 38f, new Vector2(20f, 0f), new Vector2(220f, 60f), color: MenuKit.NightLow);
