@@ -237,4 +237,17 @@ public class MainMenuTests
             Assert.False(host.IsShown(MainMenuScene.SettingsName));
         }
     }
+
+    [Fact]
+    public void Reset_progress_starts_the_progress_file_again_at_level_one()
+    {
+        using var host = MenuHost.Open(Menu, out _);
+        SaveData.Instance!.Level = 7;
+        SaveLoad.SaveProgress();
+        host.Press("Settings Button");
+        host.Press("Reset Progress Button");
+        Assert.Equal(1, SaveData.Instance!.Level);
+        Assert.Contains("\"Level\": 1", File.ReadAllText(SaveLoad.GetSavePath()));
+        Assert.Equal(2000, Wallet.Balance);       // coins are stored settings, not progress
+    }
 }

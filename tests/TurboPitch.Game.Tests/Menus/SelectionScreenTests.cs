@@ -316,4 +316,35 @@ public class SelectionScreenTests
         Assert.Equal(Drivers.Get(2), Drivers.Current);
         host.Reach(Stadiums);
     }
+
+    [Theory]
+    [InlineData(true, false, 10500, true)]
+    [InlineData(true, true, 0, false)]
+    [InlineData(false, true, 0, false)]
+    public void The_balance_displays_developer_switches_add_coins_and_wipe_the_store_only_when_set(bool add, bool wipe, int balance, bool keptName)
+    {
+        using var host = new GameHost(seed: 1);
+        StoredSettings.SetInt(StoredKeys.CurrentBalanceScore, 500);
+        StoredSettings.SetString(StoredKeys.UserNameKey, "Kofi Mensah");
+        var display = new SceneObject("Coins").AddComponent<ScoreManager>();
+        display.add_10000_Coins = add;
+        display.Delete_storedSettings = wipe;
+        host.StepFrames(2);
+        Assert.Equal(balance, Wallet.Balance);
+        Assert.Equal(keptName, StoredSettings.HasKey(StoredKeys.UserNameKey));
+    }
+
+    [Fact]
+    public void The_stadium_panels_unlock_all_and_wipe_switches_act_in_order()
+    {
+        using var host = new GameHost(seed: 1);
+        StoredSettings.SetInt(StoredKeys.CurrentBalanceScore, 900);
+        var panel = new SceneObject("Locks").AddComponent<Lock_System_StadiumSelection>();
+        panel.Delete_all = true;
+        panel.Unloked_all_Stadium = true;
+        host.StepFrames(2);
+        // the wipe goes first (the flag of the first stadium with it), then every flag is written
+        Assert.Equal(0, Wallet.Balance);
+        for (int i = 0; i < 4; i++) Assert.Equal(1, StoredSettings.GetInt(StoredKeys.Stadiummm(i)));
+    }
 }
