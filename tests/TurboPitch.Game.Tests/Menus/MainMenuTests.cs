@@ -229,13 +229,25 @@ public class MainMenuTests
         using (var host = MenuHost.Open(Menu, out _))
         {
             host.Tap(GamepadButton.DpadDown);
-            host.Tap(GamepadButton.DpadDown);
+            Assert.Equal("Play Button", UiNavigation.Focused?.Name);
+            // down the column: the shoot-out button (when the build has a penalty scene), then settings
+            for (int i = 0; i < 3 && UiNavigation.Focused?.Name != "Settings Button"; i++) host.Tap(GamepadButton.DpadDown);
             Assert.Equal("Settings Button", UiNavigation.Focused?.Name);
             host.Tap(GamepadButton.South);
             Assert.True(host.IsShown(MainMenuScene.SettingsName));
             host.Tap(GamepadButton.East);
             Assert.False(host.IsShown(MainMenuScene.SettingsName));
         }
+    }
+
+    [Fact]
+    public void The_shoot_out_button_opens_a_penalty_scene_when_the_build_has_one()
+    {
+        using var host = MenuHost.Open(Menu, out _);
+        string? scene = MainMenuScene.ShootOutScene();
+        Assert.NotNull(scene);
+        host.Press("Shoot-out Button");
+        host.Reach(scene!);
     }
 
     [Fact]
