@@ -6,13 +6,6 @@ using TurboPitch.Game.Session;
 
 namespace TurboPitch.Game.Menus;
 
-/// <summary>A result panel whose payout a double-coins video pays once more.</summary>
-public interface IDoubleCoinsPanel
-{
-    /// <summary>Arms the panel's second payout (its <c>bb</c> flag).</summary>
-    void ArmDoublePayout();
-}
-
 /// <summary>
 /// The offer buttons' side: remembers which offer the player started (200 coins or double coins). Starting one
 /// clears the other, so each video pays the offer it was started for.
@@ -38,6 +31,23 @@ public sealed class Rewarded_ad_manager : Component
         isReward_200_Coins = false;
         Mediation.Instance?.ShowRewarded();
     }
+
+    /// <summary>
+    /// A result panel's double-coins button: that button is the offer to hide once paid, then the double-coins
+    /// video. Without an offer manager in the scene the video plays and pays nothing.
+    /// </summary>
+    public static void StartDoubleCoins(SceneObject button)
+    {
+        var m = Scene.Find<Rewarded_ad_manager>();
+        if (m == null)
+        {
+            Log.Warning("There is no rewarded offer manager in this scene; the double-coins video pays nothing.");
+            Mediation.Instance?.ShowRewarded();
+            return;
+        }
+        m.Hide_Reward_panel = button;
+        m.show_rewarded_ad_2X();
+    }
 }
 
 /// <summary>
@@ -59,7 +69,7 @@ public sealed class OfferWall : Component
         _granted = RewardedVideoCompleted;
     }
 
-    protected override void OnCreate() => Mediation.EnsureService().RequestRewarded();
+    protected override void OnCreate() => Mediation.Instance?.RequestRewarded();
 
     protected override void OnEnable()
     {
@@ -97,10 +107,9 @@ public sealed class OfferWall : Component
         }
         else if (m != null && m.isReward_2x_coins)
         {
-            StoredSettings.SetInt(StoredKeys.WatcAddTrue, 1);
             m.Hide_Reward_panel?.SetActive(false);
-            var panels = Scene.FindAll<IDoubleCoinsPanel>();
-            for (int i = 0; i < panels.Count; i++) panels[i].ArmDoublePayout();
+            // marks the video in "watc_add_true" and arms each shown result panel's second payout
+            Match.MatchPayout.DoubleCoinsGranted();
         }
         StartRoutine(Rerequest());
     }

@@ -9,10 +9,11 @@ namespace TurboPitch.Game.Tests.Menus;
 public class RewardedOfferTests
 {
     /// <summary>A panel that counts how often it was told to pay again.</summary>
-    sealed class CountingPanel : Component, IDoubleCoinsPanel
+    sealed class CountingPanel : Component, global::TurboPitch.Game.Match.IDoubleCoinsPanel
     {
         public int Armed;
-        public void ArmDoublePayout() => Armed++;
+        bool _bb;
+        public bool bb { get => _bb; set { _bb = value; if (value) Armed++; } }
     }
 
     static (GameHost Host, RecordingSdk Ads, Rewarded_ad_manager Offers, SceneObject Panel, CountingPanel Result) Offers(int walls = 1,
@@ -21,6 +22,7 @@ public class RewardedOfferTests
         var host = new GameHost(seed: 1);
         var ads = new RecordingSdk();
         TurboPitch.Game.Platform.AdsSdk.Use(ads);
+        TurboPitch.Game.Ads.Mediation.EnsureService();
         var panel = new SceneObject("Offer Panel");
         var offers = new SceneObject("Offers").AddComponent<Rewarded_ad_manager>();
         offers.Hide_Reward_panel = panel;
