@@ -65,8 +65,15 @@ public static class Economy
     public static readonly int[] ModePrices = { 0, 3000, 6000, 10000 };
     public static readonly string[] ModeNames = { "Practice", "Penalty", "KnockOut", "Tournament" };
 
-    /// <summary>One price per car index.</summary>
-    public static readonly int[] CarPrices = { 0, 3000, 4500, 6500, 9000, 12000, 16000, 22000 };
+    /// <summary>One price per car index, as the car list gives them.</summary>
+    public static readonly int[] CarPrices = BuildCarPrices();
+
+    static int[] BuildCarPrices()
+    {
+        var prices = new int[Content.CarCatalogue.Count];
+        for (int i = 0; i < prices.Length; i++) prices[i] = Content.CarCatalogue.Get(i).Price;
+        return prices;
+    }
 
     /// <summary>One price per stadium index.</summary>
     public static readonly int[] StadiumPrices = { 0, 3500, 7000, 12000 };

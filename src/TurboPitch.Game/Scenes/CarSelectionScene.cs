@@ -212,22 +212,21 @@ public sealed class SelfDestruct : Component
     public void Remove() => SceneObject.Destroy(SceneObject);
 }
 
-/// <summary>The game's cars as the car screen lists them: a name, a line and the four stats of each.</summary>
+/// <summary>The game's cars as the car screen lists them: the car list's name and stats, and a line about each.</summary>
 public static class CarLineUp
 {
-    static readonly Car_Stats[] Specs =
+    static readonly string[] Lines =
     {
-        new("Comet", "A friendly all-rounder for the first match.", 55, 60, 60, 55),
-        new("Blaze", "Quick off the line, twitchy in the turns.", 70, 55, 50, 65),
-        new("Hornet", "Light and nimble: the ball-dancer's car.", 60, 60, 75, 70),
-        new("Ranger", "Heavy and sure-footed; shoves rivals aside.", 50, 75, 65, 50),
-        new("Viper", "Fast and fierce, for drivers who never brake.", 80, 60, 55, 75),
-        new("Glacier", "Sticks to the pitch like it was painted on.", 65, 80, 85, 60),
-        new("Shadow", "A rocket in black.", 90, 65, 60, 80),
-        new("Tempest", "The best of everything. Earn it.", 95, 85, 80, 95),
+        "A friendly all-rounder for the first match.", "Quick off the line, twitchy in the turns.", "Light and nimble: the ball-dancer's car.",
+        "Heavy and sure-footed; shoves rivals aside.", "Fast and fierce, for drivers who never brake.", "Sticks to the pitch like it was painted on.",
+        "A rocket in black.", "The best of everything. Earn it.",
     };
 
-    public static int Count => Specs.Length;
+    public static int Count => CarCatalogue.Count;
 
-    public static Car_Stats Stats(int index) => Specs[(uint)index < (uint)Specs.Length ? index : 0];
+    public static Car_Stats Stats(int index)
+    {
+        var c = CarCatalogue.Get(index);
+        return new Car_Stats(c.Name, (uint)index < (uint)Lines.Length ? Lines[index] : "", c.Speed, c.Brake, c.Handling, c.Acceleration);
+    }
 }

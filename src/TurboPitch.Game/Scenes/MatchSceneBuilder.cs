@@ -108,7 +108,13 @@ public static class MatchSceneBuilder
         }
 
         var hud = MatchHud.Build(controller, director, countdown, kicks, names, mode);
-        controller.Players.Add(new Player_Attributes { PlayerObject = playerSide, PlayerControls = hud.ControlsGroup });
+        // one player per driver of the player screen: the chosen one rides the active car, the controls are shared
+        var tags = Scene.FindByName(OpponentLook.NameTagCanvas)?.GetComponent<Engine.UI.Canvas>();
+        for (int i = 0; i < Menus.Drivers.Count; i++)
+        {
+            var seat = Menus.DriverSeat.Build(world, Menus.Drivers.Get(i), tags);
+            controller.Players.Add(new Player_Attributes { PlayerObject = seat.SceneObject, PlayerControls = hud.ControlsGroup });
+        }
         MatchPanels.Build(controller, director, mode);
         if (knockOut != null) MatchCupPanels.BuildKnockOut(knockOut, director, controller);
         if (cup != null) MatchCupPanels.BuildTournament(cup, director, controller);
