@@ -29,6 +29,8 @@ public sealed class MatchAutopilot : Component
     protected override void OnUpdate()
     {
         if (!LaunchSettings.Autopilot) return;
+        // an advertisement over the screen is read (or watched) first; nothing under it is pressed
+        if (Platform.AdsSdk.House is { FullScreenShowing: true }) { _sinceVideo = 0f; return; }
         float dt = GameTime.UnscaledDelta;
         var director = Scene.Find<GamePlayManager>();
         var cup = Scene.Find<Tornament_mod_manager>();
@@ -76,7 +78,6 @@ public sealed class MatchAutopilot : Component
     /// <summary>True once the video has closed and paid, or never came up within <see cref="VideoPatience"/>.</summary>
     bool VideoDone(float dt)
     {
-        if (Platform.AdsSdk.House is { FullScreenShowing: true }) { _sinceVideo = 0f; return false; }
         _sinceVideo += dt;
         return (StoredSettings.GetInt(StoredKeys.WatcAddTrue) == 1 && _sinceVideo >= 0.5f) || _sinceVideo >= VideoPatience;
     }
