@@ -14,7 +14,7 @@ namespace TurboPitch.Game.Menus;
 public sealed class DriverSeat : Component
 {
     /// <summary>Where the helmet sits in a car, from the car's origin.</summary>
-    public static readonly Vector3 CabinOffset = new(0f, 1.02f, -0.15f);
+    public static readonly Vector3 CabinOffset = new(0f, 0.9f, -0.2f);
     static readonly Vector2 Offscreen = new(-10000f, -10000f);
 
     public DriverInfo Driver = Drivers.Get(0);
@@ -32,9 +32,9 @@ public sealed class DriverSeat : Component
         seat.Driver = driver;
         seat.TagCanvas = tags;
         var shell = new Material("Diffuse") { Name = "Helmet " + driver.Name, Color = driver.Suit, Specular = 0.7f };
-        var helmet = MeshKit.Show("Helmet", obj, Mesh.CreateSphere(12, 16, "Helmet", 0.26f), shell);
+        var helmet = MeshKit.Show("Helmet", obj, Mesh.CreateSphere(12, 16, "Helmet", 0.24f), shell);
         var stripe = new Material("Diffuse") { Name = "Helmet Stripe", Color = driver.Trim, Specular = 0.7f };
-        var band = MeshKit.Show("Helmet Stripe", helmet, Mesh.CreateSphere(10, 14, "Helmet stripe", 0.265f), stripe);
+        var band = MeshKit.Show("Helmet Stripe", helmet, Mesh.CreateSphere(10, 14, "Helmet stripe", 0.245f), stripe);
         band.Transform.LocalScale = new Vector3(0.3f, 1f, 1f);
         var visor = new Material("Diffuse") { Name = "Visor", Color = new Color(0.04f, 0.05f, 0.08f), Specular = 0.9f };
         var v = MeshKit.Show("Visor", helmet, Mesh.CreateSphere(8, 12, "Visor", 0.2f), visor);
