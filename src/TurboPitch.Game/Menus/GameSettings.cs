@@ -8,7 +8,7 @@ public enum CameraMode { Chase = 0, BallWatching = 1 }
 /// <summary>The settings panel's choices that are not sound: the match camera and full screen.</summary>
 public static class GameSettings
 {
-    /// <summary>int: the match camera, a <see cref="CameraMode"/> number (default chase).</summary>
+    /// <summary>int: the match camera, a <see cref="CameraMode"/> number (ball-watching until the player picks).</summary>
     public const string CameraKey = "Setting_Camera";
     /// <summary>int 0/1: play in full screen.</summary>
     public const string FullScreenKey = "Setting_FullScreen";
@@ -17,7 +17,7 @@ public static class GameSettings
 
     public static CameraMode Camera
     {
-        get => StoredSettings.GetInt(CameraKey) == (int)CameraMode.BallWatching ? CameraMode.BallWatching : CameraMode.Chase;
+        get => StoredSettings.HasKey(CameraKey) && StoredSettings.GetInt(CameraKey) == (int)CameraMode.Chase ? CameraMode.Chase : CameraMode.BallWatching;
         set => StoredSettings.SetInt(CameraKey, (int)value);
     }
 

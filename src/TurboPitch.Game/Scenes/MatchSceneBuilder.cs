@@ -289,13 +289,15 @@ public static class MatchSceneBuilder
         camera.FarPlane = 600f;
         cam.Transform.Position = new Vector3(0f, 6f, -32f);
         var follow = cam.AddComponent<VehicleCamera>();
-        follow.WatchBall = true;
-        follow.AimsItself = false;
+        // the settings panel's camera: keep the ball in view, or look where the car goes
+        bool watch = Menus.GameSettings.Camera == Menus.CameraMode.BallWatching;
+        follow.WatchBall = watch;
+        follow.AimsItself = !watch;
         follow.AvoidObstacles = true;
         follow.ObstacleMask = ~(1 << BallLayer);
         follow.BoundsMin = new Vector3(-HalfWidth + 1f, 1f, -HalfLength - 4f);
         follow.BoundsMax = new Vector3(HalfWidth - 1f, CeilingHeight - 1f, HalfLength + 4f);
-        cam.AddComponent<camer_follow>();
+        cam.AddComponent<camer_follow>().Enabled = watch;
         director.MainCamera = cam;
 
         var centre = new SceneObject("Pitch Centre", world);

@@ -82,4 +82,19 @@ public class MatchJourneyTests
         Assert.True(ads.Count("ShowInterstitial") > before);
         Assert.True(Music.Instance!.Source!.IsPlaying);
     }
+
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData(CameraMode.BallWatching, true)]
+    [InlineData(CameraMode.Chase, false)]
+    public void The_match_camera_follows_the_settings_choice(CameraMode? stored, bool watchesBall)
+    {
+        using var host = new GameHost(seed: 1, sceneAssemblies: new[] { SceneBuilders.GameScenes.Assembly });
+        if (stored != null) GameSettings.Camera = stored.Value;
+        host.Load(nameof(GameScene.PracticsMod));
+        host.StepFrames(2);
+        var cam = Scene.FindByName("Main Camera")!;
+        Assert.Equal(watchesBall, cam.GetComponent<VehicleCamera>()!.WatchBall);
+        Assert.Equal(watchesBall, cam.GetComponent<Cars.camer_follow>()!.Enabled);
+    }
 }
