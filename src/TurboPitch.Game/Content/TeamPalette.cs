@@ -13,7 +13,7 @@ public readonly record struct TeamKit(string Name, Color Paint, Color Accent, Te
 /// Where every team colour comes from. The player's side is blue with centre stripes, the opponents warm colours
 /// with bands along the doors and a chequered roof. With the colour-blind setting on (the stored int
 /// "Colour_Blind_Teams", 1 for on) the colours come from a set chosen to stay apart under red-green and blue-yellow
-/// colour blindness: a strong blue against orange, vermilion, yellow and reddish purple.
+/// colour blindness: a strong blue against orange, yellow, vermilion and white.
 /// </summary>
 public static class TeamPalette
 {
@@ -30,7 +30,7 @@ public static class TeamPalette
     static readonly Color SafePlayer = Color.FromHex("#0072B2");
     static readonly Color[] Safe =
     {
-        Color.FromHex("#E69F00"), Color.FromHex("#F0E442"), Color.FromHex("#D55E00"), Color.FromHex("#CC79A7"),
+        Color.FromHex("#E69F00"), Color.FromHex("#F0E442"), Color.FromHex("#D55E00"), Color.FromHex("#F5F5F5"),
     };
 
     /// <summary>Raised when the setting changes, so scenes showing teams can repaint.</summary>
