@@ -24,5 +24,5 @@ public static class StandardActions
     public static readonly InputAction Screenshot = new("screenshot", "Screenshot", ActionMap.GlobalContext, InputBinding.Of(Key.F12));
 
     /// <summary>Makes sure the actions above are registered (they register when this type is first touched).</summary>
-    public static void EnsureRegistered() { }
+    public static void EnsureRegistered() => _ = Back;
 }

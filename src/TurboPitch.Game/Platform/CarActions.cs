@@ -28,5 +28,10 @@ public static class CarActions
         InputBinding.Of(Key.R), default, InputBinding.Of(GamepadButton.North));
 
     /// <summary>Makes sure the engine's and the car's actions are registered, in the order the settings list shows them.</summary>
-    public static void EnsureRegistered() => StandardActions.EnsureRegistered();
+    public static void EnsureRegistered()
+    {
+        // touching a field runs the initialisers, which a call alone need not do
+        _ = Accelerate;
+        StandardActions.EnsureRegistered();
+    }
 }
