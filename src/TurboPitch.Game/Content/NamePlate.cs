@@ -7,14 +7,15 @@ namespace TurboPitch.Game.Content;
 
 /// <summary>
 /// A name plate over a car, in its team's colour with its side's name ("YOU", a rival's name), drawn on the
-/// interface above the car wherever the main camera sees it and hidden when the car is behind the camera or too
-/// far to read. Teams then read apart by name and mark as well as by colour.
+/// interface above the car wherever the main camera sees it and hidden when the car is behind the camera, right
+/// in front of it (the car the camera follows) or too far to read. Teams then read apart by name and mark as well as by colour.
 /// </summary>
 public sealed class NamePlate : Component
 {
     const string CanvasName = "Name Plates";
     const float Lift = 2.1f;          // metres above the car's root
     const float MaxDistance = 90f;    // metres; farther plates would only clutter
+    const float MinDistance = 12f;    // nearer cars (the one the camera follows) need no label over them
 
     Panel? _plate;
     Label? _text;
@@ -65,7 +66,7 @@ public sealed class NamePlate : Component
         if (cam != null && canvas != null)
         {
             var p = cam.WorldToScreenPoint(Transform.Position + new Vector3(0f, Lift, 0f));
-            show = p.Z > 0.5f && p.Z < MaxDistance;
+            show = p.Z > MinDistance && p.Z < MaxDistance;
             if (show) _plate.Rect.AnchoredPosition = canvas.ScreenToCanvas(new Vector2(p.X, p.Y));
         }
         if (_plate.SceneObject.ActiveSelf != show) _plate.SceneObject.SetActive(show);

@@ -206,7 +206,8 @@ public class ControlsTests
         host.StepFrames(3);
         var plates = Scene.FindAll<NamePlate>();
         Assert.Equal(2, plates.Count);
-        Assert.Contains(plates, p => p.Text == TeamPalette.PlayerTeamName && p.Shown);
+        Assert.Contains(plates, p => p.Text == TeamPalette.PlayerTeamName && !p.Shown); // the camera's own car goes unlabelled
+        Assert.Contains(plates, p => p.Text == "RIVAL" && p.Shown);
         Assert.NotEqual(TeamPalette.Player.Mark, TeamPalette.Opponent(0).Mark);
         var standard = TeamPalette.Opponent(0).Paint;
 
