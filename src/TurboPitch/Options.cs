@@ -16,6 +16,7 @@ public sealed class Options
     public bool FullScreen { get; private set; }
     public bool Mute { get; private set; }
     public bool Autopilot { get; private set; }
+    public int? KeeperLevel { get; private set; }
     public bool ListScenes { get; private set; }
     public bool Help { get; private set; }
     public bool Version { get; private set; }
@@ -35,7 +36,8 @@ public sealed class Options
                               else 16:9 at 80% of the monitor)
           --fullscreen        start in full screen (F11 toggles)
           --mute              no sound
-          --autopilot         the player's car drives itself
+          --autopilot         the player's side plays itself (the car drives, the penalty shooter swipes)
+          --keeper-level N    the penalty keeper's level for this run, 0 (weakest) to 13 (the player's keeper)
           --list-scenes       print every scene with its build index and exit
           --help              print this text and exit
           --version           print the version and exit
@@ -126,6 +128,9 @@ public sealed class Options
                 case "--fullscreen": o.FullScreen = true; break;
                 case "--mute": o.Mute = true; break;
                 case "--autopilot": o.Autopilot = true; break;
+                case "--keeper-level":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int kl) || kl > 13) { error = "--keeper-level needs a whole number from 0 to 13"; return null; }
+                    o.KeeperLevel = kl; break;
                 case "--list-scenes": o.ListScenes = true; break;
                 case "--help": case "-h": o.Help = true; break;
                 case "--version": o.Version = true; break;

@@ -69,6 +69,7 @@ namespace TurboPitch
         {
             Rng.Reseed(options.Seed ?? Environment.TickCount);
             if (options.Autopilot) LaunchOptions.Set(TurboPitch.Game.Session.LaunchSettings.AutopilotName);
+            if (options.KeeperLevel is int level) TurboPitch.Game.Session.LaunchSettings.KeeperLevel = level;
             LaunchOptions.Mute = options.Mute;
 
             IPlatform platform;
