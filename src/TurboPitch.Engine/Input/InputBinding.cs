@@ -24,6 +24,8 @@ public readonly record struct InputBinding(BindingKind Kind, Key Key = Key.None,
     public static InputBinding Of(GamepadAxis a, bool negative = false) => new(BindingKind.Axis, Axis: a, Negative: negative);
 
     public bool IsNone => Kind == BindingKind.None;
+
+    public override string ToString() => ToStored();
     public bool IsKeyboard => Kind == BindingKind.Key;
     public bool IsGamepad => Kind is BindingKind.Button or BindingKind.Axis;
 

@@ -27,11 +27,12 @@ public static class CarActions
     public static readonly InputAction SelfRight = new("self_right", "Back on the wheels", Context,
         InputBinding.Of(Key.R), default, InputBinding.Of(GamepadButton.North));
 
-    /// <summary>Makes sure the engine's and the car's actions are registered, in the order the settings list shows them.</summary>
+    /// <summary>Makes sure the engine's, the car's and the goalkeeper's actions are registered, in the order the settings list shows them.</summary>
     public static void EnsureRegistered()
     {
         // touching a field runs the initialisers, which a call alone need not do
         _ = Accelerate;
         StandardActions.EnsureRegistered();
+        Penalty.KeeperActions.EnsureRegistered();
     }
 }

@@ -149,6 +149,24 @@ public class ControlsTests
     }
 
     [Fact]
+    public void The_interface_size_slider_resizes_the_interface_once_let_go_and_keeps_it_inside_a_4_to_3_window()
+    {
+        using var host = new GameHost(seed: 1, sceneAssemblies: new[] { GameScenes.Assembly }, width: 1024, height: 768);
+        host.Load("ControlsLab");
+        host.StepFrames(2);
+        var card = host.FindControl<Panel>(ControlsPanel.PanelName + " Card")!;
+        float before = card.Rect.ScreenRect.Width;
+        host.DragSlider("Interface Scale Slider", 150f);
+        host.ReleasePointer();
+        host.StepFrames(2);
+        Assert.Equal(1.5f, StoredSettings.GetFloat(InterfaceScale.StoredKey), 3);
+        Assert.Equal("150 %", host.ShownText("Interface Scale Value"));
+        var r = card.Rect.ScreenRect;
+        Assert.True(r.Width > before * 1.15f, $"the panel grew as far as the window allows ({before} to {r.Width})");
+        Assert.True(r.X >= -0.5f && r.XMax <= 1024.5f && r.Y >= -0.5f && r.YMax <= 768.5f, $"{r} stays in the window");
+    }
+
+    [Fact]
     public void The_default_controls_are_todays_keys_and_clash_nowhere()
     {
         using var host = Pitch();

@@ -92,7 +92,7 @@ public sealed class ControlsPanel : Component
         var list = Ui.ScrollList(card, "Controls List", new Vector2(0f, 10f), new Vector2(1480f, 500f), 8f, UiTheme.Panel);
         list.Rect.AnchoredPosition = new Vector2(0f, -4f);
         // driving first, then the menus, the window keys and anything else, each under its heading
-        var contexts = new List<string> { CarActions.Context, StandardActions.InterfaceContext, ActionMap.GlobalContext };
+        var contexts = new List<string> { CarActions.Context, Penalty.KeeperActions.Context, StandardActions.InterfaceContext, ActionMap.GlobalContext };
         foreach (var action in ActionMap.Actions) if (!contexts.Contains(action.Context)) contexts.Add(action.Context);
         foreach (var context in contexts)
         {
@@ -130,6 +130,7 @@ public sealed class ControlsPanel : Component
     static string SectionTitle(string context) => context switch
     {
         CarActions.Context => "DRIVING",
+        Penalty.KeeperActions.Context => "GOALKEEPER (PENALTIES)",
         StandardActions.InterfaceContext => "MENUS",
         ActionMap.GlobalContext => "WINDOW (EVERYWHERE)",
         _ => context.ToUpperInvariant(),
@@ -179,10 +180,27 @@ public sealed class ControlsPanel : Component
         _modal.Close();
     }
 
+    float? _pendingScale;
+
+    // the text follows the slider at once; the interface itself resizes once the pointer lets go, so the slider
+    // does not move under a dragging pointer
     void SetScale(float percent)
     {
-        float v = InterfaceScale.Set(MathF.Round(percent) / 100f);
-        ShowScale(v);
+        _pendingScale = InterfaceScale.Clamp(MathF.Round(percent) / 100f);
+        ShowScale(_pendingScale.Value);
+        if (!InputState.PointerHeld()) ApplyScale();
+    }
+
+    void ApplyScale()
+    {
+        if (_pendingScale is not { } v) return;
+        _pendingScale = null;
+        ShowScale(InterfaceScale.Set(v));
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_pendingScale != null && !InputState.PointerHeld()) ApplyScale();
     }
 
     void ShowScale(float v) => _scaleText.Text = MathF.Round(v * 100f).ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " %";
