@@ -127,6 +127,39 @@ public class ControlsTests
     }
 
     [Fact]
+    public void The_panel_works_with_the_keyboard_alone_and_with_the_gamepad_alone()
+    {
+        using var host = Pitch();
+        ControlsPanel.Open();
+        host.StepFrame();
+        // the first arrow shows the focus on the first binding, the next moves it to the second; Enter starts the catch
+        host.PressKey(Key.Right);
+        host.StepFrames(2);
+        Assert.Equal(ControlsPanel.SlotName(CarActions.Accelerate, BindingDevice.Keyboard, 0), UiNavigation.Focused?.Name);
+        host.PressKey(Key.Right);
+        host.StepFrames(2);
+        host.PressKey(Key.Enter);
+        host.StepFrames(2);
+        host.PressKey(Key.K);
+        host.StepFrames(2);
+        Assert.Equal("K", SlotText(host, CarActions.Accelerate, BindingDevice.Keyboard, 1));
+        Assert.True(UiNavigation.Focused is Button b && b.Name == ControlsPanel.SlotName(CarActions.Accelerate, BindingDevice.Keyboard, 1));
+
+        host.Input.Gamepad = true;
+        foreach (var button in new[] { GamepadButton.DpadRight, GamepadButton.South, GamepadButton.RightStick })
+        {
+            host.Input.SetButton(button, true);
+            host.StepFrames(2);
+            host.Input.SetButton(button, false);
+            host.StepFrames(2);
+        }
+        Assert.Equal("Pad Right Stick", SlotText(host, CarActions.Accelerate, BindingDevice.Gamepad, 0));
+        host.Input.SetButton(GamepadButton.East, true);
+        host.StepFrames(2);
+        Assert.False(host.IsShown(ControlsPanel.PanelName), "the gamepad's back button closes the panel");
+    }
+
+    [Fact]
     public void A_gamepad_binding_is_caught_from_a_button_or_a_pushed_trigger()
     {
         using var host = Pitch();
