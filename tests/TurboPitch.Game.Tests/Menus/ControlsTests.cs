@@ -13,9 +13,9 @@ namespace TurboPitch.Game.Tests.Menus;
 /// <summary>The controls settings as a player works them: rebinding from the panel, clashes, reset, and the car obeying.</summary>
 public class ControlsTests
 {
-    static GameHost Pitch()
+    static GameHost Pitch(string? dataFolder = null)
     {
-        var host = new GameHost(seed: 1, sceneAssemblies: new[] { GameScenes.Assembly });
+        var host = new GameHost(seed: 1, sceneAssemblies: new[] { GameScenes.Assembly }, dataFolder: dataFolder);
         LaunchSettings.Autopilot = false;
         host.Load("TestPitch");
         host.StepFrame();
@@ -57,27 +57,35 @@ public class ControlsTests
     }
 
     [Fact]
-    public void A_rebound_key_drives_the_car_and_is_still_bound_after_a_restart()
+    public void A_rebound_key_drives_the_car_and_is_still_bound_when_the_game_starts_again()
     {
-        using var host = Pitch();
-        ControlsPanel.Open();
-        host.StepFrame();
-        Rebind(host, CarActions.Accelerate, 0, Key.I);
-        Assert.Equal("I", SlotText(host, CarActions.Accelerate, BindingDevice.Keyboard, 0));
-        host.PressKey(Key.Escape);
-        host.StepFrames(2);
-        Assert.False(host.IsShown(ControlsPanel.PanelName));
+        string data = Path.Combine(Path.GetTempPath(), "turbopitch-controls-" + Guid.NewGuid().ToString("N")[..8]);
+        try
+        {
+            using (var host = Pitch(data))
+            {
+                ControlsPanel.Open();
+                host.StepFrame();
+                Rebind(host, CarActions.Accelerate, 0, Key.I);
+                Assert.Equal("I", SlotText(host, CarActions.Accelerate, BindingDevice.Keyboard, 0));
+                host.PressKey(Key.Escape);
+                host.StepFrames(2);
+                Assert.False(host.IsShown(ControlsPanel.PanelName));
+                Assert.True(DriveWith(host, Key.I) > 3f, "the new key drives the car");
+            }
 
-        Assert.True(DriveWith(host, Key.I) > 3f, "the new key drives the car");
-
-        host.Restart("TestPitch");
-        host.StepFrame();
-        Assert.Equal("I Up", StoredSettings.GetString(ActionMap.StoredKey(CarActions.Accelerate, BindingDevice.Keyboard)));
-        Assert.True(DriveWith(host, Key.I) > 3f, "the new key still drives the car after a restart");
-        float w = DriveWith(host, Key.W);
-        Assert.True(w < 0.5f, $"the key it replaced no longer does ({w}, {Player.Controls})");
-        float up = DriveWith(host, Key.Up);
-        Assert.True(up > 3f, $"the second key was left alone ({up})");
+            using (var host = Pitch(data))
+            {
+                Assert.Equal("I Up", StoredSettings.GetString(ActionMap.StoredKey(CarActions.Accelerate, BindingDevice.Keyboard)));
+                Assert.True(DriveWith(host, Key.I) > 3f, "the new key still drives the car in the next game");
+                Assert.True(DriveWith(host, Key.W) < 0.5f, "the key it replaced no longer does");
+                Assert.True(DriveWith(host, Key.Up) > 3f, "the second key was left alone");
+            }
+        }
+        finally
+        {
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
     }
 
     [Fact]
