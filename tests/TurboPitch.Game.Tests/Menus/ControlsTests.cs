@@ -148,9 +148,9 @@ public class ControlsTests
         host.StepFrames(2);
         host.PressKey(Key.Enter);
         host.StepFrames(2);
-        host.PressKey(Key.K);
+        host.PressKey(Key.J);
         host.StepFrames(2);
-        Assert.Equal("K", SlotText(host, CarActions.Accelerate, BindingDevice.Keyboard, 1));
+        Assert.Equal("J", SlotText(host, CarActions.Accelerate, BindingDevice.Keyboard, 1));
         Assert.True(UiNavigation.Focused is Button b && b.Name == ControlsPanel.SlotName(CarActions.Accelerate, BindingDevice.Keyboard, 1));
 
         host.Input.Gamepad = true;
@@ -176,10 +176,10 @@ public class ControlsTests
         host.StepFrame();
         Assert.True(host.ClickControl(ControlsPanel.SlotName(CarActions.Boost, BindingDevice.Gamepad, 0)));
         host.StepFrames(2);
-        host.Input.SetButton(GamepadButton.LeftShoulder, true);
+        host.Input.SetButton(GamepadButton.LeftStick, true);
         host.StepFrames(2);
-        host.Input.SetButton(GamepadButton.LeftShoulder, false);
-        Assert.Equal("Pad Left Shoulder", SlotText(host, CarActions.Boost, BindingDevice.Gamepad, 0));
+        host.Input.SetButton(GamepadButton.LeftStick, false);
+        Assert.Equal("Pad Left Stick", SlotText(host, CarActions.Boost, BindingDevice.Gamepad, 0));
 
         Assert.True(host.ClickControl(ControlsPanel.SlotName(CarActions.Jump, BindingDevice.Gamepad, 1)));
         host.StepFrames(2);
