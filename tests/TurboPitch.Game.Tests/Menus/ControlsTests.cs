@@ -259,7 +259,7 @@ public class ControlsTests
     }
 
     [Fact]
-    public void The_setting_repaints_the_teams_and_they_carry_name_plates_and_different_marks()
+    public void Cars_carry_name_plates_and_the_setting_repaints_the_teams_and_gives_them_different_marks()
     {
         using var host = Pitch();
         host.StepFrames(3);
@@ -267,7 +267,6 @@ public class ControlsTests
         Assert.Equal(2, plates.Count);
         Assert.Contains(plates, p => p.Text == TeamPalette.PlayerTeamName && !p.Shown); // the camera's own car goes unlabelled
         Assert.Contains(plates, p => p.Text == "RIVAL" && p.Shown);
-        Assert.NotEqual(TeamPalette.Player.Mark, TeamPalette.Opponent(0).Mark);
         var standard = TeamPalette.Opponent(0).Paint;
 
         TeamPalette.ColourBlindSafe = true;
@@ -276,6 +275,7 @@ public class ControlsTests
         host.StepFrames(3);
         Assert.True(TeamPalette.ColourBlindSafe);
         Assert.NotEqual(standard, TeamPalette.Opponent(0).Paint);
+        Assert.NotEqual(TeamPalette.Player.Mark, TeamPalette.Opponent(0).Mark);
         var rival = Scene.FindByName(TestPitchScene.RivalCarName)!.GetComponent<NamePlate>()!;
         Assert.Equal(TeamPalette.Opponent(0).Paint, rival.Kit.Paint);
     }
