@@ -4,6 +4,7 @@ using TurboPitch.Engine.Rendering;
 using TurboPitch.Engine.UI;
 using TurboPitch.Game.Content;
 using TurboPitch.Game.Menus;
+using TurboPitch.Game.Menus.Controls;
 using TurboPitch.Game.Platform;
 using TurboPitch.Game.Session;
 
@@ -189,6 +190,8 @@ public sealed class MainMenuScene : ISceneBuilder
         Ui.Dropdown(cam, "Camera Dropdown", GameSettings.CameraNames, new Vector2(170f, 0f), new Vector2(320f, 70f), (int)GameSettings.Camera,
             v => GameSettings.Camera = (CameraMode)v);
         PerformanceOverlayRow(right);
+        var keys = Row(right, "Controls Row", "Keys and buttons");
+        Ui.Button(keys, "Controls Button", "CONTROLS", new Vector2(210f, 0f), new Vector2(220f, 70f), () => ControlsPanel.Open(), UiTheme.Surface, 30f);
         var reset = Row(right, "Reset Row", "Progress file");
         Ui.Button(reset, "Reset Progress Button", "Reset", new Vector2(210f, 0f), new Vector2(220f, 70f), menu.ResetSaveData, UiTheme.Danger, 32f);
 

@@ -57,12 +57,6 @@ public static class MatchSceneBuilder
         ("Ice Ball", new Color(0.55f, 0.85f, 1f), null),
     };
 
-    /// <summary>Opponent kits: each car in the line-up wears its own.</summary>
-    public static readonly (string Paint, string Accent)[] Kits =
-    {
-        ("#D32F2F", "#FFFFFF"), ("#F9A825", "#1A1A1A"), ("#6A1B9A", "#FFD54F"), ("#212121", "#00E5FF"),
-    };
-
     public static void Build(int mode)
     {
         float previousStep = GameTime.FixedDelta;
@@ -177,7 +171,7 @@ public static class MatchSceneBuilder
         for (int i = 0; i < CarCatalogue.Count; i++)
         {
             var stats = CarCatalogue.Get(i);
-            var look = CarOptions.Preset(i, stats.Name);
+            var look = TeamPalette.DressPlayerCar(CarOptions.Preset(i, stats.Name));
             look.Tag = SceneTags.Player;
             look.Layer = PlayerCarLayer;
             var parts = CarBuilder.Build(new Vector3(0f, 1f, -22f), 0f, look, side);
@@ -239,12 +233,9 @@ public static class MatchSceneBuilder
     /// <summary>An opponent: a computer-driven car in the kit of its place in the line-up.</summary>
     static void BuildOpponent(SceneObject root)
     {
-        int kit = ((OpponentLook.NextIndex % Kits.Length) + Kits.Length) % Kits.Length;
-        var look = new CarOptions
-        {
-            Name = "Opponent " + kit, Tag = SceneTags.AI_Car, Paint = Color.FromHex(Kits[kit].Paint), Accent = Color.FromHex(Kits[kit].Accent),
-            RearWing = kit % 2 == 0, Stripes = true,
-        };
+        int kit = ((OpponentLook.NextIndex % TeamPalette.OpponentKitCount) + TeamPalette.OpponentKitCount) % TeamPalette.OpponentKitCount;
+        var look = TeamPalette.Dress(new CarOptions { Name = "Opponent " + kit, Tag = SceneTags.AI_Car, RearWing = kit % 2 == 0, Stripes = true },
+            TeamPalette.Opponent(kit));
         var parts = CarBuilder.Dress(root, look);
         var v = root.AddComponent<Vehicle>();
         v.Wheels = parts.Wheels;

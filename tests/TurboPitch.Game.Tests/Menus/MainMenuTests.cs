@@ -251,6 +251,21 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void The_settings_open_the_controls_panel_on_top_and_the_back_key_closes_it_first()
+    {
+        using var host = MenuHost.Open(Menu, out _);
+        host.Press("Settings Button");
+        int open = UiNavigation.OpenPanelCount;
+        host.Press("Controls Button");
+        Assert.Equal(open + 1, UiNavigation.OpenPanelCount);
+        Assert.NotNull(Scene.Find<TurboPitch.Game.Menus.Controls.ControlsPanel>());
+        host.PressKey(Key.Escape);
+        host.StepFrame();
+        Assert.Equal(open, UiNavigation.OpenPanelCount);
+        Assert.True(host.IsShown(MainMenuScene.SettingsName));
+    }
+
+    [Fact]
     public void Reset_progress_starts_the_progress_file_again_at_level_one()
     {
         using var host = MenuHost.Open(Menu, out _);
