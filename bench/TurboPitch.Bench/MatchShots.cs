@@ -11,7 +11,8 @@ namespace TurboPitch.Bench;
 /// game at a fixed 1/60 s so the moment is the same on any machine. Usage: match-shots MOMENT FILE, under a
 /// display (xvfb-run). Moments: play0…play3 (each stadium in play), preview, countdown, goal, practice-result,
 /// penalty-result, knockout, knockout-banner, quarter-card, semi-card, final-card, knocked-out, cup-winner,
-/// replay-scorer, replay-ball, replay-goal (each angle of the first goal's replay), boost-pad (the meter and a pad ahead).
+/// replay-scorer, replay-ball, replay-goal (each angle of the first goal's replay), boost-pad (the meter and a pad ahead),
+/// settings (the main menu's settings panel).
 /// </summary>
 public sealed class MatchShots : IBenchmark
 {
@@ -55,6 +56,7 @@ public sealed class MatchShots : IBenchmark
             "replay-ball" => new Moment("PracticsMod", P, 1, true, null, Replaying(1), 50),
             "replay-goal" => new Moment("PracticsMod", P, 1, true, null, Replaying(2), 30),
             "boost-pad" => new Moment("PracticsMod", P, 0, false, null, FacingPad, 50),
+            "settings" => new Moment("MainMenu", P, 0, false, null, l => At(1.5)(l) && OpenSettings(), 40),
             "quarter-card" => new Moment("TornamentMod", T, 0, false, null, At(1.5), 0),
             "semi-card" => new Moment("TornamentMod", T, 1, true, () => ShortClock(25, T), Won("Semi Final Card"), 30),
             "final-card" => new Moment("TornamentMod", T, 2, true, () => { StoredSettings.SetInt(StoredKeys.CurrentTornMentMatch, 1); ShortClock(20, T); }, Won("Final Card"), 30),
@@ -69,6 +71,12 @@ public sealed class MatchShots : IBenchmark
         var r = Scene.Find<GoalReplay>();
         return r != null && r.IsPlaying && r.ShotIndex == shot;
     };
+
+    static bool OpenSettings()
+    {
+        Scene.Find<TurboPitch.Game.Menus.MainMenu>()?.Setting_open();
+        return true;
+    }
 
     // at kick-off: the car a little way behind the west big pad and facing it, with a third of a tank
     static bool FacingPad(GameLoop _)
