@@ -27,6 +27,7 @@ public sealed class PenaltyShooterScene : ISceneBuilder
         var demoObj = new SceneObject("Demo");
         var demo = demoObj.AddComponent<DemoShoot>();
         demo.initialGKLevel = LaunchSettings.KeeperLevel >= 0 ? LaunchSettings.KeeperLevel : 2;
+        demoObj.AddComponent<AutoResetAfterShootFinish>();
         BuildInterface(pieces, demo);
         PenaltyPhoto.InstallIfAsked(null);
     }
