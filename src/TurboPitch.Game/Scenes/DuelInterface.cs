@@ -73,7 +73,8 @@ public sealed class DuelInterface
         var restart = Ui.Button(canvas, "Restart", "Restart", new Vector2(-130f, -60f), new Vector2(210f, 70f), sounds.onClick_Button, anchor: topRight);
         var pause = Ui.Button(canvas, "Pause", "Pause", new Vector2(-130f, -145f), new Vector2(210f, 70f), sounds.onClick_Button, color: UiTheme.Off, anchor: topRight);
         Ui.BackButton(canvas, "Back Button", new Vector2(130f, -60f), new Vector2(200f, 70f), anchor: new Vector2(0f, 1f));
-        var replay = Ui.Button(canvas, "Replay", "Replay", new Vector2(0f, 70f), new Vector2(240f, 76f), sounds.onClick_Button, color: UiTheme.Gold, anchor: new Vector2(0.5f, 0f));
+        // clear of the ball, which stands at the bottom middle of the view
+        var replay = Ui.Button(canvas, "Replay", "Replay", new Vector2(-150f, 290f), new Vector2(240f, 76f), sounds.onClick_Button, color: UiTheme.Gold, anchor: new Vector2(1f, 0f));
         var left = Ui.Button(canvas, "Keeper Left", "<", new Vector2(130f, 110f), new Vector2(180f, 150f), color: Keep, fontSize: 80f, anchor: new Vector2(0f, 0f));
         var right = Ui.Button(canvas, "Keeper Right", ">", new Vector2(-130f, 110f), new Vector2(180f, 150f), color: Keep, fontSize: 80f, anchor: new Vector2(1f, 0f));
         pieces.Fly._buttonMoveLeft = left;
