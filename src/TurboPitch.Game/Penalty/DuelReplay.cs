@@ -14,6 +14,8 @@ public sealed class DuelReplay : Component
     public float replayAfterGoal = 1.5f;
     /// <summary>Real seconds after which a replay ends whatever it still shows.</summary>
     public float maxSeconds = 20f;
+    /// <summary>Seconds of game time the replay goes on once the recording is played, so the ball is seen to land.</summary>
+    public float tail = 1.2f;
 
     public SimpleMatchLogic? match;
     public RecordDebug? record;
@@ -27,7 +29,7 @@ public sealed class DuelReplay : Component
     public int Shown { get; private set; }
 
     bool _decided, _wallAtShot, _frontAtShot, _started;
-    float _startedAt;
+    float _startedAt, _tailLeft;
     Action _autoReplay = null!, _onShot = null!;
     Action<bool, Area> _onDecided = null!;
 
@@ -86,6 +88,7 @@ public sealed class DuelReplay : Component
         if (record == null) { Log.Warning("Replay: no replay buttons in the scene."); return; }
         IsPlaying = true;
         _started = false;
+        _tailLeft = tail;
         _startedAt = GameTime.RealTime;
         Shown++;
         Log.Info("Replay of the last shot");
@@ -133,7 +136,8 @@ public sealed class DuelReplay : Component
         // the first frame of a replay saw the press that asked for it
         bool asked = GameTime.RealTime > _startedAt && (InputState.AnyKeyDown || InputState.PointerPressed());
         if (asked && !InputState.KeyDown(Key.Escape)) { Skip(); return; }
-        if ((_started && !running) || GameTime.RealTime - _startedAt > maxSeconds) Finish();
+        if (_started && !running) _tailLeft -= GameTime.Delta;
+        if ((_started && !running && _tailLeft <= 0f) || GameTime.RealTime - _startedAt > maxSeconds) Finish();
     }
 
     void Finish()

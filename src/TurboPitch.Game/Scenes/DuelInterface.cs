@@ -172,6 +172,7 @@ public sealed class DuelScoreBoard : Component
     Action<bool, Area> _onDecided = null!;
 
     const string ShootHint = "Your shot: swipe from the ball toward the goal";
+    const string SlowHint = "<color=#ffd54a>Slow motion</color>";
     const string KeepHint = "Keep goal: hold < > or the arrow keys, the keeper dives by itself";
 
     protected override void OnCreate() => _onDecided = OnDecided;
@@ -199,10 +200,11 @@ public sealed class DuelScoreBoard : Component
             Paint();
         }
         _lastCount = match._count;
-        int state = match.IsOver ? 0 : replay != null && replay.IsPlaying ? 1 : match.ComputerShoots ? 2 : 3;
+        bool slow = SlowMotion.share is { _slowMotionActive: true } && GameTime.Scale > 0f && GameTime.Scale < 1f;
+        int state = match.IsOver ? 0 : replay != null && replay.IsPlaying ? 1 : slow ? 4 : match.ComputerShoots ? 2 : 3;
         if (state == _hintState || hint == null) return;
         _hintState = state;
-        hint.Text = state switch { 2 => KeepHint, 3 => ShootHint, _ => "" };
+        hint.Text = state switch { 2 => KeepHint, 3 => ShootHint, 4 => SlowHint, _ => "" };
         if (state == 0 && resultScore != null)
             resultScore.Text = "You " + match._countGoalMe.ToString(System.Globalization.CultureInfo.InvariantCulture) + " - "
                 + match._countGoalAI.ToString(System.Globalization.CultureInfo.InvariantCulture) + " CPU";

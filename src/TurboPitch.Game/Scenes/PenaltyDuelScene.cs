@@ -45,6 +45,7 @@ public sealed class PenaltyDuelScene : ISceneBuilder
         replay.record = record;
         ui.Bind(match, replay, pieces);
         if (swiper != null) swiper.replay = replay;
+        DuelPhoto.InstallIfAsked(match, replay);
         if (LaunchSettings.KeeperLevel >= 0) matchObj.AddComponent<DuelKeeperLevel>().level = LaunchSettings.KeeperLevel;
         if (autopilot)
         {

@@ -157,6 +157,7 @@ public class ShotTests
     [InlineData(PenaltyShooterScene.SceneName)]
     [InlineData(PenaltyKeeperScene.SceneName)]
     [InlineData(PenaltyAutoScene.SceneName)]
+    [InlineData(PenaltyDuelScene.SceneName)]
     public void The_same_seed_gives_the_same_shots(string scene)
     {
         List<string> Run()
