@@ -200,8 +200,11 @@ public sealed class DuelScoreBoard : Component
             Paint();
         }
         _lastCount = match._count;
-        bool slow = SlowMotion.share is { _slowMotionActive: true } && GameTime.Scale > 0f && GameTime.Scale < 1f;
-        int state = match.IsOver ? 0 : replay != null && replay.IsPlaying ? 1 : slow ? 4 : match.ComputerShoots ? 2 : 3;
+        var sm = SlowMotion.share;
+        bool slow = sm != null && sm._slowMotionActive && sm._slowMotionTimeCount < sm._slowMotionTime;
+        // whose shot it is changes when the next turn is set up, not when the last one is decided
+        bool keeping = GoalKeeperHorizontalFly.share is { _isAIControl: false };
+        int state = match.IsOver ? 0 : replay != null && replay.IsPlaying ? 1 : slow ? 4 : keeping ? 2 : 3;
         if (state == _hintState || hint == null) return;
         _hintState = state;
         hint.Text = state switch { 2 => KeepHint, 3 => ShootHint, 4 => SlowHint, _ => "" };

@@ -5,8 +5,8 @@ namespace TurboPitch.Game.SceneBuilders;
 
 /// <summary>
 /// For pictures of the duel: with TURBOPITCH_DUEL_PHOTO set, the duel stops still at the asked-for moment, so a
-/// screenshot taken at the end of the run shows it: "board" after the sixth shot's next turn is set up, "slowmo"
-/// a second of real time into the first slow motion, "replay" a second into the first replay, "result" once
+/// screenshot taken at the end of the run shows it: "board" a second into the player's turn after six shots,
+/// "slowmo" 0.4 s of real time into the first slow motion, "replay" a second into the first replay, "result" once
 /// the result shows. "overlay" also switches the performance overlay on.
 /// </summary>
 public sealed class DuelPhoto : Component
@@ -38,8 +38,9 @@ public sealed class DuelPhoto : Component
         if (_held || match == null) return;
         bool now = moment switch
         {
-            "board" => match._count >= 6 && !(replay?.IsPlaying ?? false) && Shoot.share is { _isShoot: false },
-            "slowmo" => SlowMotion.share is { _slowMotionActive: true } && Waited(1f),
+            "board" => match._count >= 6 && GoalKeeperHorizontalFly.share is { _isAIControl: true } && !(replay?.IsPlaying ?? false)
+                && Shoot.share is { _isShoot: false } && Waited(1f),
+            "slowmo" => SlowMotion.share is { _slowMotionActive: true } && Waited(0.4f),
             "replay" => replay is { IsPlaying: true } && ShootRecord.share is { shouldReplay: true } && Waited(0.25f),
             "result" => match.IsOver && Waited(0.5f),
             _ => false,
