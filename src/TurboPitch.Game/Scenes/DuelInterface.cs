@@ -86,11 +86,11 @@ public sealed class DuelInterface
 
         // ---- replay banner ----
         var banner = Ui.Container(canvas, ReplayBannerName);
-        var pill = Ui.Panel(banner, "Replay Pill", new Vector2(0f, -290f), new Vector2(300f, 70f), UiTheme.Danger, 35f, anchor: top);
+        var pill = Ui.Panel(banner, "Replay Pill", new Vector2(0f, -235f), new Vector2(300f, 70f), UiTheme.Danger, 35f, anchor: top);
         pill.RaycastTarget = false;
         Ui.Label(pill, "Replay Caption", "REPLAY", 42f);
         var skip = Ui.Button(banner, "Skip", "Skip", new Vector2(0f, 70f), new Vector2(240f, 76f), sounds.onClick_Button, color: UiTheme.Off, anchor: new Vector2(0.5f, 0f));
-        Ui.Label(banner, "Skip Hint", "any key or click skips", 26f, new Vector2(0f, 130f), new Vector2(500f, 40f), color: UiTheme.TextDim, bold: false, anchor: new Vector2(0.5f, 0f));
+        Ui.Label(banner, "Skip Hint", "any key or click skips", 26f, new Vector2(0f, 150f), new Vector2(500f, 40f), color: UiTheme.TextDim, bold: false, anchor: new Vector2(0.5f, 0f));
 
         // ---- result ----
         var resultCard = Ui.Dialog(canvas, ResultPanelName, "Full time", new Vector2(760f, 560f));

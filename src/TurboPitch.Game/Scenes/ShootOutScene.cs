@@ -37,7 +37,7 @@ public sealed class ShootOutScene : ISceneBuilder
         var back = Ui.Backdrop(canvas, "Background", BackLow);
         back.GradientTop = BackHigh;
         back.RaycastTarget = false;
-        var stripes = Ui.Panel(canvas, "Turf", Vector2.Zero, new Vector2(1f, 0.34f), new Vector2(0f, 0f), Vector2.Zero, new Color(0.07f, 0.30f, 0.12f), 0f);
+        var stripes = Ui.Panel(canvas, "Turf", Vector2.Zero, new Vector2(1f, 0.2f), new Vector2(0f, 0f), Vector2.Zero, new Color(0.07f, 0.30f, 0.12f), 0f);
         stripes.GradientTop = new Color(0.11f, 0.42f, 0.18f);
         stripes.RaycastTarget = false;
 
