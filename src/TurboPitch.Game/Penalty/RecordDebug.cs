@@ -15,6 +15,21 @@ public sealed class RecordDebug : Component
     public bool IsReplaying => _waiting || (ShootRecord.share?.shouldReplay ?? false) || (GoalKeeperRecord.share?.shouldReplay ?? false);
 
     bool _waiting;
+    Action _onShot = null!;
+
+    protected override void OnCreate() => _onShot = OnShot;
+
+    protected override void OnStart() => Shoot.EventShoot.Add(_onShot);
+
+    protected override void OnDestroy() => Shoot.EventShoot.Remove(_onShot);
+
+    // a shot taken before the replay begins replaces what it would have shown
+    void OnShot()
+    {
+        if (!_waiting) return;
+        _waiting = false;
+        CancelSchedule(nameof(BeginReplay));
+    }
 
     public void Replay()
     {

@@ -78,6 +78,9 @@ public sealed class ShootRecord : Component
 
     public void OnShoot()
     {
+        // a new shot ends a replay still running: its samples are about to be replaced
+        shouldReplay = false;
+        _index = 0;
         if (recorder.Tracked.Count == 0) return;
         posBallReplay = _body != null ? _body.Position : recorder.Tracked[0].Position;
         recorder.StartRecording(maxSeconds: MaxRecordSeconds);

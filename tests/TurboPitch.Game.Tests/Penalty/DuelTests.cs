@@ -313,3 +313,28 @@ public class DuelTests
         Assert.True(host.HasLogged("GoalKeeperRecord: the keeper's recording stopped at its 20 s limit."));
     }
 }
+
+public class ShooterReplayTests
+{
+    [Fact]
+    public void In_the_shooter_scene_Replay_sets_the_last_spot_up_through_the_demo_and_plays_the_shot_back()
+    {
+        using var host = new GameHost(seed: 9, sceneAssemblies: new[] { GameScenes.Assembly });
+        LaunchSettings.Autopilot = true;
+        host.Load(PenaltyShooterScene.SceneName);
+        bool decided = false;
+        GoalDetermine.EventFinishShoot.Add((_, _) => decided = true);
+        Assert.True(host.StepUntil(() => decided, 8));
+        var spot = ShootRecord.share!.posBallReplay;
+        Assert.True(host.ClickControl("Replay"));
+        var ball = Shoot.share!._ball.Transform.Position;
+        Assert.True(new Vector2(spot.X - ball.X, spot.Z - ball.Z).Length() < 1e-3f);
+        Assert.False(host.HasLogged("RecordDebug: no shooting demo"));
+        Assert.True(host.StepUntil(() => ShootRecord.share.shouldReplay, 1.2));
+        Assert.True(GoalKeeperRecord.share!.shouldReplay);
+        Assert.False(GoalKeeper.share!.Enabled);   // only the replay moves the keeper
+        host.StepSeconds(4);
+        Assert.False(Scene.Find<RecordDebug>()!.IsReplaying);
+        Assert.True(GoalKeeper.share.Enabled);
+    }
+}
