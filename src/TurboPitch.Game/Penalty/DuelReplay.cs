@@ -82,10 +82,10 @@ public sealed class DuelReplay : Component
             Log.Info("Replay: no decided shot to show.");
             return;
         }
+        if (record == null) { Log.Warning("Replay: no replay buttons in the scene."); return; }
         RunAfter.removeTasks(this);
         // a shot or turn due during the replay would reset the ball and clear the samples mid-replay
         if (match != null) RunAfter.removeTasks(match.SceneObject);
-        if (record == null) { Log.Warning("Replay: no replay buttons in the scene."); return; }
         IsPlaying = true;
         _started = false;
         _tailLeft = tail;

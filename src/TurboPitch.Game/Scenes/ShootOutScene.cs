@@ -65,23 +65,23 @@ public sealed class ShootOutScene : ISceneBuilder
         else Menus.QuitPrompt.Install();
 
         var pilot = canvas.SceneObject.AddComponent<ShootOutAutopilot>();
-        pilot.enabled = LaunchSettings.Autopilot;
+        pilot.active = LaunchSettings.Autopilot;
     }
 }
 
 /// <summary>On --autopilot the chooser picks the duel after a moment, as a player would.</summary>
 public sealed class ShootOutAutopilot : Component
 {
-    public bool enabled;
+    public bool active;
     public float after = 1.5f;
     float _waited;
 
     protected override void OnUpdate()
     {
-        if (!enabled) return;
+        if (!active) return;
         _waited += GameTime.UnscaledDelta;
         if (_waited < after) return;
-        enabled = false;
+        active = false;
         SceneLoader.Load(PenaltyDuelScene.SceneName);
     }
 }

@@ -39,4 +39,16 @@ public class ShootOutTests
         if (SceneLoader.IsRegistered(ShootOutScene.MainMenu)) Assert.Equal(ShootOutScene.MainMenu, host.ActiveScene.Name);
         else Assert.True(host.IsShown(QuitPrompt.DialogName));
     }
+
+    [Fact]
+    public void On_autopilot_the_chooser_picks_the_duel()
+    {
+        using var host = new GameHost(seed: 2, sceneAssemblies: new[] { GameScenes.Assembly });
+        Game.Session.LaunchSettings.Autopilot = true;
+        host.Load(ShootOutScene.SceneName);
+        host.StepSeconds(1.0);
+        Assert.Equal(ShootOutScene.SceneName, host.ActiveScene.Name);
+        host.StepSeconds(1.0);
+        Assert.Equal(PenaltyDuelScene.SceneName, host.ActiveScene.Name);
+    }
 }
