@@ -95,7 +95,10 @@ public sealed class DuelInterface
         // ---- result ----
         var resultCard = Ui.Dialog(canvas, ResultPanelName, "Full time", new Vector2(760f, 560f));
         var resultPanel = resultCard.Transform.Parent!.SceneObject;
-        resultPanel.GetComponent<ModalPanel>()!.CloseOnBack = false;
+        // the result stays up until the player picks; Escape there leaves for the chooser
+        var resultModal = resultPanel.GetComponent<ModalPanel>()!;
+        resultModal.CloseOnBack = false;
+        resultModal.BackRequested += ShootOutScene.Open;
         var result = Ui.Label(resultCard, "Result", "", 96f, new Vector2(0f, 70f), new Vector2(700f, 120f), color: UiTheme.GoldLight);
         result.Shadow = true;
         var resultScore = Ui.Label(resultCard, "Result Score", "", 44f, new Vector2(0f, -30f), new Vector2(700f, 60f));

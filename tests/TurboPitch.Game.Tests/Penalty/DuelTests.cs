@@ -85,6 +85,19 @@ public class DuelTests
         Assert.Equal(("0", "0", "1"), (host.ShownText("Goals Me"), host.ShownText("Goals Computer"), host.ShownText("Turn")));
     }
 
+    [Fact]
+    public void Escape_on_the_result_leaves_for_the_chooser()
+    {
+        using var host = Duel();
+        Match._count = 10;
+        Match.NextTurn();
+        host.StepFrame();
+        Assert.True(host.IsShown(DuelInterface.ResultPanelName));
+        host.PressKey(Key.Escape);
+        host.StepFrames(2);
+        Assert.Equal(ShootOutScene.SceneName, host.ActiveScene.Name);
+    }
+
     [Theory]
     [InlineData(0f, 0, 0f)]
     [InlineData(0.3f, 0, 0f)]
