@@ -1,206 +1,149 @@
 using System.Numerics;
+using TurboPitch.Engine.Physics;
 
 namespace TurboPitch.Engine.Animation;
 
 /// <summary>
-/// Keeps the last <see cref="Capacity"/> samples of the world poses of a set of transforms (a ball, some cars) in
-/// a ring buffer made once, so recording allocates nothing however long it runs: a new sample overwrites the
-/// oldest. Playback writes the pose at a chosen time, interpolated between the samples either side, to every
-/// tracked transform; <see cref="Hold"/> and <see cref="Release"/> put back the poses they had before.
-/// Times are whatever clock the caller samples by, and must not go back.
+/// Samples the world pose of a chosen set of transforms (and, for those given a body, its velocity and spin)
+/// each time <see cref="Sample"/> is called, and puts them back sample by sample. The animator's
+/// <see cref="PoseRecorder"/> does this for a skeleton; this one is for plain objects such as a ball. Times are
+/// seconds of game time from the first sample. Storage grows by doubling and is reused by the next recording.
 /// </summary>
 public sealed class TransformRecorder
 {
-    readonly Transform?[] _tracks;
-    readonly float[] _times;
-    readonly Vector3[] _pos;
-    readonly Quaternion[] _rot;
-    readonly bool[] _active;
-    readonly Vector3[] _heldPos;
-    readonly Quaternion[] _heldRot;
-    int _trackCount, _head, _count;
+    readonly List<Transform> _tracked = new();
+    readonly List<RigidBody?> _bodies = new();
+    float[] _times = new float[64];
+    Vector3[] _pos = Array.Empty<Vector3>(), _vel = Array.Empty<Vector3>(), _spin = Array.Empty<Vector3>();
+    Quaternion[] _rot = Array.Empty<Quaternion>();
+    int _count, _frames, _maxFrames;
+    float _clock, _maxSeconds;
 
-    /// <param name="capacity">Samples kept (at least 2).</param>
-    /// <param name="maxTracks">Transforms that can be tracked at once (at least 1).</param>
-    public TransformRecorder(int capacity, int maxTracks)
-    {
-        Capacity = Math.Max(2, capacity);
-        MaxTracks = Math.Max(1, maxTracks);
-        _tracks = new Transform?[MaxTracks];
-        _times = new float[Capacity];
-        _pos = new Vector3[Capacity * MaxTracks];
-        _rot = new Quaternion[Capacity * MaxTracks];
-        _active = new bool[Capacity * MaxTracks];
-        _heldPos = new Vector3[MaxTracks];
-        _heldRot = new Quaternion[MaxTracks];
-    }
+    public bool IsRecording { get; private set; }
+    /// <summary>The last recording stopped itself at its frame or time limit.</summary>
+    public bool LimitReached { get; private set; }
+    /// <summary>Samples held.</summary>
+    public int FrameCount => _frames;
+    public float StartTime => _frames > 0 ? _times[0] : 0f;
+    /// <summary>Time of the last sample: the recording's length in seconds.</summary>
+    public float StopTime => _frames > 0 ? _times[_frames - 1] : 0f;
+    public IReadOnlyList<Transform> Tracked => _tracked;
 
-    public int Capacity { get; }
-    public int MaxTracks { get; }
-    public int TrackCount => _trackCount;
-    /// <summary>Samples held, at most <see cref="Capacity"/>.</summary>
-    public int SampleCount => _count;
-    /// <summary>Time of the oldest sample held (0 when empty).</summary>
-    public float OldestTime => _count > 0 ? _times[_head] : 0f;
-    /// <summary>Time of the newest sample (0 when empty).</summary>
-    public float NewestTime => _count > 0 ? _times[Slot(_count - 1)] : 0f;
-    /// <summary>True between <see cref="Hold"/> and <see cref="Release"/>.</summary>
-    public bool IsHolding { get; private set; }
-
-    /// <summary>The transform of track <paramref name="index"/>, or null.</summary>
-    public Transform? TrackAt(int index) => (uint)index < (uint)_trackCount ? _tracks[index] : null;
-
-    /// <summary>
-    /// Tracks one more transform and returns its track index, or its existing index when already tracked. The
-    /// older samples know nothing of it, so a recording in progress starts again. -1 when every track is taken.
-    /// </summary>
-    public int Track(Transform transform)
+    /// <summary>Records this transform's world pose with every sample; with a body, its velocity and spin too.</summary>
+    public void Track(Transform transform, RigidBody? body = null)
     {
         ArgumentNullException.ThrowIfNull(transform);
-        int known = IndexOf(transform);
-        if (known >= 0) return known;
-        if (IsHolding) { Log.Warning("A transform cannot be tracked while a playback holds the others; it is left out."); return -1; }
-        if (_trackCount >= MaxTracks) { Log.Warning($"A recorder of {MaxTracks} tracks is full; '{transform.SceneObject.Name}' is not recorded."); return -1; }
-        _tracks[_trackCount++] = transform;
-        Clear();
-        return _trackCount - 1;
+        if (IsRecording) { Log.Warning("A transform cannot be added to a recording in progress; it is tracked from the next one."); return; }
+        int i = _tracked.IndexOf(transform);
+        if (i >= 0) { _bodies[i] = body ?? _bodies[i]; return; }
+        _tracked.Add(transform);
+        _bodies.Add(body);
     }
 
-    public int IndexOf(Transform transform)
+    /// <summary>
+    /// Discards what was recorded and starts sampling. A limit of 0 means none; past a limit the recording stops
+    /// by itself, keeping what it has, so a recording nobody stops cannot grow without end.
+    /// </summary>
+    public void StartRecording(int maxFrames = 0, float maxSeconds = 0f)
     {
-        for (int i = 0; i < _trackCount; i++) if (ReferenceEquals(_tracks[i], transform)) return i;
-        return -1;
+        _frames = 0;
+        _clock = 0f;
+        _maxFrames = Math.Max(0, maxFrames);
+        _maxSeconds = float.IsFinite(maxSeconds) ? Math.Max(0f, maxSeconds) : 0f;
+        _count = _tracked.Count;
+        LimitReached = false;
+        IsRecording = true;
     }
 
-    /// <summary>Forgets every track and every sample.</summary>
-    public void ClearTracks()
-    {
-        if (IsHolding) Release();
-        Array.Clear(_tracks);
-        _trackCount = 0;
-        Clear();
-    }
+    public void StopRecording() => IsRecording = false;
 
-    /// <summary>Forgets the samples, keeping the tracks.</summary>
+    /// <summary>Forgets every sample (the tracked set stays).</summary>
     public void Clear()
     {
-        _head = 0;
-        _count = 0;
+        IsRecording = false;
+        LimitReached = false;
+        _frames = 0;
+        _clock = 0f;
     }
 
-    /// <summary>
-    /// Samples every tracked transform's world pose, and whether its object is shown, at <paramref name="time"/>.
-    /// A time before the newest sample is ignored; the newest sample at the same time is replaced.
-    /// </summary>
-    public void Capture(float time)
+    /// <summary>Appends one sample, <paramref name="dt"/> seconds after the previous one. Does nothing unless recording.</summary>
+    public void Sample(float dt)
     {
-        if (IsHolding || _trackCount == 0 || !float.IsFinite(time)) return;
-        int slot;
-        if (_count > 0 && time <= NewestTime)
+        if (!IsRecording) return;
+        float t = _frames > 0 ? _clock + MathF.Max(0f, dt) : 0f;
+        if ((_maxFrames > 0 && _frames >= _maxFrames) || (_maxSeconds > 0f && t > _maxSeconds))
         {
-            if (time < NewestTime) return;
-            slot = Slot(_count - 1);
+            IsRecording = false;
+            LimitReached = true;
+            return;
         }
-        else if (_count < Capacity) slot = Slot(_count++);
-        else
+        _clock = t;
+        Ensure(_frames + 1);
+        _times[_frames] = t;
+        int o = _frames * _count;
+        for (int i = 0; i < _count; i++)
         {
-            slot = _head;
-            _head = (_head + 1) % Capacity;
+            var tr = _tracked[i];
+            _pos[o + i] = tr.Position;
+            _rot[o + i] = tr.Rotation;
+            var b = _bodies[i];
+            _vel[o + i] = b != null ? b.Velocity : Vector3.Zero;
+            _spin[o + i] = b != null ? b.AngularVelocity : Vector3.Zero;
         }
-        _times[slot] = time;
-        int o = slot * MaxTracks;
-        for (int i = 0; i < _trackCount; i++)
+        _frames++;
+    }
+
+    void Ensure(int frames)
+    {
+        if (_times.Length < frames) Array.Resize(ref _times, Math.Max(frames, _times.Length * 2));
+        int need = _times.Length * _count;
+        if (_pos.Length >= need) return;
+        Array.Resize(ref _pos, need);
+        Array.Resize(ref _rot, need);
+        Array.Resize(ref _vel, need);
+        Array.Resize(ref _spin, need);
+    }
+
+    int Index(int frame, int item)
+    {
+        if ((uint)frame >= (uint)_frames || (uint)item >= (uint)_count) throw new ArgumentOutOfRangeException(nameof(frame));
+        return frame * _count + item;
+    }
+
+    public float TimeAt(int frame) => (uint)frame < (uint)_frames ? _times[frame] : throw new ArgumentOutOfRangeException(nameof(frame));
+    public Vector3 PositionAt(int frame, int item = 0) => _pos[Index(frame, item)];
+    public Quaternion RotationAt(int frame, int item = 0) => _rot[Index(frame, item)];
+    public Vector3 VelocityAt(int frame, int item = 0) => _vel[Index(frame, item)];
+    public Vector3 SpinAt(int frame, int item = 0) => _spin[Index(frame, item)];
+
+    /// <summary>Puts every tracked transform (and its body, if any) at sample <paramref name="frame"/>'s pose.</summary>
+    public void ApplyFrame(int frame)
+    {
+        if ((uint)frame >= (uint)_frames) return;
+        int o = frame * _count;
+        for (int i = 0; i < _count && i < _tracked.Count; i++)
         {
-            var t = _tracks[i]!;
-            bool live = !t.SceneObject.IsDestroyed;
-            _active[o + i] = live && t.SceneObject.ActiveInHierarchy;
-            if (!live) continue;
-            _pos[o + i] = t.Position;
-            _rot[o + i] = t.Rotation;
-        }
-    }
-
-    /// <summary>The recorded world pose of a track at <paramref name="time"/> (kept inside the recording); false when nothing was recorded.</summary>
-    public bool TryGetPose(int track, float time, out Vector3 position, out Quaternion rotation)
-    {
-        position = default;
-        rotation = Quaternion.Identity;
-        if (_count == 0 || (uint)track >= (uint)_trackCount) return false;
-        Bracket(time, out int a, out int b, out float u);
-        int ia = a * MaxTracks + track, ib = b * MaxTracks + track;
-        position = Vector3.Lerp(_pos[ia], _pos[ib], u);
-        rotation = Quaternion.Slerp(_rot[ia], _rot[ib], u);
-        return true;
-    }
-
-    /// <summary>Whether a track's object was shown in the sample nearest <paramref name="time"/>.</summary>
-    public bool WasActive(int track, float time)
-    {
-        if (_count == 0 || (uint)track >= (uint)_trackCount) return false;
-        Bracket(time, out int a, out int b, out float u);
-        return _active[(u < 0.5f ? a : b) * MaxTracks + track];
-    }
-
-    /// <summary>Remembers where every tracked transform is now, for <see cref="Release"/>.</summary>
-    public void Hold()
-    {
-        for (int i = 0; i < _trackCount; i++)
-        {
-            var t = _tracks[i]!;
-            if (t.SceneObject.IsDestroyed) continue;
-            _heldPos[i] = t.Position;
-            _heldRot[i] = t.Rotation;
-        }
-        IsHolding = true;
-    }
-
-    /// <summary>
-    /// Puts every tracked transform that is shown now and was shown at <paramref name="time"/> on its recorded
-    /// pose at that time; the others keep theirs.
-    /// </summary>
-    public void ApplyAt(float time)
-    {
-        if (_count == 0) return;
-        Bracket(time, out int a, out int b, out float u);
-        int oa = a * MaxTracks, ob = b * MaxTracks;
-        for (int i = 0; i < _trackCount; i++)
-        {
-            var t = _tracks[i]!;
-            if (t.SceneObject.IsDestroyed || !t.SceneObject.ActiveInHierarchy || !_active[(u < 0.5f ? oa : ob) + i]) continue;
-            t.SetPositionAndRotation(Vector3.Lerp(_pos[oa + i], _pos[ob + i], u), Quaternion.Slerp(_rot[oa + i], _rot[ob + i], u));
+            var tr = _tracked[i];
+            tr.Position = _pos[o + i];
+            tr.Rotation = _rot[o + i];
+            var b = _bodies[i];
+            if (b == null) continue;
+            b.Position = _pos[o + i];
+            b.Rotation = _rot[o + i];
         }
     }
 
-    /// <summary>Puts every tracked transform back where <see cref="Hold"/> found it.</summary>
-    public void Release()
+    /// <summary>Gives each tracked body sample <paramref name="frame"/>'s velocity and spin.</summary>
+    public void ApplyMotion(int frame)
     {
-        if (!IsHolding) return;
-        IsHolding = false;
-        for (int i = 0; i < _trackCount; i++)
+        if ((uint)frame >= (uint)_frames) return;
+        int o = frame * _count;
+        for (int i = 0; i < _count && i < _bodies.Count; i++)
         {
-            var t = _tracks[i]!;
-            if (!t.SceneObject.IsDestroyed) t.SetPositionAndRotation(_heldPos[i], _heldRot[i]);
+            var b = _bodies[i];
+            if (b == null) continue;
+            b.Velocity = _vel[o + i];
+            b.AngularVelocity = _spin[o + i];
         }
-    }
-
-    int Slot(int logical) => (_head + logical) % Capacity;
-
-    // the physical slots of the samples either side of a time, and how far between them it lies
-    void Bracket(float time, out int a, out int b, out float u)
-    {
-        if (!float.IsFinite(time)) time = OldestTime;
-        int lo = 0, hi = _count - 1;
-        if (time <= _times[Slot(0)]) { a = b = Slot(0); u = 0f; return; }
-        if (time >= _times[Slot(hi)]) { a = b = Slot(hi); u = 0f; return; }
-        // the last sample at or before the time
-        while (lo < hi)
-        {
-            int mid = (lo + hi + 1) >> 1;
-            if (_times[Slot(mid)] <= time) lo = mid; else hi = mid - 1;
-        }
-        a = Slot(lo);
-        b = Slot(lo + 1);
-        float span = _times[b] - _times[a];
-        u = span > 1e-6f ? MathX.Clamp01((time - _times[a]) / span) : 0f;
     }
 }

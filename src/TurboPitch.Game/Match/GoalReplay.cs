@@ -50,7 +50,7 @@ public sealed class GoalReplay : Component
     public int Shown { get; private set; }
     public int Skipped { get; private set; }
 
-    readonly TransformRecorder _rec = new(Capacity, MaxTracks);
+    readonly TransformHistory _rec = new(Capacity, MaxTracks);
     readonly List<AiControls_AR> _opponents = new();
     readonly List<ParticleEmitter> _hiddenEffects = new();
     GamePlayManager? _director;

@@ -1,93 +1,65 @@
 using System.Numerics;
 using TurboPitch.Engine.Animation;
+using TurboPitch.Engine.Physics;
+using TurboPitch.Engine.Tests.Core;
 
 namespace TurboPitch.Engine.Tests.Animation;
 
 public class TransformRecorderTests
 {
-    static void Near(Vector3 expected, Vector3 actual) =>
-        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
-
-    /// <summary>A ball moving 1 m along x per second and turning 10° a second, sampled every second from 0 to <paramref name="last"/>.</summary>
-    static (SceneObject Ball, TransformRecorder Rec) Rolled(int capacity, int last)
+    [Fact]
+    public void A_recording_puts_a_falling_body_back_sample_by_sample_and_hands_it_its_recorded_motion()
     {
-        var ball = new SceneObject("ball");
-        var rec = new TransformRecorder(capacity, 2);
-        rec.Track(ball.Transform);
-        for (int t = 0; t <= last; t++)
+        SceneObject ball = null!;
+        RigidBody body = null!;
+        using var host = Hosts.With(_ =>
         {
-            ball.Transform.SetPositionAndRotation(new Vector3(t, 0f, 0f), MathX.Euler(0f, 10f * t, 0f));
-            rec.Capture(t);
-        }
-        return (ball, rec);
-    }
-
-    [Fact]
-    public void A_full_ring_keeps_the_newest_samples_and_poses_between_them_are_interpolated()
-    {
-        var (_, rec) = Rolled(capacity: 4, last: 9);
-        Assert.Equal(4, rec.SampleCount);
-        Assert.Equal(6f, rec.OldestTime);
-        Assert.Equal(9f, rec.NewestTime);
-        Assert.True(rec.TryGetPose(0, 7.25f, out var p, out var r));
-        Near(new Vector3(7.25f, 0f, 0f), p);
-        Assert.True(MathX.Angle(MathX.Euler(0f, 72.5f, 0f), r) < 0.01f);
-        // outside the recording: its ends
-        rec.TryGetPose(0, 2f, out p, out _);
-        Near(new Vector3(6f, 0f, 0f), p);
-        rec.TryGetPose(0, 50f, out p, out _);
-        Near(new Vector3(9f, 0f, 0f), p);
-    }
-
-    [Fact]
-    public void Playback_moves_the_tracked_transforms_and_release_puts_them_back()
-    {
-        var (ball, rec) = Rolled(capacity: 16, last: 5);
-        ball.Transform.Position = new Vector3(40f, 2f, 0f);
-        rec.Hold();
-        rec.ApplyAt(2.5f);
-        Near(new Vector3(2.5f, 0f, 0f), ball.Transform.Position);
-        // sampling is off while the poses are held: playback never records itself
-        rec.Capture(6f);
-        Assert.Equal(5f, rec.NewestTime);
-        rec.Release();
-        Near(new Vector3(40f, 2f, 0f), ball.Transform.Position);
-        Assert.True(MathX.Angle(MathX.Euler(0f, 50f, 0f), ball.Transform.Rotation) < 0.01f);
-    }
-
-    [Fact]
-    public void A_track_added_later_starts_a_new_recording_and_a_hidden_object_is_left_where_it_is()
-    {
-        var (ball, rec) = Rolled(capacity: 16, last: 3);
-        var car = new SceneObject("car");
-        Assert.Equal(1, rec.Track(car.Transform));
-        Assert.Equal(0, rec.Track(ball.Transform));
-        Assert.Equal(0, rec.SampleCount);
-
-        car.SetActive(false);
-        car.Transform.Position = new Vector3(0f, 0f, 5f);
-        rec.Capture(0f);
-        car.SetActive(true);
-        car.Transform.Position = new Vector3(0f, 0f, 9f);
-        rec.Hold();
-        rec.ApplyAt(0f);
-        Assert.False(rec.WasActive(1, 0f));
-        Near(new Vector3(0f, 0f, 9f), car.Transform.Position);
-        rec.Release();
-    }
-
-    [Fact]
-    public void Recording_round_and_round_the_ring_allocates_nothing()
-    {
-        var (ball, rec) = Rolled(capacity: 64, last: 3);
-        for (int t = 4; t < 200; t++) rec.Capture(t); // warm
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int t = 200; t < 2200; t++)
+            ball = new SceneObject("ball");
+            ball.Transform.Position = new Vector3(0f, 10f, 0f);
+            ball.AddComponent<SphereCollider>().Radius = 0.2f;
+            body = ball.AddComponent<RigidBody>();
+        });
+        var rec = new TransformRecorder();
+        rec.Track(ball.Transform, body);
+        host.StepFrame();
+        body.Velocity = new Vector3(2f, 0f, 0f);
+        rec.StartRecording();
+        var seen = new List<(Vector3 Pos, Vector3 Vel)>();
+        for (int i = 0; i < 30; i++)
         {
-            ball.Transform.Position = new Vector3(t, 0f, 0f);
-            rec.Capture(t);
+            host.StepFrame();
+            rec.Sample(GameTime.Delta);
+            seen.Add((ball.Transform.Position, body.Velocity));
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(64, rec.SampleCount);
+        Assert.Equal(30, rec.FrameCount);
+        Assert.Equal(29f / 60f, rec.StopTime, 3);
+
+        for (int i = 0; i < 30; i += 6)
+        {
+            rec.ApplyFrame(i);
+            Assert.Equal(seen[i].Pos, ball.Transform.Position);
+            Assert.Equal(seen[i].Vel, rec.VelocityAt(i));
+        }
+        rec.ApplyFrame(29);
+        rec.ApplyMotion(29);
+        host.StepFrame();
+        // from the last sample physics carries on: further along and still falling
+        Assert.True(ball.Transform.Position.X > seen[29].Pos.X && ball.Transform.Position.Y < seen[29].Pos.Y);
+    }
+
+    [Theory]
+    [InlineData(0, 1f, 61)]   // one second of samples, then it stops by itself
+    [InlineData(10, 0f, 10)]
+    public void A_recording_stops_itself_at_its_frame_or_time_limit(int maxFrames, float maxSeconds, int kept)
+    {
+        Transform t = null!;
+        using var host = Hosts.With(_ => t = new SceneObject("t").Transform);
+        var rec = new TransformRecorder();
+        rec.Track(t);
+        rec.StartRecording(maxFrames, maxSeconds);
+        for (int i = 0; i < 200; i++) rec.Sample(1f / 60f);
+        Assert.False(rec.IsRecording);
+        Assert.True(rec.LimitReached);
+        Assert.Equal(kept, rec.FrameCount);
     }
 }
