@@ -74,7 +74,9 @@ public sealed class MatchShots : IBenchmark
 
     static bool OpenSettings()
     {
-        Scene.Find<TurboPitch.Game.Menus.MainMenu>()?.Setting_open();
+        // shown directly: the menu's own button asks for an advertisement first
+        var panel = Scene.Find<TurboPitch.Game.Menus.MainMenu>()?.Setting_panel;
+        panel?.SetActive(true);
         return true;
     }
 
