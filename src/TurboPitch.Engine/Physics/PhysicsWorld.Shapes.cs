@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace TurboPitch.Engine.Physics;
 
@@ -34,11 +35,21 @@ public sealed partial class PhysicsWorld
         if (c.IsTrigger) _triggers.Add(c);
     }
 
+    // the offset is worked out from the object's pose, so it comes back with rounding noise of ~1e-6 m
+    static bool SamePlace(ColliderShape shape, Vector3 offset, Quaternion turn) =>
+        Vector3.DistanceSquared(shape.PlacedAt, offset) < 1e-8f && MathF.Abs(Quaternion.Dot(shape.PlacedTurn, turn)) > 1f - 1e-6f;
+
+    // one by one: clearing them all at once makes garbage of its own
+    static void RemoveAllShapes(JBody body)
+    {
+        for (int i = body.Shapes.Count - 1; i >= 0; i--) body.RemoveShape(body.Shapes[i], MassInertiaUpdateMode.Preserve);
+    }
+
     void RebuildBody(RigidBody rb)
     {
         var body = rb.Body!;
         for (int i = 0; i < body.Shapes.Count; i++) ForgetShape(body.Shapes[i]);
-        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        RemoveAllShapes(body);
         for (int i = 0; i < rb.Attached.Count; i++) _triggers.Remove(rb.Attached[i]);
 
         var bt = rb.Transform;
@@ -59,7 +70,9 @@ public sealed partial class PhysicsWorld
             var c = rb.Attached[i];
             var ct = c.Transform;
             var scale = MathGuard.Abs(ct.LossyScale);
-            var inner = c.BuildShape(scale, out var turn);
+            var spare = c.Built != null && c.Built.FitsAgain(scale) ? c.Built : null;
+            Quaternion turn = spare != null ? spare.InnerTurn : Quaternion.Identity;
+            var inner = spare != null ? spare.OriginalShape : c.BuildShape(scale, out turn);
             c.LocalOffset = Vector3.Transform(ct.TransformPoint(c.Center) - bodyPos, inv);
             c.LocalTurn = Quaternion.Normalize(inv * ct.Rotation);
             c.SyncedScale = scale;
@@ -85,7 +98,16 @@ public sealed partial class PhysicsWorld
             var c = rb.Attached[i];
             var inner = _shapeScratch[i];
             var shapeTurn = c.LocalTurn * _turnScratch[i];
-            var shape = new ColliderShape(c, inner, (c.LocalOffset - rb.Com).ToJitter(), JMatrix.CreateFromQuaternion(shapeTurn.ToJitter()), c.SmallestHalfExtent(c.SyncedScale));
+            var offset = c.LocalOffset - rb.Com;
+            var shape = c.Built;
+            // a body shown again usually comes back exactly as it was: take its old shape back
+            if (shape == null || !shape.FitsAgain(c.SyncedScale) || !ReferenceEquals(shape.OriginalShape, inner)
+                || !SamePlace(shape, offset, shapeTurn))
+            {
+                shape = new ColliderShape(c, inner, offset.ToJitter(), JMatrix.CreateFromQuaternion(shapeTurn.ToJitter()),
+                    c.SmallestHalfExtent(c.SyncedScale), c.SyncedScale, _turnScratch[i]) { PlacedAt = offset, PlacedTurn = shapeTurn };
+                c.Built = shape;
+            }
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             c.Shape = shape;
             _shapes[shape.ShapeId] = shape;
