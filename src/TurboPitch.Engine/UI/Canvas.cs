@@ -60,11 +60,42 @@ public sealed class Canvas : Component
         }
     }
 
-    /// <summary>Screen pixels per canvas unit.</summary>
-    public float ScaleFactor => ScaleFor(_referenceSize);
+    /// <summary>
+    /// Screen pixels per canvas unit: the fit-the-window scale times the player's <see cref="InterfaceScale"/>. A
+    /// scale above 100 % is held back to what keeps this canvas's fixed-size parts inside the window.
+    /// </summary>
+    public float ScaleFactor
+    {
+        get
+        {
+            float fit = ScaleFor(_referenceSize);
+            float user = InterfaceScale.Value;
+            if (user <= 1f) return fit * user;
+            return fit * MathF.Min(user, GrowthRoom(fit));
+        }
+    }
 
     /// <summary>The canvas in canvas units: the whole window divided by <see cref="ScaleFactor"/>.</summary>
-    public Vector2 Size => SizeFor(_referenceSize);
+    public Vector2 Size => new Vector2(Screen.Width, Screen.Height) / ScaleFactor;
+
+    int _roomStamp = -1, _roomW = -1, _roomH = -1;
+    float _room = 1f;
+
+    // how much larger than the fit scale the layout can be drawn before a fixed-size part leaves the window
+    float GrowthRoom(float fit)
+    {
+        int stamp = UiRect.Stamp;
+        if (stamp == _roomStamp && _roomW == Screen.Width && _roomH == Screen.Height) return _room;
+        var need = InterfaceScale.NeededSize(Transform);
+        float room = float.MaxValue;
+        if (need.X > 0f) room = MathF.Min(room, Screen.Width / (fit * need.X));
+        if (need.Y > 0f) room = MathF.Min(room, Screen.Height / (fit * need.Y));
+        _room = room == float.MaxValue ? InterfaceScale.Max : MathF.Max(1f, room);
+        _roomStamp = stamp;
+        _roomW = Screen.Width;
+        _roomH = Screen.Height;
+        return _room;
+    }
 
     public RectF CanvasRect => new(Vector2.Zero, Size);
 
@@ -78,7 +109,7 @@ public sealed class Canvas : Component
         return s > 0f && float.IsFinite(s) ? s : 1f;
     }
 
-    internal static Vector2 SizeFor(Vector2 reference) => new Vector2(Screen.Width, Screen.Height) / ScaleFor(reference);
+    internal static Vector2 SizeFor(Vector2 reference) => new Vector2(Screen.Width, Screen.Height) / (ScaleFor(reference) * MathF.Min(1f, InterfaceScale.Value));
 
     protected override void OnCreate()
     {
