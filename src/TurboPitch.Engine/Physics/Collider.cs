@@ -29,7 +29,7 @@ public abstract class Collider : Component
     internal Quaternion LocalTurn = Quaternion.Identity;
     internal bool Dirty;
     internal int ShapeVersion;          // bumped by every change of size, kind or surface
-    internal ColliderShape? Built;      // the last shape built for a body, reused while nothing about it changed
+    internal ColliderShape? Built;      // the last shape built for a body; its inner shape is reused while nothing changed
 
     /// <summary>Reports overlaps, never pushes.</summary>
     public bool IsTrigger
@@ -222,12 +222,10 @@ internal sealed class ColliderShape : TransformedShape
     public readonly Collider Collider;
     public readonly bool IsTrigger;
     public readonly float HalfExtent;
-    // what the shape was built from, so a body shown again can take it back instead of building a new one
+    // what the shape was built from, so a body shown again can take its inner shape back
     public readonly int Version;
     public readonly Vector3 Scale;
     public readonly Quaternion InnerTurn;
-    public Vector3 PlacedAt;            // offset and turn on its body, as built
-    public Quaternion PlacedTurn;
 
     public ColliderShape(Collider collider, RigidBodyShape inner, JVector offset, JMatrix turn, float halfExtent,
         Vector3 scale = default, Quaternion innerTurn = default)
@@ -241,9 +239,8 @@ internal sealed class ColliderShape : TransformedShape
         InnerTurn = innerTurn;
     }
 
-    /// <summary>Built from the collider as it is now, at this scale, and free to be added to a body.</summary>
-    public bool FitsAgain(Vector3 scale) =>
-        RigidBody == null && Version == Collider.ShapeVersion && IsTrigger == Collider.IsTrigger && Scale == scale;
+    /// <summary>Built from the collider as it is now, at this scale: its inner shape can be used again.</summary>
+    public bool FitsAgain(Vector3 scale) => Version == Collider.ShapeVersion && IsTrigger == Collider.IsTrigger && Scale == scale;
 }
 
 /// <summary>Ids shared by bodies and colliders, so a pair of them has one key.</summary>

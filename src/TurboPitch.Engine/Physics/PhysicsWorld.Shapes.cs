@@ -35,10 +35,6 @@ public sealed partial class PhysicsWorld
         if (c.IsTrigger) _triggers.Add(c);
     }
 
-    // the offset is worked out from the object's pose, so it comes back with rounding noise of ~1e-6 m
-    static bool SamePlace(ColliderShape shape, Vector3 offset, Quaternion turn) =>
-        Vector3.DistanceSquared(shape.PlacedAt, offset) < 1e-8f && MathF.Abs(Quaternion.Dot(shape.PlacedTurn, turn)) > 1f - 1e-6f;
-
     // one by one: clearing them all at once makes garbage of its own
     static void RemoveAllShapes(JBody body)
     {
@@ -70,6 +66,8 @@ public sealed partial class PhysicsWorld
             var c = rb.Attached[i];
             var ct = c.Transform;
             var scale = MathGuard.Abs(ct.LossyScale);
+            // a body shown again takes its collider's inner shape back; the placed shape around it is made new
+            // (putting back one that was taken out of the world made every later step slower)
             var spare = c.Built != null && c.Built.FitsAgain(scale) ? c.Built : null;
             Quaternion turn = spare != null ? spare.InnerTurn : Quaternion.Identity;
             var inner = spare != null ? spare.OriginalShape : c.BuildShape(scale, out turn);
@@ -99,15 +97,9 @@ public sealed partial class PhysicsWorld
             var inner = _shapeScratch[i];
             var shapeTurn = c.LocalTurn * _turnScratch[i];
             var offset = c.LocalOffset - rb.Com;
-            var shape = c.Built;
-            // a body shown again usually comes back exactly as it was: take its old shape back
-            if (shape == null || !shape.FitsAgain(c.SyncedScale) || !ReferenceEquals(shape.OriginalShape, inner)
-                || !SamePlace(shape, offset, shapeTurn))
-            {
-                shape = new ColliderShape(c, inner, offset.ToJitter(), JMatrix.CreateFromQuaternion(shapeTurn.ToJitter()),
-                    c.SmallestHalfExtent(c.SyncedScale), c.SyncedScale, _turnScratch[i]) { PlacedAt = offset, PlacedTurn = shapeTurn };
-                c.Built = shape;
-            }
+            var shape = new ColliderShape(c, inner, offset.ToJitter(), JMatrix.CreateFromQuaternion(shapeTurn.ToJitter()),
+                c.SmallestHalfExtent(c.SyncedScale), c.SyncedScale, _turnScratch[i]);
+            c.Built = shape;
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             c.Shape = shape;
             _shapes[shape.ShapeId] = shape;
