@@ -1,4 +1,5 @@
 using System.Numerics;
+using TurboPitch.Engine.Rendering;
 
 namespace TurboPitch.Engine.UI;
 
@@ -8,11 +9,13 @@ namespace TurboPitch.Engine.UI;
 /// The canvas then covers the whole window: on a wider window (ultrawide 3440×1440 gives 2580×1080 canvas units)
 /// the extra room goes to the sides, on a taller one to the top and bottom, so centre-anchored content stays in the
 /// middle and edge-anchored content sits on the real edges. 1280×720, 1920×1080 and 2560×1440 all give exactly
-/// 1920×1080 canvas units.
+/// 1920×1080 canvas units. A canvas given a <see cref="View"/> does all of this inside that part of the window
+/// instead, so on a split screen each player's interface sits in their own view.
 /// </summary>
 public sealed class Canvas : Component
 {
     Vector2 _referenceSize = new(1920, 1080);
+    ViewRect _view = ViewRect.Full;
     int _sortOrder;
     bool _captures;
 
@@ -60,23 +63,52 @@ public sealed class Canvas : Component
         }
     }
 
+    /// <summary>
+    /// The part of the window the canvas is laid out in (fractions of the window, the whole of it by default), cut
+    /// to the window; usually a camera's <see cref="Camera.Viewport"/>.
+    /// </summary>
+    public ViewRect View
+    {
+        get => _view;
+        set
+        {
+            value = value.Clamped();
+            if (_view == value) return;
+            _view = value;
+            UiRect.Invalidate();
+        }
+    }
+
     /// <summary>Screen pixels per canvas unit.</summary>
-    public float ScaleFactor => ScaleFor(_referenceSize);
+    public float ScaleFactor => ScaleFor(_referenceSize, _view);
 
-    /// <summary>The canvas in canvas units: the whole window divided by <see cref="ScaleFactor"/>.</summary>
-    public Vector2 Size => SizeFor(_referenceSize);
+    /// <summary>The canvas in canvas units: its part of the window divided by <see cref="ScaleFactor"/>.</summary>
+    public Vector2 Size => ViewPixels(_view) / ScaleFactor;
 
-    public RectF CanvasRect => new(Vector2.Zero, Size);
+    /// <summary>The canvas in canvas units; its corner is where its view starts in the window.</summary>
+    public RectF CanvasRect
+    {
+        get
+        {
+            float s = ScaleFactor;
+            return new RectF(new Vector2(_view.X * Screen.Width, _view.Y * Screen.Height) / s, ViewPixels(_view) / s);
+        }
+    }
 
     public Vector2 ScreenToCanvas(Vector2 px) => px / ScaleFactor;
 
     public Vector2 CanvasToScreen(Vector2 c) => c * ScaleFactor;
 
-    internal static float ScaleFor(Vector2 reference)
+    internal static float ScaleFor(Vector2 reference) => ScaleFor(reference, ViewRect.Full);
+
+    static float ScaleFor(Vector2 reference, ViewRect view)
     {
-        float s = MathF.Min(Screen.Width / reference.X, Screen.Height / reference.Y);
+        var px = ViewPixels(view);
+        float s = MathF.Min(px.X / reference.X, px.Y / reference.Y);
         return s > 0f && float.IsFinite(s) ? s : 1f;
     }
+
+    static Vector2 ViewPixels(ViewRect view) => new(MathF.Max(1f, view.W * Screen.Width), MathF.Max(1f, view.H * Screen.Height));
 
     internal static Vector2 SizeFor(Vector2 reference) => new Vector2(Screen.Width, Screen.Height) / ScaleFor(reference);
 
