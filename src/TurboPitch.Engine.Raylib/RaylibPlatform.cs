@@ -129,7 +129,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
 
         var p = new RaylibPlatform(settings) { Renderer = GlInfo.Renderer, Multisampled = msaaOn };
         p.SoftwareRenderer = IsSoftwareRenderer(out _);
-        if (p.SoftwareRenderer) p._cache.Anisotropy = 1;
+        if (p.SoftwareRenderer) { p._cache.Anisotropy = 1; p._cache.BlendMipLevels = false; }
         p._autoScale = settings.RenderScale == null && p.SoftwareRenderer;
         p._scene.RenderScale = Math.Clamp(settings.RenderScale ?? 1f, 0.25f, 1f);
         try
