@@ -43,14 +43,15 @@ public readonly record struct ViewRect(float X, float Y, float W, float H)
     /// <summary>This rect cut to the window (0..1 on both axes), never thinner than nothing; NaN counts as 0.</summary>
     public ViewRect Clamped()
     {
-        float x0 = Clamp01(X), y0 = Clamp01(Y);
-        float x1 = Math.Max(x0, Clamp01(X + Finite(W))), y1 = Math.Max(y0, Clamp01(Y + Finite(H)));
+        float x = Number(X), y = Number(Y);
+        float x0 = Math.Clamp(x, 0f, 1f), y0 = Math.Clamp(y, 0f, 1f);
+        float x1 = Math.Max(x0, Math.Clamp(Number(x + Number(W)), 0f, 1f));
+        float y1 = Math.Max(y0, Math.Clamp(Number(y + Number(H)), 0f, 1f));
         return new ViewRect(x0, y0, x1 - x0, y1 - y0);
     }
 
     /// <summary>Whether a point in window fractions lies inside (left and bottom edges in, right and top out).</summary>
     public bool Contains(float u, float v) => u >= X && u < X + W && v >= Y && v < Y + H;
 
-    static float Finite(float v) => float.IsFinite(v) ? v : 0f;
-    static float Clamp01(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 0f;
+    static float Number(float v) => float.IsNaN(v) ? 0f : v;
 }
