@@ -16,6 +16,9 @@ public sealed class Options
     public bool FullScreen { get; private set; }
     public bool Mute { get; private set; }
     public bool Autopilot { get; private set; }
+    public int? Stadium { get; private set; }
+    public int? Car { get; private set; }
+    public int? KeeperLevel { get; private set; }
     public bool ListScenes { get; private set; }
     public bool Help { get; private set; }
     public bool Version { get; private set; }
@@ -35,7 +38,13 @@ public sealed class Options
                               else 16:9 at 80% of the monitor)
           --fullscreen        start in full screen (F11 toggles)
           --mute              no sound
-          --autopilot         the player's car drives itself
+          --autopilot         play unattended: the player's car drives itself, the penalty
+                              shooter swipes, and the buttons are pressed as a player would
+          --stadium N         for a match scene started with --scene: play in stadium N
+                              (0-3; default the session's)
+          --car N             for a match scene started with --scene: drive car N
+                              (0-7; default the stored one)
+          --keeper-level N    the penalty keeper's level for this run, 0 (weakest) to 13 (the player's keeper)
           --list-scenes       print every scene with its build index and exit
           --help              print this text and exit
           --version           print the version and exit
@@ -126,6 +135,15 @@ public sealed class Options
                 case "--fullscreen": o.FullScreen = true; break;
                 case "--mute": o.Mute = true; break;
                 case "--autopilot": o.Autopilot = true; break;
+                case "--stadium":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int st) || st > 3) { error = "--stadium needs a stadium number from 0 to 3"; return null; }
+                    o.Stadium = st; break;
+                case "--car":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int car) || car >= TurboPitch.Game.Content.CarCatalogue.Count) { error = "--car needs a car number from 0 to 7"; return null; }
+                    o.Car = car; break;
+                case "--keeper-level":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int kl) || kl > 13) { error = "--keeper-level needs a whole number from 0 to 13"; return null; }
+                    o.KeeperLevel = kl; break;
                 case "--list-scenes": o.ListScenes = true; break;
                 case "--help": case "-h": o.Help = true; break;
                 case "--version": o.Version = true; break;

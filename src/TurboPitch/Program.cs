@@ -69,6 +69,8 @@ namespace TurboPitch
         {
             Rng.Reseed(options.Seed ?? Environment.TickCount);
             if (options.Autopilot) LaunchOptions.Set(TurboPitch.Game.Session.LaunchSettings.AutopilotName);
+            if (options.KeeperLevel is int level) TurboPitch.Game.Session.LaunchSettings.KeeperLevel = level;
+            TurboPitch.Game.Session.LaunchSettings.ApplyToStartScene(options.Scene, options.Stadium, options.Car);
             LaunchOptions.Mute = options.Mute;
 
             IPlatform platform;

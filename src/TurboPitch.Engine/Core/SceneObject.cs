@@ -200,7 +200,8 @@ public sealed class SceneObject
         _activeInHierarchy = false;
         GameLoop.Current?.StopOwnedBy(this);
         for (int i = 0; i < ComponentList.Count; i++) ComponentList[i].RefreshLive();
-        for (int i = 0; i < ComponentList.Count; i++) ComponentList[i].DestroyNow();
+        // each component leaves the list as it goes, so walk it from the end: every one gets its destroy hook
+        for (int i = ComponentList.Count - 1; i >= 0; i--) if (i < ComponentList.Count) ComponentList[i].DestroyNow();
         IsDestroyed = true;
         Transform.SetParentRaw(null);
         Transform.DetachChildrenList();

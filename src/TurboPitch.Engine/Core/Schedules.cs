@@ -18,6 +18,10 @@ internal sealed class ScheduleRunner
 
     static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
     readonly List<Entry> _entries = new();
+    // entries and bound operations are reused, so a call scheduled again and again (a car's return to the ball
+    // after every touch) makes no garbage
+    readonly Stack<Entry> _free = new();
+    readonly Dictionary<(Component, string), Action> _bound = new();
     bool _anyCancelled;
 
     public int Count => _entries.Count;
@@ -33,14 +37,16 @@ internal sealed class ScheduleRunner
         }
         // a hidden object may hold scheduled calls; only a destroyed one may not
         if (owner.IsDestroyed || owner.SceneObject.IsDestroyed) return;
-        _entries.Add(new Entry
-        {
-            Owner = owner,
-            Name = name!,
-            Action = (Action)Delegate.CreateDelegate(typeof(Action), owner, method),
-            Due = GameTime.TimeExact + Math.Max(0f, delay),
-            Interval = interval,
-        });
+        if (!_bound.TryGetValue((owner, name!), out var action))
+            _bound[(owner, name!)] = action = (Action)Delegate.CreateDelegate(typeof(Action), owner, method);
+        var e = _free.Count > 0 ? _free.Pop() : new Entry();
+        e.Owner = owner;
+        e.Name = name!;
+        e.Action = action;
+        e.Due = GameTime.TimeExact + Math.Max(0f, delay);
+        e.Interval = interval;
+        e.Cancelled = false;
+        _entries.Add(e);
     }
 
     static MethodInfo? FindMethod(Type type, string name)
@@ -78,7 +84,12 @@ internal sealed class ScheduleRunner
         return false;
     }
 
-    public void Clear() => _entries.Clear();
+    public void Clear()
+    {
+        _entries.Clear();
+        _free.Clear();
+        _bound.Clear();
+    }
 
     /// <summary>Runs every call whose game time has come; a repeating call catches up at most a few times a frame.</summary>
     public void RunDue()
@@ -101,7 +112,14 @@ internal sealed class ScheduleRunner
         }
         if (_anyCancelled)
         {
-            _entries.RemoveAll(static e => e.Cancelled);
+            int kept = 0;
+            for (int i = 0; i < _entries.Count; i++)
+            {
+                var e = _entries[i];
+                if (e.Cancelled) { e.Owner = null!; e.Action = null!; _free.Push(e); }
+                else _entries[kept++] = e;
+            }
+            _entries.RemoveRange(kept, _entries.Count - kept);
             _anyCancelled = false;
         }
     }

@@ -21,6 +21,8 @@ public sealed class BallOptions
     /// <summary>Without physics the ball is only a look (menus, replays).</summary>
     public bool Physics { get; set; } = true;
     public Color Tint { get; set; } = Color.White;
+    /// <summary>The ball's painted cover; null: the classic panels.</summary>
+    public string? Texture { get; set; }
 }
 
 /// <summary>What <see cref="BallBuilder.Build"/> made: the root (body and collider) and the look under it.</summary>
@@ -37,9 +39,18 @@ public static class BallBuilder
     public static BallParts Build(Vector3 position, BallOptions? options = null, SceneObject? parent = null)
     {
         var o = options ?? new BallOptions();
-        float r = float.IsFinite(o.Radius) && o.Radius > 0.01f ? o.Radius : 1f;
-        var ball = new SceneObject(o.Name, parent) { Tag = o.Tag, Layer = o.Layer };
+        var ball = new SceneObject(o.Name, parent);
         ball.Transform.Position = position;
+        return Dress(ball, o);
+    }
+
+    /// <summary>Makes an existing object (a template's fresh root) into a ball: tag, layer, body, collider and look.</summary>
+    public static BallParts Dress(SceneObject ball, BallOptions? options = null)
+    {
+        var o = options ?? new BallOptions();
+        float r = float.IsFinite(o.Radius) && o.Radius > 0.01f ? o.Radius : 1f;
+        ball.Tag = o.Tag;
+        ball.Layer = o.Layer;
         RigidBody? body = null;
         SphereCollider? sphere = null;
         if (o.Physics)
@@ -57,7 +68,7 @@ public static class BallBuilder
         look.Transform.LocalScale = new Vector3(2f * r);
         var renderer = look.AddComponent<MeshRenderer>();
         renderer.Mesh = SphereMesh;
-        renderer.Material = new Material("Diffuse") { Name = "Ball", Color = o.Tint, Texture = GameTextures.Load(GameTextures.BallPanels), Specular = 0.35f };
+        renderer.Material = new Material("Diffuse") { Name = "Ball", Color = o.Tint, Texture = GameTextures.Load(o.Texture ?? GameTextures.BallPanels), Specular = 0.35f };
         return new BallParts(ball, look, body, sphere);
     }
 }

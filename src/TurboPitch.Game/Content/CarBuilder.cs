@@ -72,8 +72,18 @@ public static class CarBuilder
     public static CarParts Build(Vector3 position, float yaw, CarOptions? options = null, SceneObject? parent = null)
     {
         var o = options ?? new CarOptions();
-        var car = new SceneObject(o.Name, parent) { Tag = o.Tag, Layer = o.Layer };
+        var car = new SceneObject(o.Name, parent);
         car.Transform.SetPositionAndRotation(position, MathX.Euler(0f, yaw, 0f));
+        return Dress(car, o);
+    }
+
+    /// <summary>Makes an existing object (a template's fresh root, standing where the car goes) into a car.</summary>
+    public static CarParts Dress(SceneObject car, CarOptions? options = null)
+    {
+        var o = options ?? new CarOptions();
+        car.Name = o.Name;
+        car.Tag = o.Tag;
+        car.Layer = o.Layer;
         float w = Math.Max(0.8f, o.Width), l = Math.Max(1.6f, o.Length), hw = w / 2f, hl = l / 2f;
         // everything scales with the car's size against the standard 2 × 4.2 m body
         float sx = w / 2f, sz = l / 4.2f;
@@ -87,91 +97,18 @@ public static class CarBuilder
             shell.Material = new PhysicsMaterial { Friction = 0.3f, Bounciness = 0.2f };
         }
 
-        var paint = o.Paint;
-        var dark = new Color(0.07f, 0.07f, 0.08f);
-        var trim = new Color(0.16f, 0.16f, 0.18f);
-        var accent = o.Accent;
-        var deep = Color.Lerp(paint, Color.Black, 0.35f);
-
-        var body = new MeshKit();
-        // main tub, with the lower edge pulled in over the skirts
-        body.Box(new(0, 0.18f, -0.1f * sz), new(w, 0.5f, l * 0.86f), paint);
-        // nose: a wedge falling toward the front bumper
-        body.Box(new(0, 0.1f, hl - 0.42f * sz), new(w * 0.98f, 0.42f, 0.9f * sz), paint, MathX.Euler(-9f, 0f, 0f));
-        body.Box(new(0, 0.32f, hl - 1.05f * sz), new(w * 0.96f, 0.16f, 0.9f * sz), paint, MathX.Euler(-6f, 0f, 0f));
-        // tail and rear deck
-        body.Box(new(0, 0.3f, -hl + 0.45f * sz), new(w * 0.98f, 0.42f, 0.9f * sz), paint);
-        // bumpers, skirts and diffuser in dark trim
-        body.Box(new(0, -0.06f, hl - 0.08f * sz), new(w * 0.94f, 0.2f, 0.2f * sz), trim);
-        body.Box(new(0, -0.04f, -hl + 0.08f * sz), new(w * 0.94f, 0.24f, 0.2f * sz), trim);
-        body.Box(new(-hw + 0.04f, -0.08f, 0), new(0.1f, 0.14f, l * 0.5f), trim);
-        body.Box(new(hw - 0.04f, -0.08f, 0), new(0.1f, 0.14f, l * 0.5f), trim);
-        for (int k = 0; k < 4; k++) body.Box(new(-0.3f * sx + k * 0.2f * sx, -0.12f, -hl + 0.2f * sz), new(0.04f, 0.14f, 0.36f * sz), dark);
-        // wheel arches, a shade darker than the paint
-        foreach (float z in new[] { o.FrontAxle * sz, -o.RearAxle * sz })
-            foreach (float x in new[] { -hw + 0.12f * sx, hw - 0.12f * sx })
-                body.Box(new(x, 0.34f, z), new(0.28f * sx, 0.16f, 1.0f * sz), deep);
-        // racing stripes over the bonnet, roof and deck
-        if (o.Stripes)
-        {
-            body.Box(new(-0.22f * sx, 0.44f, 0.9f * sz), new(0.16f * sx, 0.02f, 1.7f * sz), accent, MathX.Euler(-4f, 0f, 0f));
-            body.Box(new(0.22f * sx, 0.44f, 0.9f * sz), new(0.16f * sx, 0.02f, 1.7f * sz), accent, MathX.Euler(-4f, 0f, 0f));
-            body.Box(new(-0.22f * sx, 0.52f, -hl + 0.45f * sz), new(0.16f * sx, 0.02f, 0.86f * sz), accent);
-            body.Box(new(0.22f * sx, 0.52f, -hl + 0.45f * sz), new(0.16f * sx, 0.02f, 0.86f * sz), accent);
-        }
-        // cabin frame (the glass sits inside it), roof with its stripes
-        body.Box(new(0, 0.98f, -0.42f * sz), new(w * 0.74f, 0.08f, 1.3f * sz), paint);
-        if (o.Stripes)
-        {
-            body.Box(new(-0.22f * sx, 1.025f, -0.42f * sz), new(0.16f * sx, 0.02f, 1.3f * sz), accent);
-            body.Box(new(0.22f * sx, 1.025f, -0.42f * sz), new(0.16f * sx, 0.02f, 1.3f * sz), accent);
-        }
-        foreach (float x in new[] { -w * 0.37f, w * 0.37f })
-        {
-            body.Box(new(x, 0.72f, 0.32f * sz), new(0.07f, 0.56f, 0.08f), paint, MathX.Euler(-38f, 0f, 0f));   // A pillars
-            body.Box(new(x, 0.72f, -1.2f * sz), new(0.07f, 0.56f, 0.1f), paint, MathX.Euler(30f, 0f, 0f));     // C pillars
-            body.Box(new(x * 1.22f, 0.62f, 0.25f * sz), new(0.16f, 0.08f, 0.12f), accent);                      // mirrors
-        }
-        if (o.RearWing)
-        {
-            body.Box(new(0, 0.98f, -hl + 0.25f * sz), new(w * 0.92f, 0.05f, 0.42f * sz), accent, MathX.Euler(-6f, 0f, 0f));
-            body.Box(new(-w * 0.3f, 0.76f, -hl + 0.28f * sz), new(0.06f, 0.42f, 0.16f), trim);
-            body.Box(new(w * 0.3f, 0.76f, -hl + 0.28f * sz), new(0.06f, 0.42f, 0.16f), trim);
-            body.Box(new(-w * 0.46f, 0.94f, -hl + 0.25f * sz), new(0.04f, 0.16f, 0.46f * sz), trim);
-            body.Box(new(w * 0.46f, 0.94f, -hl + 0.25f * sz), new(0.04f, 0.16f, 0.46f * sz), trim);
-        }
-        // grille and exhausts
-        body.Box(new(0, 0.1f, hl - 0.02f * sz), new(w * 0.5f, 0.12f, 0.06f), dark);
-        body.Cylinder(new(-0.45f * sx, -0.02f, -hl - 0.02f), 0.06f, 0.16f, new Color(0.55f, 0.55f, 0.58f), MathX.Euler(90f, 0f, 0f));
-        body.Cylinder(new(0.45f * sx, -0.02f, -hl - 0.02f), 0.06f, 0.16f, new Color(0.55f, 0.55f, 0.58f), MathX.Euler(90f, 0f, 0f));
+        var meshes = Meshes(o, w, l, hw, hl, sx, sz);
         var paintMat = MeshKit.Painted(o.Name + " paint");
         paintMat.Specular = 0.6f;
-        var bodyObj = MeshKit.Show("Body", car, body.ToMesh(o.Name + " body"), paintMat);
+        var bodyObj = MeshKit.Show("Body", car, meshes.Body, paintMat);
         bodyObj.Layer = o.Layer;
-
-        // glass: windscreen, side windows, rear screen
-        var glass = new MeshKit();
-        var tint = new Color(0.12f, 0.16f, 0.22f);
-        glass.Box(new(0, 0.74f, 0.3f * sz), new(w * 0.7f, 0.04f, 0.7f), tint, MathX.Euler(-52f, 0f, 0f));
-        glass.Box(new(0, 0.74f, -1.18f * sz), new(w * 0.7f, 0.04f, 0.62f), tint, MathX.Euler(58f, 0f, 0f));
-        foreach (float x in new[] { -w * 0.37f, w * 0.37f })
-            glass.Box(new(x, 0.74f, -0.44f * sz), new(0.04f, 0.4f, 1.36f * sz), tint);
         var glassMat = MeshKit.Painted(o.Name + " glass");
         glassMat.Specular = 0.9f;
-        var glassObj = MeshKit.Show("Glass", car, glass.ToMesh(o.Name + " glass"), glassMat);
+        var glassObj = MeshKit.Show("Glass", car, meshes.Glass, glassMat);
         glassObj.Layer = o.Layer;
-
-        // lights glow without needing the sun
-        var lamps = new MeshKit();
-        foreach (float x in new[] { -w * 0.36f, w * 0.36f })
-        {
-            lamps.Box(new(x, 0.22f, hl - 0.06f * sz), new(0.36f * sx, 0.09f, 0.06f), new Color(1f, 0.98f, 0.9f));
-            lamps.Box(new(x, 0.34f, -hl + 0.01f), new(0.42f * sx, 0.08f, 0.05f), new Color(1f, 0.12f, 0.1f));
-        }
         var lampMat = new Material("Unlit") { Name = o.Name + " lights", Color = Color.White, UseVertexColors = true, Emission = new Color(0.6f, 0.6f, 0.6f) };
-        var lightsObj = MeshKit.Show("Lights", car, lamps.ToMesh(o.Name + " lights"), lampMat, castShadows: false);
+        var lightsObj = MeshKit.Show("Lights", car, meshes.Lamps, lampMat, castShadows: false);
         lightsObj.Layer = o.Layer;
-
         var wheelMesh = WheelMesh(o.WheelRadius, o.WheelWidth);
         var wheelMat = MeshKit.Painted("Wheel");
         wheelMat.Specular = 0.3f;
@@ -190,6 +127,97 @@ public static class CarBuilder
         var rl = Wheel("Wheel RL", -o.Track * sx, -o.RearAxle * sz, true);
         var rr = Wheel("Wheel RR", o.Track * sx, -o.RearAxle * sz, false);
         return new CarParts(car, bodyObj, glassObj, lightsObj, fl, fr, rl, rr, shell, paintMat);
+    }
+
+    static readonly Dictionary<string, (Mesh Body, Mesh Glass, Mesh Lamps)> BodyMeshes = new();
+
+    // the body, glass and lamp meshes of a look, made once: cars created during play (opponents after every goal)
+    // share them instead of building their own
+    static (Mesh Body, Mesh Glass, Mesh Lamps) Meshes(CarOptions o, float w, float l, float hw, float hl, float sx, float sz)
+    {
+        string key = string.Join("|", o.Name, o.Paint.ToString(), o.Accent.ToString(), o.RearWing, o.Stripes, w, l, o.FrontAxle, o.RearAxle);
+        lock (BodyMeshes)
+        {
+            if (BodyMeshes.TryGetValue(key, out var made)) return made;
+        var paint = o.Paint;
+            var dark = new Color(0.07f, 0.07f, 0.08f);
+            var trim = new Color(0.16f, 0.16f, 0.18f);
+            var accent = o.Accent;
+            var deep = Color.Lerp(paint, Color.Black, 0.35f);
+    
+            var body = new MeshKit();
+            // main tub, with the lower edge pulled in over the skirts
+            body.Box(new(0, 0.18f, -0.1f * sz), new(w, 0.5f, l * 0.86f), paint);
+            // nose: a wedge falling toward the front bumper
+            body.Box(new(0, 0.1f, hl - 0.42f * sz), new(w * 0.98f, 0.42f, 0.9f * sz), paint, MathX.Euler(-9f, 0f, 0f));
+            body.Box(new(0, 0.32f, hl - 1.05f * sz), new(w * 0.96f, 0.16f, 0.9f * sz), paint, MathX.Euler(-6f, 0f, 0f));
+            // tail and rear deck
+            body.Box(new(0, 0.3f, -hl + 0.45f * sz), new(w * 0.98f, 0.42f, 0.9f * sz), paint);
+            // bumpers, skirts and diffuser in dark trim
+            body.Box(new(0, -0.06f, hl - 0.08f * sz), new(w * 0.94f, 0.2f, 0.2f * sz), trim);
+            body.Box(new(0, -0.04f, -hl + 0.08f * sz), new(w * 0.94f, 0.24f, 0.2f * sz), trim);
+            body.Box(new(-hw + 0.04f, -0.08f, 0), new(0.1f, 0.14f, l * 0.5f), trim);
+            body.Box(new(hw - 0.04f, -0.08f, 0), new(0.1f, 0.14f, l * 0.5f), trim);
+            for (int k = 0; k < 4; k++) body.Box(new(-0.3f * sx + k * 0.2f * sx, -0.12f, -hl + 0.2f * sz), new(0.04f, 0.14f, 0.36f * sz), dark);
+            // wheel arches, a shade darker than the paint
+            foreach (float z in new[] { o.FrontAxle * sz, -o.RearAxle * sz })
+                foreach (float x in new[] { -hw + 0.12f * sx, hw - 0.12f * sx })
+                    body.Box(new(x, 0.34f, z), new(0.28f * sx, 0.16f, 1.0f * sz), deep);
+            // racing stripes over the bonnet, roof and deck
+            if (o.Stripes)
+            {
+                body.Box(new(-0.22f * sx, 0.44f, 0.9f * sz), new(0.16f * sx, 0.02f, 1.7f * sz), accent, MathX.Euler(-4f, 0f, 0f));
+                body.Box(new(0.22f * sx, 0.44f, 0.9f * sz), new(0.16f * sx, 0.02f, 1.7f * sz), accent, MathX.Euler(-4f, 0f, 0f));
+                body.Box(new(-0.22f * sx, 0.52f, -hl + 0.45f * sz), new(0.16f * sx, 0.02f, 0.86f * sz), accent);
+                body.Box(new(0.22f * sx, 0.52f, -hl + 0.45f * sz), new(0.16f * sx, 0.02f, 0.86f * sz), accent);
+            }
+            // cabin frame (the glass sits inside it), roof with its stripes
+            body.Box(new(0, 0.98f, -0.42f * sz), new(w * 0.74f, 0.08f, 1.3f * sz), paint);
+            if (o.Stripes)
+            {
+                body.Box(new(-0.22f * sx, 1.025f, -0.42f * sz), new(0.16f * sx, 0.02f, 1.3f * sz), accent);
+                body.Box(new(0.22f * sx, 1.025f, -0.42f * sz), new(0.16f * sx, 0.02f, 1.3f * sz), accent);
+            }
+            foreach (float x in new[] { -w * 0.37f, w * 0.37f })
+            {
+                body.Box(new(x, 0.72f, 0.32f * sz), new(0.07f, 0.56f, 0.08f), paint, MathX.Euler(-38f, 0f, 0f));   // A pillars
+                body.Box(new(x, 0.72f, -1.2f * sz), new(0.07f, 0.56f, 0.1f), paint, MathX.Euler(30f, 0f, 0f));     // C pillars
+                body.Box(new(x * 1.22f, 0.62f, 0.25f * sz), new(0.16f, 0.08f, 0.12f), accent);                      // mirrors
+            }
+            if (o.RearWing)
+            {
+                body.Box(new(0, 0.98f, -hl + 0.25f * sz), new(w * 0.92f, 0.05f, 0.42f * sz), accent, MathX.Euler(-6f, 0f, 0f));
+                body.Box(new(-w * 0.3f, 0.76f, -hl + 0.28f * sz), new(0.06f, 0.42f, 0.16f), trim);
+                body.Box(new(w * 0.3f, 0.76f, -hl + 0.28f * sz), new(0.06f, 0.42f, 0.16f), trim);
+                body.Box(new(-w * 0.46f, 0.94f, -hl + 0.25f * sz), new(0.04f, 0.16f, 0.46f * sz), trim);
+                body.Box(new(w * 0.46f, 0.94f, -hl + 0.25f * sz), new(0.04f, 0.16f, 0.46f * sz), trim);
+            }
+            // grille and exhausts
+            body.Box(new(0, 0.1f, hl - 0.02f * sz), new(w * 0.5f, 0.12f, 0.06f), dark);
+            body.Cylinder(new(-0.45f * sx, -0.02f, -hl - 0.02f), 0.06f, 0.16f, new Color(0.55f, 0.55f, 0.58f), MathX.Euler(90f, 0f, 0f));
+            body.Cylinder(new(0.45f * sx, -0.02f, -hl - 0.02f), 0.06f, 0.16f, new Color(0.55f, 0.55f, 0.58f), MathX.Euler(90f, 0f, 0f));
+    
+            // glass: windscreen, side windows, rear screen
+            var glass = new MeshKit();
+            var tint = new Color(0.12f, 0.16f, 0.22f);
+            glass.Box(new(0, 0.74f, 0.3f * sz), new(w * 0.7f, 0.04f, 0.7f), tint, MathX.Euler(-52f, 0f, 0f));
+            glass.Box(new(0, 0.74f, -1.18f * sz), new(w * 0.7f, 0.04f, 0.62f), tint, MathX.Euler(58f, 0f, 0f));
+            foreach (float x in new[] { -w * 0.37f, w * 0.37f })
+                glass.Box(new(x, 0.74f, -0.44f * sz), new(0.04f, 0.4f, 1.36f * sz), tint);
+    
+            // lights glow without needing the sun
+            var lamps = new MeshKit();
+            foreach (float x in new[] { -w * 0.36f, w * 0.36f })
+            {
+                lamps.Box(new(x, 0.22f, hl - 0.06f * sz), new(0.36f * sx, 0.09f, 0.06f), new Color(1f, 0.98f, 0.9f));
+                lamps.Box(new(x, 0.34f, -hl + 0.01f), new(0.42f * sx, 0.08f, 0.05f), new Color(1f, 0.12f, 0.1f));
+            }
+    
+    
+            made = (body.ToMesh(o.Name + " body"), glass.ToMesh(o.Name + " glass"), lamps.ToMesh(o.Name + " lights"));
+            BodyMeshes[key] = made;
+            return made;
+        }
     }
 
     static readonly Dictionary<(float, float), Mesh> Wheels = new();

@@ -18,7 +18,20 @@ public sealed class StadiumOptions
     public GoalOptions Goal { get; set; } = new();
     /// <summary>Tags of the goal volumes at the +z and -z ends.</summary>
     public string NorthGoalTag { get; set; } = SceneTags.Goal_c;
-    public string SouthGoalTag { get; set; } = SceneTags.OpponetsGoal;
+    public string SouthGoalTag { get; set; } = SceneTags.Goal_c;
+    /// <summary>Tag of the target object the computer cars drive the ball at, in the south goal; empty: none.</summary>
+    public string OpponentsTargetTag { get; set; } = SceneTags.OpponetsGoal;
+    /// <summary>Chamfers across the four corners (metres along each wall) and ramps along the wall bases, so a ball never sits still in a corner or against a wall.</summary>
+    public float CornerChamfer { get; set; } = 6f;
+    public float WallRamp { get; set; } = 0.5f;
+    /// <summary>The light of the place: sun colour and strength, ambient light and the sky the cameras clear to.</summary>
+    public Color SunColour { get; set; } = new(1f, 0.96f, 0.88f);
+    public float SunIntensity { get; set; } = 1f;
+    public Color Ambient { get; set; } = new(0.36f, 0.40f, 0.48f);
+    public Color SkyTop { get; set; } = new(0.23f, 0.45f, 0.78f);
+    public Color SkyHorizon { get; set; } = new(0.72f, 0.82f, 0.92f);
+    /// <summary>A closed roof over the whole arena, with light strips under it.</summary>
+    public bool Covered { get; set; }
     /// <summary>Grass between the touchlines and the walls.</summary>
     public float Margin { get; set; } = 1.5f;
     public float BoardHeight { get; set; } = 1.1f;
@@ -61,25 +74,34 @@ public sealed class StadiumOptions
     /// </summary>
     public static StadiumOptions Preset(int index) => ((uint)index < PresetCount ? index : 0) switch
     {
+        // dusk: a low orange sun, one deep open tier, warm colours
         1 => new StadiumOptions
         {
             Name = PresetName(1), HomeColour = new(0.95f, 0.55f, 0.1f), AwayColour = new(0.45f, 0.2f, 0.7f),
-            Structure = new(0.62f, 0.5f, 0.44f), RoofColour = new(0.9f, 0.78f, 0.62f), SunPitch = 18f, SunYaw = -60f,
-            StandTiers = 1, TierDepth = 16f, TierRise = 9f, Roof = false, PitchStripes = 14,
+            Structure = new(0.62f, 0.5f, 0.44f), RoofColour = new(0.9f, 0.78f, 0.62f), SunPitch = 14f, SunYaw = -60f,
+            StandTiers = 1, TierDepth = 16f, TierRise = 9f, Roof = false, PitchStripes = 14, Floodlights = false,
+            SunColour = new(1f, 0.62f, 0.32f), SunIntensity = 0.95f, Ambient = new(0.38f, 0.28f, 0.3f),
+            SkyTop = new(0.22f, 0.18f, 0.42f), SkyHorizon = new(0.98f, 0.55f, 0.3f),
         },
+        // night under floodlights: dark sky, cold light from high above, three steep tiers
         2 => new StadiumOptions
         {
             Name = PresetName(2), HomeColour = new(0.1f, 0.6f, 0.45f), AwayColour = new(0.95f, 0.95f, 0.95f),
-            Structure = new(0.36f, 0.4f, 0.48f), RoofColour = new(0.28f, 0.32f, 0.4f), SunPitch = 70f, SunYaw = 10f,
+            Structure = new(0.36f, 0.4f, 0.48f), RoofColour = new(0.28f, 0.32f, 0.4f), SunPitch = 72f, SunYaw = 10f,
             StandTiers = 3, TierDepth = 9f, TierRise = 6f, PitchStripes = 10,
+            SunColour = new(0.85f, 0.92f, 1f), SunIntensity = 0.9f, Ambient = new(0.16f, 0.19f, 0.27f),
+            SkyTop = new(0.01f, 0.02f, 0.06f), SkyHorizon = new(0.06f, 0.1f, 0.2f),
         },
+        // the covered arena: a closed roof with light strips, red and yellow seats
         3 => new StadiumOptions
         {
             Name = PresetName(3), HomeColour = new(0.85f, 0.1f, 0.15f), AwayColour = new(0.98f, 0.85f, 0.15f),
-            Structure = new(0.7f, 0.7f, 0.72f), RoofColour = new(0.95f, 0.95f, 0.97f), SunPitch = 42f, SunYaw = 140f,
-            StandTiers = 2, TierDepth = 13f, TierRise = 8f, PitchStripes = 16,
+            Structure = new(0.7f, 0.7f, 0.72f), RoofColour = new(0.95f, 0.95f, 0.97f), SunPitch = 85f, SunYaw = 140f,
+            StandTiers = 2, TierDepth = 13f, TierRise = 8f, PitchStripes = 16, Floodlights = false, Covered = true,
+            SunColour = new(1f, 0.97f, 0.9f), SunIntensity = 0.8f, Ambient = new(0.42f, 0.4f, 0.38f),
+            SkyTop = new(0.18f, 0.18f, 0.2f), SkyHorizon = new(0.3f, 0.3f, 0.32f),
         },
-        _ => new StadiumOptions { Name = PresetName(0) },
+        _ => new StadiumOptions { Name = PresetName(0), Floodlights = false },
     };
 }
 
@@ -89,6 +111,8 @@ public sealed record StadiumParts(SceneObject Root, SceneObject Pitch, SceneObje
 {
     /// <summary>The inside of the walls: x from -HalfWidth to +HalfWidth, z from -HalfLength to +HalfLength.</summary>
     public Vector3 PlayMin { get; init; }
+    /// <summary>The object the computer cars aim the ball at (tagged "OpponetsGoal"), or null.</summary>
+    public SceneObject? OpponentsTarget { get; init; }
     public Vector3 PlayMax { get; init; }
 }
 
@@ -113,6 +137,12 @@ public static class StadiumBuilder
             sunObj.Transform.Rotation = MathX.Euler(o.SunPitch, o.SunYaw, 0f);
             sun = sunObj.AddComponent<Light>();
             sun.ShadowDistance = Math.Max(60f, l * 2f);
+            sun.Color = o.SunColour;
+            sun.Intensity = o.SunIntensity;
+            sun.Ambient = o.Ambient;
+            var sky = root.AddComponent<StadiumSky>();
+            sky.Top = o.SkyTop;
+            sky.Horizon = o.SkyHorizon;
         }
 
         // ---- the pitch and the ground around it ----
@@ -154,6 +184,55 @@ public static class StadiumBuilder
         var goalOpts = o.Goal;
         var north = GoalBuilder.Build("North Goal", new Vector3(0, 0, l), +1f, With(goalOpts, o.NorthGoalTag, ghw), root);
         var south = GoalBuilder.Build("South Goal", new Vector3(0, 0, -l), -1f, With(goalOpts, o.SouthGoalTag, ghw), root);
+
+        // ---- corner chamfers and wall-base ramps: the ball rolls off them instead of stopping ----
+        var rampPhys = new PhysicsMaterial { Friction = 0.2f, Bounciness = 0.4f };
+        var ramps = new MeshKit();
+        var rampColour = Color.Lerp(o.Structure, Color.White, 0.25f);
+        if (o.CornerChamfer > 0.5f)
+        {
+            float c = o.CornerChamfer / MathF.Sqrt(2f);
+            foreach (float sx in new[] { 1f, -1f })
+                foreach (float sz in new[] { 1f, -1f })
+                {
+                    var at = new Vector3(sx * w, h / 2f, sz * l);
+                    Block(cols, "Corner", at, new Vector3(2f * c, h, 2f * c), boardsPhys, MathX.Euler(0f, 45f, 0f));
+                    // the chamfer's face, as boards
+                    var a = new Vector3(sx * (w - o.CornerChamfer), 0f, sz * l);
+                    var b = new Vector3(sx * w, 0f, sz * (l - o.CornerChamfer));
+                    var n = Vector3.Normalize(new Vector3(-sx, 0f, -sz));
+                    ramps.Quad(a, b, b + new Vector3(0, o.BoardHeight, 0), a + new Vector3(0, o.BoardHeight, 0), n, default, default, default, default, o.HomeColour, true);
+                }
+        }
+        if (o.WallRamp > 0.1f)
+        {
+            float r = o.WallRamp, side = r * MathF.Sqrt(2f);
+            var tilt = MathX.Euler(0f, 0f, 45f);
+            Block(cols, "Ramp East", new(w, 0f, 0f), new(side, side, 2f * l), rampPhys, tilt);
+            Block(cols, "Ramp West", new(-w, 0f, 0f), new(side, side, 2f * l), rampPhys, tilt);
+            ramps.Quad(new(w - r, 0.01f, -l), new(w - r, 0.01f, l), new(w, r, l), new(w, r, -l), Vector3.Normalize(new Vector3(-1, 1, 0)), default, default, default, default, rampColour);
+            ramps.Quad(new(-w, r, -l), new(-w, r, l), new(-w + r, 0.01f, l), new(-w + r, 0.01f, -l), Vector3.Normalize(new Vector3(1, 1, 0)), default, default, default, default, rampColour);
+            var tiltX = MathX.Euler(45f, 0f, 0f);
+            float segLen = w - ghw;
+            foreach (float sz in new[] { 1f, -1f })
+                foreach (float sx in new[] { 1f, -1f })
+                {
+                    Block(cols, "Ramp End", new(sx * (ghw + segLen / 2f), 0f, sz * l), new(segLen, side, side), rampPhys, tiltX);
+                    var a = new Vector3(sx * ghw, 0.01f, sz * (l - r));
+                    var b = new Vector3(sx * w, 0.01f, sz * (l - r));
+                    ramps.Quad(a, b, new(b.X, r, sz * l), new(a.X, r, sz * l), Vector3.Normalize(new Vector3(0, 1, -sz)), default, default, default, default, rampColour, true);
+                }
+        }
+        MeshKit.Show("Ramps", root, ramps.ToMesh(o.Name + " ramps"), MeshKit.Painted("Ramps"), castShadows: false);
+
+        // the point the computer cars drive the ball at: deep in the south goal, so a car heading there carries
+        // the ball over the line instead of stopping short of it
+        SceneObject? target = null;
+        if (!string.IsNullOrEmpty(o.OpponentsTargetTag))
+        {
+            target = new SceneObject("Opponents Target", root) { Tag = o.OpponentsTargetTag };
+            target.Transform.Position = new Vector3(0f, 1f, -l - (Math.Clamp(o.Goal.TriggerStart, 0f, gd * 0.9f) + gd) / 2f);
+        }
 
         // ---- boards and glass ----
         var boards = new MeshKit();
@@ -308,11 +387,29 @@ public static class StadiumBuilder
             MeshKit.Show("Lamps", lights, lamps.ToMesh("Floodlight lamps"), lampMat, castShadows: false);
         }
 
+        if (o.Covered) CoverOver(root, o, w, l, gd, topY, startX, startZ, back);
+
         return new StadiumParts(root, pitch, cols, stands, lights, north, south, sun)
         {
+            OpponentsTarget = target,
             PlayMin = new Vector3(-w, 0, -l),
             PlayMax = new Vector3(w, h, l),
         };
+    }
+
+    // a closed roof spanning the arena, with a grid of light strips under it
+    static void CoverOver(SceneObject root, StadiumOptions o, float w, float l, float gd, float topY, float startX, float startZ, float back)
+    {
+        var kit = new MeshKit();
+        float y = topY + 9f, bx = startX + back + 1f, bz = startZ + back + 1f;
+        kit.Box(new(0, y, 0), new(2f * bx, 0.8f, 2f * bz), o.RoofColour);
+        for (float x = -bx + 6f; x < bx - 4f; x += 12f) kit.Box(new(x, y - 1.2f, 0), new(0.8f, 1.6f, 2f * bz), o.Structure);
+        var strips = new MeshKit();
+        for (float x = -w; x <= w + 0.1f; x += w / 2f)
+            strips.Box(new(x, y - 0.6f, 0), new(1.2f, 0.15f, 2f * (l + gd)), new Color(1f, 0.98f, 0.92f));
+        MeshKit.Show("Arena Roof", root, kit.ToMesh(o.Name + " roof"), MeshKit.Painted("Arena roof"), castShadows: false);
+        var lampMat = new Material("Unlit") { Name = "Roof lights", Color = Color.White, UseVertexColors = true, Emission = new Color(1f, 1f, 0.95f) };
+        MeshKit.Show("Roof Lights", root, strips.ToMesh(o.Name + " roof lights"), lampMat, castShadows: false);
     }
 
     static GoalOptions With(GoalOptions g, string tag, float halfWidth) => new()
@@ -321,10 +418,10 @@ public static class StadiumBuilder
         TriggerTag = tag, NetTag = g.NetTag, PostTag = g.PostTag, TriggerStart = g.TriggerStart, SolidNet = g.SolidNet, MeshSize = g.MeshSize,
     };
 
-    static void Block(SceneObject parent, string name, Vector3 centre, Vector3 size, PhysicsMaterial material)
+    static void Block(SceneObject parent, string name, Vector3 centre, Vector3 size, PhysicsMaterial material, Quaternion? rotation = null)
     {
         var b = new SceneObject(name, parent);
-        b.Transform.Position = centre;
+        b.Transform.SetPositionAndRotation(centre, rotation ?? Quaternion.Identity);
         var box = b.AddComponent<BoxCollider>();
         box.Size = size;
         box.Material = material;

@@ -26,6 +26,12 @@ public sealed class VehicleAi : Component
     /// <summary>Where to send the chase target when striking it (a goal); null or the target itself: just drive at it.</summary>
     public Transform? StrikeToward { get; set; }
 
+    /// <summary>
+    /// Something to take along when the chase target is the place things are struck toward (the ball, while the
+    /// car heads for the goal): lying between the car and that place, it is struck there on the way.
+    /// </summary>
+    public Transform? CarryAlong { get; set; }
+
     /// <summary>Radius of the thing being struck (the ball), metres.</summary>
     public float TargetRadius { get; set; } = 1f;
 
@@ -35,6 +41,18 @@ public sealed class VehicleAi : Component
 
     /// <summary>How much of full throttle the driver uses in a straight line, 0–1.</summary>
     public float Aggression { get; set; } = 1f;
+
+    /// <summary>
+    /// Degrees off the line from the ball to its target within which the driver goes straight for the ball;
+    /// from wider it first gets round behind it. Narrow cones shoot straighter but take longer.
+    /// </summary>
+    public float StrikeCone { get; set; } = 40f;
+
+    /// <summary>
+    /// Seconds near the ball without touching it after which the driver stops lining up and goes straight in for
+    /// a while (0: never). A narrow <see cref="StrikeCone"/> wants it, or a still ball can be circled for ever.
+    /// </summary>
+    public float GoStraightAfter { get; set; }
 
     /// <summary>Whether the driver may use boost on long straight runs.</summary>
     public bool UseBoost { get; set; } = true;
@@ -50,13 +68,14 @@ public sealed class VehicleAi : Component
     float _flippedTime;
     float _cooldown;
     float _curlTime;
+    float _nearTime;
     float _directTime;
     float _slowTime;
 
     /// <summary>Forgets being stuck or reversing (after the car is put back on a spot).</summary>
     public void ResetState()
     {
-        _stuckTime = 0f; _reverseTime = 0f; _flippedTime = 0f; _cooldown = 0f; _curlTime = 0f; _directTime = 0f; _slowTime = 0f;
+        _stuckTime = 0f; _reverseTime = 0f; _flippedTime = 0f; _cooldown = 0f; _curlTime = 0f; _directTime = 0f; _slowTime = 0f; _nearTime = 0f;
         State = VehicleAiState.Chasing;
     }
 
@@ -179,8 +198,10 @@ public sealed class VehicleAi : Component
     {
         striking = false;
         aligned = false;
-        var tp = target.Position;
         var goal = StrikeToward;
+        // driving to the place it strikes toward, with the ball lying on the way: take the ball along
+        if (goal != null && goal == target && CarryAlong != null && OnTheWay(pos, CarryAlong, goal)) target = CarryAlong;
+        var tp = target.Position;
         if (goal == null || goal == target) return tp;
         striking = true;
 
@@ -214,8 +235,16 @@ public sealed class VehicleAi : Component
         bool ballAhead = Vector3.Dot(ball - pos, toGoal) > 0f; // the ball lies between the car and the goal
         // no room behind a ball against a wall, or too long spent getting round it: just hit it
         bool noRoom = !HasRoomBehind(ball, toGoal);
+        // near the ball for long without touching it (lining up, losing the line while slowing to turn in, and
+        // going round again): go straight in for a while
+        if (d < TargetRadius + 2.5f) _nearTime = 0f;
+        else if (d < 18f && _directTime <= 0f && GoStraightAfter > 0f)
+        {
+            _nearTime += GameTime.Delta;
+            if (_nearTime > GoStraightAfter) { _nearTime = 0f; _directTime = 3f; }
+        }
         // (never straight at it from the goal side, which would only knock it the wrong way)
-        if ((_directTime > 0f && MathF.Abs(miss) < 80f) || (noRoom && ballAhead) || (ballAhead && MathF.Abs(miss) < 40f)
+        if ((_directTime > 0f && MathF.Abs(miss) < 80f) || (noRoom && ballAhead) || (ballAhead && MathF.Abs(miss) < StrikeCone)
             || (MathF.Abs(miss) < 60f && d < TargetRadius + 3f))
         {
             aligned = true;
@@ -240,6 +269,16 @@ public sealed class VehicleAi : Component
         if (along > -(TargetRadius + 2f) || noRoom)
             stage += side * ((across >= 0f ? 1f : -1f) * (TargetRadius + 3.5f));
         return stage;
+    }
+
+    static bool OnTheWay(Vector3 pos, Transform thing, Transform destination)
+    {
+        if (thing.SceneObject.IsDestroyed || !thing.SceneObject.ActiveInHierarchy) return false;
+        var toThing = Flat(thing.Position - pos);
+        var toDest = Flat(destination.Position - pos);
+        float d = toThing.Length();
+        if (d < 0.01f || d > 16f || d > toDest.Length()) return false;
+        return MathX.Angle(toThing, toDest) < 45f;
     }
 
     bool HasRoomBehind(Vector3 ball, Vector3 dir)

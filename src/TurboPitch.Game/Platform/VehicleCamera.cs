@@ -1,5 +1,6 @@
 using System.Numerics;
 using TurboPitch.Engine;
+using TurboPitch.Engine.Physics;
 
 namespace TurboPitch.Game.Platform;
 
@@ -41,6 +42,16 @@ public sealed class VehicleCamera : Component
     public Vector3 BoundsMin { get; set; } = new(-1e5f);
     public Vector3 BoundsMax { get; set; } = new(1e5f);
 
+    /// <summary>
+    /// Keep the camera out of walls, nets and cars: when something stands between the car and the camera's place,
+    /// the camera comes in front of it.
+    /// </summary>
+    public bool AvoidObstacles { get; set; }
+    /// <summary>Layers that can stand in the way (the car's own layer is always left out).</summary>
+    public int ObstacleMask { get; set; } = -1;
+    /// <summary>How far in front of an obstacle the camera stops, metres.</summary>
+    public float ObstacleMargin { get; set; } = 0.6f;
+
     /// <summary>Jumps to the resting place behind the car on the next frame (after a reset to kick-off).</summary>
     public void SnapToTarget() => _snap = true;
 
@@ -81,10 +92,12 @@ public sealed class VehicleCamera : Component
 
         var desired = carPos - back * Distance + new Vector3(0f, Height, 0f);
         desired = Vector3.Clamp(desired, BoundsMin, BoundsMax);
+        bool blocked = false;
+        if (AvoidObstacles) blocked = PullInFront(car, carPos, ref desired);
 
         var tr = Transform;
         // a car put back on its spot is far away at once: jump rather than fly across the pitch
-        if (_snap || Vector3.DistanceSquared(tr.Position, desired) > 40f * 40f)
+        if (_snap || blocked || Vector3.DistanceSquared(tr.Position, desired) > 40f * 40f)
         {
             tr.Position = desired;
             _velocity = Vector3.Zero;
@@ -104,5 +117,21 @@ public sealed class VehicleCamera : Component
             }
         }
         _snap = false;
+    }
+
+    // a ray from just above the car to the camera's place: the first thing it meets (other than the car
+    // itself) moves the camera in front of it
+    bool PullInFront(Transform car, Vector3 carPos, ref Vector3 desired)
+    {
+        var from = carPos + new Vector3(0f, LookHeight, 0f);
+        var dir = desired - from;
+        float len = dir.Length();
+        if (len < 0.01f) return false;
+        dir /= len;
+        int mask = ObstacleMask & ~(1 << (car.SceneObject.Layer & 31));
+        if (!Physics.Raycast(from, dir, out var hit, len + ObstacleMargin, mask)) return false;
+        float d = MathF.Max(0.5f, hit.Distance - ObstacleMargin);
+        desired = from + dir * d;
+        return true;
     }
 }

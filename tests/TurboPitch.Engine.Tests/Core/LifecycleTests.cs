@@ -32,6 +32,25 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Every_component_of_an_object_gets_its_destroy_hook_when_the_object_or_its_scene_goes()
+    {
+        var journal = new List<string>();
+        using var host = Hosts.With(_ => { });
+        var obj = new SceneObject("Many");
+        for (int i = 0; i < 4; i++) { var r = obj.AddComponent<Recorder>(); r.Journal = journal; r.Label = "c" + i; }
+        host.StepFrame();
+        SceneObject.Destroy(obj);
+        host.StepFrame();
+        Assert.Equal(4, journal.FindAll(e => e.EndsWith(":Destroy", StringComparison.Ordinal)).Count);
+
+        journal.Clear();
+        var kept = new SceneObject("In scene");
+        for (int i = 0; i < 3; i++) { var r = kept.AddComponent<Recorder>(); r.Journal = journal; r.Label = "s" + i; }
+        host.Load("T");
+        Assert.Equal(3, journal.FindAll(e => e.EndsWith(":Destroy", StringComparison.Ordinal)).Count);
+    }
+
+    [Fact]
     public void Create_and_enable_come_at_once_start_before_the_first_update()
     {
         var journal = new List<string>();

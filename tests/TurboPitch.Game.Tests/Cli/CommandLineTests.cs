@@ -10,6 +10,9 @@ public class CommandLineTests
     [InlineData("--seed", "x1")]
     [InlineData("--scene", "NoSuchScene")]
     [InlineData("--mute=yes")]
+    [InlineData("--stadium", "4")]
+    [InlineData("--car", "-1")]
+    [InlineData("--car", "99")]
     public void A_bad_option_prints_the_usage_and_exits_2(params string[] args)
     {
         var r = Executable.Run(args);
@@ -54,7 +57,7 @@ public class CommandLineTests
         var r = Executable.Run("--help");
         Assert.Equal(0, r.ExitCode);
         foreach (var option in new[] { "--scene", "--headless", "--frames", "--screenshot", "--data-dir", "--seed", "--window",
-                     "--fullscreen", "--mute", "--autopilot", "--list-scenes", "--help", "--version" })
+                     "--fullscreen", "--mute", "--autopilot", "--stadium", "--car", "--list-scenes", "--help", "--version" })
             Assert.Contains(option, r.StdOut);
     }
 
@@ -103,5 +106,19 @@ public class CommandLineTests
         var r = Executable.Run("--version");
         Assert.Equal(0, r.ExitCode);
         Assert.Matches(@"^TurboPitch \d+\.\d+", r.StdOut.Trim());
+    }
+
+    [Fact]
+    public void A_match_scene_started_directly_plays_its_own_mode_in_the_chosen_stadium_and_car()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "tp-cli-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var r = Executable.Run("--scene", "KnockMod", "--stadium", "2", "--car", "5", "--headless", "--frames", "800", "--seed", "3", "--data-dir", dir);
+            Assert.Equal(0, r.ExitCode);
+            string log = File.ReadAllText(Path.Combine(dir, "turbopitch.log"));
+            Assert.Contains("Match director: KnockOut in stadium 2 with car 5", log);
+        }
+        finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
     }
 }

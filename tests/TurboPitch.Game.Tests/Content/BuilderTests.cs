@@ -69,7 +69,10 @@ public class BuilderTests
         Assert.DoesNotContain("OpponetsGoal", watcher.Entered);
         // into the goal, and no deeper than the net's back (line 45 m, net 5 m behind it, ball radius 1 m)
         Assert.InRange(deepest, 47f, 49.2f);
-        Assert.Equal("OpponetsGoal", stadium.SouthGoal.TriggerObject.Tag);
+        // both volumes count goals; the opponents' aim is a separate object in the south goal
+        Assert.Equal("Goal_c", stadium.SouthGoal.TriggerObject.Tag);
+        Assert.Equal("OpponetsGoal", stadium.OpponentsTarget!.Tag);
+        Assert.Null(stadium.OpponentsTarget.GetComponent<Collider>());
     }
 
     [Theory]

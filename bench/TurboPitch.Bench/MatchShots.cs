@@ -1,0 +1,111 @@
+using TurboPitch.Engine;
+using TurboPitch.Engine.RaylibPlatform;
+using TurboPitch.Game.Match;
+using TurboPitch.Game.SceneBuilders;
+using TurboPitch.Game.Session;
+
+namespace TurboPitch.Bench;
+
+/// <summary>
+/// Not a timing: opens the real window and writes one screenshot of a match scene at a set moment, stepping the
+/// game at a fixed 1/60 s so the moment is the same on any machine. Usage: match-shots MOMENT FILE, under a
+/// display (xvfb-run). Moments: play0…play3 (each stadium in play), preview, countdown, goal, practice-result,
+/// penalty-result, knockout, knockout-banner, quarter-card, semi-card, final-card, knocked-out, cup-winner.
+/// </summary>
+public sealed class MatchShots : IBenchmark
+{
+    public string Name => "match-shots";
+    public string Description => "screenshot of a match scene at a set moment: match-shots MOMENT FILE (needs a display)";
+
+    sealed record Moment(string Scene, int Mode, int Stadium, bool Autopilot, Action? Setup, Func<GameLoop, bool> Ready, int After);
+
+    static bool Shown(string name) => Scene.FindByName(name)?.ActiveInHierarchy ?? false;
+    static GameController Controller => Scene.FindWithTag(SceneTags.GameController)!.GetComponent<GameController>()!;
+
+    static void ShortClock(int seconds, int mode)
+    {
+        var level = Controller.Levels[mode - 1];
+        level.Minutes = seconds / 60;
+        level.Seconds = seconds % 60;
+    }
+
+    static Moment? Find(string name)
+    {
+        const int P = GameManager.PracticeMode, Pen = GameManager.PenaltyMode, K = GameManager.KnockOutMode, T = GameManager.TournamentMode;
+        double t = 0;
+        Func<GameLoop, bool> At(double seconds) => _ => (t += 1.0 / 60) >= seconds;
+        if (name.StartsWith("play", StringComparison.Ordinal) && int.TryParse(name.AsSpan(4), out int s))
+            return new Moment("PracticsMod", P, s, true, null, At(14.5), 0);
+        return name switch
+        {
+            "preview" => new Moment("PracticsMod", P, 0, false, null, At(3.5), 0),
+            "countdown" => new Moment("KnockMod", K, 2, false, null, At(9.3), 0),
+            "goal" => new Moment("PracticsMod", P, 1, true, null, _ => StoredSettings.GetInt(StoredKeys.PlayerGoals) > 0, 45),
+            "practice-result" => new Moment("PracticsMod", P, 0, true, () => ShortClock(40, P), _ => Shown("Practice Result"), 30),
+            "penalty-result" => new Moment("PeneltiMod", Pen, 3, true, () => ShortClock(60, Pen), _ => Shown("Head To Head Result"), 30),
+            "knockout" => new Moment("KnockMod", K, 2, true, null, At(13.2), 0),
+            "knockout-banner" => new Moment("KnockMod", K, 1, true, null, _ =>
+            {
+                var ko = Scene.Find<KnockOut_mod_manager>();
+                if (ko != null && ko.knockOut_match_Start && ko.Timeer_KnockOut_match < 50f) ko.Timeer_KnockOut_match = 58f;
+                return Shown("Opponent Knocked Out");
+            }, 20),
+            "quarter-card" => new Moment("TornamentMod", T, 0, false, null, At(1.5), 0),
+            "semi-card" => new Moment("TornamentMod", T, 1, true, () => ShortClock(25, T), Won("Semi Final Card"), 30),
+            "final-card" => new Moment("TornamentMod", T, 2, true, () => { StoredSettings.SetInt(StoredKeys.CurrentTornMentMatch, 1); ShortClock(20, T); }, Won("Final Card"), 30),
+            "knocked-out" => new Moment("TornamentMod", T, 3, true, () => { StoredSettings.SetInt(StoredKeys.CurrentTornMentMatch, 1); ShortClock(20, T); }, _ => Shown("Tournament Knocked Out"), 30),
+            "cup-winner" => new Moment("TornamentMod", T, 0, true, () => { StoredSettings.SetInt(StoredKeys.CurrentTornMentMatch, 2); ShortClock(20, T); }, Won("Cup Winner"), 40),
+            _ => null,
+        };
+    }
+
+    // plays until the clock is nearly out, then makes it a win so the winner's card or panel shows
+    static Func<GameLoop, bool> Won(string panel) => _ =>
+    {
+        if (Controller.LevelTime <= 2f && StoredSettings.GetInt(StoredKeys.PlayerGoals) <= StoredSettings.GetInt(StoredKeys.OpponetsGoals))
+            StoredSettings.SetInt(StoredKeys.PlayerGoals, StoredSettings.GetInt(StoredKeys.OpponetsGoals) + 2);
+        return Shown(panel);
+    };
+
+    public IReadOnlyList<KeyValuePair<string, string>> Run(string[] args)
+    {
+        if (args.Length < 2) throw new ArgumentException("usage: match-shots MOMENT FILE");
+        var moment = Find(args[0]) ?? throw new ArgumentException("no moment " + args[0]);
+        string file = Path.GetFullPath(args[1]);
+        var data = Path.Combine(Path.GetTempPath(), "turbopitch-shots-" + Guid.NewGuid().ToString("N")[..10]);
+        DataFolder.Use(data);
+        Directory.CreateDirectory(data);
+        LaunchOptions.Mute = true;
+        Rng.Reseed(5);
+        GameScenes.RegisterAll();
+        StoredSettings.SetString(StoredKeys.UserNameKey, "Alex");
+        StoredSettings.SetInt(StoredKeys.CurrentFlagIs, 18);
+        var platform = RaylibPlatform.TryCreate(new RaylibWindowSettings { Width = 1920, Height = 1080, VSync = false, Audio = false }, out string error)
+            ?? throw new InvalidOperationException("the window did not open: " + error);
+        try
+        {
+            LaunchSettings.Autopilot = moment.Autopilot;
+            GameManager.Instance.CurrentLevel = moment.Mode;
+            GameManager.Instance.Current_stadium = moment.Stadium;
+            var loop = new GameLoop(platform);
+            if (!loop.Boot(moment.Scene)) throw new InvalidOperationException("no scene " + moment.Scene);
+            moment.Setup?.Invoke();
+            int frames = 0, after = -1;
+            while (frames++ < 60 * 60 * 6)
+            {
+                platform.BeginFrame();
+                loop.RunFrame(1.0 / 60);
+                if (after < 0 && moment.Ready(loop)) after = moment.After;
+                if (after >= 0 && after-- == 0) break;
+            }
+            bool saved = platform.SaveScreenshot(file);
+            loop.Shutdown();
+            return new[] { new KeyValuePair<string, string>("shot", (saved ? file : "not written") + " after " + frames + " frames") };
+        }
+        finally
+        {
+            platform.Dispose();
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+    }
+}

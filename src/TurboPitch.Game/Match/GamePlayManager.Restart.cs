@@ -1,0 +1,121 @@
+using TurboPitch.Engine;
+using TurboPitch.Engine.Physics;
+using TurboPitch.Game.Cars;
+using TurboPitch.Game.Platform;
+using TurboPitch.Game.Session;
+
+namespace TurboPitch.Game.Match;
+
+// the restart after a goal (or after a Penalty kick), and the opponents it and the kick-off create
+public sealed partial class GamePlayManager
+{
+    readonly List<AiControls_AR> _opponents = new();
+    readonly List<int> _survivors = new();
+
+    /// <summary>Puts the ball, the player's car, the cameras and the opponents back on their kick-off spots.</summary>
+    public void Reset_Camera_Ball_Players_postion_afterGoal()
+    {
+        var sounds = Scene.Find<sound_Manager_ar>();
+        sounds?.Goal_fun?.Stop();
+        int variant = Prfab_Ball.Count > 0 ? Rng.Range(0, Prfab_Ball.Count) : -1;
+        Scene.FindWithTag(SceneTags.Football)?.SetActive(false);
+        sounds?.Play(sounds.Match_Start);
+
+        int mode = Mode;
+        if (mode < GameManager.PracticeMode || mode > GameManager.TournamentMode) return;
+
+        Scene.FindWithTag(SceneTags.Player)?.SetActive(false);
+        if (mode == GameManager.KnockOutMode)
+        {
+            _opponents.Clear();
+            Scene.FindAll(_opponents);
+            number_of_Car_remaining = _opponents.Count;
+            // the fresh cars take the places (and so the names and kits) of the ones still in the match
+            _survivors.Clear();
+            for (int i = 0; i < _opponents.Count; i++)
+            {
+                _survivors.Add(_opponents[i].GetComponent<OpponentLook>()?.Index ?? i);
+                _opponents[i].SceneObject.SetActive(false);
+            }
+        }
+        else if (mode == GameManager.TournamentMode)
+        {
+            _opponents.Clear();
+            Scene.FindAll(_opponents);
+            for (int i = 0; i < _opponents.Count; i++) _opponents[i].SceneObject.SetActive(false);
+        }
+
+        GameTime.Scale = 1f;
+        Goals?.SetActive(false);
+
+        SceneObject? ballSpot = mode == GameManager.PenaltyMode ? PenaltyBallSpot(StadiumIndex) : Spot(Ball_Spawn_points, StadiumIndex);
+        if (ballSpot != null && variant >= 0)
+        {
+            Maker.Make(Prfab_Ball[variant], ballSpot.Transform.Position, ballSpot.Transform.Rotation);
+            ResetPlayerCar();
+        }
+        else if (mode != GameManager.PenaltyMode) ResetPlayerCar();
+
+        Current_ball_is = Scene.FindWithTag(SceneTags.Football);
+        Current_Player_Car = PlayerCar();
+        AimCameras();
+        if (mode == GameManager.PenaltyMode) Car_Controls_show_fun();
+        Scene.FindWithTag(SceneTags.Ani_camera)?.SetActive(false);
+
+        if (mode == GameManager.KnockOutMode) CreateOpponents(number_of_Car_remaining, _survivors);
+        else if (mode == GameManager.TournamentMode) Scene.Find<StartGameDialouges>()?.Opponets_Cars_fun();
+    }
+
+    void ResetPlayerCar()
+    {
+        var car = PlayerCar();
+        if (car == null) return;
+        car.SetActive(true);
+        var v = car.GetComponent<Vehicle>();
+        v?.StopMotion();
+        if (v != null) v.CanBeDriven = true;
+        car.GetComponent<VehicleAi>()?.ResetState();
+        var spot = Spot(Palyer_Spawn_points, StadiumIndex);
+        if (spot != null) car.Transform.SetPositionAndRotation(spot.Transform.Position, spot.Transform.Rotation);
+        var body = car.GetComponent<RigidBody>();
+        if (body != null)
+        {
+            body.Velocity = System.Numerics.Vector3.Zero;
+            body.AngularVelocity = System.Numerics.Vector3.Zero;
+        }
+    }
+
+    /// <summary>Creates <paramref name="count"/> opponents at spots 0, 1, … of the stadium's opponent spots.</summary>
+    /// <param name="places">The line-up places (names and kits) to give the cars, one per car; null: 0, 1, ….</param>
+    public void CreateOpponents(int count, List<int>? places = null)
+    {
+        var spots = OpponentSpots(StadiumIndex);
+        if (spots == null || Opponets_Car_instiates == null || count <= 0) return;
+        for (int i = 0; i < count; i++)
+        {
+            var spot = Spot(spots, i);
+            if (spot == null) continue;
+            int place = places != null && i < places.Count ? places[i] : i;
+            OpponentLook.NextIndex = place;
+            var car = Maker.Make(Opponets_Car_instiates, spot.Transform.Position, spot.Transform.Rotation, kind: place);
+            car.GetComponent<OpponentLook>()?.Dress(place);
+        }
+    }
+}
+
+public sealed partial class GamePlayManager
+{
+    /// <summary>
+    /// The Penalty match is over (target reached or kicks used up): the head-to-head panel, controls and score
+    /// panel away, and the match clock held so it cannot run on into a second ending.
+    /// </summary>
+    public void ShowPenaltyResult()
+    {
+        var panels = Panels;
+        panels?.Match_Result_penelti?.SetActive(true);
+        Car_Controls_Hide_fun();
+        Goal_Detail_panel?.SetActive(false);
+        Goals?.SetActive(false);
+        GameManager.Instance.PauseTimer();
+    }
+}

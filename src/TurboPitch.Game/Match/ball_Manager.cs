@@ -1,0 +1,180 @@
+using System.Collections;
+using TurboPitch.Engine;
+using TurboPitch.Engine.Physics;
+using TurboPitch.Game.Cars;
+using TurboPitch.Game.Platform;
+using TurboPitch.Game.Session;
+
+namespace TurboPitch.Game.Match;
+
+/// <summary>
+/// On every ball: remembers whether the player's car or an opponent touched it last, credits a goal to that side
+/// when it enters a "Goal_c" volume (once per ball), and sets off the celebration: effects, slow motion, a blast
+/// that throws nearby bodies apart, the goal sound and, outside Penalty mode, the restart. In Penalty mode every
+/// touch by the player is a kick that ends the attempt.
+/// </summary>
+public sealed class ball_Manager : Component, IRenewable
+{
+    public bool Player_hit;
+    public bool Opponet_hit;
+    public List<Collider> colliders = new();
+    public float radius = 5f;
+    public float power = 10f;
+
+    /// <summary>This ball has gone in once; it counts no more goals (it is replaced at the restart).</summary>
+    public bool Scored { get; private set; }
+
+    static int Mode => GameManager.Instance.CurrentLevel;
+
+    protected override void OnCollisionBegin(Collision collision)
+    {
+        var obj = collision.RigidBody?.SceneObject ?? collision.SceneObject;
+        if (obj.Tag == SceneTags.Player) TouchByPlayer(obj);
+        else if (obj.Tag == SceneTags.AI_Car)
+        {
+            Player_hit = false;
+            Opponet_hit = true;
+        }
+    }
+
+    void TouchByPlayer(SceneObject car)
+    {
+        Player_hit = true;
+        Opponet_hit = false;
+        if (Mode != GameManager.PenaltyMode)
+        {
+            var sounds = Scene.Find<sound_Manager_ar>();
+            sounds?.Play(sounds.Ball_hit_Sound, fromStart: true);
+            return;
+        }
+        var v = car.GetComponent<Vehicle>();
+        if (v != null) v.CanBeDriven = false;
+        Scene.Find<GamePlayManager>()?.Car_Controls_Hide_fun();
+        var kicks = Scene.Find<PeneltiMod_Manager>();
+        if (kicks != null) kicks.Total_kicks_Remaing_is--;
+        StartRoutine(wait_Ar());
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.SceneObject.Tag != SceneTags.Goal_c) return;
+        // a ball that bounces back out and in again before the restart has already been counted
+        if (Scored) return;
+        Scored = true;
+        // after the final whistle a ball still rolling in counts for nobody
+        if (Scene.Find<GamePlayManager>()?.MatchOver ?? false) return;
+        if (Player_hit)
+        {
+            StoredSettings.SetInt(StoredKeys.PlayerGoals, StoredSettings.GetInt(StoredKeys.PlayerGoals) + 1);
+            StoredSettings.SetInt(StoredKeys.TotalsGoalsIs, StoredSettings.GetInt(StoredKeys.TotalsGoalsIs) + 1);
+            MatchLog.Goal(true);
+        }
+        else if (Opponet_hit)
+        {
+            StoredSettings.SetInt(StoredKeys.OpponetsGoals, StoredSettings.GetInt(StoredKeys.OpponetsGoals) + 1);
+            MatchLog.Goal(false);
+        }
+        if (Mode == GameManager.PenaltyMode) start_fun2();
+        else Start_fun();
+    }
+
+    /// <summary>Each frame: N on the keyboard celebrates and restarts without counting a goal, while the match is on.</summary>
+    protected override void OnUpdate()
+    {
+        if (!InputState.KeyDown(Key.N)) return;
+        var director = Scene.Find<GamePlayManager>();
+        if (director == null || director.MatchOver || director.Current_ball_is != SceneObject) return;
+        Start_fun();
+    }
+
+    /// <summary>The celebration, then a restart request.</summary>
+    public void Start_fun() => Celebrate(restart: true);
+
+    /// <summary>The celebration without a restart request (Penalty).</summary>
+    public void start_fun2() => Celebrate(restart: false);
+
+    void Celebrate(bool restart)
+    {
+        var director = Scene.Find<GamePlayManager>();
+        var at = Transform.Position;
+        var rot = Transform.Rotation;
+        if (director?.Blast_Particle != null) director.Blast_Particle.Transform.Position = at;
+        if (director?.Goal_hit_fx_prefab != null) director.Maker.Make(director.Goal_hit_fx_prefab, at, rot);
+        if (director?.Goal_hit_fx_prefab1 != null) director.Maker.Make(director.Goal_hit_fx_prefab1, at, rot);
+        if (director?.Blast_Particle != null)
+        {
+            // shown again, so the burst plays from its start
+            director.Blast_Particle.SetActive(false);
+            director.Blast_Particle.SetActive(true);
+        }
+        director?.Goals?.SetActive(true);
+        if (restart)
+        {
+            var latch = Scene.Find<Rest_Manager>();
+            if (latch != null) latch.Is_Goal_true = true;
+        }
+        GameTime.Scale = 0.2f;
+        var follow = Scene.Find<camer_follow>();
+        if (follow != null) follow.Target = null;
+        Explode(at, radius, power, colliders, this);
+        var sounds = Scene.Find<sound_Manager_ar>();
+        sounds?.Play(sounds.Goal_fun, fromStart: true);
+    }
+
+    /// <summary>
+    /// Pushes every body within <paramref name="r"/> of <paramref name="centre"/> away with an explosion force;
+    /// with an <paramref name="owner"/>, each one's spin is stopped 1 s of game time later.
+    /// </summary>
+    internal static void Explode(System.Numerics.Vector3 centre, float r, float force, List<Collider> into, ball_Manager? owner)
+    {
+        into.Clear();
+        Physics.OverlapSphere(centre, r, into);
+        for (int i = 0; i < into.Count; i++)
+        {
+            var body = into[i].AttachedBody;
+            if (body == null) continue;
+            body.AddExplosionForce(force, centre, r, 3f);
+            owner?.Schedule(nameof(stop_force), 1f);
+        }
+    }
+
+    /// <summary>A reused ball starts as a new one: nobody has touched it, nothing pending.</summary>
+    public void Renew()
+    {
+        Player_hit = false;
+        Opponet_hit = false;
+        Scored = false;
+        colliders.Clear();
+        CancelAllSchedules();
+        var body = GetComponent<RigidBody>();
+        if (body != null) { body.Velocity = System.Numerics.Vector3.Zero; body.AngularVelocity = System.Numerics.Vector3.Zero; }
+    }
+
+    public void stop_force()
+    {
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var body = colliders[i] != null ? colliders[i].AttachedBody : null;
+            if (body != null) body.AngularVelocity = System.Numerics.Vector3.Zero;
+        }
+    }
+
+    /// <summary>The Penalty attempt: 2 s, normal speed again, 3 s more, then the result or the next kick.</summary>
+    public IEnumerator wait_Ar()
+    {
+        yield return Wait.Seconds(2f);
+        GameTime.Scale = 1f;
+        yield return Wait.Seconds(3f);
+        var kicks = Scene.Find<PeneltiMod_Manager>();
+        var director = Scene.Find<GamePlayManager>();
+        if (kicks != null && kicks.Total_kicks_Remaing_is <= 0)
+        {
+            director?.ShowPenaltyResult();
+        }
+        else
+        {
+            director?.Reset_Camera_Ball_Players_postion_afterGoal();
+            SceneObject.SetActive(false);
+        }
+    }
+}

@@ -1,0 +1,58 @@
+using System.Numerics;
+using TurboPitch.Engine;
+using TurboPitch.Engine.Physics;
+
+namespace TurboPitch.Game.Penalty;
+
+/// <summary>
+/// Keeps the target marker where the ball's present flight line meets the goal plane (the point the keeper dives
+/// for), and a second marker at the ball's last position.
+/// </summary>
+public sealed class BallTarget : Component
+{
+    public static BallTarget? share;
+
+    internal static void ResetStatics() => share = null;
+
+    public Transform? _ball;
+    public Transform? _ballTarget;
+    public Vector3 _previousPos;
+    public Transform? _ballTargetPrevious;
+    public Transform? _endPoint;
+    public RigidBody? _ballRigidBody;
+    public bool _isShoot;
+
+    protected override void OnCreate() => share = this;
+
+    protected override void OnStart()
+    {
+        if (_ball != null) _ballRigidBody = _ball.SceneObject.GetComponent<RigidBody>();
+        Shoot.EventShoot.Add(event_shoot);
+        GoalDetermine.EventFinishShoot.Add(shootFinish);
+    }
+
+    protected override void OnDestroy()
+    {
+        Shoot.EventShoot.Remove(event_shoot);
+        GoalDetermine.EventFinishShoot.Remove(shootFinish);
+        if (ReferenceEquals(share, this)) share = null;
+    }
+
+    public void event_shoot() => _isShoot = true;
+
+    public void shootFinish(bool isGoal, Area area) => _isShoot = false;
+
+    protected override void OnPhysicsStep()
+    {
+        if (!_isShoot || _ballRigidBody == null || _ballTarget == null || _endPoint == null) return;
+        var ball = _ballRigidBody.Position;
+        var v = _ballRigidBody.Velocity;
+        if (v.LengthSquared() <= 0.001f) _ballTarget.Position = Vector3.Zero;
+        else if (Util.Math3d.LinePlaneIntersection(out var p, ball, Util.Math3d.Normalise(v), _endPoint.Up, _endPoint.Position))
+            _ballTarget.Position = new Vector3(MathX.Clamp(p.X, -5f, 5f), MathX.Clamp(p.Y, 0f, 3f), p.Z);
+        else
+            _ballTarget.Position = new Vector3(ball.X, ball.Y, _endPoint.Position.Z);
+        _previousPos = ball;
+        if (_ballTargetPrevious != null) _ballTargetPrevious.Position = ball;
+    }
+}

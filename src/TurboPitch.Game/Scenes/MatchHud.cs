@@ -1,0 +1,141 @@
+using System.Numerics;
+using TurboPitch.Engine;
+using TurboPitch.Engine.Rendering;
+using TurboPitch.Engine.UI;
+using TurboPitch.Game.Cars;
+using TurboPitch.Game.Content;
+using TurboPitch.Game.Match;
+using TurboPitch.Game.Platform;
+using TurboPitch.Game.Session;
+
+namespace TurboPitch.Game.SceneBuilders;
+
+/// <summary>
+/// The match's heads-up display: the score panel (top left) and the clock (top right), both clear of the
+/// banner space at the top centre; the goal banner, the countdown, the car's pedals and stunt buttons.
+/// </summary>
+public static class MatchHud
+{
+    public sealed record Parts(CanvasGroup ControlsGroup);
+
+    static readonly Vector2 TopLeft = new(0f, 1f), TopRight = new(1f, 1f), BottomLeft = new(0f, 0f), BottomRight = new(1f, 0f), Right = new(1f, 0.5f);
+    public static readonly Color Scoreboard = new(0.04f, 0.06f, 0.1f, 0.82f);
+
+    public static Parts Build(GameController controller, GamePlayManager director, StartGameDialouges countdown, PeneltiMod_Manager kicks,
+        Opponets_Name names, int mode)
+    {
+        Ui.Canvas(OpponentLook.NameTagCanvas, 5);
+        var canvas = Ui.Canvas("Match HUD", 10);
+        var d = controller.Game_Elements;
+
+        // ---- the score panel: the player and the opponents side by side ----
+        var score = Ui.Panel(canvas, "Score Panel", new Vector2(28f, -28f), new Vector2(600f, 128f), Scoreboard, 22f, TopLeft);
+        score.BorderColor = UiTheme.Border;
+        score.BorderWidth = 2f;
+        var goals = score.SceneObject.AddComponent<GoalsManager>();
+        var flag = Ui.Image(score, "Player Flag", PlayerFlag.DisplayElement(director.All_Teams_Flage, PlayerFlag.StoredValue), new Vector2(20f, -16f), new Vector2(66f, 44f), anchor: TopLeft);
+        flag.Texture = PlayerFlag.DisplayElement(PlayerFlag.DisplayFlags(), PlayerFlag.StoredValue);
+        names.Player_nameIs = Ui.Label(score, "Player Name", "", 28f, new Vector2(96f, -14f), new Vector2(220f, 48f), TextAlign.Left, anchor: TopLeft);
+        names.Player_nameIs.ShrinkToFit = true;
+        names.Name_text = Ui.Label(score, "Opponent Name", "", 28f, new Vector2(-20f, -14f), new Vector2(220f, 48f), TextAlign.Right, anchor: TopRight);
+        names.Name_text.ShrinkToFit = true;
+        var plate = Ui.Panel(score, "Score Plate", new Vector2(0f, 14f), new Vector2(230f, 64f), UiTheme.Surface, 16f, new Vector2(0.5f, 0f));
+        goals.PlayerGoals_text = Ui.Label(plate, "Player Goals", "0", 52f, new Vector2(-62f, 0f), new Vector2(90f, 64f));
+        Ui.Label(plate, "Score Dash", "-", 44f, Vector2.Zero, new Vector2(30f, 64f), color: UiTheme.TextDim);
+        goals.OpponetsGoals_text = Ui.Label(plate, "Opponent Goals", "0", 52f, new Vector2(62f, 0f), new Vector2(90f, 64f));
+        if (mode == GameManager.PenaltyMode) Ui.Label(score, "Target Caption", "TARGET", 20f, new Vector2(-40f, 24f), new Vector2(120f, 30f), TextAlign.Right, UiTheme.Gold, anchor: new Vector2(1f, 0f));
+        d.InstructionText = Ui.Label(canvas, "Instruction", "", 26f, new Vector2(28f, -166f), new Vector2(760f, 40f), TextAlign.Left, UiTheme.TextDim, false, TopLeft);
+        d.InstructionText.Shadow = true;
+        director.Goal_Detail_panel = score.SceneObject;
+
+        // ---- the clock, with the pause button beside it ----
+        var timer = Ui.Panel(canvas, "Timer", new Vector2(-150f, -28f), new Vector2(250f, 112f), Scoreboard, 22f, TopRight);
+        d.Timer = timer.SceneObject;
+        d.Timer_txt = Ui.Label(timer, "Timer Text", "03:00", 58f, new Vector2(0f, -6f), new Vector2(230f, 68f), anchor: new Vector2(0.5f, 1f));
+        d.Timer_txt_for_new = Ui.Label(timer, "Timer Caption", "TIME LEFT", 20f, new Vector2(0f, 8f), new Vector2(220f, 26f), color: UiTheme.TextDim, anchor: new Vector2(0.5f, 0f));
+        var keys = controller.SceneObject.AddComponent<MatchKeys>();
+        keys.Controller = controller;
+        controller.SceneObject.AddComponent<SceneBack>().Requested += keys.Back;
+        Ui.IconButton(canvas, "Pause Button", GameTextures.Load(Icons.Pause), new Vector2(-28f, -34f), new Vector2(100f, 100f), keys.Pause, UiTheme.Surface, TopRight);
+
+        // the KnockOut clock and the Penalty kicks share the place under the clock
+        var koBox = Ui.Panel(canvas, "KnockOut Clock", new Vector2(-150f, -152f), new Vector2(250f, 92f), Scoreboard, 18f, TopRight);
+        Ui.Label(koBox, "KnockOut Caption", "KNOCKOUT", 20f, new Vector2(0f, 8f), new Vector2(220f, 26f), color: UiTheme.Danger, anchor: new Vector2(0.5f, 0f));
+        var koText = Ui.Label(koBox, "KnockOut Time", "00:00", 44f, new Vector2(0f, -6f), new Vector2(220f, 56f), anchor: new Vector2(0.5f, 1f));
+        kicks.Timer_text = koBox.SceneObject;
+        var ko = Scene.Find<KnockOut_mod_manager>();
+        if (ko != null) ko.Timer_UI = koText;
+        koBox.SceneObject.SetActive(false);
+        var kickBox = Ui.Panel(canvas, "Kicks Left", new Vector2(-150f, -152f), new Vector2(250f, 92f), Scoreboard, 18f, TopRight);
+        Ui.Label(kickBox, "Kicks Caption", "KICKS LEFT", 20f, new Vector2(0f, 8f), new Vector2(220f, 26f), color: UiTheme.Gold, anchor: new Vector2(0.5f, 0f));
+        kicks.TotalKIck_show = Ui.Label(kickBox, "Kicks Count", "0", 48f, new Vector2(0f, -6f), new Vector2(220f, 56f), anchor: new Vector2(0.5f, 1f));
+        kicks.knockoutTText = kickBox.SceneObject;
+        kickBox.SceneObject.SetActive(false);
+
+        // ---- the goal banner and the countdown ----
+        var banner = Ui.Container(canvas, "Goal Banner", new Vector2(0f, 120f), new Vector2(1100f, 260f));
+        var band = Ui.Panel(banner, "Goal Band", Vector2.Zero, new Vector2(1100f, 190f), new Color(0.95f, 0.7f, 0.1f, 0.92f), 30f);
+        band.GradientTop = new Color(1f, 0.88f, 0.35f, 0.95f);
+        var goalText = Ui.Label(band, "Goal Text", "GOAL!", 150f, color: Color.White);
+        goalText.Shadow = true;
+        goalText.ShadowOffset = new Vector2(6f, -8f);
+        director.Goals = banner.SceneObject;
+        banner.SceneObject.SetActive(false);
+
+        string[] counts = { "3", "2", "1", "GO!" };
+        for (int i = 0; i < counts.Length; i++)
+        {
+            bool go = i == counts.Length - 1;
+            var ring = Ui.Panel(canvas, "Countdown " + counts[i], new Vector2(0f, 80f), new Vector2(go ? 420f : 300f, 300f),
+                go ? UiTheme.Success.WithAlpha(0.9f) : new Color(0.06f, 0.1f, 0.2f, 0.85f), 150f);
+            ring.BorderColor = go ? Color.White : UiTheme.Gold;
+            ring.BorderWidth = 8f;
+            var t = Ui.Label(ring, "Count", counts[i], go ? 150f : 190f, color: go ? Color.White : UiTheme.Gold);
+            t.Shadow = true;
+            countdown.start_dialouges.Add(ring.SceneObject);
+            ring.SceneObject.SetActive(false);
+        }
+
+        // ---- the car's controls: pedals (they fade while keys drive) and stunt buttons ----
+        var controls = Ui.Group(canvas, "Car Controls");
+        var pedals = Ui.Group(controls, "Driving Controls");
+        pedals.SceneObject.AddComponent<ControlsFader>();
+        var pedal = new Color(1f, 1f, 1f, 0.2f);
+        Pedal(pedals, "Left Button", "<", VehicleButtonAction.Left, BottomLeft, new Vector2(40f, 40f), pedal);
+        Pedal(pedals, "Right Button", ">", VehicleButtonAction.Right, BottomLeft, new Vector2(250f, 40f), pedal);
+        Pedal(pedals, "Brake Button", "BRAKE", VehicleButtonAction.Brake, BottomRight, new Vector2(-460f, 40f), pedal);
+        Pedal(pedals, "Accelerate Button", "GO", VehicleButtonAction.Accelerate, BottomRight, new Vector2(-250f, 40f), UiTheme.Accent.WithAlpha(0.55f));
+        var boost = Pedal(pedals, "Boost Button", "BOOST", VehicleButtonAction.Boost, BottomRight, new Vector2(-355f, 250f), UiTheme.Gold.WithAlpha(0.6f));
+        boost.AddComponent<gameManager_ar>();
+
+        var stunts = Ui.Container(controls, "Stunt Controls");
+        var flips = stunts.SceneObject.AddComponent<flips_Manager_AR>();
+        (string Name, string Text, Action Press)[] moves =
+        {
+            ("Jump Button", "JUMP", flips.Jumb_fun), ("Flip Button", "FLIP", flips.Farward_Flip_fun), ("Back Flip Button", "BACK FLIP", flips.BackWard_Flip_fun),
+            ("Roll Left Button", "ROLL L", flips.Left_fun), ("Roll Right Button", "ROLL R", flips.Right_fun),
+        };
+        for (int i = 0; i < moves.Length; i++)
+        {
+            var b = Ui.Button(stunts, moves[i].Name, moves[i].Text, new Vector2(-40f, 200f - i * 92f), new Vector2(190f, 78f), moves[i].Press,
+                new Color(0.2f, 0.26f, 0.4f, 0.72f), 26f, Right);
+            b.SceneObject.GetComponent<Panel>()!.CornerRadius = 40f;
+        }
+        director.Car_controles.Add(pedals.SceneObject);
+        director.Car_controles.Add(stunts.SceneObject);
+        return new Parts(controls);
+    }
+
+    static SceneObject Pedal(UiParent parent, string name, string text, VehicleButtonAction action, Vector2 anchor, Vector2 pos, Color color)
+    {
+        var p = Ui.Panel(parent, name, pos, new Vector2(190f, 190f), color, 95f, anchor);
+        p.BorderColor = new Color(1f, 1f, 1f, 0.35f);
+        p.BorderWidth = 3f;
+        p.SceneObject.AddComponent<Button>();
+        p.SceneObject.AddComponent<VehicleButton>().Action = action;
+        var label = Ui.Label(p, "Label", text, text.Length > 2 ? 34f : 64f);
+        label.Shadow = true;
+        label.RaycastTarget = false;
+        return p.SceneObject;
+    }
+}

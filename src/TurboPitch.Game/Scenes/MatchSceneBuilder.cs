@@ -1,0 +1,370 @@
+using System.Numerics;
+using TurboPitch.Engine;
+using TurboPitch.Engine.Audio;
+using TurboPitch.Engine.Physics;
+using TurboPitch.Engine.Rendering;
+using TurboPitch.Game.Cars;
+using TurboPitch.Game.Content;
+using TurboPitch.Game.Match;
+using TurboPitch.Game.Platform;
+using TurboPitch.Game.Session;
+
+namespace TurboPitch.Game.SceneBuilders;
+
+/// <summary>
+/// Builds a match scene; the four modes share everything but their data and the few components their rules add.
+/// In order: the level controller, the director and its helpers, the opponent-name component (created after the
+/// director so it starts after it), the four stadiums with their spots, the player's cars, the ball and opponent
+/// templates, the effects, the cameras, the sounds and the interface.
+/// </summary>
+public static class MatchSceneBuilder
+{
+    public const float HalfWidth = 30f, HalfLength = 45f, CeilingHeight = 18f;
+    public const int BallLayer = 1, PlayerCarLayer = 8;
+    public const int StadiumCount = 4;
+    /// <summary>The computer drivers' tuning: throttle of the autopilot, how far off the walls they aim, how straight they line up a shot.</summary>
+    const float AiInset = 3.5f, StrikeCone = 15f, AutopilotAggression = 0.95f;
+
+    /// <summary>How hard the opponents play: throttle and how carefully they line up a shot (a wider cone is sloppier).</summary>
+    public sealed record OpponentSkill(float Aggression, float StrikeCone, float Spread, int Speed, int Acceleration);
+
+    /// <summary>KnockOut's two opponents, and the Tournament's four by stage (quarter-final, semi-final, final).</summary>
+    public static OpponentSkill SkillFor(int mode, int stage) => mode == GameManager.KnockOutMode
+        ? new OpponentSkill(0.72f, 25f, 0.04f, 50, 50)
+        : stage switch
+        {
+            <= 0 => new OpponentSkill(0.6f, 55f, 0.03f, 35, 35),
+            1 => new OpponentSkill(0.66f, 45f, 0.04f, 40, 40),
+            _ => new OpponentSkill(0.72f, 35f, 0.05f, 48, 48),
+        };
+
+
+    /// <summary>Time limits of the four modes (minutes, seconds).</summary>
+    public static readonly (int Minutes, int Seconds)[] TimeLimits = { (3, 0), (3, 0), (4, 30), (3, 0) };
+
+    static readonly string[] Instructions =
+    {
+        "Score as many goals as you can before the clock runs out",
+        "Reach your target: every touch of the ball is a kick",
+        "Outscore them at every minute mark to knock them out",
+        "Beat four rivals to win this stage of the cup",
+    };
+
+    static readonly (string Name, Color Tint, string? Texture)[] Balls =
+    {
+        ("Classic Ball", Color.White, null),
+        ("Golden Ball", new Color(1f, 0.8f, 0.3f), null),
+        ("Ice Ball", new Color(0.55f, 0.85f, 1f), null),
+    };
+
+    /// <summary>Opponent kits: each car in the line-up wears its own.</summary>
+    public static readonly (string Paint, string Accent)[] Kits =
+    {
+        ("#D32F2F", "#FFFFFF"), ("#F9A825", "#1A1A1A"), ("#6A1B9A", "#FFD54F"), ("#212121", "#00E5FF"),
+    };
+
+    public static void Build(int mode)
+    {
+        float previousStep = GameTime.FixedDelta;
+        GameTime.FixedDelta = 1f / 60f;
+
+        var controllerObj = new SceneObject("Game Controller") { Tag = SceneTags.GameController };
+        var controller = controllerObj.AddComponent<GameController>();
+        controller.RestoreStepOnLeave = previousStep;
+
+        var directorObj = new SceneObject("Match Director");
+        var director = directorObj.AddComponent<GamePlayManager>();
+        var countdown = directorObj.AddComponent<StartGameDialouges>();
+        directorObj.AddComponent<Rest_Manager>();
+        var kicks = directorObj.AddComponent<PeneltiMod_Manager>();
+        KnockOut_mod_manager? knockOut = mode == GameManager.KnockOutMode ? directorObj.AddComponent<KnockOut_mod_manager>() : null;
+        Tornament_mod_manager? cup = mode == GameManager.TournamentMode ? directorObj.AddComponent<Tornament_mod_manager>() : null;
+        if (mode == GameManager.PracticeMode) directorObj.AddComponent<ParacticMod_Manager>();
+        directorObj.AddComponent<MatchAutopilot>();
+        var names = new SceneObject("Opponent Names").AddComponent<Opponets_Name>();
+
+        var world = new SceneObject("World");
+        BuildStadiums(world, director);
+        var playerSide = BuildPlayerCars(world, director);
+        BuildTemplates(director);
+        if (mode == GameManager.PenaltyMode) BuildPenaltyObstacles(world, director);
+        director.Blast_Particle = MatchEffects.Blast(world);
+        var (mainCam, aniCam) = BuildCameras(world, director);
+
+        var sfx = BuildSounds(controller, directorObj.AddComponent<sound_Manager_ar>());
+        BuildLevels(controller, world, playerSide, mode);
+
+        director.All_Teams_Flage = new List<Texture?>(PlayerFlag.DisplayFlags());
+        // the player plays under their own flag, so a cup team that shares it gives its place to the team of element 0
+        int playerFlag = PlayerFlag.StoredValue;
+        for (int i = 0; i < FlagCatalogue.TournamentTeams.Length; i++)
+        {
+            int flag = FlagCatalogue.TournamentTeams[i];
+            if (i > 0 && flag == playerFlag) flag = FlagCatalogue.TournamentTeams[0];
+            director.Teams_Data.Add(new football_Teams { Team_Name = FlagCatalogue.DisplayName(flag), Team_ID = i, Team_flags = FlagCatalogue.Flag(flag) });
+        }
+
+        var hud = MatchHud.Build(controller, director, countdown, kicks, names, mode);
+        controller.Players.Add(new Player_Attributes { PlayerObject = playerSide, PlayerControls = hud.ControlsGroup });
+        MatchPanels.Build(controller, director, mode);
+        if (knockOut != null) MatchCupPanels.BuildKnockOut(knockOut, director, controller);
+        if (cup != null) MatchCupPanels.BuildTournament(cup, director, controller);
+        _ = sfx; _ = mainCam; _ = aniCam;
+    }
+
+    // ---- stadiums and their spots ---------------------------------------------------------------------------
+
+    static void BuildStadiums(SceneObject world, GamePlayManager director)
+    {
+        var aiLists = new[] { director.Stadium1_Random_spawn_points_AI, director.Stadium2_Random_spawn_points_AI,
+            director.Stadium3_Random_spawn_points_AI, director.Stadium4_Random_spawn_points_AI };
+        for (int s = 0; s < StadiumCount; s++)
+        {
+            var o = StadiumOptions.Preset(s);
+            o.HalfWidth = HalfWidth;
+            o.HalfLength = HalfLength;
+            o.CeilingHeight = CeilingHeight;
+            o.Goal = new GoalOptions { HalfWidth = 8f, Height = 7f, Depth = 5f, TriggerStart = 2f };
+            var parts = StadiumBuilder.Build(o, world);
+            var root = parts.Root;
+            director.Stadiums.Add(root);
+
+            // the player starts in the south half facing the north goal; the opponents line up in the north half
+            float spread = 1f + 0.08f * s;
+            // off to one side, so the first touch is never a straight shot into an empty net
+            director.Palyer_Spawn_points.Add(Spot(root, "Player Spot", new Vector3(-12f - 2f * s, 1f, -24f), 25f));
+            director.Ball_Spawn_points.Add(Spot(root, "Ball Spot", new Vector3(0f, 1.6f, 0f), 0f));
+            var penalty = Spot(root, "Penalty Ball Spot", new Vector3(0f, 1.6f, 12f), 0f);
+            switch (s)
+            {
+                case 0: director.Stadium1_Penelti_ball_spawn = penalty; break;
+                case 1: director.Stadium2_Penelti_ball_spawn = penalty; break;
+                case 2: director.Stadium3_Penelti_ball_spawn = penalty; break;
+                default: director.Stadium4_Penelti_ball_spawn = penalty; break;
+            }
+            aiLists[s].Add(Spot(root, "Opponent Spot 0", new Vector3(-10f * spread, 1f, 20f), 180f));
+            aiLists[s].Add(Spot(root, "Opponent Spot 1", new Vector3(10f * spread, 1f, 20f), 180f));
+            aiLists[s].Add(Spot(root, "Opponent Spot 2", new Vector3(-5f * spread, 1f, 32f), 180f));
+            aiLists[s].Add(Spot(root, "Opponent Spot 3", new Vector3(5f * spread, 1f, 32f), 180f));
+            aiLists[s].Add(Spot(root, "Opponent Spot 4", new Vector3(0f, 1f, 38f), 180f));
+            root.SetActive(false);
+        }
+    }
+
+    static SceneObject Spot(SceneObject parent, string name, Vector3 at, float yaw)
+    {
+        var spot = new SceneObject(name, parent);
+        spot.Transform.SetPositionAndRotation(at, MathX.Euler(0f, yaw, 0f));
+        return spot;
+    }
+
+    // ---- the player's cars ---------------------------------------------------------------------------------
+
+    static SceneObject BuildPlayerCars(SceneObject world, GamePlayManager director)
+    {
+        var side = new SceneObject("Player Side", world);
+        var attack = new SceneObject("Player Target", world);
+        attack.Transform.Position = new Vector3(0f, 1f, HalfLength + 3.5f);
+        for (int i = 0; i < CarCatalogue.Count; i++)
+        {
+            var stats = CarCatalogue.Get(i);
+            var look = CarOptions.Preset(i, stats.Name);
+            look.Tag = SceneTags.Player;
+            look.Layer = PlayerCarLayer;
+            var parts = CarBuilder.Build(new Vector3(0f, 1f, -22f), 0f, look, side);
+            var car = parts.Root;
+            var v = car.AddComponent<Vehicle>();
+            v.Wheels = parts.Wheels;
+            v.WheelRayMask = ~(1 << BallLayer);
+            v.SetStats(stats.Speed, stats.Brake, stats.Handling, stats.Acceleration);
+            v.Mass = stats.Mass;
+            v.CenterOfMass = new Vector3(0f, -0.45f, 0.1f);
+            v.UsePlayerInput = false;
+            var ai = car.AddComponent<VehicleAi>();
+            ai.Driving = false;
+            SetUpAi(ai);
+            // the autopilot plays like a keen newcomer, not a perfect machine
+            ai.Aggression = AutopilotAggression;
+            var stunts = car.AddComponent<ControlesVhicals>();
+            stunts.Nos_Fx = MatchEffects.BoostFlame(car, -2.2f);
+            car.AddComponent<BoostFlameReset>();
+            car.AddComponent<PlayerAutopilot>().AttackTarget = attack.Transform;
+            car.AddComponent<CarSounds>();
+            director.Player_Car.Add(car);
+            car.SetActive(false);
+        }
+        return side;
+    }
+
+    internal static void SetUpAi(VehicleAi ai)
+    {
+        ai.StrikeCone = StrikeCone;
+        ai.GoStraightAfter = 5f;
+        ai.TargetRadius = 1f;
+        // kept off the wall ramps, where a car tilts and loses its line
+        ai.PitchMin = new Vector2(-HalfWidth + AiInset, -HalfLength + AiInset);
+        ai.PitchMax = new Vector2(HalfWidth - AiInset, HalfLength - AiInset);
+    }
+
+    // ---- templates: balls, opponents, effects ------------------------------------------------------------------
+
+    static void BuildTemplates(GamePlayManager director)
+    {
+        for (int i = 0; i < Balls.Length; i++)
+        {
+            var (name, tint, texture) = Balls[i];
+            director.Prfab_Ball.Add(new Template(name, root =>
+            {
+                BallBuilder.Dress(root, new BallOptions { Name = name, Tag = SceneTags.Football, Layer = BallLayer, Tint = tint, Texture = texture });
+                var b = root.AddComponent<ball_Manager>();
+                b.radius = 9f;
+                b.power = 90000f;
+            }));
+        }
+        director.Opponets_Car_instiates = new Template("Opponent Car", BuildOpponent);
+        director.Goal_hit_fx_prefab = MatchEffects.GoalConfetti();
+        director.Goal_hit_fx_prefab1 = MatchEffects.GoalSparks();
+        director.Fire_work_Fx_1 = MatchEffects.Fireworks();
+    }
+
+    /// <summary>An opponent: a computer-driven car in the kit of its place in the line-up.</summary>
+    static void BuildOpponent(SceneObject root)
+    {
+        int kit = ((OpponentLook.NextIndex % Kits.Length) + Kits.Length) % Kits.Length;
+        var look = new CarOptions
+        {
+            Name = "Opponent " + kit, Tag = SceneTags.AI_Car, Paint = Color.FromHex(Kits[kit].Paint), Accent = Color.FromHex(Kits[kit].Accent),
+            RearWing = kit % 2 == 0, Stripes = true,
+        };
+        var parts = CarBuilder.Dress(root, look);
+        var v = root.AddComponent<Vehicle>();
+        v.Wheels = parts.Wheels;
+        v.WheelRayMask = ~(1 << BallLayer);
+        var skill = SkillFor(GameManager.Instance.CurrentLevel, StoredSettings.GetInt(StoredKeys.CurrentTornMentMatch));
+        v.SetStats(skill.Speed + kit * 4, 60, 60 + kit * 3, skill.Acceleration + kit * 4);
+        v.CenterOfMass = new Vector3(0f, -0.45f, 0.1f);
+        var ai = root.AddComponent<VehicleAi>();
+        SetUpAi(ai);
+        ai.Aggression = skill.Aggression + skill.Spread * kit;
+        ai.StrikeCone = skill.StrikeCone;
+        root.AddComponent<AiControls_AR>();
+        root.AddComponent<OpponentLook>();
+        root.AddComponent<CarSounds>().Volume = 0.25f;
+    }
+
+    // scene-placed obstacles of the Penalty scene: parked until the countdown, then physics may push them
+    static void BuildPenaltyObstacles(SceneObject world, GamePlayManager director)
+    {
+        foreach (float x in new[] { -5.5f, 5.5f })
+        {
+            var look = CarOptions.Preset(x < 0 ? 6 : 5, "Obstacle");
+            look.Tag = "Obstacle";
+            var parts = CarBuilder.Build(new Vector3(x, 1f, 28f), 180f, look, world);
+            var v = parts.Root.AddComponent<Vehicle>();
+            v.Wheels = parts.Wheels;
+            v.WheelRayMask = ~(1 << BallLayer);
+            v.CanBeDriven = false;
+            var body = parts.Root.GetComponent<RigidBody>() ?? parts.Root.AddComponent<RigidBody>();
+            body.IsKinematic = true;
+            director.Opponets_Car.Add(parts.Root);
+        }
+    }
+
+    // ---- cameras ----------------------------------------------------------------------------------------------
+
+    static (SceneObject Main, SceneObject Presentation) BuildCameras(SceneObject world, GamePlayManager director)
+    {
+        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var camera = cam.AddComponent<Camera>();
+        camera.FieldOfView = 62f;
+        camera.FarPlane = 600f;
+        cam.Transform.Position = new Vector3(0f, 6f, -32f);
+        var follow = cam.AddComponent<VehicleCamera>();
+        follow.WatchBall = true;
+        follow.AimsItself = false;
+        follow.AvoidObstacles = true;
+        follow.ObstacleMask = ~(1 << BallLayer);
+        follow.BoundsMin = new Vector3(-HalfWidth + 1f, 1f, -HalfLength - 4f);
+        follow.BoundsMax = new Vector3(HalfWidth - 1f, CeilingHeight - 1f, HalfLength + 4f);
+        cam.AddComponent<camer_follow>();
+        director.MainCamera = cam;
+
+        var centre = new SceneObject("Pitch Centre", world);
+        centre.Transform.Position = new Vector3(0f, 2f, 0f);
+        var ani = new SceneObject("Presentation Camera") { Tag = SceneTags.Ani_camera };
+        var aniCamera = ani.AddComponent<Camera>();
+        aniCamera.FieldOfView = 55f;
+        aniCamera.FarPlane = 600f;
+        aniCamera.Depth = -1;
+        ani.Transform.Position = new Vector3(-38f, 24f, -52f);
+        ani.AddComponent<move_arround_object>().target = centre.Transform;
+        ani.AddComponent<camer_followss>().Target = centre.Transform;
+        return (cam, ani);
+    }
+
+    // ---- sounds -------------------------------------------------------------------------------------------------
+
+    static SceneObject BuildSounds(GameController controller, sound_Manager_ar set)
+    {
+        var root = new SceneObject("SFXController");
+        AudioSource Source(string name, string clip, bool loop = false, bool playOnStart = false, float volume = 1f)
+        {
+            var s = new SceneObject(name, root).AddComponent<AudioSource>();
+            s.Clip = GameSounds.Load(clip);
+            s.Loop = loop;
+            s.PlayOnStart = playOnStart;
+            s.Volume = volume;
+            return s;
+        }
+        set.Goal_fun = Source("Goal Sound", GameSounds.Goal);
+        set.One_Two_three_go = Source("Countdown Sound", GameSounds.CountdownTick);
+        set.Ball_hit_Sound = Source("Ball Hit Sound", GameSounds.Kick, volume: 0.8f);
+        set.Match_Start = Source("Match Start Sound", GameSounds.MatchStart);
+        var crowd = Source("Crowd", GameSounds.CrowdLoop, loop: true, playOnStart: true, volume: 0.5f);
+        var clock = Source("Clock Countdown", GameSounds.ClockCountdown, loop: true, playOnStart: true, volume: 0.7f);
+        clock.SceneObject.SetActive(false);
+        controller.SFX_Elements.BGMusicLoops.Add(crowd.SceneObject);
+        controller.SFX_Elements.CountDown = clock.SceneObject;
+        controller.SFX_Elements.LevelCompleteSFX = GameSounds.Load(GameSounds.LevelComplete);
+        controller.SFX_Elements.LevelFailedSFX = GameSounds.Load(GameSounds.Whistle);
+        return root;
+    }
+
+    // ---- the level records: one per mode, timed, one objective ------------------------------------------------
+
+    static void BuildLevels(GameController controller, SceneObject world, SceneObject playerSide, int mode)
+    {
+        var levels = new SceneObject("Levels", world);
+        for (int n = 1; n <= 4; n++)
+        {
+            var content = new SceneObject("Level " + n, levels);
+            var spawn = new SceneObject("Level " + n + " Spawn", content);
+            var (m, s) = TimeLimits[n - 1];
+            var level = new Level_Data
+            {
+                LevelObject = content,
+                PrimaryPlayer = new PlayerSpawn { PlayerIndex = 0, SpawnPoint = spawn.Transform },
+                Objectives = { new Objectives_Info { Instruction = Instructions[n - 1] } },
+                isTimeBased = true,
+                Minutes = m,
+                Seconds = s,
+                GiveReward = true,
+            };
+            for (int band = 0; band < 4; band++)
+                level.RewardLevels.Add(new Reward_Data
+                {
+                    MinTime = 75 - 25 * band, MaxTime = band == 0 ? 100 : 99 - 25 * band,
+                    RewardInfo = { new Reward_Info { RewardType = RewardTypes.Coins, RewardAmount = 400 - 100 * band } },
+                });
+            controller.Levels.Add(level);
+            content.SetActive(false);
+        }
+        controller.PlayableLevels = 4;
+        controller.PreviousScene = Scenes.MainMenu;
+        controller.NextScene = Scenes.ModeSelection;
+        controller.GameWinDelay = 1f;
+        controller.GameLooseDelay = 1f;
+        _ = mode;
+        _ = playerSide;
+    }
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+using TurboPitch.Engine;
+using TurboPitch.Engine.Rendering;
+using TurboPitch.Engine.UI;
+using TurboPitch.Game.Penalty;
+using TurboPitch.Game.Session;
+
+namespace TurboPitch.Game.SceneBuilders;
+
+/// <summary>
+/// The player shoots: swipe from the ball toward the goal, slide the finger to bend the shot in flight. Every
+/// other turn is a free kick over a wall; the next turn comes by itself. F1 or the Tuning button opens the shot
+/// panel. With --autopilot the shooter swipes by itself.
+/// </summary>
+public sealed class PenaltyShooterScene : ISceneBuilder
+{
+    public const string SceneName = "PenaltyShooter";
+    public string Name => SceneName;
+    public int BuildIndex => 120;
+
+    public void Build(Scene scene)
+    {
+        var pieces = PenaltySceneKit.Build(beforeShooter: () =>
+        {
+            if (LaunchSettings.Autopilot) new SceneObject("Autopilot").AddComponent<PenaltyAutopilot>();
+        });
+        var demoObj = new SceneObject("Demo");
+        var demo = demoObj.AddComponent<DemoShoot>();
+        demo.initialGKLevel = LaunchSettings.KeeperLevel >= 0 ? LaunchSettings.KeeperLevel : 2;
+        BuildInterface(pieces, demo);
+        PenaltyPhoto.InstallIfAsked(null);
+    }
+
+    static void BuildInterface(PenaltyScenePieces pieces, DemoShoot demo)
+    {
+        var canvas = pieces.Canvas;
+        var score = PenaltySceneKit.ScoreLine(canvas);
+        score.Shadow = true;
+        var line = canvas.SceneObject.AddComponent<PenaltyScoreLine>();
+        line.label = score;
+        line.report = pieces.Report;
+
+        var panel = Ui.Panel(canvas, "Shot Panel", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-30f, -110f), new Vector2(500f, 400f),
+            new Color(0.06f, 0.08f, 0.12f, 0.82f));
+        Ui.Label(panel, "Shot Panel Title", "Shot tuning", 30f, new Vector2(0f, -30f), new Vector2(440f, 44f), anchor: new Vector2(0.5f, 1f));
+        var debug = panel.SceneObject.AddComponent<ShootDebug>();
+        (debug._sliderVelocityZ, debug._labelSpeedZ) = PenaltySceneKit.SliderRow(panel, "Speed", "Forward speed", 0, debug.OnChange_SlideSpeedZ);
+        (debug._sliderBallZ, debug._labelBallZ) = PenaltySceneKit.SliderRow(panel, "Ball Distance", "Ball distance", 1, debug.OnChange_SliderBallZ);
+        (debug._sliderBallX, debug._labelBallX) = PenaltySceneKit.SliderRow(panel, "Ball Side", "Ball side", 2, debug.OnChange_SliderBallX);
+        (debug._sliderBallControlLimit, debug._labelBallControlLimit) = PenaltySceneKit.SliderRow(panel, "Control Limit", "After-touch ends at", 3, debug.OnChange_SliderBallControlLimit);
+        panel.SceneObject.AddComponent<ModalPanel>();
+        panel.SceneObject.SetActive(false);
+
+        var toggle = canvas.SceneObject.AddComponent<PanelToggle>();
+        toggle.panel = panel.SceneObject;
+        var sounds = pieces.Sounds;
+        var anchor = new Vector2(1f, 1f);
+        Ui.Button(canvas, "Tuning", "Tuning", new Vector2(-110f, -50f), new Vector2(180f, 64f), () => { sounds.onClick_Button(); toggle.Toggle(); }, anchor: anchor);
+        var left = new Vector2(0f, 0f);
+        Ui.Button(canvas, "New Spot", "New spot", new Vector2(130f, 60f), new Vector2(220f, 70f), () => { sounds.onClick_Button(); demo.OnClick_NewTurnRandomPosition(); }, anchor: left);
+        Ui.Button(canvas, "Same Spot", "Same spot", new Vector2(370f, 60f), new Vector2(220f, 70f), () => { sounds.onClick_Button(); demo.OnClick_NewTurnSamePosition(); }, anchor: left);
+        var wallToggle = Ui.Toggle(canvas, "Wall Kick", "Wall", new Vector2(600f, 60f), new Vector2(200f, 60f), false, v => demo.IsWallKick = v, anchor: left);
+        line.wallToggle = wallToggle;
+        line.demo = demo;
+    }
+}
+
+/// <summary>Keeps the score line up to date: goals out of shots.</summary>
+public sealed class PenaltyScoreLine : Component
+{
+    public Label? label;
+    public ShotReport? report;
+    /// <summary>The wall switch follows the demo's own wall turns.</summary>
+    public Toggle? wallToggle;
+    public DemoShoot? demo;
+    int _shots = -1;
+
+    protected override void OnUpdate()
+    {
+        if (wallToggle != null && demo != null && wallToggle.IsOn != demo.IsWallKick) wallToggle.SetIsOnWithoutNotify(demo.IsWallKick);
+        var r = report;
+        if (label == null || r == null || r.shots == _shots) return;
+        _shots = r.shots;
+        label.Text = "Goals " + r.goals.ToString(System.Globalization.CultureInfo.InvariantCulture) + " / " + r.shots.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+}

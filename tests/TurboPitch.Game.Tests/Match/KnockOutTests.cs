@@ -1,0 +1,119 @@
+using TurboPitch.Engine;
+using TurboPitch.Game.Cars;
+using TurboPitch.Game.Match;
+using TurboPitch.Game.Session;
+
+namespace TurboPitch.Game.Tests.Match;
+
+/// <summary>KnockOut: the minute-mark checks, the banner and the pay panel, in the real scene.</summary>
+public class KnockOutTests
+{
+    static KnockOut_mod_manager Ko => Scene.Find<KnockOut_mod_manager>()!;
+    static int Opponents => Scene.FindAll<AiControls_AR>().Count;
+
+    static void SetScore(int player, int opponents)
+    {
+        StoredSettings.SetInt(StoredKeys.PlayerGoals, player);
+        StoredSettings.SetInt(StoredKeys.OpponetsGoals, opponents);
+    }
+
+    // jump the KnockOut clock to just before a minute mark and let the mark pass
+    static void PassMark(MatchRig m, int minute)
+    {
+        Ko.Timeer_KnockOut_match = minute * 60 + 58.5f;
+        m.Host.StepSeconds(1.2);
+    }
+
+    [Theory]
+    [InlineData(0, 0, "one out")]
+    [InlineData(1, 2, "player out")]
+    [InlineData(1, 1, "one out")]
+    [InlineData(3, 0, "one out")]
+    public void At_the_first_minute_mark_the_score_knocks_out_an_opponent_or_the_player(int player, int opponents, string outcome)
+    {
+        using var m = new MatchRig(GameManager.KnockOutMode);
+        m.ToKickOff();
+        Assert.Equal(2, Opponents);
+        Assert.True(Ko.knockOut_match_Start);
+        SetScore(player, opponents);
+        PassMark(m, 0);
+        if (outcome == "player out")
+        {
+            Assert.True(m.Host.IsShown("Player Knocked Out"));
+            Assert.Equal(2, Opponents);
+            Assert.False(m.Director.ControlsShown);
+            Assert.True(m.Host.HasLogged("Knocked out: player"));
+        }
+        else
+        {
+            Assert.Equal(1, Opponents);
+            Assert.True(m.Host.IsShown("Opponent Knocked Out"));
+            Assert.False(m.Host.IsShown("Player Knocked Out"));
+            Assert.True(m.Director.ControlsShown);
+            Assert.Equal(1, m.Host.CountLogged("Knocked out: "));
+        }
+        // the mark acts once, however long the clock shows :59
+        m.Host.StepSeconds(1.5);
+        Assert.Equal(outcome == "player out" ? 2 : 1, Opponents);
+    }
+
+    [Fact]
+    public void The_banner_shows_for_two_seconds_the_second_mark_clears_the_pitch_and_later_marks_pay_nothing_more()
+    {
+        using var m = new MatchRig(GameManager.KnockOutMode);
+        m.ToKickOff();
+        SetScore(3, 0);
+        PassMark(m, 0);
+        Assert.Single(Scene.FindAllWithTag(SceneTags.AI_Car));
+        // the mark passed 0.7 s ago: the banner is up until 2 s after it
+        m.Host.StepSeconds(1.1);
+        Assert.True(m.Host.IsShown("Opponent Knocked Out"));
+        m.Host.StepSeconds(0.3);
+        Assert.False(m.Host.IsShown("Opponent Knocked Out"));
+
+        PassMark(m, 1);
+        Assert.Equal(0, Opponents);
+        Assert.True(m.Host.IsShown("All Knocked Out"));
+        Assert.False(m.Host.IsShown("Score Panel"));
+        // the panel shows the payout it pays: 100 a goal and the 10000 bonus
+        Assert.Equal("10300", m.Host.ShownText("Knockout Coins"));
+        Assert.Equal(10300, MatchRig.Stored(StoredKeys.CurrentBalanceScore));
+        Assert.True(m.Host.HasLogged("Match over (KnockOut): 3-0, paid 10300 coins, balance 10300"));
+
+        // shown again at the next mark, it pays no more
+        m.Host.StepSeconds(4);
+        PassMark(m, 2);
+        Assert.True(m.Host.IsShown("All Knocked Out"));
+        Assert.Equal(10300, MatchRig.Stored(StoredKeys.CurrentBalanceScore));
+
+        // a double-coins video: twice the shown payout, the extra paid once
+        MatchPayout.DoubleCoinsGranted();
+        m.Host.StepSeconds(1);
+        Assert.Equal("20600", m.Host.ShownText("Knockout Coins"));
+        Assert.Equal(20600, MatchRig.Stored(StoredKeys.CurrentBalanceScore));
+        m.Host.StepSeconds(1);
+        Assert.Equal(20600, MatchRig.Stored(StoredKeys.CurrentBalanceScore));
+        Assert.Equal(2, m.Host.CountLogged("Match over (KnockOut)"));
+    }
+
+    [Fact]
+    public void After_a_goal_as_many_fresh_opponents_as_were_left_line_up_from_spot_0()
+    {
+        using var m = new MatchRig(GameManager.KnockOutMode);
+        m.ToKickOff();
+        PassMark(m, 0);
+        Assert.Equal(1, Opponents);
+        string survivor = Scene.Find<OpponentLook>()!.DrawnName;
+        m.BallManager.Player_hit = true;
+        m.BallIntoGoal();
+        m.Host.StepSeconds(4.8);
+        var left = Scene.FindAll<AiControls_AR>();
+        var only = Assert.Single(left);
+        var spot = m.Director.OpponentSpots(m.Director.StadiumIndex)![0]!.Transform.Position;
+        Assert.True(System.Numerics.Vector3.Distance(spot, only.Transform.Position) < 1.5f);
+        // the fresh car plays on under the survivor's name
+        Assert.Equal(survivor, only.GetComponent<OpponentLook>()!.DrawnName);
+        // the KnockOut clock is not set back by the restart
+        Assert.True(Ko.Timeer_KnockOut_match > 60f);
+    }
+}
