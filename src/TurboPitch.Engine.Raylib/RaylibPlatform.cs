@@ -263,9 +263,9 @@ public sealed unsafe class RaylibPlatform : IPlatform
         // the loop's reset puts the approximate measure back; the real font wins again
         if (!ReferenceEquals(TextMeasure.Width, _measure)) TextMeasure.Width = _measure;
 
-        if (InputState.RawKeyDown(Key.F11)) Screen.FullScreen = !Screen.FullScreen;
+        if (StandardActions.FullScreen.RawDown) Screen.FullScreen = !Screen.FullScreen;
         if (Screen.FullScreen != _fullScreen) SetFullScreen(Screen.FullScreen);
-        if (InputState.RawKeyDown(Key.F12)) _screenshotKeyPending = true;
+        if (StandardActions.Screenshot.RawDown) _screenshotKeyPending = true;
         // the first frames see the window take its opening size: that is not the player's choice
         if (_polls < 10) _polls++;
         else if (Raylib.IsWindowResized()) RememberSize();

@@ -24,6 +24,8 @@ public sealed class AudioSource : Component
     float _pitch = 1f;
     bool _loop;
     bool _mute;
+    AudioChannel _channel;
+    int _mixVersion;
 
     bool _playing;
     bool _paused;
@@ -90,6 +92,18 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <summary>The channel whose volume setting this source follows (sound effects unless said).</summary>
+    public AudioChannel Channel
+    {
+        get => _channel;
+        set
+        {
+            if (value == _channel) return;
+            _channel = value;
+            PushVolumes();
+        }
+    }
+
     /// <summary>A muted source keeps playing silently, so unmuting picks up where it is.</summary>
     public bool Mute
     {
@@ -129,8 +143,8 @@ public sealed class AudioSource : Component
         }
     }
 
-    /// <summary>What a listener hears of this source: volume × listener volume, 0 when muted.</summary>
-    public float EffectiveVolume => _mute ? 0f : _volume * AudioListener.Volume;
+    /// <summary>What a listener hears of this source: volume × channel volume × listener volume, 0 when muted.</summary>
+    public float EffectiveVolume => MainVolume * AudioListener.Volume;
 
     /// <summary>Plays <see cref="Clip"/> from its start (restarting it if it is playing).</summary>
     public void Play()
@@ -219,7 +233,7 @@ public sealed class AudioSource : Component
         }
         float v = float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 0f;
         var shot = new OneShot { Clip = clip, Volume = v, Started = AudioListener.Clock };
-        shot.Voice = StartVoice(clip, _mute ? 0f : _volume * v, false);
+        shot.Voice = StartVoice(clip, MainVolume * v, false);
         _oneShots.Add(shot);
     }
 
@@ -239,6 +253,7 @@ public sealed class AudioSource : Component
     protected override void OnUpdate()
     {
         AudioOutput.Tick();
+        if (_mixVersion != AudioMix.Version) PushVolumes();
         Refresh();
     }
 
@@ -250,7 +265,7 @@ public sealed class AudioSource : Component
 
     string SafeName => SceneObject?.Name ?? "?";
 
-    float MainVolume => _mute ? 0f : _volume;
+    float MainVolume => _mute ? 0f : _volume * AudioMix.Volume(_channel);
 
     double Position()
     {
@@ -321,9 +336,10 @@ public sealed class AudioSource : Component
 
     void PushVolumes()
     {
+        _mixVersion = AudioMix.Version;
         var output = AudioOutput.Current;
         if (_voice != 0) output.SetVolume(_voice, MainVolume);
         for (int i = 0; i < _oneShots.Count; i++)
-            if (_oneShots[i].Voice != 0) output.SetVolume(_oneShots[i].Voice, _mute ? 0f : _volume * _oneShots[i].Volume);
+            if (_oneShots[i].Voice != 0) output.SetVolume(_oneShots[i].Voice, MainVolume * _oneShots[i].Volume);
     }
 }

@@ -79,11 +79,43 @@ public sealed class Canvas : Component
         }
     }
 
-    /// <summary>Screen pixels per canvas unit.</summary>
-    public float ScaleFactor => ScaleFor(_referenceSize, _view);
+    /// <summary>
+    /// Screen pixels per canvas unit: the fit-its-view scale times the player's <see cref="InterfaceScale"/>. A
+    /// scale above 100 % is held back to what keeps this canvas's fixed-size parts inside its view.
+    /// </summary>
+    public float ScaleFactor
+    {
+        get
+        {
+            float fit = ScaleFor(_referenceSize, _view);
+            float user = InterfaceScale.Value;
+            if (user <= 1f) return fit * user;
+            return fit * MathF.Min(user, GrowthRoom(fit));
+        }
+    }
 
     /// <summary>The canvas in canvas units: its part of the window divided by <see cref="ScaleFactor"/>.</summary>
     public Vector2 Size => ViewPixels(_view) / ScaleFactor;
+
+    int _roomStamp = -1, _roomW = -1, _roomH = -1;
+    float _room = 1f;
+
+    // how much larger than the fit scale the layout can be drawn before a fixed-size part leaves the view
+    float GrowthRoom(float fit)
+    {
+        int stamp = UiRect.Stamp;
+        if (stamp == _roomStamp && _roomW == Screen.Width && _roomH == Screen.Height) return _room;
+        var need = InterfaceScale.NeededSize(Transform);
+        var px = ViewPixels(_view);
+        float room = float.MaxValue;
+        if (need.X > 0f) room = MathF.Min(room, px.X / (fit * need.X));
+        if (need.Y > 0f) room = MathF.Min(room, px.Y / (fit * need.Y));
+        _room = room == float.MaxValue ? InterfaceScale.Max : MathF.Max(1f, room);
+        _roomStamp = stamp;
+        _roomW = Screen.Width;
+        _roomH = Screen.Height;
+        return _room;
+    }
 
     /// <summary>The canvas in canvas units; its corner is where its view starts in the window.</summary>
     public RectF CanvasRect
@@ -110,7 +142,7 @@ public sealed class Canvas : Component
 
     static Vector2 ViewPixels(ViewRect view) => new(MathF.Max(1f, view.W * Screen.Width), MathF.Max(1f, view.H * Screen.Height));
 
-    internal static Vector2 SizeFor(Vector2 reference) => new Vector2(Screen.Width, Screen.Height) / ScaleFor(reference);
+    internal static Vector2 SizeFor(Vector2 reference) => new Vector2(Screen.Width, Screen.Height) / (ScaleFor(reference) * MathF.Min(1f, InterfaceScale.Value));
 
     protected override void OnCreate()
     {

@@ -47,7 +47,14 @@ public static class UiNavigation
         _heldDir = _stickDir = -1;
         _heldSince = _lastRepeat = 0;
         _backFrame = _usedFrame = -1;
+        KeysHeldElsewhere = false;
     }
+
+    /// <summary>
+    /// While true, navigation reads no keys at all (not even back): something else is taking the next key press,
+    /// such as a settings row waiting for the key to bind.
+    /// </summary>
+    public static bool KeysHeldElsewhere { get; set; }
 
     /// <summary>The focused control, or null when none (or it can no longer take the focus).</summary>
     public static UiControl? Focused => _focused != null && IsCandidate(_focused, TopPanel) ? _focused : null;
@@ -162,12 +169,12 @@ public static class UiNavigation
         if (InputState.PointerPressed(PointerButton.Left) || InputState.PointerPressed(PointerButton.Right) || TouchBegan()) _visible = false;
         FollowLayer();
 
-        if (InputState.KeyDown(Key.Escape) || InputState.ButtonDown(GamepadButton.East))
+        if (KeysHeldElsewhere) return;
+        if (StandardActions.Back.Down)
         {
             _visible = true;
             Used();
-            InputState.Swallow(Key.Escape);
-            InputState.Swallow(GamepadButton.East);
+            StandardActions.Back.Swallow();
             Back();
             // the rest waits for the next frame, when the stack has settled
             return;
@@ -197,14 +204,12 @@ public static class UiNavigation
         if (InputState.KeyDown(Key.Tab))
             Cycle(InputState.KeyHeld(Key.LeftShift) || InputState.KeyHeld(Key.RightShift) ? -1 : 1);
 
-        if (InputState.KeyDown(Key.Enter) || InputState.KeyDown(Key.Space) || InputState.ButtonDown(GamepadButton.South))
+        if (StandardActions.Confirm.Down)
         {
             if (Submit())
             {
                 // the key that pressed a button is the interface's: the game (a jump on Space) does not see it
-                InputState.Swallow(Key.Enter);
-                InputState.Swallow(Key.Space);
-                InputState.Swallow(GamepadButton.South);
+                StandardActions.Confirm.Swallow();
             }
         }
     }
@@ -371,13 +376,11 @@ public static class UiNavigation
 
     // ---- reading the keys ---------------------------------------------------------------------------------------
 
-    static readonly Key[] ArrowKeys = { Key.Left, Key.Right, Key.Up, Key.Down };
-    static readonly GamepadButton[] Pad = { GamepadButton.DpadLeft, GamepadButton.DpadRight, GamepadButton.DpadUp, GamepadButton.DpadDown };
+    static readonly InputAction[] DirectionActions = { StandardActions.MoveLeft, StandardActions.MoveRight, StandardActions.MoveUp, StandardActions.MoveDown };
 
-    static bool DirectionDown(int d, int stick) =>
-        InputState.KeyDown(ArrowKeys[d]) || InputState.ButtonDown(Pad[d]) || (stick == d && _stickDir != d);
+    static bool DirectionDown(int d, int stick) => DirectionActions[d].Down || (stick == d && _stickDir != d);
 
-    static bool DirectionHeld(int d, int stick) => InputState.KeyHeld(ArrowKeys[d]) || InputState.ButtonHeld(Pad[d]) || stick == d;
+    static bool DirectionHeld(int d, int stick) => DirectionActions[d].Held || stick == d;
 
     /// <summary>The left stick as a direction, with a little hysteresis so a stick resting near the threshold does not flicker.</summary>
     static int ReadStick()

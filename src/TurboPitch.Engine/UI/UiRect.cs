@@ -38,6 +38,9 @@ public sealed class UiRect : Component
     /// <summary>Marks every cached layout stale (any rect, canvas or screen change).</summary>
     internal static void Invalidate() => _stamp++;
 
+    /// <summary>Rises with every change that can move a rect.</summary>
+    internal static int Stamp => _stamp;
+
     public Vector2 AnchorMin { get => _anchorMin; set => Set(ref _anchorMin, value); }
     public Vector2 AnchorMax { get => _anchorMax; set => Set(ref _anchorMax, value); }
     public Vector2 Pivot { get => _pivot; set => Set(ref _pivot, value); }
@@ -125,7 +128,7 @@ public sealed class UiRect : Component
     public Canvas? Canvas { get { Refresh(); return _canvas; } }
 
     /// <summary>Screen pixels per canvas unit for this rect's canvas.</summary>
-    public float CanvasScale => _canvas != null ? _canvas.ScaleFactor : UI.Canvas.ScaleFor(UI.Canvas.DefaultReferenceSize);
+    public float CanvasScale => _canvas != null ? _canvas.ScaleFactor : UI.Canvas.ScaleFor(UI.Canvas.DefaultReferenceSize) * MathF.Min(1f, InterfaceScale.Value);
 
     /// <summary>Screen pixels per layout unit of this rect (canvas scale times transform scale).</summary>
     public float PixelScale { get { Refresh(); return MathF.Abs(_affScale.X) * CanvasScale; } }

@@ -1,11 +1,12 @@
 using TurboPitch.Engine;
+using TurboPitch.Game.Platform;
 
 namespace TurboPitch.Game.Cars;
 
 /// <summary>
 /// The stunt buttons' operations, handed to the car's stunts. It sits on the stunt buttons, so it also reads the
-/// stunt keys only while they are shown: O jump, U forward flip, M backward-flip button, K roll left, L roll
-/// right; the gamepad's left shoulder flips forward.
+/// stunt actions only while they are shown (by default O jump, U forward flip, M backward-flip button, K roll
+/// left, L roll right; the gamepad's left shoulder flips forward).
 /// </summary>
 public sealed class flips_Manager_AR : Component
 {
@@ -19,10 +20,10 @@ public sealed class flips_Manager_AR : Component
 
     protected override void OnUpdate()
     {
-        if (InputState.KeyDown(Key.O)) Jumb_fun();
-        if (InputState.KeyDown(Key.U) || InputState.ButtonDown(GamepadButton.LeftShoulder)) Farward_Flip_fun();
-        if (InputState.KeyDown(Key.M)) BackWard_Flip_fun();
-        if (InputState.KeyDown(Key.K)) Left_fun();
-        if (InputState.KeyDown(Key.L)) Right_fun();
+        if (CarActions.StuntJump.Down) Jumb_fun();
+        if (CarActions.ForwardFlip.Down) Farward_Flip_fun();
+        if (CarActions.BackwardFlip.Down) BackWard_Flip_fun();
+        if (CarActions.RollLeft.Down) Left_fun();
+        if (CarActions.RollRight.Down) Right_fun();
     }
 }

@@ -28,6 +28,8 @@ public sealed class CarOptions
     public bool Collider { get; set; } = true;
     public bool RearWing { get; set; } = true;
     public bool Stripes { get; set; } = true;
+    /// <summary>The team's mark besides its colour: bands along the doors and a chequered roof, or none.</summary>
+    public TeamMark Mark { get; set; }
 
     static readonly (string Paint, string Accent, bool Wing, bool Stripes)[] Looks =
     {
@@ -69,6 +71,28 @@ public sealed record CarParts(SceneObject Root, SceneObject Body, SceneObject Gl
 /// </summary>
 public static class CarBuilder
 {
+    // a wide band along each door and a thinner one under it: the opponents' mark, clear from any side
+    static void Bands(MeshKit body, float hw, float l, float sz, Color accent)
+    {
+        foreach (float side in new[] { -1f, 1f })
+        {
+            body.Box(new(side * (hw + 0.005f), 0.3f, -0.1f * sz), new(0.02f, 0.14f, l * 0.7f), accent);
+            body.Box(new(side * (hw + 0.005f), 0.12f, -0.1f * sz), new(0.02f, 0.05f, l * 0.7f), accent);
+        }
+    }
+
+    // a chequered roof, four squares by three, seen from the raised cameras
+    static void Chequers(MeshKit body, float w, float sz, Color accent)
+    {
+        float cw = w * 0.74f / 4f, cl = 1.3f * sz / 3f;
+        for (int i = 0; i < 4; i++)
+            for (int j = 0; j < 3; j++)
+            {
+                if (((i + j) & 1) != 0) continue;
+                body.Box(new(-w * 0.37f + cw * (i + 0.5f), 1.025f, -0.42f * sz - 0.65f * sz + cl * (j + 0.5f)), new(cw, 0.02f, cl), accent);
+            }
+    }
+
     public static CarParts Build(Vector3 position, float yaw, CarOptions? options = null, SceneObject? parent = null)
     {
         var o = options ?? new CarOptions();
@@ -135,7 +159,7 @@ public static class CarBuilder
     // share them instead of building their own
     static (Mesh Body, Mesh Glass, Mesh Lamps) Meshes(CarOptions o, float w, float l, float hw, float hl, float sx, float sz)
     {
-        string key = string.Join("|", o.Name, o.Paint.ToString(), o.Accent.ToString(), o.RearWing, o.Stripes, w, l, o.FrontAxle, o.RearAxle);
+        string key = string.Join("|", o.Name, o.Paint.ToString(), o.Accent.ToString(), o.RearWing, o.Stripes, o.Mark, w, l, o.FrontAxle, o.RearAxle);
         lock (BodyMeshes)
         {
             if (BodyMeshes.TryGetValue(key, out var made)) return made;
@@ -171,6 +195,7 @@ public static class CarBuilder
                 body.Box(new(-0.22f * sx, 0.52f, -hl + 0.45f * sz), new(0.16f * sx, 0.02f, 0.86f * sz), accent);
                 body.Box(new(0.22f * sx, 0.52f, -hl + 0.45f * sz), new(0.16f * sx, 0.02f, 0.86f * sz), accent);
             }
+            if (o.Mark == TeamMark.Bands) Bands(body, hw, l, sz, accent);
             // cabin frame (the glass sits inside it), roof with its stripes
             body.Box(new(0, 0.98f, -0.42f * sz), new(w * 0.74f, 0.08f, 1.3f * sz), paint);
             if (o.Stripes)
@@ -178,6 +203,7 @@ public static class CarBuilder
                 body.Box(new(-0.22f * sx, 1.025f, -0.42f * sz), new(0.16f * sx, 0.02f, 1.3f * sz), accent);
                 body.Box(new(0.22f * sx, 1.025f, -0.42f * sz), new(0.16f * sx, 0.02f, 1.3f * sz), accent);
             }
+            if (o.Mark is TeamMark.Bands or TeamMark.Chequers) Chequers(body, w, sz, accent);
             foreach (float x in new[] { -w * 0.37f, w * 0.37f })
             {
                 body.Box(new(x, 0.72f, 0.32f * sz), new(0.07f, 0.56f, 0.08f), paint, MathX.Euler(-38f, 0f, 0f));   // A pillars

@@ -15,13 +15,13 @@ public static class CarCatalogue
     static readonly CarStats[] Cars =
     {
         new("Comet", 55, 60, 55, 60, 1200f, 0),
-        new("Blaze", 70, 50, 65, 55, 1150f, 1500),
-        new("Hornet", 60, 75, 70, 60, 1050f, 2500),
-        new("Ranger", 50, 65, 50, 75, 1450f, 3500),
-        new("Viper", 80, 55, 75, 60, 1150f, 5000),
-        new("Glacier", 65, 85, 60, 80, 1250f, 6500),
-        new("Shadow", 90, 60, 80, 65, 1200f, 8000),
-        new("Tempest", 95, 80, 95, 85, 1300f, 10000),
+        new("Blaze", 70, 50, 65, 55, 1150f, 3000),
+        new("Hornet", 60, 75, 70, 60, 1050f, 4500),
+        new("Ranger", 50, 65, 50, 75, 1450f, 6500),
+        new("Viper", 80, 55, 75, 60, 1150f, 9000),
+        new("Glacier", 65, 85, 60, 80, 1250f, 12000),
+        new("Shadow", 90, 60, 80, 65, 1200f, 16000),
+        new("Tempest", 95, 80, 95, 85, 1300f, 22000),
     };
 
     public static int Count => Cars.Length;

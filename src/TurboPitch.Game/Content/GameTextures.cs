@@ -361,7 +361,8 @@ public static class GameTextures
         var top = Color.Lerp(FlagCatalogue.C("#3C7BD8"), FlagCatalogue.C("#4A3C8C"), warmth);
         var horizon = Color.Lerp(FlagCatalogue.C("#BFE3FF"), FlagCatalogue.C("#FF9A4D"), warmth);
         p.Paint((x, y) => Color.Lerp(horizon, top, MathX.Clamp01((y - 60f) / 84f)));
-        var crowd = TextureLibrary.Load(Crowd + "/" + o.HomeColour.ToColor32() + "/" + o.AwayColour.ToColor32()) ?? CrowdIn(o.HomeColour, o.AwayColour);
+        // the crowd picture in this stadium's colours
+        var crowd = CrowdIn(o.HomeColour, o.AwayColour);
         float standTop = 60f + 18f * o.StandTiers;
         // stands: a band of supporters sampled from the crowd picture, darker toward the back
         for (int y = 44; y < (int)standTop; y++)

@@ -155,7 +155,8 @@ public sealed class knokout_Pnel_AR : Component, IDoubleCoinsPanel
         bb = false;
         if (_doubled) return;
         _doubled = true;
-        MatchPayout.Pay(GameManager.KnockOutMode, Paid);
+        // the second payout is the video's reward
+        Menus.Wallet.PayReward(Paid);
     }
 
     void ShowCoins(int coins)

@@ -5,19 +5,32 @@ namespace TurboPitch.Game.Match;
 
 /// <summary>
 /// --autopilot's hands on the match's buttons: it presses a Tournament stage card's button after a moment, and
-/// on a result panel the button that leads to the main menu (which stays put while the menus are not in the build).
+/// on a result panel the button that leads to the main menu. After every second match whose panel offers it, it
+/// first watches the double-coins video and waits for its payout.
 /// </summary>
 public sealed class MatchAutopilot : Component
 {
     /// <summary>Real seconds a card or panel stays up before the autopilot presses its button.</summary>
     public float ReadingTime = 2f;
 
-    float _cardShown, _panelShown;
-    bool _leftPanel;
+    /// <summary>Real seconds to wait for a double-coins video that never came up before leaving anyway.</summary>
+    public float VideoPatience = 5f;
+
+    float _cardShown, _panelShown, _sinceVideo;
+    bool _leftPanel, _decided, _doubling;
+
+    /// <summary>Result panels the autopilot has read in this run; every second one it doubles.</summary>
+    public static int ResultsRead { get; private set; }
+
+    static MatchAutopilot() => StaticState.OnReset(static () => ResultsRead = 0);
+
+    static readonly string[] DoubleButtons = { "Double Coins Button", "All Out Double Button" };
 
     protected override void OnUpdate()
     {
         if (!LaunchSettings.Autopilot) return;
+        // an advertisement over the screen is read (or watched) first; nothing under it is pressed
+        if (Platform.AdsSdk.House is { FullScreenShowing: true }) { _sinceVideo = 0f; return; }
         float dt = GameTime.UnscaledDelta;
         var director = Scene.Find<GamePlayManager>();
         var cup = Scene.Find<Tornament_mod_manager>();
@@ -44,8 +57,38 @@ public sealed class MatchAutopilot : Component
         if (!panelUp) { _panelShown = 0f; return; }
         _panelShown += dt;
         if (_panelShown < ReadingTime) return;
+        if (!_decided)
+        {
+            _decided = true;
+            ResultsRead++;
+            var offer = ResultsRead % 2 == 0 ? ShownDoubleButton() : null;
+            if (offer != null)
+            {
+                _doubling = true;
+                _sinceVideo = 0f;
+                offer.Click();
+                return;
+            }
+        }
+        if (_doubling && !VideoDone(dt)) return;
         _leftPanel = true;
         controller.MainMenu();
+    }
+
+    /// <summary>True once the video has closed and paid, or never came up within <see cref="VideoPatience"/>.</summary>
+    bool VideoDone(float dt)
+    {
+        _sinceVideo += dt;
+        return (StoredSettings.GetInt(StoredKeys.WatcAddTrue) == 1 && _sinceVideo >= 0.5f) || _sinceVideo >= VideoPatience;
+    }
+
+    static Engine.UI.Button? ShownDoubleButton()
+    {
+        var buttons = Scene.FindAll<Engine.UI.Button>();
+        for (int i = 0; i < buttons.Count; i++)
+            if (Array.IndexOf(DoubleButtons, buttons[i].SceneObject.Name) >= 0 && buttons[i].SceneObject.ActiveInHierarchy && buttons[i].IsInteractable)
+                return buttons[i];
+        return null;
     }
 
     static bool ResultUp(Game_Dialogues d) => Up(d.Match_Result_Paratics) != null || Up(d.Match_Result_penelti) != null || Up(d.FinalComplete) != null;

@@ -1,5 +1,6 @@
 using TurboPitch.Engine;
 using TurboPitch.Engine.UI;
+using TurboPitch.Game.Platform;
 using TurboPitch.Game.Session;
 
 namespace TurboPitch.Game.Match;
@@ -29,15 +30,7 @@ public sealed class ControlsFader : Component
         _group.Alpha = MathX.MoveTowards(_group.Alpha, target, step);
     }
 
-    static bool DrivingKeysHeld()
-    {
-        if (InputState.KeyHeld(Key.W) || InputState.KeyHeld(Key.S) || InputState.KeyHeld(Key.A) || InputState.KeyHeld(Key.D) ||
-            InputState.KeyHeld(Key.Up) || InputState.KeyHeld(Key.Down) || InputState.KeyHeld(Key.Left) || InputState.KeyHeld(Key.Right))
-            return true;
-        if (!InputState.GamepadConnected) return false;
-        return MathF.Abs(InputState.Axis(GamepadAxis.LeftX)) > 0.3f || InputState.Axis(GamepadAxis.RightTrigger) > 0.2f ||
-               InputState.Axis(GamepadAxis.LeftTrigger) > 0.2f || InputState.ButtonHeld(GamepadButton.DpadUp);
-    }
+    static bool DrivingKeysHeld() => CarActions.DrivingHeld;
 }
 
 /// <summary>
@@ -52,7 +45,7 @@ public sealed class MatchKeys : Component
     protected override void OnUpdate()
     {
         var c = Controller;
-        if (c == null || !(InputState.KeyDown(Key.P) || InputState.ButtonDown(GamepadButton.Start))) return;
+        if (c == null || !CarActions.Pause.Down) return;
         if (c.Game_Elements.PauseMenu != null && c.Game_Elements.PauseMenu.ActiveSelf) Resume();
         else if (InPlay) Pause();
     }

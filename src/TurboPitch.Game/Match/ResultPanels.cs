@@ -62,7 +62,8 @@ public abstract class PayoutPanel : Component, IDoubleCoinsPanel
         if (!bb) return;
         bb = false;
         StoredSettings.SetInt(StoredKeys.WatcAddTrue, 1);
-        MatchPayout.Pay(GameManager.Instance.CurrentLevel, win_Rewards);
+        // the second payout is the video's reward
+        Menus.Wallet.PayReward(win_Rewards);
     }
 
     protected override void OnEnable()

@@ -33,6 +33,8 @@ public sealed class userName_manager : Component
 
     protected override void OnStart()
     {
+        // the stored mute holds here too, though this screen skips the menus' start steps
+        SoundSettings.Apply();
         NextBtn_show?.SetActive(false);
         if (RandomNames.Length == 0) Log.Warning("Name screen: there are no names to draw from; the player keeps the stored name.");
         if (allFalges.Length == 0) Log.Warning("Name screen: there are no flags to draw from; the player keeps the stored flag.");

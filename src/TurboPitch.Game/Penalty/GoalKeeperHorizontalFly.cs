@@ -176,8 +176,8 @@ public sealed class GoalKeeperHorizontalFly : Component
     // the player's keeper moves only while a move button or key is held, so mouse, keys and touch all work
     void SteerByControls()
     {
-        bool left = (_buttonMoveLeft != null && _buttonMoveLeft.IsPressed) || InputState.KeyHeld(Key.Left) || InputState.KeyHeld(Key.A);
-        bool right = (_buttonMoveRight != null && _buttonMoveRight.IsPressed) || InputState.KeyHeld(Key.Right) || InputState.KeyHeld(Key.D);
+        bool left = (_buttonMoveLeft != null && _buttonMoveLeft.IsPressed) || KeeperActions.StepLeft.Held;
+        bool right = (_buttonMoveRight != null && _buttonMoveRight.IsPressed) || KeeperActions.StepRight.Held;
         if (left == right) _animator!.SetInt("move", 0);
         else if (left) MoveGKToLeft();
         else MoveGKToRight();

@@ -25,12 +25,10 @@ abstract class FullScreenView
 
     public abstract void Advance(float realSeconds, bool unattended);
 
-    protected static bool BackKey() => InputState.RawKeyDown(Key.Escape) || InputState.RawButtonDown(GamepadButton.East);
-    protected static bool ConfirmKey() =>
-        InputState.RawKeyDown(Key.Enter) || InputState.RawKeyDown(Key.Space) || InputState.RawButtonDown(GamepadButton.South);
+    protected static bool BackKey() => StandardActions.Back.RawDown;
+    protected static bool ConfirmKey() => StandardActions.Confirm.RawDown;
     protected static bool SwitchKey() =>
-        InputState.RawKeyDown(Key.Left) || InputState.RawKeyDown(Key.Right) || InputState.RawKeyDown(Key.Tab) ||
-        InputState.RawButtonDown(GamepadButton.DpadLeft) || InputState.RawButtonDown(GamepadButton.DpadRight);
+        StandardActions.MoveLeft.RawDown || StandardActions.MoveRight.RawDown || InputState.RawKeyDown(Key.Tab);
 
     /// <summary>Marks the keyboard's choice between two buttons with a bright border.</summary>
     protected static void Highlight(Button b, bool on)

@@ -44,7 +44,8 @@ public static class MatchCupPanels
         var box = Ui.Panel(allCard, "Coins Box", new Vector2(0f, -200f), new Vector2(420f, 90f), new Color(0f, 0f, 0f, 0.35f), 45f);
         Ui.Image(box, "Coin", GameTextures.Load(Icons.Coin), new Vector2(46f, 0f), new Vector2(62f, 62f), anchor: new Vector2(0f, 0.5f));
         pay.wins_Coins_amount = Ui.Label(box, "Knockout Coins", "0", 54f, new Vector2(30f, 0f), new Vector2(300f, 76f), color: UiTheme.Gold);
-        Ui.Button(allCard, "All Out Double Button", "x2 COINS", new Vector2(-200f, 56f), new Vector2(300f, 92f), () => Ads.Mediation.Instance?.ShowRewarded(), UiTheme.Gold, 34f, Bottom);
+        var doubled = Ui.Button(allCard, "All Out Double Button", "x2 COINS", new Vector2(-200f, 56f), new Vector2(300f, 92f), null, UiTheme.Gold, 34f, Bottom);
+        doubled.Clicked += () => Menus.Rewarded_ad_manager.StartDoubleCoins(doubled.SceneObject);
         Ui.Button(allCard, "All Out Menu Button", "MENU", new Vector2(170f, 56f), new Vector2(280f, 92f), controller.MainMenu, UiTheme.SurfaceLight, 36f, Bottom);
         ko.All_player_Car_are_knock_out = allRoot;
         MatchPanels.EndPanel(allRoot, controller);

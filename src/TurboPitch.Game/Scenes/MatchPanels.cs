@@ -2,7 +2,6 @@ using System.Numerics;
 using TurboPitch.Engine;
 using TurboPitch.Engine.Rendering;
 using TurboPitch.Engine.UI;
-using TurboPitch.Game.Ads;
 using TurboPitch.Game.Content;
 using TurboPitch.Game.Match;
 using TurboPitch.Game.Session;
@@ -108,8 +107,8 @@ public static class MatchPanels
     static void ResultButtons(Panel card, GameController controller, bool withNext)
     {
         float y = 48f;
-        Ui.Button(card, "Double Coins Button", "x2 COINS", new Vector2(-330f, y), new Vector2(250f, 92f), () => Mediation.Instance?.ShowRewarded(),
-            UiTheme.Gold, 34f, Bottom);
+        var doubled = Ui.Button(card, "Double Coins Button", "x2 COINS", new Vector2(-330f, y), new Vector2(250f, 92f), null, UiTheme.Gold, 34f, Bottom);
+        doubled.Clicked += () => Menus.Rewarded_ad_manager.StartDoubleCoins(doubled.SceneObject);
         Ui.Button(card, "Retry Button", "RETRY", new Vector2(-60f, y), new Vector2(230f, 92f), controller.RetryLevel, UiTheme.SurfaceLight, 34f, Bottom);
         Ui.Button(card, "Menu Button", "MENU", new Vector2(190f, y), new Vector2(230f, 92f), controller.MainMenu, UiTheme.SurfaceLight, 34f, Bottom);
         if (withNext) Ui.Button(card, "Next Button", "NEXT", new Vector2(430f, y), new Vector2(210f, 92f), controller.NextLevel, UiTheme.Accent, 34f, Bottom);

@@ -57,12 +57,6 @@ public static class MatchSceneBuilder
         ("Ice Ball", new Color(0.55f, 0.85f, 1f), null),
     };
 
-    /// <summary>Opponent kits: each car in the line-up wears its own.</summary>
-    public static readonly (string Paint, string Accent)[] Kits =
-    {
-        ("#D32F2F", "#FFFFFF"), ("#F9A825", "#1A1A1A"), ("#6A1B9A", "#FFD54F"), ("#212121", "#00E5FF"),
-    };
-
     public static void Build(int mode)
     {
         float previousStep = GameTime.FixedDelta;
@@ -81,6 +75,9 @@ public static class MatchSceneBuilder
         Tornament_mod_manager? cup = mode == GameManager.TournamentMode ? directorObj.AddComponent<Tornament_mod_manager>() : null;
         if (mode == GameManager.PracticeMode) directorObj.AddComponent<ParacticMod_Manager>();
         directorObj.AddComponent<MatchAutopilot>();
+        // the double-coins offer of the result panels, and the listener that pays it
+        directorObj.AddComponent<Menus.Rewarded_ad_manager>();
+        directorObj.AddComponent<Menus.OfferWall>().EnabeOfferWall = true;
         var names = new SceneObject("Opponent Names").AddComponent<Opponets_Name>();
 
         var world = new SceneObject("World");
@@ -105,7 +102,13 @@ public static class MatchSceneBuilder
         }
 
         var hud = MatchHud.Build(controller, director, countdown, kicks, names, mode);
-        controller.Players.Add(new Player_Attributes { PlayerObject = playerSide, PlayerControls = hud.ControlsGroup });
+        // one player per driver of the player screen: the chosen one rides the active car, the controls are shared
+        var tags = Scene.FindByName(OpponentLook.NameTagCanvas)?.GetComponent<Engine.UI.Canvas>();
+        for (int i = 0; i < Menus.Drivers.Count; i++)
+        {
+            var seat = Menus.DriverSeat.Build(world, Menus.Drivers.Get(i), tags);
+            controller.Players.Add(new Player_Attributes { PlayerObject = seat.SceneObject, PlayerControls = hud.ControlsGroup });
+        }
         MatchPanels.Build(controller, director, mode);
         if (knockOut != null) MatchCupPanels.BuildKnockOut(knockOut, director, controller);
         if (cup != null) MatchCupPanels.BuildTournament(cup, director, controller);
@@ -168,7 +171,7 @@ public static class MatchSceneBuilder
         for (int i = 0; i < CarCatalogue.Count; i++)
         {
             var stats = CarCatalogue.Get(i);
-            var look = CarOptions.Preset(i, stats.Name);
+            var look = TeamPalette.DressPlayerCar(CarOptions.Preset(i, stats.Name));
             look.Tag = SceneTags.Player;
             look.Layer = PlayerCarLayer;
             var parts = CarBuilder.Build(new Vector3(0f, 1f, -22f), 0f, look, side);
@@ -230,12 +233,9 @@ public static class MatchSceneBuilder
     /// <summary>An opponent: a computer-driven car in the kit of its place in the line-up.</summary>
     static void BuildOpponent(SceneObject root)
     {
-        int kit = ((OpponentLook.NextIndex % Kits.Length) + Kits.Length) % Kits.Length;
-        var look = new CarOptions
-        {
-            Name = "Opponent " + kit, Tag = SceneTags.AI_Car, Paint = Color.FromHex(Kits[kit].Paint), Accent = Color.FromHex(Kits[kit].Accent),
-            RearWing = kit % 2 == 0, Stripes = true,
-        };
+        int kit = ((OpponentLook.NextIndex % TeamPalette.OpponentKitCount) + TeamPalette.OpponentKitCount) % TeamPalette.OpponentKitCount;
+        var look = TeamPalette.Dress(new CarOptions { Name = "Opponent " + kit, Tag = SceneTags.AI_Car, RearWing = kit % 2 == 0, Stripes = true },
+            TeamPalette.Opponent(kit));
         var parts = CarBuilder.Dress(root, look);
         var v = root.AddComponent<Vehicle>();
         v.Wheels = parts.Wheels;
@@ -280,13 +280,15 @@ public static class MatchSceneBuilder
         camera.FarPlane = 600f;
         cam.Transform.Position = new Vector3(0f, 6f, -32f);
         var follow = cam.AddComponent<VehicleCamera>();
-        follow.WatchBall = true;
-        follow.AimsItself = false;
+        // the settings panel's camera: keep the ball in view, or look where the car goes
+        bool watch = Menus.GameSettings.Camera == Menus.CameraMode.BallWatching;
+        follow.WatchBall = watch;
+        follow.AimsItself = !watch;
         follow.AvoidObstacles = true;
         follow.ObstacleMask = ~(1 << BallLayer);
         follow.BoundsMin = new Vector3(-HalfWidth + 1f, 1f, -HalfLength - 4f);
         follow.BoundsMax = new Vector3(HalfWidth - 1f, CeilingHeight - 1f, HalfLength + 4f);
-        cam.AddComponent<camer_follow>();
+        cam.AddComponent<camer_follow>().Enabled = watch;
         director.MainCamera = cam;
 
         var centre = new SceneObject("Pitch Centre", world);

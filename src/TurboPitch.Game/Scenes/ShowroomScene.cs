@@ -4,6 +4,7 @@ using TurboPitch.Engine.Rendering;
 using TurboPitch.Engine.UI;
 using TurboPitch.Game.Content;
 using TurboPitch.Game.Menus;
+using TurboPitch.Game.Menus.Controls;
 using TurboPitch.Game.Session;
 
 namespace TurboPitch.Game.SceneBuilders;
@@ -86,6 +87,9 @@ public sealed class ShowroomScene : ISceneBuilder
         var demo = LayoutDemo.Build();
         Ui.Button(Scene.FindByName("Showroom Interface")!, "Layout Demo Button", "LAYOUT DEMO", new Vector2(-48f, -156f), new Vector2(320f, 84f),
             demo.Panel.Open, UiTheme.Surface, 32f, anchor: new Vector2(1f, 1f));
+        var controls = ControlsPanel.Build();
+        Ui.Button(Scene.FindByName("Showroom Interface")!, "Controls Button", "CONTROLS", new Vector2(-48f, -256f), new Vector2(320f, 84f),
+            controls.Modal.Open, UiTheme.Surface, 32f, anchor: new Vector2(1f, 1f));
         QuitPrompt.Install();
         return demo;
     }
@@ -161,6 +165,19 @@ public sealed class UiLabScene : ISceneBuilder
         var row = list.Content.SceneObject.FindChild("Stadium 7")?.GetComponent<Button>();
         panel.DefaultFocus = row;
         panel.SceneObject.AddComponent<ShowFocusAtStart>().Target = row;
+    }
+}
+
+/// <summary>The Showroom with the controls settings open, as a player who pressed "CONTROLS" sees it ("--scene ControlsLab").</summary>
+public sealed class ControlsLabScene : ISceneBuilder
+{
+    public string Name => "ControlsLab";
+    public int BuildIndex => 104;
+
+    public void Build(Scene scene)
+    {
+        ShowroomScene.BuildShowroom();
+        ControlsPanel.Open();
     }
 }
 

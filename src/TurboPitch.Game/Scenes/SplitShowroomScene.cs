@@ -13,7 +13,7 @@ namespace TurboPitch.Game.SceneBuilders;
 public sealed class SplitShowroomScene : ISceneBuilder
 {
     public string Name => "SplitShowroom";
-    public int BuildIndex => 104;
+    public int BuildIndex => 106;
 
     public void Build(Scene scene)
     {

@@ -49,8 +49,8 @@ public sealed class TestPitchScene : ISceneBuilder
         south.Name = SouthGoalName;
         var ball = BuildBall(new Vector3(0f, BallRadius + 0.5f, 0f));
 
-        var player = BuildCar(PlayerCarName, SceneTags.Player, PlayerCarLayer, new Vector3(0f, 1f, -20f), 0f, new Color(0.1f, 0.45f, 0.95f));
-        var rival = BuildCar(RivalCarName, SceneTags.AI_Car, RivalCarLayer, new Vector3(0f, 1f, 20f), 180f, new Color(0.95f, 0.45f, 0.1f));
+        var player = BuildCar(PlayerCarName, SceneTags.Player, PlayerCarLayer, new Vector3(0f, 1f, -20f), 0f, TeamPalette.Player);
+        var rival = BuildCar(RivalCarName, SceneTags.AI_Car, RivalCarLayer, new Vector3(0f, 1f, 20f), 180f, TeamPalette.Opponent(0));
 
         // the player's car drives itself on --autopilot; the rival always does
         var playerCar = player.GetComponent<Vehicle>()!;
@@ -104,9 +104,10 @@ public sealed class TestPitchScene : ISceneBuilder
         return ball;
     }
 
-    internal static SceneObject BuildCar(string name, string tag, int layer, Vector3 at, float yaw, Color paint)
+    internal static SceneObject BuildCar(string name, string tag, int layer, Vector3 at, float yaw, TeamKit kit)
     {
-        var parts = CarBuilder.Build(at, yaw, new CarOptions { Name = name, Tag = tag, Layer = layer, Paint = paint });
+        var parts = CarBuilder.Build(at, yaw, TeamPalette.Dress(new CarOptions { Name = name, Tag = tag, Layer = layer }, kit));
+        parts.Root.AddComponent<NamePlate>().Kit = kit;
         var v = parts.Root.AddComponent<Vehicle>();
         v.Wheels = parts.Wheels;
         v.WheelRayMask = ~(1 << BallLayer);

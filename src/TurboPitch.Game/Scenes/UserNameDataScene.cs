@@ -98,6 +98,7 @@ public sealed class UserNameDataScene : ISceneBuilder
         roulette.allFalges = flags;
         roulette.RandomNames = PlayerNames;
         roulette.NextBtn_show = next.SceneObject;
+        canvas.SceneObject.AddComponent<MenuAutopilot>().Screen = MenuAutopilot.Kind.NameScreen;
 
         // the first screen after the splash has nowhere to go back to: the back key asks whether to quit
         QuitPrompt.Install();

@@ -261,7 +261,8 @@ public sealed partial class GameController : Component
                 Players[i].PlayerObject?.SetActive(true);
                 SetControls(Players[i].PlayerControls, true);
             }
-            else SetControls(Players[i].PlayerControls, false);
+            // controls shared with the active player stay on
+            else if (!ReferenceEquals(Players[i].PlayerControls, Players[currentPlayer].PlayerControls)) SetControls(Players[i].PlayerControls, false);
         }
     }
 

@@ -22,6 +22,8 @@ public sealed class SplashScreen : Component
         // the routine starts first, so nothing the load meets can keep the splash up
         StartRoutine(MoveOn());
         GameManager.Instance.EnsureInitialized();
+        // the stored mute and volumes hold from the first sound of the run on
+        Menus.SoundSettings.Apply();
     }
 
     IEnumerator MoveOn()

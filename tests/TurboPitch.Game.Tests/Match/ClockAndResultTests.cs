@@ -121,7 +121,9 @@ public class ClockAndResultTests
         var panel = Scene.Find<match_reasult_manager>()!;
         Assert.Equal("1000", panel.win_Coins_amount!.Text);
         Assert.Equal(1000, MatchRig.Stored(StoredKeys.CurrentBalanceScore));
-        Assert.Equal(2, h.CountLogged("Match over (Practice)"));
+        // the match pays once; the video's second payout is a reward
+        Assert.Equal(1, h.CountLogged("Match over (Practice)"));
+        Assert.Equal(1, h.CountLogged("Reward paid: 500 coins, balance 1000"));
         var headToHead = m.Panels.Match_Result_penelti!.GetComponent<Match_result_manager_Penelti>()!;
         Assert.False(headToHead.bb, "a hidden panel was armed");
     }
@@ -140,20 +142,28 @@ public class ClockAndResultTests
     }
 
     [Fact]
-    public void Retry_reloads_the_match_next_and_menu_stay_put_while_their_scenes_are_not_built()
+    public void Retry_reloads_the_match_next_goes_to_the_mode_screen_and_menu_to_the_main_menu()
     {
+        using (var next = new MatchRig(GameManager.PracticeMode))
+        {
+            next.Host.StepFrame();
+            Assert.Equal(4, next.Controller.PlayableLevels);
+            Assert.Equal(Scenes.ModeSelection, next.Controller.NextScene);
+            next.Controller.NextLevel();
+            Assert.Equal(2, GameManager.Instance.CurrentLevel);
+            Assert.True(next.Host.IsShown("Loading Screen"));
+            Assert.True(next.Host.StepUntil(() => next.Host.ActiveScene.Name == nameof(Scenes.ModeSelection), 5));
+        }
+        using (var menu = new MatchRig(GameManager.PracticeMode))
+        {
+            menu.Host.StepFrame();
+            menu.Controller.MainMenu();
+            Assert.True(menu.Host.StepUntil(() => menu.Host.ActiveScene.Name == nameof(Scenes.MainMenu), 5));
+        }
+
         using var m = new MatchRig(GameManager.PracticeMode);
         var h = m.Host;
         h.StepFrame();
-        Assert.Equal(4, m.Controller.PlayableLevels);
-        Assert.Equal(Scenes.ModeSelection, m.Controller.NextScene);
-        m.Controller.NextLevel();
-        Assert.Equal(2, GameManager.Instance.CurrentLevel);
-        Assert.True(h.HasLogged("The scene ModeSelection is not part of this build yet", LogLevel.Warning));
-        m.Controller.MainMenu();
-        Assert.True(h.HasLogged("The scene MainMenu is not part of this build yet", LogLevel.Warning));
-        Assert.False(h.IsShown("Loading Screen"));
-
         GameManager.Instance.CurrentLevel = 1;
         var before = Scene.Find<GamePlayManager>();
         m.Controller.RetryLevel();

@@ -93,7 +93,9 @@ public class KnockOutTests
         Assert.Equal(20600, MatchRig.Stored(StoredKeys.CurrentBalanceScore));
         m.Host.StepSeconds(1);
         Assert.Equal(20600, MatchRig.Stored(StoredKeys.CurrentBalanceScore));
-        Assert.Equal(2, m.Host.CountLogged("Match over (KnockOut)"));
+        // the match pays once; the video's extra is a reward
+        Assert.Equal(1, m.Host.CountLogged("Match over (KnockOut)"));
+        Assert.Equal(1, m.Host.CountLogged("Reward paid: 10300 coins, balance 20600"));
     }
 
     [Fact]

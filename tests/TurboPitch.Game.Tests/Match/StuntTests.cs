@@ -75,4 +75,19 @@ public class StuntTests
         m.Host.PressKey(Key.O);
         Assert.Equal(2, car.StuntCount);
     }
+
+    [Fact]
+    public void A_rebound_stunt_key_does_the_stunt_and_the_old_key_no_longer_does()
+    {
+        var (m, car) = InPlay();
+        using var _ = m;
+        ActionMap.Rebind(Platform.CarActions.ForwardFlip, BindingDevice.Keyboard, 0, InputBinding.Of(Key.J));
+        m.Host.PressKey(Key.U);
+        m.Host.StepSeconds(0.35);
+        Assert.Equal(0, car.StuntCount);
+        m.Host.PressKey(Key.J);
+        m.Host.StepSeconds(0.35);
+        Assert.Equal(1, car.StuntCount);
+        Assert.True(m.Car.Transform.Forward.Y < -0.6f, "the new key flipped the car forward");
+    }
 }

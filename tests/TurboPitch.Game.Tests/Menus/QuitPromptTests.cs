@@ -12,7 +12,7 @@ public class QuitPromptTests
 {
     public static readonly TheoryData<string> ScenesWithoutBack = new()
     {
-        nameof(Scenes.SplashScreen), SceneNames.UserNameData, "Showroom", "TestPitch", "AdsShowcase",
+        nameof(global::TurboPitch.Game.Session.Scenes.SplashScreen), SceneNames.UserNameData, "Showroom", "TestPitch", "AdsShowcase",
     };
 
     /// <summary>Every scene the game registers.</summary>
@@ -97,10 +97,10 @@ public class QuitPromptTests
     [Fact]
     public void The_splash_waits_while_the_question_is_open_and_goes_on_after_cancel()
     {
-        using var host = Open(nameof(Scenes.SplashScreen));
+        using var host = Open(nameof(global::TurboPitch.Game.Session.Scenes.SplashScreen));
         host.PressKey(Key.Escape);
         host.StepSeconds(SplashScreenScene.WaitTime + 1);
-        Assert.Equal(nameof(Scenes.SplashScreen), host.ActiveScene.Name);
+        Assert.Equal(nameof(global::TurboPitch.Game.Session.Scenes.SplashScreen), host.ActiveScene.Name);
         host.PressKey(Key.Escape);
         Assert.True(host.StepUntil(() => host.ActiveScene.Name == SceneNames.UserNameData, SplashScreenScene.WaitTime + 1));
     }

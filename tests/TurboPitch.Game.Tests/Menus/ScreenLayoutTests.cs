@@ -1,7 +1,6 @@
 using TurboPitch.Engine;
 using TurboPitch.Engine.UI;
 using TurboPitch.Game.SceneBuilders;
-using TurboPitch.Game.Session;
 
 namespace TurboPitch.Game.Tests.Menus;
 
@@ -16,7 +15,7 @@ public class ScreenLayoutTests
     public void The_splash_keeps_the_car_and_ball_on_the_grass_and_the_loading_bar_on_the_pitch(int w, int h)
     {
         using var host = new GameHost(sceneAssemblies: new[] { GameScenes.Assembly }, width: w, height: h);
-        host.Load(nameof(Scenes.SplashScreen));
+        host.Load(nameof(global::TurboPitch.Game.Session.Scenes.SplashScreen));
         host.StepFrame();
         RectF R(string name) => host.FindControl<UiRect>(name)!.ScreenRect;
 

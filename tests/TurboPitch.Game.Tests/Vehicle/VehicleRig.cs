@@ -1,7 +1,7 @@
 using System.Numerics;
 using TurboPitch.Engine;
 using TurboPitch.Engine.Physics;
-using TurboPitch.Engine.Rendering;
+using TurboPitch.Game.Content;
 using TurboPitch.Game.Platform;
 using TurboPitch.Game.SceneBuilders;
 
@@ -22,7 +22,7 @@ sealed class VehicleRig : IDisposable
             ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
             ground.AddComponent<BoxCollider>().Size = new Vector3(2000f, 1f, 2000f);
             var start = upsideDown ? new Vector3(0f, 1.6f, 0f) : new Vector3(0f, 1f, 0f);
-            var obj = TestPitchScene.BuildCar("Test car", "Player", 8, start, yaw, Color.Red);
+            var obj = TestPitchScene.BuildCar("Test car", "Player", 8, start, yaw, TeamPalette.Player);
             if (upsideDown) obj.Transform.Rotation = MathX.Euler(0f, yaw, 180f);
             Car = obj.GetComponent<Vehicle>()!;
             Car.UsePlayerInput = true;

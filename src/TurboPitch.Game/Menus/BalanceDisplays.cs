@@ -1,0 +1,58 @@
+using System.Globalization;
+using TurboPitch.Engine;
+using TurboPitch.Engine.UI;
+
+namespace TurboPitch.Game.Menus;
+
+/// <summary>Shows the coin balance in a label, formatting it only when it changed.</summary>
+public sealed class BalanceLabel
+{
+    int _shown = int.MinValue;
+    Label? _label;
+
+    public void Show(Label? label)
+    {
+        if (label == null) return;
+        int balance = Wallet.Balance;
+        if (balance == _shown && ReferenceEquals(label, _label)) return;
+        _shown = balance;
+        _label = label;
+        label.Text = balance.ToString(CultureInfo.InvariantCulture);
+    }
+}
+
+/// <summary>A balance display of the menus, with two developer switches (both off in the game's scenes).</summary>
+public sealed class ScoreManager : Component
+{
+    public bool add_10000_Coins;
+    public bool Delete_storedSettings;
+    public Label? Show_Score_text;
+
+    readonly BalanceLabel _balance = new();
+
+    protected override void OnStart()
+    {
+        if (add_10000_Coins)
+        {
+            Log.Warning("Developer switch add_10000_Coins: 10000 coins added.");
+            Wallet.Add(10000);
+        }
+        if (Delete_storedSettings)
+        {
+            Log.Warning("Developer switch Delete_storedSettings: every stored setting is wiped.");
+            StoredSettings.DeleteAll();
+        }
+    }
+
+    protected override void OnUpdate() => _balance.Show(Show_Score_text);
+}
+
+/// <summary>A plain balance display.</summary>
+public sealed class coinsShowManager : Component
+{
+    public Label? showCoins_text;
+
+    readonly BalanceLabel _balance = new();
+
+    protected override void OnUpdate() => _balance.Show(showCoins_text);
+}

@@ -1,0 +1,200 @@
+using System.Collections;
+using TurboPitch.Engine;
+using TurboPitch.Engine.UI;
+using TurboPitch.Game.Platform;
+using TurboPitch.Game.Session;
+
+namespace TurboPitch.Game.Menus;
+
+/// <summary>
+/// Under --autopilot, works a menu screen as a player would, pressing its buttons one at a time: next on the name
+/// screen, play on the main menu; on the mode, car and stadium screens it buys the next locked item whenever the
+/// balance allows, then picks the next owned one in turn (so a long run plays every mode, car and stadium it
+/// owns); on the player screen it picks the drivers in turn. It waits while a full-screen ad is up.
+/// </summary>
+public sealed class MenuAutopilot : Component
+{
+    public enum Kind { NameScreen, MainMenu, Modes, Cars, Players, Stadiums }
+
+    /// <summary>Game seconds between two presses, so the screens can be watched.</summary>
+    public const float PressGap = 0.6f;
+
+    public Kind Screen;
+
+    /// <summary>Journeys begun from the main menu in this run; picks turn with it.</summary>
+    public static int Journeys { get; private set; }
+
+    static MenuAutopilot() => StaticState.OnReset(static () => Journeys = 0);
+
+    protected override void OnStart()
+    {
+        if (LaunchSettings.Autopilot) StartRoutine(Work());
+    }
+
+    static bool AdShowing => AdsSdk.House is { FullScreenShowing: true };
+
+    IEnumerator Pause()
+    {
+        yield return Wait.Seconds(PressGap);
+        while (AdShowing) yield return null;
+    }
+
+    IEnumerator Work()
+    {
+        yield return Pause();
+        switch (Screen)
+        {
+            case Kind.NameScreen:
+                while (!Shown("Next Button")) yield return null;
+                yield return Pause();
+                Press("Next Button");
+                break;
+            case Kind.MainMenu:
+                Journeys++;
+                Press("Play Button");
+                break;
+            case Kind.Modes:
+                foreach (var step in Modes()) yield return step;
+                break;
+            case Kind.Cars:
+                foreach (var step in Cars()) yield return step;
+                break;
+            case Kind.Players:
+                foreach (var step in Players()) yield return step;
+                break;
+            case Kind.Stadiums:
+                foreach (var step in Stadiums()) yield return step;
+                break;
+        }
+    }
+
+    IEnumerable<object?> Modes()
+    {
+        var locks = Scene.Find<Lock_System>();
+        if (locks == null) yield break;
+        int buy = NextToBuy(locks);
+        if (buy >= 0)
+        {
+            Press("Buy Mode " + buy);
+            yield return Pause();
+        }
+        int mode = PickOwned(LockPanel.ItemCount, locks.IsUnlocked);
+        Press("Mode Card " + mode);
+        yield return Pause();
+        Press("Next Button");
+    }
+
+    IEnumerable<object?> Stadiums()
+    {
+        var locks = Scene.Find<Lock_System_StadiumSelection>();
+        var screen = Scene.Find<stadiumSelection>();
+        if (locks == null || screen == null) yield break;
+        int buy = NextToBuy(locks);
+        if (buy >= 0)
+        {
+            foreach (var step in PageTo(screen, buy)) yield return step;
+            Press("Buy Stadium " + buy);
+            yield return Pause();
+        }
+        int pick = PickOwned(LockPanel.ItemCount, locks.IsUnlocked);
+        foreach (var step in PageTo(screen, pick)) yield return step;
+        Press("Stadium Card " + pick);
+        yield return Pause();
+        Press("Play Button");
+    }
+
+    IEnumerable<object?> PageTo(stadiumSelection screen, int card)
+    {
+        int page = card / 2 * 2;
+        for (int guard = 0; screen.Page != page && guard < 8; guard++)
+        {
+            Press(screen.Page < page ? "Right Arrow" : "Left Arrow");
+            yield return Pause();
+        }
+    }
+
+    IEnumerable<object?> Cars()
+    {
+        var stats = Scene.Find<Cars_stats_manager>();
+        if (stats == null) yield break;
+        int n = stats.price.Length;
+        int buy = -1;
+        for (int i = 0; i < n; i++)
+            if (!Wallet.Owns(StoredKeys.LockCars(i), stats.PriceOf(i)))
+            {
+                if (Wallet.Balance >= stats.PriceOf(i)) buy = i;
+                break;
+            }
+        if (buy >= 0)
+        {
+            foreach (var step in BrowseTo(buy)) yield return step;
+            Press("Buy Button");
+            yield return Pause();
+        }
+        int pick = PickOwned(n, i => Wallet.Owns(StoredKeys.LockCars(i), stats.PriceOf(i)));
+        foreach (var step in BrowseTo(pick)) yield return step;
+        Press("Play Button");
+    }
+
+    IEnumerable<object?> BrowseTo(int car)
+    {
+        for (int guard = 0; guard < 32; guard++)
+        {
+            int c = StoredSettings.GetInt(StoredKeys.CurrentCar);
+            if (c == car) yield break;
+            Press(c < car ? "Right Arrow" : "Left Arrow");
+            yield return Pause();
+        }
+    }
+
+    IEnumerable<object?> Players()
+    {
+        var screen = Scene.Find<PlayerSelection>();
+        if (screen == null) yield break;
+        int n = screen.Players.Length;
+        int pick = PickOwned(n, i => (SaveData.Instance?.Level ?? 1) >= screen.Players[i].LevelRequired);
+        for (int guard = 0; screen.current != pick && guard < 32; guard++)
+        {
+            Press(screen.current < pick ? "Next Player" : "Previous Player");
+            yield return Pause();
+        }
+        Press("Play Button");
+    }
+
+    /// <summary>The first locked item, if the balance covers it; -1 otherwise (items are bought in order).</summary>
+    static int NextToBuy(LockPanel locks)
+    {
+        for (int i = 0; i < LockPanel.ItemCount; i++)
+            if (!locks.IsUnlocked(i)) return Wallet.Balance >= locks.PriceOf(i) ? i : -1;
+        return -1;
+    }
+
+    /// <summary>The owned item this journey plays: the owned ones taken in turn.</summary>
+    static int PickOwned(int count, Func<int, bool> owned)
+    {
+        int have = 0;
+        for (int i = 0; i < count; i++) if (owned(i)) have++;
+        if (have == 0) return 0;
+        int nth = (Math.Max(1, Journeys) - 1) % have;
+        for (int i = 0; i < count; i++)
+            if (owned(i) && nth-- == 0) return i;
+        return 0;
+    }
+
+    static bool Shown(string name)
+    {
+        var obj = Scene.FindByName(name);
+        return obj != null && obj.ActiveInHierarchy;
+    }
+
+    static void Press(string name)
+    {
+        var b = Scene.FindByName(name)?.GetComponent<Button>();
+        if (b == null || !b.SceneObject.ActiveInHierarchy)
+        {
+            Log.Warning($"Autopilot: there is no \"{name}\" to press.");
+            return;
+        }
+        b.Click();
+    }
+}

@@ -1,0 +1,130 @@
+using System.Collections;
+using TurboPitch.Engine;
+using TurboPitch.Game.Ads;
+using TurboPitch.Game.Platform;
+using TurboPitch.Game.Session;
+
+namespace TurboPitch.Game.Menus;
+
+/// <summary>
+/// The offer buttons' side: remembers which offer the player started (200 coins or double coins). Starting one
+/// clears the other, so each video pays the offer it was started for.
+/// </summary>
+public sealed class Rewarded_ad_manager : Component
+{
+    public SceneObject? Hide_Reward_panel;
+    public bool isReward_200_Coins;
+    public bool isReward_2x_coins;
+
+    protected override void OnStart() => StoredSettings.SetInt(StoredKeys.WatcAddTrue, 0);
+
+    public void show_rewarded_ad_200coins()
+    {
+        isReward_200_Coins = true;
+        isReward_2x_coins = false;
+        Mediation.Instance?.ShowRewarded();
+    }
+
+    public void show_rewarded_ad_2X()
+    {
+        isReward_2x_coins = true;
+        isReward_200_Coins = false;
+        Mediation.Instance?.ShowRewarded();
+    }
+
+    /// <summary>
+    /// A result panel's double-coins button: that button is the offer to hide once paid, then the double-coins
+    /// video. Without an offer manager in the scene the video plays and pays nothing.
+    /// </summary>
+    public static void StartDoubleCoins(SceneObject button)
+    {
+        var m = Scene.Find<Rewarded_ad_manager>();
+        if (m == null)
+        {
+            Log.Warning("There is no rewarded offer manager in this scene; the double-coins video pays nothing.");
+            Mediation.Instance?.ShowRewarded();
+            return;
+        }
+        m.Hide_Reward_panel = button;
+        m.show_rewarded_ad_2X();
+    }
+}
+
+/// <summary>
+/// Listens for the ads network's reward and pays the started offer; keeps a rewarded video requested. With
+/// several in one scene only the first enabled one pays, so a reward is never paid twice.
+/// </summary>
+public sealed class OfferWall : Component
+{
+    public const float RerequestDelay = 0.1f;
+
+    public bool EnabeOfferWall;
+
+    readonly Action _loaded, _granted;
+    IAdsSdk? _subscribed;
+
+    public OfferWall()
+    {
+        _loaded = OnRewardedVideoLoaded;
+        _granted = RewardedVideoCompleted;
+    }
+
+    protected override void OnCreate() => Mediation.Instance?.RequestRewarded();
+
+    protected override void OnEnable()
+    {
+        _subscribed = AdsSdk.Current;
+        _subscribed.RewardedVideoLoaded += _loaded;
+        _subscribed.RewardedVideoGranted += _granted;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_subscribed == null) return;
+        _subscribed.RewardedVideoLoaded -= _loaded;
+        _subscribed.RewardedVideoGranted -= _granted;
+        _subscribed = null;
+    }
+
+    protected override void OnStart()
+    {
+        if (EnabeOfferWall) StartRoutine(Rerequest());
+    }
+
+    public void OnRewardedVideoLoaded() { }
+
+    /// <summary>The offer wall's own button: a video with no offer behind it.</summary>
+    public void ShowRewardedVideo() => Mediation.Instance?.ShowRewarded();
+
+    public void RewardedVideoCompleted()
+    {
+        if (!IsActiveAndEnabled || !IsPayer()) return;
+        var m = Scene.Find<Rewarded_ad_manager>();
+        if (m != null && m.isReward_200_Coins)
+        {
+            m.Hide_Reward_panel?.SetActive(false);
+            Wallet.PayReward(Economy.RewardedVideoCoins);
+        }
+        else if (m != null && m.isReward_2x_coins)
+        {
+            m.Hide_Reward_panel?.SetActive(false);
+            // marks the video in "watc_add_true" and arms each shown result panel's second payout
+            Match.MatchPayout.DoubleCoinsGranted();
+        }
+        StartRoutine(Rerequest());
+    }
+
+    bool IsPayer()
+    {
+        var all = Scene.FindAll<OfferWall>();
+        for (int i = 0; i < all.Count; i++)
+            if (all[i].IsActiveAndEnabled) return ReferenceEquals(all[i], this);
+        return false;
+    }
+
+    IEnumerator Rerequest()
+    {
+        yield return Wait.Seconds(RerequestDelay);
+        Mediation.Instance?.RequestRewarded();
+    }
+}

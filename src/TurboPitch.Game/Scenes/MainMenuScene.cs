@@ -1,0 +1,269 @@
+using System.Numerics;
+using TurboPitch.Engine;
+using TurboPitch.Engine.Rendering;
+using TurboPitch.Engine.UI;
+using TurboPitch.Game.Content;
+using TurboPitch.Game.Menus;
+using TurboPitch.Game.Menus.Controls;
+using TurboPitch.Game.Platform;
+using TurboPitch.Game.Session;
+
+namespace TurboPitch.Game.SceneBuilders;
+
+/// <summary>
+/// The main menu over a live stadium: the camera circles the pitch while a car turns by the ball. The title, the
+/// player's name, flag and level, the coin balance, the menu's buttons, and the settings, help, exit and rate
+/// dialogues.
+/// </summary>
+public sealed class MainMenuScene : ISceneBuilder
+{
+    public const string SettingsName = "Settings Panel", HelpName = "Help Panel", ExitName = "Exit Dialog";
+
+    public string Name => nameof(Scenes.MainMenu);
+    public int BuildIndex => (int)Scenes.MainMenu;
+
+    static readonly Vector2 TopLeft = new(0f, 1f), BottomLeft = new(0f, 0f);
+
+    public void Build(Scene scene)
+    {
+        GameTextures.Register();
+        Music.Ensure();
+        Backdrop();
+
+        var canvas = MenuKit.Screen("Main Menu Canvas", backdrop: false);
+        // a shade down the left, fading out in steps, so the buttons read over the stadium
+        float[] widths = { 780f, 840f, 900f, 960f };
+        float[] alphas = { 0.5f, 0.12f, 0.07f, 0.04f };
+        for (int i = 0; i < widths.Length; i++)
+        {
+            var shade = Ui.Panel(canvas, "Shade " + i, new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(widths[i] / 2f, 0f),
+                new Vector2(widths[i], 0f), new Color(0.01f, 0.03f, 0.08f, alphas[i]), 0f);
+            shade.RaycastTarget = false;
+        }
+        var logo = Ui.Label(canvas, "Logo", "Turbo<color=#FFC229>Pitch</color>", 120f, new Vector2(70f, -36f), new Vector2(760f, 150f), TextAlign.Left,
+            UiTheme.Text, anchor: TopLeft);
+        logo.Shadow = true;
+        logo.ShadowOffset = new Vector2(4f, -6f);
+        Ui.Label(canvas, "Tagline", "Car football", 34f, new Vector2(76f, -180f), new Vector2(600f, 50f), TextAlign.Left, UiTheme.TextDim,
+            bold: false, anchor: TopLeft);
+
+        var coins = MenuKit.Coins(canvas, withScoreManager: true);
+        MenuKit.PlayerBadge(canvas, new Vector2(-48f, -152f));
+        var level = Ui.Panel(canvas, "Level Badge", new Vector2(-48f, -262f), new Vector2(220f, 80f), UiTheme.Panel, 20f, anchor: new Vector2(1f, 1f));
+        level.RaycastTarget = false;
+        Ui.Label(level, "Level Caption", "LEVEL", 28f, new Vector2(-40f, 0f), new Vector2(120f, 50f), color: UiTheme.TextDim);
+        var levelText = Ui.Label(level, "Level", "0", 44f, new Vector2(60f, 0f), new Vector2(90f, 60f), color: UiTheme.GoldLight);
+        level.SceneObject.AddComponent<levelManager>().Current_level_text = levelText;
+
+        var (loading, bar) = MenuKit.LoadingOverlay();
+        var menu = canvas.SceneObject.AddComponent<MainMenu>();
+        menu.NextScene = Scenes.ModeSelection;
+        menu.LoadingScreen = loading;
+        menu.FillBar = bar;
+
+        var column = Ui.Column(canvas, "Menu Buttons", new Vector2(70f, -250f), new Vector2(640f, 700f), 20f, anchor: TopLeft,
+            alignment: new Vector2(0.5f, 1f));
+        column.Rect.Pivot = new Vector2(0f, 1f);
+        var play = MenuButton(column, "Play Button", "PLAY", Icons.Play, menu.PlayBtn, UiTheme.Success, 128f, 60f);
+        string? shootOut = ShootOutScene();
+        if (shootOut != null)
+            MenuButton(column, "Shoot-out Button", "SHOOT-OUT", Icons.Star, () => SceneLoader.Load(shootOut), UiTheme.Accent);
+        MenuButton(column, "Settings Button", "SETTINGS", Icons.Gear, menu.Setting_open, UiTheme.Surface);
+        MenuButton(column, "Help Button", "HOW TO PLAY", Icons.Check, menu.Help_open, UiTheme.Surface);
+        MenuButton(column, "Rate Us Button", "RATE US", Icons.Star, menu.ShowRateUs, UiTheme.Surface);
+        MenuButton(column, "More Games Button", "MORE GAMES", Icons.Trophy, menu.MoreGames, UiTheme.Surface);
+        MenuButton(column, "Exit Button", "EXIT", Icons.Close, menu.BackKey, UiTheme.Danger.WithAlpha(0.9f));
+
+        // the 200-coin video offer under the level
+        var offers = canvas.SceneObject.AddComponent<Rewarded_ad_manager>();
+        var free = Ui.Button(canvas, "Free Coins Button", "+" + Economy.RewardedVideoCoins, new Vector2(-48f, -362f), new Vector2(300f, 86f),
+            offers.show_rewarded_ad_200coins, UiTheme.Gold, 38f, anchor: new Vector2(1f, 1f));
+        Ui.Image(free, "Video Icon", GameTextures.Load(Icons.Video), new Vector2(-100f, 0f), new Vector2(52f, 52f)).RaycastTarget = false;
+        if (free.Label != null)
+        {
+            free.Label.Color = MenuKit.NightLow;
+            free.Label.Shadow = false;
+            free.Label.Rect.AnchoredPosition = new Vector2(30f, 0f);
+        }
+        offers.Hide_Reward_panel = free.SceneObject;
+        canvas.SceneObject.AddComponent<OfferWall>().EnabeOfferWall = true;
+
+        var links = Ui.Row(canvas, "Links", new Vector2(70f, 36f), new Vector2(900f, 70f), 20f, anchor: BottomLeft, alignment: new Vector2(0f, 0.5f));
+        links.Rect.Pivot = new Vector2(0f, 0f);
+        SmallButton(links, "Privacy Button", "Privacy policy", menu.Privicy_policy);
+        menu.revokeConsent = SmallButton(links, "Revoke Consent Button", "Withdraw ad consent", menu.RevokeGDPRConsent);
+
+        menu.Setting_panel = SettingsPanel(menu);
+        menu.HelpScreen = HelpPanel(menu);
+        var exit = ConfirmDialog.Build(Ui.Canvas("Exit Canvas", 600), ExitName, "Leave TurboPitch?", "Exit", "Stay",
+            "Your coins and unlocks are saved.");
+        exit.Confirmed += menu.Exit;
+        menu.ExitDialogue = exit.SceneObject;
+        menu.RatePrompt = RatePrompt.Build();
+        MenuKit.BackKey(canvas, menu.BackKey);
+        canvas.SceneObject.AddComponent<MenuAutopilot>().Screen = MenuAutopilot.Kind.MainMenu;
+        _ = play;
+    }
+
+    /// <summary>The penalty scenes the shoot-out button may open, the first one present winning.</summary>
+    static readonly string[] ShootOutScenes = { "PenaltyDuel", "PenaltyShooter", "PenaltyKeeper" };
+
+    /// <summary>The penalty shoot-out scene the button opens; null (no button) when the build has none.</summary>
+    public static string? ShootOutScene()
+    {
+        foreach (var name in ShootOutScenes) if (SceneLoader.IsRegistered(name)) return name;
+        return null;
+    }
+
+    static Button MenuButton(UiParent parent, string name, string text, string icon, Action onClick, Color color, float height = 84f, float font = 40f)
+    {
+        var b = Ui.Button(parent, name, text, Vector2.Zero, new Vector2(560f, height), onClick, color, font);
+        var img = Ui.Image(b, "Icon", GameTextures.Load(icon), new Vector2(-220f, 0f), new Vector2(height * 0.5f, height * 0.5f));
+        img.RaycastTarget = false;
+        return b;
+    }
+
+    static Button SmallButton(UiParent parent, string name, string text, Action onClick)
+    {
+        var b = Ui.Button(parent, name, text, Vector2.Zero, new Vector2(360f, 64f), onClick, UiTheme.Panel, 28f);
+        return b;
+    }
+
+    // ---- the stadium behind ----------------------------------------------------------------------------------
+
+    static void Backdrop()
+    {
+        var stadium = StadiumBuilder.Build(StadiumOptions.Preset(2));
+        if (stadium.Sun != null) stadium.Sun.ShadowDistance = 70f;
+        var car = CarBuilder.Build(new Vector3(0f, 0.68f, 0f), 30f, WithoutCollider(CarOptions.Preset(0, "Menu Car")));
+        car.Root.AddComponent<Turntable>().DegreesPerSecond = 18f;
+        BallBuilder.Build(new Vector3(2.6f, 1f, 3.2f), new BallOptions { Name = "Menu Ball", Physics = false });
+        var camera = MenuKit.Camera(new Vector3(14f, 6f, -14f), new Vector3(0f, 1f, 0f), 50f);
+        var orbit = camera.SceneObject.AddComponent<OrbitCamera>();
+        orbit.Centre = new Vector3(-3f, 1.2f, 0f);
+        orbit.Radius = 17f;
+        orbit.Height = 6.5f;
+        orbit.DegreesPerSecond = 5f;
+    }
+
+    static CarOptions WithoutCollider(CarOptions o)
+    {
+        o.Collider = false;
+        return o;
+    }
+
+    // ---- panels ------------------------------------------------------------------------------------------------
+
+    /// <summary>Where a full dialog sits: low enough that the banner at the top centre never covers its title.</summary>
+    static readonly Vector2 DialogCentre = new(0f, -150f);
+
+    static SceneObject SettingsPanel(MainMenu menu)
+    {
+        var canvas = Ui.Canvas("Settings Canvas", 500);
+        var card = Ui.Dialog(canvas, SettingsName, "Settings", new Vector2(1640f, 700f));
+        card.Rect.AnchoredPosition = DialogCentre;
+        var root = card.SceneObject.Parent!;
+        var body = Ui.Row(card, "Settings Columns", new Vector2(0f, 10f), new Vector2(1560f, 400f), 60f);
+        var left = Ui.Column(body, "Settings Sound", Vector2.Zero, new Vector2(740f, 400f), 20f, alignment: new Vector2(0.5f, 1f));
+        var right = Ui.Column(body, "Settings Play", Vector2.Zero, new Vector2(740f, 400f), 20f, alignment: new Vector2(0.5f, 1f));
+
+        var sound = Row(left, "Sound Row", "Sound");
+        var toggle = Ui.IconButton(sound, "Sound Toggle", GameTextures.Load(Icons.SoundOn), new Vector2(240f, 0f), new Vector2(96f, 72f),
+            plate: UiTheme.Surface);
+        var sw = toggle.SceneObject.AddComponent<soudddss>();
+        sw.musictoggleButton = toggle;
+        sw.musicOnSprite = GameTextures.Load(Icons.SoundOn);
+        sw.musicOffSprite = GameTextures.Load(Icons.SoundOff);
+        sw.Picture = toggle.SceneObject.FindChild("Icon")?.GetComponent<Image>();
+        toggle.Clicked += sw.PasueMusic;
+
+        var effects = Row(left, "Effects Volume Row", "Sound volume");
+        Ui.Slider(effects, "Effects Volume", new Vector2(150f, 0f), new Vector2(360f, 44f), 0f, 1f, SoundSettings.EffectsVolume,
+            SoundSettings.SetEffectsVolume);
+        var music = Row(left, "Music Volume Row", "Music volume");
+        Ui.Slider(music, "Music Volume", new Vector2(150f, 0f), new Vector2(360f, 44f), 0f, 1f, SoundSettings.MusicVolume,
+            SoundSettings.SetMusicVolume);
+        var full = Row(left, "Full Screen Row", "Full screen");
+        Ui.Toggle(full, "Full Screen Toggle", null, new Vector2(240f, 0f), new Vector2(130f, 64f), GameSettings.FullScreen, on => GameSettings.FullScreen = on);
+
+        var cam = Row(right, "Camera Row", "Match camera");
+        Ui.Dropdown(cam, "Camera Dropdown", GameSettings.CameraNames, new Vector2(170f, 0f), new Vector2(320f, 70f), (int)GameSettings.Camera,
+            v => GameSettings.Camera = (CameraMode)v);
+        PerformanceOverlayRow(right);
+        var keys = Row(right, "Controls Row", "Keys and buttons");
+        Ui.Button(keys, "Controls Button", "CONTROLS", new Vector2(210f, 0f), new Vector2(220f, 70f), () => ControlsPanel.Open(), UiTheme.Surface, 30f);
+        var reset = Row(right, "Reset Row", "Progress file");
+        Ui.Button(reset, "Reset Progress Button", "Reset", new Vector2(210f, 0f), new Vector2(220f, 70f), menu.ResetSaveData, UiTheme.Danger, 32f);
+
+        Ui.Button(card, "Settings Close Button", "CLOSE", new Vector2(0f, -250f), new Vector2(320f, 100f), menu.Setting_exit, UiTheme.Accent);
+        root.SetActive(false);
+        return root;
+    }
+
+    /// <summary>The frame-rate overlay's switch (F3 flips the same setting).</summary>
+    static void PerformanceOverlayRow(ColumnLayout rows)
+    {
+        var row = Row(rows, "Frame Rate Row", "Frame-rate overlay (F3)");
+        Ui.Toggle(row, "Frame Rate Toggle", null, new Vector2(300f, 0f), new Vector2(130f, 64f), Util.PerformanceOverlay.Shown,
+            on => Util.PerformanceOverlay.Shown = on);
+    }
+
+    static UiRect Row(ColumnLayout rows, string name, string caption)
+    {
+        var row = Ui.Container(rows, name, Vector2.Zero, new Vector2(720f, 76f));
+        var label = Ui.Label(row, name + " Caption", caption, 34f, new Vector2(-170f, 0f), new Vector2(380f, 60f), TextAlign.Left, UiTheme.Text, bold: false);
+        label.ShrinkToFit = true;
+        return row;
+    }
+
+    static SceneObject HelpPanel(MainMenu menu)
+    {
+        var canvas = Ui.Canvas("Help Canvas", 500);
+        var card = Ui.Dialog(canvas, HelpName, "How to play", new Vector2(1400f, 720f));
+        card.Rect.AnchoredPosition = DialogCentre;
+        var root = card.SceneObject.Parent!;
+        Ui.Label(card, "Help Goal", "Push the giant ball into the goal before the clock runs out. Each goal pays 100 coins.", 32f,
+            new Vector2(0f, 200f), new Vector2(1280f, 60f), color: UiTheme.TextDim, bold: false);
+        var table = Ui.Column(card, "Help Controls", new Vector2(0f, -20f), new Vector2(1200f, 380f), 2f);
+        foreach (var (action, keys, pad) in Controls)
+        {
+            var line = Ui.Container(table, "Help " + action, Vector2.Zero, new Vector2(1180f, 44f));
+            Ui.Label(line, "Action", action, 32f, new Vector2(-400f, 0f), new Vector2(340f, 48f), TextAlign.Left, UiTheme.Text);
+            Ui.Label(line, "Keys", keys, 30f, new Vector2(20f, 0f), new Vector2(440f, 48f), TextAlign.Left, UiTheme.GoldLight, bold: false);
+            Ui.Label(line, "Pad", pad, 30f, new Vector2(400f, 0f), new Vector2(340f, 48f), TextAlign.Left, UiTheme.TextDim, bold: false);
+        }
+        Ui.Button(card, "Help Close Button", "GOT IT", new Vector2(0f, -270f), new Vector2(320f, 100f), menu.Help_exit, UiTheme.Accent);
+        root.SetActive(false);
+        return root;
+    }
+
+    static readonly (string Action, string Keys, string Pad)[] Controls =
+    {
+        ("Accelerate", "W or Up", "right trigger"),
+        ("Brake, reverse", "S or Down", "left trigger"),
+        ("Steer", "A / D or Left / Right", "left stick"),
+        ("Boost", "Shift", "west button"),
+        ("Jump (twice to flip)", "Space", "south button"),
+        ("Back on the wheels", "R", "north button"),
+        ("Pause, back", "Esc", "east button"),
+        ("Menus", "arrows, Tab, Enter", "d-pad, south button"),
+    };
+}
+
+/// <summary>Circles the camera slowly round a point, looking at it (the menu's live stadium).</summary>
+public sealed class OrbitCamera : Component
+{
+    public Vector3 Centre { get; set; }
+    public float Radius { get; set; } = 15f;
+    public float Height { get; set; } = 6f;
+    public float DegreesPerSecond { get; set; } = 6f;
+    float _angle = 225f;
+
+    protected override void OnUpdate()
+    {
+        _angle += DegreesPerSecond * GameTime.UnscaledDelta;
+        float a = MathX.Deg2Rad * _angle;
+        Transform.Position = Centre + new Vector3(MathF.Cos(a) * Radius, Height, MathF.Sin(a) * Radius);
+        Transform.LookAt(Centre);
+    }
+}
