@@ -31,6 +31,7 @@ public static class Wallet
         StoredSettings.SetInt(unlockKey, 1);
         int after = balance - price;
         StoredSettings.SetInt(StoredKeys.CurrentBalanceScore, after);
+        Career.Spent(price);
         StoredSettings.Save();
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"Bought {item} for {price} coins, balance {after}"));
         return true;
@@ -41,12 +42,17 @@ public static class Wallet
     {
         int after = Balance + coins;
         StoredSettings.SetInt(StoredKeys.CurrentBalanceScore, after);
+        Career.Earned(coins);
         StoredSettings.Save();
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"Reward paid: {coins} coins, balance {after}"));
     }
 
     /// <summary>Adds coins without a log line of its own (the caller logs what they were for).</summary>
-    public static void Add(int coins) => StoredSettings.SetInt(StoredKeys.CurrentBalanceScore, Balance + coins);
+    public static void Add(int coins)
+    {
+        StoredSettings.SetInt(StoredKeys.CurrentBalanceScore, Balance + coins);
+        Career.Earned(coins);
+    }
 
     /// <summary>The balance as the menus show it, e.g. "12,450".</summary>
     public static string Format(int coins) => coins.ToString("N0", CultureInfo.InvariantCulture);
