@@ -48,11 +48,7 @@ public static class Wallet
     }
 
     /// <summary>Adds coins without a log line of its own (the caller logs what they were for).</summary>
-    public static void Add(int coins)
-    {
-        StoredSettings.SetInt(StoredKeys.CurrentBalanceScore, Balance + coins);
-        Career.Earned(coins);
-    }
+    public static void Add(int coins) => StoredSettings.SetInt(StoredKeys.CurrentBalanceScore, Balance + coins);
 
     /// <summary>The balance as the menus show it, e.g. "12,450".</summary>
     public static string Format(int coins) => coins.ToString("N0", CultureInfo.InvariantCulture);

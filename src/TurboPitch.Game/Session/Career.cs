@@ -110,7 +110,7 @@ public static class Career
             (goals == 1 ? " goal" : " goals") + (ownGoals > 0 ? " (" + ownGoals + " own)" : "") + ", " + PlayedTotal + " played, streak " + Streak);
     }
 
-    /// <summary>Coins that came into the balance (payouts, videos, gifts).</summary>
+    /// <summary>Coins earned by play: match payouts and rewarded videos (the welcome gift is not earned).</summary>
     public static void Earned(int coins)
     {
         if (coins > 0) Add(CoinsEarnedKey, coins);
