@@ -129,6 +129,31 @@ public class GoalReplayTests
     }
 
     [Fact]
+    public void A_Penalty_goal_is_replayed_before_the_next_kick_which_still_comes_five_seconds_of_game_time_after_the_last()
+    {
+        using var m = new MatchRig(GameManager.PenaltyMode);
+        m.ToKickOff();
+        m.Host.StepSeconds(1.5);
+        var ball = m.Ball!;
+        m.Car.Transform.SetPositionAndRotation(ball.Transform.Position + new Vector3(0f, -0.3f, -4f), Quaternion.Identity);
+        m.Vehicle.StopMotion();
+        m.Vehicle.Body!.Velocity = new Vector3(0f, 0f, 8f);
+        Assert.True(m.Host.StepUntil(() => !m.Director.ControlsShown, 2), "the kick never landed");
+        double kick = GameTime.TimeExact;
+        ball.Transform.Position = new Vector3(0f, 2f, 48.5f);
+        m.Host.StepFrames(3);
+        Assert.Equal(1, MatchRig.Stored(StoredKeys.PlayerGoals));
+
+        Assert.True(m.Host.StepUntil(() => Replay.IsPlaying, 15), "no replay");
+        m.Host.StepSeconds(1);
+        Assert.False(m.Director.ControlsShown);
+        m.Host.PressKey(Key.Enter);
+        Assert.False(Replay.IsPlaying);
+        Assert.True(m.Host.StepUntil(() => m.Director.ControlsShown, 1), "no next kick");
+        Assert.InRange(GameTime.TimeExact - kick, 4.95, 5.1);
+    }
+
+    [Fact]
     public void With_replays_off_play_restarts_four_and_a_half_real_seconds_after_the_goal()
     {
         var (m, _, _) = DriveAndScore(replays: false);
