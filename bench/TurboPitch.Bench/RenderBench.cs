@@ -9,13 +9,16 @@ namespace TurboPitch.Bench;
 /// The Showroom drawn in a real 1920×1080 window for 600 frames without vertical sync: the median frame time and
 /// the bytes allocated per frame, as a player's run is set up (on a software renderer: no multisampling and the
 /// scene at about 1280×720). In the same window: a baseline frame that draws only the sky and the interface (the
-/// Showroom's median over it reads the same on any machine), and the frame with passes added one at a time, so
-/// each pass's cost shows. Then once more at full resolution with 4× multisampling, as screenshots are taken.
-/// Without a display it runs itself under xvfb-run.
+/// Showroom's median over it reads the same on any machine), the frame with passes added one at a time, so
+/// each pass's cost shows, and the Showroom split between two cameras side by side (each view should cost no more
+/// than the single one). Then once more at full resolution with 4× multisampling, as screenshots are taken.
+/// Without a display it runs itself under xvfb-run. Options: "--frames N" (default 600), "--quick" (no
+/// multisampled run).
 /// </summary>
 public sealed class RenderBench : IBenchmark
 {
-    const int Warmup = 120, Frames = 600, Width = 1920, Height = 1080;
+    const int Warmup = 120, Width = 1920, Height = 1080;
+    static int Frames = 600;
 
     public string Name => "render";
     public string Description => "the Showroom in a 1920x1080 window (Xvfb), 600 frames: median frame time, baseline ratio, pass by pass";
@@ -33,10 +36,13 @@ public sealed class RenderBench : IBenchmark
     public IReadOnlyList<KeyValuePair<string, string>> Run(string[] args)
     {
         bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-        if (!display) return RunUnderXvfb();
+        if (!display) return RunUnderXvfb(args);
+        bool quick = Array.IndexOf(args, "--quick") >= 0;
+        int fi = Array.IndexOf(args, "--frames");
+        if (fi >= 0 && fi + 1 < args.Length && int.TryParse(args[fi + 1], out int n) && n >= 10) Frames = n;
 
         var auto = Measure(null, null, breakdown: true);
-        var full = Measure(true, 1f, breakdown: false);
+        var full = quick ? null : Measure(true, 1f, breakdown: false);
         var result = new List<KeyValuePair<string, string>>
         {
             new("median_frame_ms", F(auto.Median) + " ms"),
@@ -57,18 +63,24 @@ public sealed class RenderBench : IBenchmark
         result.Add(new("cpu_ms_per_frame", F(auto.Cpu) + " ms"));
         result.Add(new("baseline_cpu_ms_per_frame", F(auto.StepCpu![0]) + " ms"));
         result.Add(new("pass_ui_ms", F(auto.Median - auto.NoInterface) + " ms"));
+        result.Add(new("split_screen_median_ms", F(auto.Split) + " ms"));
+        result.Add(new("split_screen_cpu_ms_per_frame", F(auto.SplitCpu) + " ms"));
+        result.Add(new("split_over_single", F(auto.Split / auto.Median) + " x"));
         result.Add(new("bytes_per_frame", F(auto.Bytes) + " B"));
         result.Add(new("draw_calls", auto.DrawCalls + " calls"));
         result.Add(new("multisampling", auto.Multisampled ? "on" : "off"));
         result.Add(new("scene_scale", F(auto.Scale) + "x"));
-        result.Add(new("median_frame_ms_full_msaa4x", F(full.Median) + " ms"));
-        result.Add(new("bytes_per_frame_full_msaa4x", F(full.Bytes) + " B"));
+        if (full != null)
+        {
+            result.Add(new("median_frame_ms_full_msaa4x", F(full.Median) + " ms"));
+            result.Add(new("bytes_per_frame_full_msaa4x", F(full.Bytes) + " B"));
+        }
         result.Add(new("renderer", auto.Renderer.Replace(',', ';')));
         return result;
     }
 
     sealed record Result(double Median, double P95, double Bytes, int DrawCalls, string Renderer, bool Multisampled, float Scale,
-        double Baseline, double NoInterface, double[]? StepMedians, double Cpu, double[]? StepCpu);
+        double Baseline, double NoInterface, double[]? StepMedians, double Cpu, double[]? StepCpu, double Split, double SplitCpu);
 
     static Result Measure(bool? multisampling, float? scale, bool breakdown)
     {
@@ -92,7 +104,7 @@ public sealed class RenderBench : IBenchmark
             var times = new double[Frames];
             var (median, p95, cpu, bytes) = Frame(loop, platform, RenderPasses.All, times);
             int drawCalls = platform.DrawCalls;
-            double baseline = 0, noInterface = 0;
+            double baseline = 0, noInterface = 0, split = 0, splitCpu = 0;
             double[]? steps = null, stepsCpu = null;
             if (breakdown)
             {
@@ -102,9 +114,11 @@ public sealed class RenderBench : IBenchmark
                 baseline = steps[0];
                 noInterface = Frame(loop, platform, RenderPasses.All & ~RenderPasses.Interface, times).Median;
                 platform.Passes = RenderPasses.All;
+                SplitScreen();
+                (split, _, splitCpu, _) = Frame(loop, platform, RenderPasses.All, times);
             }
             var result = new Result(median, p95, bytes, drawCalls,
-                platform.Renderer, platform.Multisampled, platform.SceneScale, baseline, noInterface, steps, cpu, stepsCpu);
+                platform.Renderer, platform.Multisampled, platform.SceneScale, baseline, noInterface, steps, cpu, stepsCpu, split, splitCpu);
             loop.Shutdown();
             return result;
         }
@@ -115,6 +129,25 @@ public sealed class RenderBench : IBenchmark
             Log.ToConsole = true;
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>
+    /// The Showroom's camera on the left half of the window and a second one on the right, beside the ball and
+    /// looking at the car, as two players on one machine would see the stadium.
+    /// </summary>
+    static void SplitScreen()
+    {
+        var main = TurboPitch.Engine.Rendering.Camera.Main ?? throw new InvalidOperationException("the Showroom has no camera");
+        main.Viewport = TurboPitch.Engine.Rendering.ViewRect.LeftHalf;
+        var second = new SceneObject("Second Camera");
+        var cam = second.AddComponent<TurboPitch.Engine.Rendering.Camera>();
+        cam.FieldOfView = main.FieldOfView;
+        cam.FarPlane = main.FarPlane;
+        cam.FogDistance = main.FogDistance;
+        cam.Depth = main.Depth + 1;
+        cam.Viewport = TurboPitch.Engine.Rendering.ViewRect.RightHalf;
+        second.Transform.Position = ShowroomScene.BallSpot + new System.Numerics.Vector3(6f, 2.2f, -9f);
+        second.Transform.LookAt(ShowroomScene.CarSpot + new System.Numerics.Vector3(0f, 0.6f, 0f));
     }
 
     /// <summary>Median and 95th percentile of <see cref="Frames"/> frames drawn with the given passes, after a short settle.</summary>
@@ -141,19 +174,20 @@ public sealed class RenderBench : IBenchmark
     /// No display here: the same benchmark in a child process under a virtual X server, tried once more when the
     /// server was not ready for the window (a busy machine running several virtual servers sees that now and then).
     /// </summary>
-    static List<KeyValuePair<string, string>> RunUnderXvfb()
+    static List<KeyValuePair<string, string>> RunUnderXvfb(string[] args)
     {
-        try { return RunUnderXvfbOnce(); }
+        try { return RunUnderXvfbOnce(args); }
         catch (InvalidOperationException e) when (e.Message.Contains("the window did not open", StringComparison.Ordinal))
         {
-            return RunUnderXvfbOnce();
+            return RunUnderXvfbOnce(args);
         }
     }
 
-    static List<KeyValuePair<string, string>> RunUnderXvfbOnce()
+    static List<KeyValuePair<string, string>> RunUnderXvfbOnce(string[] args)
     {
         var psi = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { "-a", "-s", $"-screen 0 {Width}x{Height}x24", "dotnet", typeof(RenderBench).Assembly.Location, "render" }) psi.ArgumentList.Add(a);
+        foreach (var a in args) psi.ArgumentList.Add(a);
         Process p;
         try { p = Process.Start(psi)!; }
         catch (System.ComponentModel.Win32Exception)

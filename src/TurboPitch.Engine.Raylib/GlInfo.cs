@@ -65,6 +65,31 @@ static unsafe class GlInfo
     /// <summary>glClear, or null where it cannot be found.</summary>
     public static delegate* unmanaged<uint, void> Clear => (delegate* unmanaged<uint, void>)Export("glClear");
 
+    const uint GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9, GlColorBufferBit = 0x4000, GlLinearFilter = 0x2601;
+    static delegate* unmanaged<uint, uint, void> _bindFramebuffer;
+    static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> _blitFramebuffer;
+    static bool _blitLooked;
+
+    /// <summary>
+    /// Copies the colour of framebuffer <paramref name="source"/> (w×h) over the whole window (W×H) with linear
+    /// filtering, and leaves the window's framebuffer bound; false when GL has no framebuffer copy.
+    /// </summary>
+    public static bool BlitToWindow(uint source, int w, int h, int windowW, int windowH)
+    {
+        if (!_blitLooked)
+        {
+            _blitLooked = true;
+            _bindFramebuffer = (delegate* unmanaged<uint, uint, void>)Export("glBindFramebuffer");
+            _blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)Export("glBlitFramebuffer");
+        }
+        if (_bindFramebuffer == null || _blitFramebuffer == null) return false;
+        _bindFramebuffer(GlReadFramebuffer, source);
+        _bindFramebuffer(GlDrawFramebuffer, 0);
+        _blitFramebuffer(0, 0, w, h, 0, 0, windowW, windowH, GlColorBufferBit, GlLinearFilter);
+        _bindFramebuffer(GlReadFramebuffer, 0);
+        return true;
+    }
+
     /// <summary>Sets an integer parameter of a 2D texture (raylib's wrapper passes only a few through); false when GL cannot be reached.</summary>
     public static bool TexParameter(uint texture, int name, int value)
     {

@@ -25,6 +25,12 @@ sealed unsafe class GpuCache : IDisposable
     readonly List<Mesh> _meshOwners = new();
     readonly List<Texture> _textureOwners = new();
 
+    const int GlMinFilter = 0x2801, GlLinearMipmapNearest = 0x2701;
+
+    /// <summary>Whether smooth textures blend the two nearest mipmap levels (off on a software renderer, where it
+    /// costs a sixth of the opaque pass and the levels' seams do not show at our texture sizes).</summary>
+    public bool BlendMipLevels { get; set; } = true;
+
     /// <summary>Anisotropic filtering level for mipmapped textures (1 = off).</summary>
     public int Anisotropy { get; set; } = 4;
 
@@ -83,6 +89,9 @@ sealed unsafe class GpuCache : IDisposable
             Rendering.TextureFilter.Bilinear => Raylib_cs.TextureFilter.Bilinear,
             _ => t.Mipmaps > 1 ? Raylib_cs.TextureFilter.Trilinear : Raylib_cs.TextureFilter.Bilinear,
         });
+        // the nearest mip level, filtered, reads half the texels of a blend between two levels
+        if (!BlendMipLevels && t.Mipmaps > 1 && texture.Filter == Rendering.TextureFilter.Trilinear)
+            GlInfo.TexParameter(t.Id, GlMinFilter, GlLinearMipmapNearest);
         Raylib.SetTextureWrap(t, texture.Wrap == Rendering.TextureWrap.Clamp ? Raylib_cs.TextureWrap.Clamp : Raylib_cs.TextureWrap.Repeat);
         // anisotropic filtering keeps far turf sharp on a GPU but costs a software renderer dearly
         if (Anisotropy > 1 && texture.Filter == Rendering.TextureFilter.Trilinear && t.Mipmaps > 1)

@@ -98,16 +98,24 @@ public sealed unsafe class RaylibPlatform : IPlatform
         {
             // the library's own start-up chatter stays out of the way: a failure is reported in our one line
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-            bool msaa = settings.Multisampling ?? true;
+            // the library adds configuration flags to those of earlier windows and never takes one away, so a first
+            // window without multisampling finds out whether the renderer is a software one before any is asked for
+            bool msaa = settings.Multisampling == true;
             msaaOn = msaa;
             if (!Open(settings, w, h, msaa)) { error = "could not open a window with OpenGL 3.3 (is a graphics driver installed?)"; return null; }
-            if (settings.Multisampling == null && msaa && IsSoftwareRenderer(out string renderer))
+            if (settings.Multisampling == null)
             {
-                // software GL resolves every sample on the CPU: trade the smoothing for a steady frame rate
-                Raylib.CloseWindow();
-                if (!Open(settings, w, h, false)) { error = "could not open a window with OpenGL 3.3 (is a graphics driver installed?)"; return null; }
-                msaaOn = false;
-                Log.Info($"Software OpenGL ({renderer}): multisampling is off to keep the frame rate.");
+                if (IsSoftwareRenderer(out string renderer))
+                {
+                    // software GL resolves every sample on the CPU: trade the smoothing for a steady frame rate
+                    Log.Info($"Software OpenGL ({renderer}): multisampling is off to keep the frame rate.");
+                }
+                else
+                {
+                    Raylib.CloseWindow();
+                    if (!Open(settings, w, h, true)) { error = "could not open a window with OpenGL 3.3 (is a graphics driver installed?)"; return null; }
+                    msaaOn = true;
+                }
             }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
@@ -121,7 +129,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
 
         var p = new RaylibPlatform(settings) { Renderer = GlInfo.Renderer, Multisampled = msaaOn };
         p.SoftwareRenderer = IsSoftwareRenderer(out _);
-        if (p.SoftwareRenderer) p._cache.Anisotropy = 1;
+        if (p.SoftwareRenderer) { p._cache.Anisotropy = 1; p._cache.BlendMipLevels = false; }
         p._autoScale = settings.RenderScale == null && p.SoftwareRenderer;
         p._scene.RenderScale = Math.Clamp(settings.RenderScale ?? 1f, 0.25f, 1f);
         try

@@ -89,8 +89,10 @@ sealed class SceneRenderer : IDisposable
         _shadows.BeginFrame();
         var main = Camera.Main;
         var light = Light.Main;
-        if ((Passes & RenderPasses.Shadows) != 0 && _shadows.Wanted(light, main))
-            DrawCalls += _shadows.Draw(light!, main!, screenW, screenH);
+        if ((Passes & RenderPasses.Shadows) == 0 || !_shadows.Wanted(light, main)) return;
+        // one map for every view: a split screen pays for the shadow casters once
+        var (focus, radius) = ShadowPass.FocusOf(_cameras, main!, light!.ShadowDistance);
+        DrawCalls += _shadows.Draw(light, focus, radius, screenW, screenH);
     }
 
     void DrawCameras(int screenW, int screenH)
@@ -116,10 +118,14 @@ sealed class SceneRenderer : IDisposable
         for (int i = 0; i < _cameras.Count; i++) DrawCamera(_cameras[i], light, tw, th, (float)tw / screenW, i == 0);
         Raylib.EndTextureMode();
         _inTarget = false;
-        Rlgl.DisableColorBlend();
-        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, tw, -th), new Rectangle(0, 0, screenW, screenH), Vector2.Zero, 0f, new RlColor(255, 255, 255, 255));
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        // a framebuffer copy is the cheapest stretch a software renderer has (a textured quad costs it about a third more)
+        if (!GlInfo.BlitToWindow(_target.Id, tw, th, screenW, screenH))
+        {
+            Rlgl.DisableColorBlend();
+            Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, tw, -th), new Rectangle(0, 0, screenW, screenH), Vector2.Zero, 0f, new RlColor(255, 255, 255, 255));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
         DrawCalls++;
     }
 

@@ -205,4 +205,27 @@ static class Shaders
             finalColor = vec4(1.0);
         }
         """;
+
+    /// <summary>A colour lit once per draw, times the vertex colours, with no texture or fog: faint glass that only
+    /// tints what is behind it.</summary>
+    public const string TintVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string TintFragment = """
+        #version 330
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main() { finalColor = colDiffuse * fragColor; }
+        """;
 }

@@ -155,6 +155,7 @@ sealed unsafe class CameraPass
         var r = item.Renderer;
         var mat = r.Materials[item.MaterialIndex];
         var mesh = r.Mesh!;
+        if (LitShader.IsFaintGlass(mat, mesh)) return _lit.DrawFaintGlass(_cache.Get(mesh), mesh, mat, item.MaterialIndex, r.WorldBounds.Centre, r.WorldMatrix);
         var texture = mat.Texture != null ? _cache.Get(mat.Texture) : (Raylib_cs.Texture2D?)null;
         return _lit.Draw(_cache.Get(mesh), mesh, mat, item.MaterialIndex, texture, r.ReceiveShadows, r.WorldMatrix);
     }

@@ -78,11 +78,14 @@ sealed unsafe class ShadowPass : IDisposable
     public bool Wanted(Light? light, Camera? main) =>
         light != null && light.Shadows && Available && main != null && light.ShadowStrength > 0f;
 
+    /// <summary>Half the width of the area the map covers, as of the last draw.</summary>
+    float _radius = 36f;
+
     /// <summary>The lit shader's shadow uniform: strength (0 without a map this frame), one texel, depth bias.</summary>
     public Vector3 UniformFor(Light? light)
     {
         float strength = DrawnThisFrame && light != null ? MathX.Clamp01(light.ShadowStrength) : 0f;
-        float radius = light != null ? MathF.Max(5f, light.ShadowDistance) * 0.6f : 40f;
+        float radius = _radius;
         float depthRange = radius + 150f + radius + 10f;
         // bias of about one and a half texels in depth units
         float bias = 1.5f * (radius * 2f / Size) / depthRange;
@@ -91,13 +94,48 @@ sealed unsafe class ShadowPass : IDisposable
 
     public void BeginFrame() => DrawnThisFrame = false;
 
-    /// <summary>Draws the casters into the map; returns the draw calls.</summary>
-    public int Draw(Light light, Camera main, int screenW, int screenH)
+    /// <summary>
+    /// The area the map covers: the stretch of ground in front of each scene camera, and on a split screen the
+    /// smallest circle round all of them (so both views share one map), at most twice as wide as one view's.
+    /// </summary>
+    public static (Vector3 Centre, float Radius) FocusOf(IReadOnlyList<Camera> cameras, Camera main, float shadowDistance)
+    {
+        float dist = MathF.Max(5f, shadowDistance);
+        float radius = dist * 0.6f;
+        var centre = Focus(main, dist);
+        float reach = radius;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            // grow the circle to take in each view's own circle (a second pass settles the order it met them in)
+            for (int i = 0; i < cameras.Count; i++)
+            {
+                var cam = cameras[i];
+                if (cam == main || cam.Clear == CameraClear.DepthOnly) continue;
+                var c = Focus(cam, dist);
+                float d = Vector3.Distance(c, centre);
+                if (d + radius <= reach) continue;
+                float grown = (d + radius + reach) * 0.5f;
+                centre += (c - centre) * ((grown - reach) / MathF.Max(d, 1e-4f));
+                reach = grown;
+            }
+        }
+        if (reach > radius)
+        {
+            // whole steps of a quarter view, so the texel size (and the edges) only jump now and then as cars part
+            float step = radius * 0.25f;
+            reach = MathF.Min(radius * 2f, MathF.Ceiling(reach / step) * step);
+        }
+        return (centre, reach);
+    }
+
+    static Vector3 Focus(Camera cam, float dist) => cam.Transform.Position + cam.Transform.Forward * (dist * 0.45f);
+
+    /// <summary>Draws the casters into the map round the given area; returns the draw calls.</summary>
+    public int Draw(Light light, Vector3 focus, float radius, int screenW, int screenH)
     {
         var dir = RlConvert.SafeDir(light.Transform.Forward);
-        float dist = MathF.Max(5f, light.ShadowDistance);
-        var centre = main.Transform.Position + main.Transform.Forward * (dist * 0.45f);
-        float radius = dist * 0.6f;
+        var centre = focus;
+        _radius = radius;
         var rot = MathX.LookRotation(dir, MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
         // snap the centre to whole shadow texels so edges do not crawl as the camera moves
         var inv = Quaternion.Conjugate(rot);

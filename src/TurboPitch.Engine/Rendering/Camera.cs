@@ -21,10 +21,14 @@ public readonly record struct Ray(Vector3 Origin, Vector3 Direction)
 
 /// <summary>
 /// A view into the scene, looking along its object's forward axis with up as its up. Every live camera draws,
-/// lowest <see cref="Depth"/> first, into its <see cref="Viewport"/> (fractions of the screen, origin bottom-left).
+/// lowest <see cref="Depth"/> first, into its <see cref="Viewport"/> (fractions of the screen, origin bottom-left),
+/// with the aspect ratio of that part of the window: two cameras with <see cref="ViewRect.Split"/> views make a
+/// split screen, and the interface is drawn once over the whole window after them.
 /// </summary>
 public sealed class Camera : Component
 {
+    ViewRect _viewport = ViewRect.Full;
+
     /// <summary>Vertical field of view in degrees (perspective cameras).</summary>
     public float FieldOfView { get; set; } = 60f;
     public bool Orthographic { get; set; }
@@ -38,8 +42,12 @@ public sealed class Camera : Component
     public Color ClearColor { get; set; } = new(0.19f, 0.30f, 0.47f);
     public Color SkyTop { get; set; } = new(0.23f, 0.45f, 0.78f);
     public Color SkyHorizon { get; set; } = new(0.72f, 0.82f, 0.92f);
-    /// <summary>Fraction of the screen drawn into: x, y from the bottom-left, width, height.</summary>
-    public (float X, float Y, float W, float H) Viewport { get; set; } = (0f, 0f, 1f, 1f);
+    /// <summary>Fraction of the screen drawn into: x, y from the bottom-left, width, height; cut to the window.</summary>
+    public ViewRect Viewport
+    {
+        get => _viewport;
+        set => _viewport = value.Clamped();
+    }
     /// <summary>Bit per object layer; the camera draws objects whose layer bit is set.</summary>
     public int CullingMask { get; set; } = -1;
     /// <summary>Distance at which fog reaches half strength toward the horizon colour; 0 for none.</summary>
@@ -79,6 +87,43 @@ public sealed class Camera : Component
     public float Aspect
     {
         get { var r = PixelRect; return r.W / r.H; }
+    }
+
+    /// <summary>Whether a screen pixel (origin bottom-left) falls in this camera's view.</summary>
+    public bool ContainsScreenPoint(Vector2 pixels)
+    {
+        var r = PixelRect;
+        return pixels.X >= r.X && pixels.X < r.X + r.W && pixels.Y >= r.Y && pixels.Y < r.Y + r.H;
+    }
+
+    /// <summary>A screen pixel as fractions of this camera's view (0..1 inside it, from its bottom-left).</summary>
+    public Vector2 ScreenToViewPoint(Vector2 pixels)
+    {
+        var r = PixelRect;
+        return new Vector2((pixels.X - r.X) / r.W, (pixels.Y - r.Y) / r.H);
+    }
+
+    /// <summary>Fractions of this camera's view back to a screen pixel.</summary>
+    public Vector2 ViewToScreenPoint(Vector2 view)
+    {
+        var r = PixelRect;
+        return new Vector2(r.X + view.X * r.W, r.Y + view.Y * r.H);
+    }
+
+    /// <summary>
+    /// The live camera whose view holds a screen pixel, the one drawn last (highest depth) where views overlap;
+    /// null where no view covers it. For pointing at the scene on a split screen.
+    /// </summary>
+    public static Camera? AtScreenPoint(Vector2 pixels)
+    {
+        var list = RenderWorld.Cameras;
+        Camera? best = null;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.ContainsScreenPoint(pixels) && (best == null || c.Depth >= best.Depth)) best = c;
+        }
+        return best;
     }
 
     /// <summary>World to camera space (row-vector; camera space is x right, y up, z forward).</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TurboPitch.Engine.Rendering;
 
 namespace TurboPitch.Engine.UI;
 
@@ -8,11 +9,13 @@ namespace TurboPitch.Engine.UI;
 /// The canvas then covers the whole window: on a wider window (ultrawide 3440×1440 gives 2580×1080 canvas units)
 /// the extra room goes to the sides, on a taller one to the top and bottom, so centre-anchored content stays in the
 /// middle and edge-anchored content sits on the real edges. 1280×720, 1920×1080 and 2560×1440 all give exactly
-/// 1920×1080 canvas units.
+/// 1920×1080 canvas units. A canvas given a <see cref="View"/> does all of this inside that part of the window
+/// instead, so on a split screen each player's interface sits in their own view.
 /// </summary>
 public sealed class Canvas : Component
 {
     Vector2 _referenceSize = new(1920, 1080);
+    ViewRect _view = ViewRect.Full;
     int _sortOrder;
     bool _captures;
 
@@ -61,35 +64,52 @@ public sealed class Canvas : Component
     }
 
     /// <summary>
-    /// Screen pixels per canvas unit: the fit-the-window scale times the player's <see cref="InterfaceScale"/>. A
-    /// scale above 100 % is held back to what keeps this canvas's fixed-size parts inside the window.
+    /// The part of the window the canvas is laid out in (fractions of the window, the whole of it by default), cut
+    /// to the window; usually a camera's <see cref="Camera.Viewport"/>.
+    /// </summary>
+    public ViewRect View
+    {
+        get => _view;
+        set
+        {
+            value = value.Clamped();
+            if (_view == value) return;
+            _view = value;
+            UiRect.Invalidate();
+        }
+    }
+
+    /// <summary>
+    /// Screen pixels per canvas unit: the fit-the-view scale times the player's <see cref="InterfaceScale"/>. A
+    /// scale above 100 % is held back to what keeps this canvas's fixed-size parts inside its view.
     /// </summary>
     public float ScaleFactor
     {
         get
         {
-            float fit = ScaleFor(_referenceSize);
+            float fit = ScaleFor(_referenceSize, _view);
             float user = InterfaceScale.Value;
             if (user <= 1f) return fit * user;
             return fit * MathF.Min(user, GrowthRoom(fit));
         }
     }
 
-    /// <summary>The canvas in canvas units: the whole window divided by <see cref="ScaleFactor"/>.</summary>
-    public Vector2 Size => new Vector2(Screen.Width, Screen.Height) / ScaleFactor;
+    /// <summary>The canvas in canvas units: its part of the window divided by <see cref="ScaleFactor"/>.</summary>
+    public Vector2 Size => ViewPixels(_view) / ScaleFactor;
 
     int _roomStamp = -1, _roomW = -1, _roomH = -1;
     float _room = 1f;
 
-    // how much larger than the fit scale the layout can be drawn before a fixed-size part leaves the window
+    // how much larger than the fit scale the layout can be drawn before a fixed-size part leaves the view
     float GrowthRoom(float fit)
     {
         int stamp = UiRect.Stamp;
         if (stamp == _roomStamp && _roomW == Screen.Width && _roomH == Screen.Height) return _room;
         var need = InterfaceScale.NeededSize(Transform);
+        var px = ViewPixels(_view);
         float room = float.MaxValue;
-        if (need.X > 0f) room = MathF.Min(room, Screen.Width / (fit * need.X));
-        if (need.Y > 0f) room = MathF.Min(room, Screen.Height / (fit * need.Y));
+        if (need.X > 0f) room = MathF.Min(room, px.X / (fit * need.X));
+        if (need.Y > 0f) room = MathF.Min(room, px.Y / (fit * need.Y));
         _room = room == float.MaxValue ? InterfaceScale.Max : MathF.Max(1f, room);
         _roomStamp = stamp;
         _roomW = Screen.Width;
@@ -97,17 +117,30 @@ public sealed class Canvas : Component
         return _room;
     }
 
-    public RectF CanvasRect => new(Vector2.Zero, Size);
+    /// <summary>The canvas in canvas units; its corner is where its view starts in the window.</summary>
+    public RectF CanvasRect
+    {
+        get
+        {
+            float s = ScaleFactor;
+            return new RectF(new Vector2(_view.X * Screen.Width, _view.Y * Screen.Height) / s, ViewPixels(_view) / s);
+        }
+    }
 
     public Vector2 ScreenToCanvas(Vector2 px) => px / ScaleFactor;
 
     public Vector2 CanvasToScreen(Vector2 c) => c * ScaleFactor;
 
-    internal static float ScaleFor(Vector2 reference)
+    internal static float ScaleFor(Vector2 reference) => ScaleFor(reference, ViewRect.Full);
+
+    static float ScaleFor(Vector2 reference, ViewRect view)
     {
-        float s = MathF.Min(Screen.Width / reference.X, Screen.Height / reference.Y);
+        var px = ViewPixels(view);
+        float s = MathF.Min(px.X / reference.X, px.Y / reference.Y);
         return s > 0f && float.IsFinite(s) ? s : 1f;
     }
+
+    static Vector2 ViewPixels(ViewRect view) => new(MathF.Max(1f, view.W * Screen.Width), MathF.Max(1f, view.H * Screen.Height));
 
     internal static Vector2 SizeFor(Vector2 reference) => new Vector2(Screen.Width, Screen.Height) / (ScaleFor(reference) * MathF.Min(1f, InterfaceScale.Value));
 

@@ -105,4 +105,67 @@ public class CameraMathTests
         tagged.Enabled = true;
         Assert.Same(tagged, Camera.Main);
     }
+
+    [Theory]
+    [InlineData(SplitLayout.SideBySide, 2)]
+    [InlineData(SplitLayout.Stacked, 2)]
+    [InlineData(SplitLayout.SideBySide, 3)]
+    public void Split_views_tile_the_window_and_each_camera_draws_its_own_part_with_its_own_aspect(SplitLayout layout, int count)
+    {
+        var (host, first) = Scene(c => c.Viewport = ViewRect.Split(0, count, layout), 1920, 1080);
+        using var _ = host;
+        var cams = new Camera[count];
+        cams[0] = first;
+        for (int i = 1; i < count; i++)
+        {
+            cams[i] = new SceneObject("View " + i).AddComponent<Camera>();
+            cams[i].Viewport = ViewRect.Split(i, count, layout);
+        }
+        float area = 0f;
+        for (int i = 0; i < count; i++)
+        {
+            var cam = cams[i];
+            cam.Transform.Position = new Vector3(i * 50f, 0f, 0f);
+            var r = cam.PixelRect;
+            area += r.W * r.H;
+            // the first view is on the left, or on top
+            if (i > 0 && layout == SplitLayout.SideBySide) Assert.True(r.X > cams[i - 1].PixelRect.X);
+            if (i > 0 && layout == SplitLayout.Stacked) Assert.True(r.Y < cams[i - 1].PixelRect.Y);
+            Assert.Equal(r.W / r.H, cam.Aspect, 4);
+            // a point straight ahead lands in the middle of the camera's own part, and a view fraction maps both ways
+            var ahead = cam.WorldToScreenPoint(cam.Transform.Position + new Vector3(0f, 0f, 10f));
+            Assert.Equal(r.X + r.W / 2f, ahead.X, 1);
+            Assert.Equal(r.Y + r.H / 2f, ahead.Y, 1);
+            var inView = cam.ScreenToViewPoint(new Vector2(ahead.X, ahead.Y));
+            Assert.Equal(0.5f, inView.X, 3);
+            Assert.Equal(0.5f, inView.Y, 3);
+            var back = cam.ViewToScreenPoint(new Vector2(0.25f, 0.75f));
+            Assert.Equal(r.X + 0.25f * r.W, back.X, 2);
+            Assert.Equal(r.Y + 0.75f * r.H, back.Y, 2);
+            // the projection keeps shapes: one metre across spans as many pixels as one metre up
+            var right = cam.WorldToScreenPoint(cam.Transform.Position + new Vector3(1f, 0f, 10f));
+            var up = cam.WorldToScreenPoint(cam.Transform.Position + new Vector3(0f, 1f, 10f));
+            Assert.Equal(up.Y - ahead.Y, right.X - ahead.X, 1);
+            // pointing at the screen finds the camera whose view holds the point
+            Assert.Same(cam, Camera.AtScreenPoint(new Vector2(ahead.X, ahead.Y)));
+            Assert.True(cam.ContainsScreenPoint(new Vector2(r.X, r.Y)));
+            Assert.False(cam.ContainsScreenPoint(new Vector2(r.X + r.W, r.Y + r.H)));
+        }
+        Assert.Equal(1920f * 1080f, area, 0);
+    }
+
+    [Theory]
+    [InlineData(-0.2f, 0f, 0.5f, 1f, 0f, 0f, 0.3f, 1f)]
+    [InlineData(0.8f, 0.5f, 0.5f, 1f, 0.8f, 0.5f, 0.2f, 0.5f)]
+    [InlineData(0.2f, 0.2f, -0.1f, 0.5f, 0.2f, 0.2f, 0f, 0.5f)]
+    [InlineData(float.NaN, 0f, 1f, float.PositiveInfinity, 0f, 0f, 1f, 1f)]
+    public void A_view_reaching_past_the_window_is_cut_to_it(float x, float y, float w, float h, float ex, float ey, float ew, float eh)
+    {
+        var (host, cam) = Scene(c => c.Viewport = new ViewRect(x, y, w, h));
+        using var _ = host;
+        var v = cam.Viewport;
+        Assert.Equal(new ViewRect(ex, ey, ew, eh), new ViewRect(MathF.Round(v.X, 4), MathF.Round(v.Y, 4), MathF.Round(v.W, 4), MathF.Round(v.H, 4)));
+        // even an empty view keeps a pixel, so its aspect stays a number
+        Assert.True(float.IsFinite(cam.Aspect) && cam.Aspect > 0f);
+    }
 }

@@ -45,6 +45,37 @@ public class CanvasLayoutTests
     }
 
     [Fact]
+    public void A_canvas_given_a_view_lays_its_interface_out_in_that_part_of_the_window()
+    {
+        using var host = Host(c =>
+        {
+            c.View = TurboPitch.Engine.Rendering.ViewRect.RightHalf;
+            Ui.Panel(c, "Centre", Vector2.Zero, new Vector2(400, 200));
+            Ui.Panel(c, "TopRight", Vector2.Zero, new Vector2(200, 100), anchor: new Vector2(1, 1));
+            Ui.Panel(c, "BottomLeft", new Vector2(20, 20), new Vector2(200, 100), anchor: Vector2.Zero);
+        }, 1920, 1080);
+        var canvas = Scene.Find<Canvas>()!;
+        // 960x1080 pixels hold the 1920x1080 layout at half size
+        Assert.Equal(0.5f, canvas.ScaleFactor, 4);
+        Assert.Equal(new Vector2(1920, 2160), canvas.Size, new Vec2Near(0.05f));
+        var centre = host.FindControl<Panel>("Centre")!.Rect.ScreenRect;
+        Assert.Equal(1440f, centre.Center.X, 1);
+        Assert.Equal(540f, centre.Center.Y, 1);
+        Assert.Equal(200f, centre.Width, 1);
+        var tr = host.FindControl<Panel>("TopRight")!.Rect.ScreenRect;
+        Assert.Equal(1920f, tr.XMax, 1);
+        Assert.Equal(1080f, tr.YMax, 1);
+        var bl = host.FindControl<Panel>("BottomLeft")!.Rect.ScreenRect;
+        Assert.Equal(970f, bl.X, 1);
+        Assert.Equal(10f, bl.Y, 1);
+
+        // moved to the left half, it follows at once
+        canvas.View = TurboPitch.Engine.Rendering.ViewRect.LeftHalf;
+        Assert.Equal(480f, host.FindControl<Panel>("Centre")!.Rect.ScreenRect.Center.X, 1);
+        Assert.Equal(960f, host.FindControl<Panel>("TopRight")!.Rect.ScreenRect.XMax, 1);
+    }
+
+    [Fact]
     public void Anchors_pivots_stretch_and_scale_follow_the_parent_chain()
     {
         using var host = Host(c =>
