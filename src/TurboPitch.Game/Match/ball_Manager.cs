@@ -21,6 +21,9 @@ public sealed class ball_Manager : Component, IRenewable
     public float radius = 5f;
     public float power = 10f;
 
+    /// <summary>The player's-side car that touched the ball last (with two players, which of them scores).</summary>
+    public SceneObject? LastPlayerCar { get; private set; }
+
     /// <summary>This ball has gone in once; it counts no more goals (it is replaced at the restart).</summary>
     public bool Scored { get; private set; }
 
@@ -41,6 +44,7 @@ public sealed class ball_Manager : Component, IRenewable
     {
         Player_hit = true;
         Opponet_hit = false;
+        LastPlayerCar = car;
         if (Mode != GameManager.PenaltyMode)
         {
             var sounds = Scene.Find<sound_Manager_ar>();
@@ -68,6 +72,7 @@ public sealed class ball_Manager : Component, IRenewable
             StoredSettings.SetInt(StoredKeys.PlayerGoals, StoredSettings.GetInt(StoredKeys.PlayerGoals) + 1);
             StoredSettings.SetInt(StoredKeys.TotalsGoalsIs, StoredSettings.GetInt(StoredKeys.TotalsGoalsIs) + 1);
             MatchLog.Goal(true);
+            Scene.Find<TwoPlayerMatch>()?.CreditGoal(LastPlayerCar);
         }
         else if (Opponet_hit)
         {
@@ -143,6 +148,7 @@ public sealed class ball_Manager : Component, IRenewable
     {
         Player_hit = false;
         Opponet_hit = false;
+        LastPlayerCar = null;
         Scored = false;
         colliders.Clear();
         CancelAllSchedules();

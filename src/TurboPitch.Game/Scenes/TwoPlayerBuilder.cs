@@ -1,0 +1,96 @@
+using System.Numerics;
+using TurboPitch.Engine;
+using TurboPitch.Engine.Rendering;
+using TurboPitch.Engine.UI;
+using TurboPitch.Game.Content;
+using TurboPitch.Game.Match;
+using TurboPitch.Game.Platform;
+using TurboPitch.Game.Session;
+
+namespace TurboPitch.Game.SceneBuilders;
+
+/// <summary>
+/// What a match adds for a second player on the same machine: their car beside the first player's, the window
+/// split between the two cameras (the stored layout), and a plate in each view with that player's goals.
+/// </summary>
+public static class TwoPlayerBuilder
+{
+    public const string SecondCarName = "Player Two Car", SecondCameraName = "Player Two Camera";
+
+    public static TwoPlayerMatch Build(SceneObject world, SceneObject playerSide, GamePlayManager director, SceneObject mainCam)
+    {
+        var second = director.SceneObject.AddComponent<TwoPlayerMatch>();
+        var layout = Menus.GameSettings.SplitScreen;
+
+        // player one drives from the keyboard (and the first gamepad when there are two)
+        for (int i = 0; i < director.Player_Car.Count; i++)
+        {
+            var v = director.Player_Car[i]?.GetComponent<Vehicle>();
+            if (v != null) v.Seat = 0;
+        }
+
+        // player two: the next car of the catalogue, mirrored across the pitch from player one's spot
+        int first = LaunchSettings.Car ?? StoredSettings.GetInt(StoredKeys.CurrentCar);
+        int index = (((first + 1) % CarCatalogue.Count) + CarCatalogue.Count) % CarCatalogue.Count;
+        var attack = world.FindChild("Player Target")?.Transform ?? world.Transform;
+        var car = MatchSceneBuilder.BuildPlayerCar(index, playerSide, attack);
+        car.Name = SecondCarName;
+        car.GetComponent<Vehicle>()!.Seat = 1;
+        second.SecondCar = car;
+        for (int s = 0; s < director.Palyer_Spawn_points.Count; s++)
+        {
+            var one = director.Palyer_Spawn_points[s];
+            var spot = new SceneObject("Player Two Spot", one?.Parent ?? world);
+            if (one != null)
+            {
+                var p = one.Transform.LocalPosition;
+                var yaw = MathX.ToEuler(one.Transform.LocalRotation).Y;
+                spot.Transform.LocalPosition = new Vector3(-p.X, p.Y, p.Z);
+                spot.Transform.LocalRotation = MathX.Euler(0f, -yaw, 0f);
+            }
+            second.SecondSpots.Add(spot);
+        }
+
+        // the window split between the two cameras; the presentation camera still fills it before play
+        var mainCamera = mainCam.GetComponent<Camera>()!;
+        mainCamera.Viewport = ViewRect.Split(0, 2, layout);
+        var camObj = new SceneObject(SecondCameraName);
+        var camera = camObj.AddComponent<Camera>();
+        camera.FieldOfView = mainCamera.FieldOfView;
+        camera.FarPlane = mainCamera.FarPlane;
+        camera.Viewport = ViewRect.Split(1, 2, layout);
+        camera.Enabled = false;
+        camObj.Transform.Position = new Vector3(0f, 6f, -32f);
+        var one1 = mainCam.GetComponent<VehicleCamera>()!;
+        var follow = camObj.AddComponent<VehicleCamera>();
+        follow.WatchBall = one1.WatchBall;
+        follow.AimsItself = true;
+        follow.AvoidObstacles = one1.AvoidObstacles;
+        follow.ObstacleMask = one1.ObstacleMask;
+        follow.BoundsMin = one1.BoundsMin;
+        follow.BoundsMax = one1.BoundsMax;
+        second.SecondCamera = camObj;
+
+        second.PlayerOneGoals_text = Plate("Player One View", "PLAYER 1", "KEYBOARD", mainCamera.Viewport, UiTheme.Accent);
+        second.PlayerTwoGoals_text = Plate("Player Two View", "PLAYER 2", "GAMEPAD", camera.Viewport, UiTheme.Gold);
+        Log.Info($"Two players: split screen {(layout == SplitLayout.SideBySide ? "side by side" : "one above the other")}, player two in car {index}");
+        return second;
+    }
+
+    // a plate at the foot of one player's view: who they are, how they drive, and their goals
+    static Label Plate(string name, string who, string device, ViewRect view, Color accent)
+    {
+        var canvas = Ui.Canvas(name, 9);
+        canvas.View = view;
+        var plate = Ui.Panel(canvas, name + " Plate", new Vector2(0f, 24f), new Vector2(440f, 96f), MatchHud.Scoreboard, 20f, new Vector2(0.5f, 0f));
+        plate.BorderColor = accent;
+        plate.BorderWidth = 3f;
+        Ui.Label(plate, "Who", who, 40f, new Vector2(-110f, 12f), new Vector2(200f, 50f), color: accent).RaycastTarget = false;
+        Ui.Label(plate, "Device", device, 22f, new Vector2(-110f, -26f), new Vector2(200f, 30f), color: UiTheme.TextDim, bold: false).RaycastTarget = false;
+        Ui.Label(plate, "Goals Caption", "GOALS", 24f, new Vector2(70f, 0f), new Vector2(110f, 40f), color: UiTheme.TextDim, bold: false).RaycastTarget = false;
+        var goals = Ui.Label(plate, "Goals", "0", 56f, new Vector2(170f, 0f), new Vector2(90f, 70f), color: UiTheme.Text);
+        goals.RaycastTarget = false;
+        plate.RaycastTarget = false;
+        return goals;
+    }
+}
