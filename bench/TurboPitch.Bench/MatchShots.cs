@@ -10,14 +10,19 @@ namespace TurboPitch.Bench;
 /// Not a timing: opens the real window and writes one screenshot of a match scene at a set moment, stepping the
 /// game at a fixed 1/60 s so the moment is the same on any machine. Usage: match-shots MOMENT FILE, under a
 /// display (xvfb-run). Moments: play0…play3 (each stadium in play), preview, countdown, goal, practice-result,
-/// penalty-result, knockout, knockout-banner, quarter-card, semi-card, final-card, knocked-out, cup-winner.
+/// penalty-result, knockout, knockout-banner, quarter-card, semi-card, final-card, knocked-out, cup-winner; two
+/// players on one machine: duo-knockout (side by side), duo-knockout-stacked (one above the other), duo-goal (Practice).
 /// </summary>
 public sealed class MatchShots : IBenchmark
 {
     public string Name => "match-shots";
     public string Description => "screenshot of a match scene at a set moment: match-shots MOMENT FILE (needs a display)";
 
-    sealed record Moment(string Scene, int Mode, int Stadium, bool Autopilot, Action? Setup, Func<GameLoop, bool> Ready, int After);
+    sealed record Moment(string Scene, int Mode, int Stadium, bool Autopilot, Action? Setup, Func<GameLoop, bool> Ready, int After)
+    {
+        public bool Two { get; init; }
+        public Engine.Rendering.SplitLayout Layout { get; init; }
+    }
 
     static bool Shown(string name) => Scene.FindByName(name)?.ActiveInHierarchy ?? false;
     static GameController Controller => Scene.FindWithTag(SceneTags.GameController)!.GetComponent<GameController>()!;
@@ -55,9 +60,15 @@ public sealed class MatchShots : IBenchmark
             "final-card" => new Moment("TornamentMod", T, 2, true, () => { StoredSettings.SetInt(StoredKeys.CurrentTornMentMatch, 1); ShortClock(20, T); }, Won("Final Card"), 30),
             "knocked-out" => new Moment("TornamentMod", T, 3, true, () => { StoredSettings.SetInt(StoredKeys.CurrentTornMentMatch, 1); ShortClock(20, T); }, _ => Shown("Tournament Knocked Out"), 30),
             "cup-winner" => new Moment("TornamentMod", T, 0, true, () => { StoredSettings.SetInt(StoredKeys.CurrentTornMentMatch, 2); ShortClock(20, T); }, Won("Cup Winner"), 40),
+            "duo-knockout" => Duo(new Moment("KnockMod", K, 2, true, null, At(16.5), 0), Engine.Rendering.SplitLayout.SideBySide),
+            "duo-knockout-stacked" => Duo(new Moment("KnockMod", K, 0, true, null, At(16.5), 0), Engine.Rendering.SplitLayout.Stacked),
+            "duo-goal" => Duo(new Moment("PracticsMod", P, 1, true, null, _ => StoredSettings.GetInt(StoredKeys.PlayerGoals) > 1, 40), Engine.Rendering.SplitLayout.SideBySide),
             _ => null,
         };
     }
+
+    // a two-player match in the named split layout
+    static Moment Duo(Moment m, Engine.Rendering.SplitLayout layout) => m with { Two = true, Layout = layout };
 
     // plays until the clock is nearly out, then makes it a win so the winner's card or panel shows
     static Func<GameLoop, bool> Won(string panel) => _ =>
@@ -87,6 +98,8 @@ public sealed class MatchShots : IBenchmark
             LaunchSettings.Autopilot = moment.Autopilot;
             GameManager.Instance.CurrentLevel = moment.Mode;
             GameManager.Instance.Current_stadium = moment.Stadium;
+            GameManager.Instance.TwoPlayers = moment.Two;
+            if (moment.Two) Game.Menus.GameSettings.SplitScreen = moment.Layout;
             var loop = new GameLoop(platform);
             if (!loop.Boot(moment.Scene)) throw new InvalidOperationException("no scene " + moment.Scene);
             moment.Setup?.Invoke();

@@ -174,11 +174,12 @@ public static class MatchSceneBuilder
     }
 
     /// <summary>One of the player's cars, hidden: car <paramref name="i"/> of the catalogue in the player's colours.</summary>
-    internal static SceneObject BuildPlayerCar(int i, SceneObject side, Transform attack)
+    /// <param name="kit">A kit to wear instead of the car's own look (the second player's).</param>
+    internal static SceneObject BuildPlayerCar(int i, SceneObject side, Transform attack, TeamKit? kit = null)
     {
         {
             var stats = CarCatalogue.Get(i);
-            var look = TeamPalette.DressPlayerCar(CarOptions.Preset(i, stats.Name));
+            var look = kit is { } k ? TeamPalette.Dress(CarOptions.Preset(i, stats.Name), k) : TeamPalette.DressPlayerCar(CarOptions.Preset(i, stats.Name));
             look.Tag = SceneTags.Player;
             look.Layer = PlayerCarLayer;
             var parts = CarBuilder.Build(new Vector3(0f, 1f, -22f), 0f, look, side);

@@ -33,7 +33,9 @@ public static class TwoPlayerBuilder
         int first = LaunchSettings.Car ?? StoredSettings.GetInt(StoredKeys.CurrentCar);
         int index = (((first + 1) % CarCatalogue.Count) + CarCatalogue.Count) % CarCatalogue.Count;
         var attack = world.FindChild("Player Target")?.Transform ?? world.Transform;
-        var car = MatchSceneBuilder.BuildPlayerCar(index, playerSide, attack);
+        // the player's team colour with gold trim and stripes, so it reads as a team-mate yet apart from player one
+        var team = TeamPalette.Player;
+        var car = MatchSceneBuilder.BuildPlayerCar(index, playerSide, attack, team with { Accent = UiTheme.Gold, Mark = TeamMark.None });
         car.Name = SecondCarName;
         car.GetComponent<Vehicle>()!.Seat = 1;
         second.SecondCar = car;
@@ -82,13 +84,13 @@ public static class TwoPlayerBuilder
     {
         var canvas = Ui.Canvas(name, 9);
         canvas.View = view;
-        var plate = Ui.Panel(canvas, name + " Plate", new Vector2(0f, 24f), new Vector2(440f, 96f), MatchHud.Scoreboard, 20f, new Vector2(0.5f, 0f));
+        var plate = Ui.Panel(canvas, name + " Plate", new Vector2(0f, 30f), new Vector2(560f, 124f), MatchHud.Scoreboard, 20f, new Vector2(0.5f, 0f));
         plate.BorderColor = accent;
         plate.BorderWidth = 3f;
-        Ui.Label(plate, "Who", who, 40f, new Vector2(-110f, 12f), new Vector2(200f, 50f), color: accent).RaycastTarget = false;
-        Ui.Label(plate, "Device", device, 22f, new Vector2(-110f, -26f), new Vector2(200f, 30f), color: UiTheme.TextDim, bold: false).RaycastTarget = false;
-        Ui.Label(plate, "Goals Caption", "GOALS", 24f, new Vector2(70f, 0f), new Vector2(110f, 40f), color: UiTheme.TextDim, bold: false).RaycastTarget = false;
-        var goals = Ui.Label(plate, "Goals", "0", 56f, new Vector2(170f, 0f), new Vector2(90f, 70f), color: UiTheme.Text);
+        Ui.Label(plate, "Who", who, 52f, new Vector2(-130f, 16f), new Vector2(260f, 64f), color: accent).RaycastTarget = false;
+        Ui.Label(plate, "Device", device, 28f, new Vector2(-130f, -34f), new Vector2(260f, 38f), color: UiTheme.TextDim, bold: false).RaycastTarget = false;
+        Ui.Label(plate, "Goals Caption", "GOALS", 30f, new Vector2(100f, 0f), new Vector2(130f, 48f), color: UiTheme.TextDim, bold: false).RaycastTarget = false;
+        var goals = Ui.Label(plate, name + " Goals", "0", 72f, new Vector2(215f, 0f), new Vector2(110f, 90f), color: UiTheme.Text);
         goals.RaycastTarget = false;
         plate.RaycastTarget = false;
         return goals;
