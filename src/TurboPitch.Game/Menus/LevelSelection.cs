@@ -35,7 +35,17 @@ public sealed class LevelSelection : Component
         PlayLevel(playable ? mode : GameManager.PracticeMode);
     }
 
-    protected override void OnUpdate() => _load.UpdateBar(FillBar);
+    protected override void OnUpdate()
+    {
+        _load.UpdateBar(FillBar);
+        // a locked mode's switch waits, like its card, until the mode is bought
+        var locks = Scene.Find<Lock_System>();
+        for (int i = 0; i < TwoPlayer_btn.Length; i++)
+        {
+            var b = TwoPlayer_btn[i];
+            if (b != null) b.Interactable = locks == null || locks.IsUnlocked(i);
+        }
+    }
 
     /// <summary>A mode card: highlights it and makes it the session's mode.</summary>
     public void PlayLevel(int level)
@@ -53,6 +63,8 @@ public sealed class LevelSelection : Component
     public void TwoPlayers_fun(int level)
     {
         if (!GameManager.OffersTwoPlayers(level)) return;
+        var locks = Scene.Find<Lock_System>();
+        if (locks != null && !locks.IsUnlocked(level - 1)) return;
         var session = GameManager.Instance;
         bool on = !(session.TwoPlayers && session.CurrentLevel == level);
         session.TwoPlayers = on;

@@ -135,6 +135,17 @@ public class TwoPlayerTests
     }
 
     [Fact]
+    public void A_locked_modes_switch_cannot_be_pressed()
+    {
+        using var host = MenuHost.Open(nameof(Scenes.ModeSelection), out _);
+        host.StepFrames(2);
+        Assert.False(host.FindControl<Button>("Two Players 2")!.IsInteractable);
+        host.ClickControl("Two Players 2");
+        host.StepFrames(2);
+        Assert.Equal((GameManager.PracticeMode, false), (GameManager.Instance.CurrentLevel, GameManager.Instance.TwoPlayers));
+    }
+
+    [Fact]
     public void The_mode_screen_switch_chooses_its_mode_for_two_and_another_mode_plays_alone()
     {
         using var host = MenuHost.Open(nameof(Scenes.ModeSelection), out _, before: () =>
@@ -149,7 +160,11 @@ public class TwoPlayerTests
         Assert.Equal("2 PLAYERS: OFF", host.FindControl<Button>("Two Players 0")!.Text);
         host.Press("Two Players 2");
         Assert.False(GameManager.Instance.TwoPlayers);
-        host.Press("Two Players 0");
+        // by keyboard alone: Tab to Practice's switch, Enter flips it
+        for (int i = 0; i < 16 && UiNavigation.Focused?.Name != "Two Players 0"; i++) host.PressKey(Key.Tab);
+        Assert.Equal("Two Players 0", UiNavigation.Focused?.Name);
+        host.PressKey(Key.Enter);
+        host.StepFrames(2);
         Assert.Equal((GameManager.PracticeMode, true), (GameManager.Instance.CurrentLevel, GameManager.Instance.TwoPlayers));
 
         host.Press("Mode Card 1");
