@@ -114,7 +114,8 @@ public sealed class RenderBench : IBenchmark
                 baseline = steps[0];
                 noInterface = Frame(loop, platform, RenderPasses.All & ~RenderPasses.Interface, times).Median;
                 platform.Passes = RenderPasses.All;
-                SplitScreen();
+                // the Showroom's camera on the left half and a second one on the right, as two players see it
+                SplitShowroomScene.SplitViews(TurboPitch.Engine.Rendering.SplitLayout.SideBySide);
                 (split, _, splitCpu, _) = Frame(loop, platform, RenderPasses.All, times);
             }
             var result = new Result(median, p95, bytes, drawCalls,
@@ -129,25 +130,6 @@ public sealed class RenderBench : IBenchmark
             Log.ToConsole = true;
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
-    }
-
-    /// <summary>
-    /// The Showroom's camera on the left half of the window and a second one on the right, beside the ball and
-    /// looking at the car, as two players on one machine would see the stadium.
-    /// </summary>
-    static void SplitScreen()
-    {
-        var main = TurboPitch.Engine.Rendering.Camera.Main ?? throw new InvalidOperationException("the Showroom has no camera");
-        main.Viewport = TurboPitch.Engine.Rendering.ViewRect.LeftHalf;
-        var second = new SceneObject("Second Camera");
-        var cam = second.AddComponent<TurboPitch.Engine.Rendering.Camera>();
-        cam.FieldOfView = main.FieldOfView;
-        cam.FarPlane = main.FarPlane;
-        cam.FogDistance = main.FogDistance;
-        cam.Depth = main.Depth + 1;
-        cam.Viewport = TurboPitch.Engine.Rendering.ViewRect.RightHalf;
-        second.Transform.Position = ShowroomScene.BallSpot + new System.Numerics.Vector3(6f, 2.2f, -9f);
-        second.Transform.LookAt(ShowroomScene.CarSpot + new System.Numerics.Vector3(0f, 0.6f, 0f));
     }
 
     /// <summary>Median and 95th percentile of <see cref="Frames"/> frames drawn with the given passes, after a short settle.</summary>

@@ -19,7 +19,7 @@ public sealed class PoseRecorder
     Vector3[] _trackPos = Array.Empty<Vector3>();
     int _bones = -1, _trackCount;
     int _frames, _limit;
-    float _clock;
+    float _clock, _maxSeconds;
     float _playback;
 
     internal PoseRecorder(Animator animator) => _animator = animator;
@@ -43,13 +43,17 @@ public sealed class PoseRecorder
 
     public IReadOnlyList<Transform> Tracked => _tracked;
 
-    /// <summary>Discards what was recorded and starts sampling; <paramref name="maxFrames"/> 0 means no limit (oldest kept, newest dropped past it).</summary>
-    public void StartRecording(int maxFrames = 0)
+    /// <summary>
+    /// Discards what was recorded and starts sampling; <paramref name="maxFrames"/> 0 means no limit (oldest kept,
+    /// newest dropped past it). Past <paramref name="maxSeconds"/> (0: none) the recording stops by itself.
+    /// </summary>
+    public void StartRecording(int maxFrames = 0, float maxSeconds = 0f)
     {
         if (IsPlaying) StopPlayback();
         _frames = 0;
         _clock = 0f;
         _limit = Math.Max(0, maxFrames);
+        _maxSeconds = float.IsFinite(maxSeconds) ? Math.Max(0f, maxSeconds) : 0f;
         _trackCount = _tracked.Count;
         IsRecording = true;
     }
@@ -90,6 +94,7 @@ public sealed class PoseRecorder
     internal void Capture(Skeleton skeleton, float dt)
     {
         if (!IsRecording) return;
+        if (_maxSeconds > 0f && _frames > 0 && _clock + dt > _maxSeconds) { IsRecording = false; return; }
         if (_frames > 0) _clock += dt;
         if (_limit > 0 && _frames >= _limit) return;
         int nb = skeleton.BoneCount;

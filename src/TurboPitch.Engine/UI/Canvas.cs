@@ -80,7 +80,7 @@ public sealed class Canvas : Component
     }
 
     /// <summary>
-    /// Screen pixels per canvas unit: the fit-the-view scale times the player's <see cref="InterfaceScale"/>. A
+    /// Screen pixels per canvas unit: the fit-its-view scale times the player's <see cref="InterfaceScale"/>. A
     /// scale above 100 % is held back to what keeps this canvas's fixed-size parts inside its view.
     /// </summary>
     public float ScaleFactor

@@ -5,9 +5,10 @@ using TurboPitch.Engine;
 namespace TurboPitch.Game.Penalty;
 
 /// <summary>
-/// Drives the shooting demo: resets every piece of a turn (shooter, keeper, goal judge, wall, camera) and, when
-/// <see cref="autoNextTurnAfter"/> is above 0, takes the next turn by itself that long after each decision, with
-/// a wall every <see cref="wallEvery"/>-th turn.
+/// Drives the shooting demo: resets every piece of a turn (shooter, slow motion, keeper, goal judge, wall,
+/// camera). A turn at a new spot is the next turn, with a wall every <see cref="wallEvery"/>-th one. The scenes
+/// take the next turn with <see cref="AutoResetAfterShootFinish"/>; <see cref="autoNextTurnAfter"/> above 0 has
+/// this driver do it itself instead.
 /// </summary>
 public sealed class DemoShoot : Component
 {
@@ -18,7 +19,7 @@ public sealed class DemoShoot : Component
     public bool _isWallKick;
     public int initialGKLevel;
     /// <summary>Seconds after a decision before the next turn; 0 leaves new turns to the buttons.</summary>
-    public float autoNextTurnAfter = 1.5f;
+    public float autoNextTurnAfter;
     /// <summary>Every this many turns is a wall kick (turns 2, 4 … with 2); 0 for never.</summary>
     public int wallEvery = 2;
     /// <summary>Turns taken so far, the first being 1.</summary>
@@ -65,28 +66,29 @@ public sealed class DemoShoot : Component
     }
 
     /// <summary>The next turn at a new spot; a wall kick on every <see cref="wallEvery"/>-th turn.</summary>
-    public void NextTurn()
-    {
-        turn++;
-        _isWallKick = wallEvery > 0 && turn % wallEvery == 0;
-        Log.Info("Turn " + turn.ToString(CultureInfo.InvariantCulture) + (_isWallKick ? " (wall kick)" : ""));
-        Reset(true);
-    }
+    public void NextTurn() => Reset(true);
 
     public void OnClick_NewTurnRandomPosition() => Reset(true);
 
     public void OnClick_NewTurnSamePosition() => Reset(false);
 
-    /// <summary>Resets the turn: shooter (at a new spot or the stored one), dive, keeper, goal judge, wall, camera.</summary>
+    /// <summary>Resets the turn: shooter (at a new spot, the next turn, or the stored one), slow motion, dive, keeper, goal judge, wall, camera.</summary>
     public void Reset(bool shouldRandomNewPos)
     {
         CancelSchedule(nameof(NextTurn));
+        if (shouldRandomNewPos && wallEvery > 0)
+        {
+            turn++;
+            _isWallKick = turn % wallEvery == 0;
+            Log.Info("Turn " + turn.ToString(CultureInfo.InvariantCulture) + (_isWallKick ? " (wall kick)" : ""));
+        }
         Shoot? shooter = ShootAI.shareAI != null ? ShootAI.shareAI : Shoot.share;
         if (shooter != null)
         {
             if (shouldRandomNewPos) shooter.reset();
             else shooter.reset(shooter.BallPositionX, shooter.BallPositionZ);
         }
+        if (SlowMotion.share != null) SlowMotion.share.reset();
         if (GoalKeeperHorizontalFly.share != null) GoalKeeperHorizontalFly.share.reset();
         if (GoalKeeper.share != null) GoalKeeper.share.reset();
         if (GoalDetermine.share != null) GoalDetermine.share.reset();

@@ -25,6 +25,8 @@ public sealed class PenaltyAutopilot : Component
     int _frames;
     /// <summary>The goal-mouth point the last swipe aimed at.</summary>
     public Vector3 lastAim;
+    /// <summary>The duel's replays: no swipe while one runs.</summary>
+    public DuelReplay? replay;
 
     protected override void OnStart()
     {
@@ -77,6 +79,8 @@ public sealed class PenaltyAutopilot : Component
     {
         var s = Shoot.share;
         if (s == null || s._mainCam == null || s._ball == null || s._ballParent == null || !s._isShooting || s._isShoot) return false;
+        // the player shoots only against the computer's keeper, and never into a replay
+        if (GoalKeeperHorizontalFly.share is { _isAIControl: false } || (replay != null && replay.IsPlaying)) return false;
         var cam = s._mainCam;
         var pivot = s._ballParent;
         var ball = s._ball.Transform.Position;

@@ -33,5 +33,8 @@ public static class PenaltyStatics
         GoalKeeperRootMotion.ResetStatics();
         GKHorizontalFlyDebug.ResetStatics();
         RunAfter.ResetStatics();
+        SlowMotion.ResetStatics();
+        ShootRecord.ResetStatics();
+        GoalKeeperRecord.ResetStatics();
     }
 }

@@ -105,8 +105,8 @@ public sealed class MainMenuScene : ISceneBuilder
         _ = play;
     }
 
-    /// <summary>The penalty scenes the shoot-out button may open, the first one present winning.</summary>
-    static readonly string[] ShootOutScenes = { "PenaltyDuel", "PenaltyShooter", "PenaltyKeeper" };
+    /// <summary>The penalty scenes the shoot-out button may open, the first one present winning: the chooser of them all first.</summary>
+    static readonly string[] ShootOutScenes = { global::TurboPitch.Game.SceneBuilders.ShootOutScene.SceneName, "PenaltyDuel", "PenaltyShooter", "PenaltyKeeper" };
 
     /// <summary>The penalty shoot-out scene the button opens; null (no button) when the build has none.</summary>
     public static string? ShootOutScene()

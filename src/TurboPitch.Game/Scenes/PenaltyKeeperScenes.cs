@@ -24,6 +24,7 @@ public sealed class PenaltyKeeperScene : ISceneBuilder
         var shoot = demo.AddComponent<DemoShoot>();
         shoot.initialGKLevel = LaunchSettings.KeeperLevel >= 0 ? LaunchSettings.KeeperLevel : 6;
         demo.AddComponent<DemoGoalKeeper>();
+        demo.AddComponent<AutoResetAfterShootFinish>();
         PenaltyKeeperPanels.Build(pieces, shoot, humanKeeper: true);
     }
 }
@@ -45,6 +46,7 @@ public sealed class PenaltyAutoScene : ISceneBuilder
         var shoot = demo.AddComponent<DemoShoot>();
         shoot.initialGKLevel = LaunchSettings.KeeperLevel >= 0 ? LaunchSettings.KeeperLevel : 6;
         demo.AddComponent<DemoShootAI>();
+        demo.AddComponent<AutoResetAfterShootFinish>();
         PenaltyKeeperPanels.Build(pieces, shoot, humanKeeper: false);
         PenaltyPhoto.InstallIfAsked(ai);
     }

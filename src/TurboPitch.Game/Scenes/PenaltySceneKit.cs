@@ -232,8 +232,8 @@ public static class PenaltySceneKit
         var report = reportObj.AddComponent<ShotReport>();
 
         var canvas = Ui.Canvas("Penalty Interface");
-        // nowhere to go back to from here: Escape asks whether to quit (an open tuning panel closes first)
-        Menus.QuitPrompt.Install();
+        // Escape goes back to the shoot-out chooser (an open tuning panel closes first)
+        canvas.SceneObject.AddComponent<SceneBack>().Requested += ShootOutScene.Open;
         return new PenaltyScenePieces
         {
             Goal = goal, Shooter = shooter, Ball = ball.Root, Judge = judge, Target = target, Wall = wall, Cameras = cams,

@@ -10,7 +10,7 @@ namespace TurboPitch.Game.SceneBuilders;
 /// <summary>
 /// The player shoots: swipe from the ball toward the goal, slide the finger to bend the shot in flight. Every
 /// other turn is a free kick over a wall; the next turn comes by itself. F1 or the Tuning button opens the shot
-/// panel. With --autopilot the shooter swipes by itself.
+/// panel; Replay shows the last shot again. With --autopilot the shooter swipes by itself.
 /// </summary>
 public sealed class PenaltyShooterScene : ISceneBuilder
 {
@@ -27,11 +27,16 @@ public sealed class PenaltyShooterScene : ISceneBuilder
         var demoObj = new SceneObject("Demo");
         var demo = demoObj.AddComponent<DemoShoot>();
         demo.initialGKLevel = LaunchSettings.KeeperLevel >= 0 ? LaunchSettings.KeeperLevel : 2;
-        BuildInterface(pieces, demo);
+        demoObj.AddComponent<AutoResetAfterShootFinish>();
+        var recording = new SceneObject("Recording");
+        recording.AddComponent<ShootRecord>();
+        recording.AddComponent<GoalKeeperRecord>();
+        var record = recording.AddComponent<RecordDebug>();
+        BuildInterface(pieces, demo, record);
         PenaltyPhoto.InstallIfAsked(null);
     }
 
-    static void BuildInterface(PenaltyScenePieces pieces, DemoShoot demo)
+    static void BuildInterface(PenaltyScenePieces pieces, DemoShoot demo, RecordDebug record)
     {
         var canvas = pieces.Canvas;
         var score = PenaltySceneKit.ScoreLine(canvas);
@@ -60,6 +65,8 @@ public sealed class PenaltyShooterScene : ISceneBuilder
         Ui.Button(canvas, "New Spot", "New spot", new Vector2(130f, 60f), new Vector2(220f, 70f), () => { sounds.onClick_Button(); demo.OnClick_NewTurnRandomPosition(); }, anchor: left);
         Ui.Button(canvas, "Same Spot", "Same spot", new Vector2(370f, 60f), new Vector2(220f, 70f), () => { sounds.onClick_Button(); demo.OnClick_NewTurnSamePosition(); }, anchor: left);
         var wallToggle = Ui.Toggle(canvas, "Wall Kick", "Wall", new Vector2(600f, 60f), new Vector2(200f, 60f), false, v => demo.IsWallKick = v, anchor: left);
+        // top right, clear of the ball at the bottom middle
+        Ui.Button(canvas, "Replay", "Replay", new Vector2(-110f, -130f), new Vector2(180f, 64f), () => { sounds.onClick_Button(); record.Replay(); }, color: UiTheme.Gold, anchor: anchor);
         line.wallToggle = wallToggle;
         line.demo = demo;
     }

@@ -17,11 +17,13 @@ public class SoundDeviceTests
         return null;
     }
 
-    // the virtual server's wrapper sometimes fails its own clean-up on a busy machine and replaces the game's exit code
+    // the virtual server's wrapper sometimes fails its own clean-up on a busy machine and replaces the game's exit
+    // code, and two servers started at once can clash over a display number so the window cannot open: try again
     static (int Code, string Err) Run(string xvfb, string home, string dataDir)
     {
         var r = RunOnce(xvfb, home, dataDir);
-        for (int attempt = 0; attempt < 2 && r.Err.Contains("xvfb-run: error", StringComparison.Ordinal); attempt++)
+        for (int attempt = 0; attempt < 3 && (r.Err.Contains("xvfb-run: error", StringComparison.Ordinal)
+                 || (r.Code == 1 && r.Err.Contains("could not open a window", StringComparison.Ordinal))); attempt++)
             r = RunOnce(xvfb, home, dataDir);
         return r;
     }

@@ -245,7 +245,7 @@ public class MainMenuTests
     {
         using var host = MenuHost.Open(Menu, out _);
         string? scene = MainMenuScene.ShootOutScene();
-        Assert.NotNull(scene);
+        Assert.Equal(ShootOutScene.SceneName, scene);   // the chooser of the four penalty scenes
         host.Press("Shoot-out Button");
         host.Reach(scene!);
     }

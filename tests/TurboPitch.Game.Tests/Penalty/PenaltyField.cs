@@ -21,7 +21,8 @@ sealed class PenaltyField : IDisposable
         Shoot.EventShoot.Add(() => Shots++);
         GoalDetermine.EventFinishShoot.Add((g, a) => { Decisions++; Results.Add((g, a)); });
         // no automatic next turn in the middle of a test
-        if (DemoShoot.share != null) DemoShoot.share.autoNextTurnAfter = 0f;
+        var auto = Scene.Find<AutoResetAfterShootFinish>();
+        if (auto != null) SceneObject.Destroy(auto);
     }
 
     public Shoot Shooter => Shoot.share!;

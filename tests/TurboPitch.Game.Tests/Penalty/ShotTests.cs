@@ -157,14 +157,15 @@ public class ShotTests
     [InlineData(PenaltyShooterScene.SceneName)]
     [InlineData(PenaltyKeeperScene.SceneName)]
     [InlineData(PenaltyAutoScene.SceneName)]
-    public void The_same_seed_gives_the_same_shots(string scene)
+    [InlineData(PenaltyDuelScene.SceneName, 30.0)]
+    public void The_same_seed_gives_the_same_shots(string scene, double seconds = 11.0)
     {
         List<string> Run()
         {
             using var host = new GameHost(seed: 9, sceneAssemblies: new[] { GameScenes.Assembly });
             Game.Session.LaunchSettings.Autopilot = true;
             host.Load(scene);
-            host.StepSeconds(11.0);
+            host.StepSeconds(seconds);
             var lines = new List<string>();
             foreach (var e in host.LogLines)
                 if (e.Plain.StartsWith("Shot ", StringComparison.Ordinal) || e.Plain.Contains("Reset Ball", StringComparison.Ordinal) || e.Plain.Contains("Place GK", StringComparison.Ordinal))
