@@ -11,7 +11,8 @@ namespace TurboPitch.Bench;
 /// game at a fixed 1/60 s so the moment is the same on any machine. Usage: match-shots MOMENT FILE, under a
 /// display (xvfb-run). Moments: play0…play3 (each stadium in play), preview, countdown, goal, practice-result,
 /// penalty-result, knockout, knockout-banner, quarter-card, semi-card, final-card, knocked-out, cup-winner; two
-/// players on one machine: duo-knockout (side by side), duo-knockout-stacked (one above the other), duo-goal (Practice).
+/// players on one machine: duo-knockout (side by side), duo-knockout-stacked (one above the other), duo-goal (Practice);
+/// the menus around it: duo-modes (the mode screen with KnockOut's 2 Players switch on), settings (the settings panel).
 /// </summary>
 public sealed class MatchShots : IBenchmark
 {
@@ -63,6 +64,12 @@ public sealed class MatchShots : IBenchmark
             "duo-knockout" => Duo(new Moment("KnockMod", K, 2, true, null, At(16.5), 0), Engine.Rendering.SplitLayout.SideBySide),
             "duo-knockout-stacked" => Duo(new Moment("KnockMod", K, 0, true, null, At(16.5), 0), Engine.Rendering.SplitLayout.Stacked),
             "duo-goal" => Duo(new Moment("PracticsMod", P, 1, true, null, _ => StoredSettings.GetInt(StoredKeys.PlayerGoals) > 1, 40), Engine.Rendering.SplitLayout.SideBySide),
+            "duo-modes" => new Moment("ModeSelection", K, 0, false, () =>
+            {
+                StoredSettings.SetInt(StoredKeys.Modes(2), 1);
+                Scene.Find<Game.Menus.LevelSelection>()?.TwoPlayers_fun(K);
+            }, At(1.0), 0),
+            "settings" => new Moment("MainMenu", P, 0, false, () => Scene.Find<Game.Menus.MainMenu>()?.Setting_open(), At(1.5), 0),
             _ => null,
         };
     }

@@ -135,6 +135,20 @@ public class TwoPlayerTests
     }
 
     [Fact]
+    public void The_settings_panel_stores_the_split_layout()
+    {
+        using var host = MenuHost.Open(nameof(Scenes.MainMenu), out _);
+        host.Press("Settings Button");
+        Assert.Equal(SplitLayout.SideBySide, GameSettings.SplitScreen);
+        host.PickOption("Split Screen Dropdown", 1);
+        host.StepFrames(2);
+        Assert.Equal((int)SplitLayout.Stacked, StoredSettings.GetInt(GameSettings.SplitScreenKey));
+        host.PickOption("Split Screen Dropdown", 0);
+        host.StepFrames(2);
+        Assert.Equal(SplitLayout.SideBySide, GameSettings.SplitScreen);
+    }
+
+    [Fact]
     public void A_locked_modes_switch_cannot_be_pressed()
     {
         using var host = MenuHost.Open(nameof(Scenes.ModeSelection), out _);
