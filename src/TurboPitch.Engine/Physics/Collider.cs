@@ -28,6 +28,8 @@ public abstract class Collider : Component
     internal Vector3 LocalOffset;       // pose relative to the owner body's object when last built
     internal Quaternion LocalTurn = Quaternion.Identity;
     internal bool Dirty;
+    internal int ShapeVersion;          // bumped by every change of size, kind or surface
+    internal ColliderShape? Built;      // the last shape built for a body; its inner shape is reused while nothing changed
 
     /// <summary>Reports overlaps, never pushes.</summary>
     public bool IsTrigger
@@ -74,6 +76,7 @@ public abstract class Collider : Component
 
     private protected void Changed()
     {
+        ShapeVersion++;
         if (World != null) World.MarkDirty(this);
     }
 
@@ -219,14 +222,25 @@ internal sealed class ColliderShape : TransformedShape
     public readonly Collider Collider;
     public readonly bool IsTrigger;
     public readonly float HalfExtent;
+    // what the shape was built from, so a body shown again can take its inner shape back
+    public readonly int Version;
+    public readonly Vector3 Scale;
+    public readonly Quaternion InnerTurn;
 
-    public ColliderShape(Collider collider, RigidBodyShape inner, JVector offset, JMatrix turn, float halfExtent)
+    public ColliderShape(Collider collider, RigidBodyShape inner, JVector offset, JMatrix turn, float halfExtent,
+        Vector3 scale = default, Quaternion innerTurn = default)
         : base(inner, offset, turn)
     {
         Collider = collider;
         IsTrigger = collider.IsTrigger;
         HalfExtent = halfExtent;
+        Version = collider.ShapeVersion;
+        Scale = scale;
+        InnerTurn = innerTurn;
     }
+
+    /// <summary>Built from the collider as it is now, at this scale: its inner shape can be used again.</summary>
+    public bool FitsAgain(Vector3 scale) => Version == Collider.ShapeVersion && IsTrigger == Collider.IsTrigger && Scale == scale;
 }
 
 /// <summary>Ids shared by bodies and colliders, so a pair of them has one key.</summary>

@@ -1,4 +1,5 @@
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace TurboPitch.Engine.Physics;
 
@@ -28,21 +29,27 @@ public sealed partial class PhysicsWorld
         if (_disposed || rb.World == this) return;
         lock (Orphans) Orphans.Remove(rb);
         rb.World = this;
-        var body = _world.CreateRigidBody();
+        // a body shown again takes a parked one back rather than a new one
+        var body = _parked.Count > 0 ? _parked.Pop() : _world.CreateRigidBody();
         body.Tag = rb;
         body.Damping = (0f, 0f);
         body.AffectedByGravity = rb.UseGravity;
         body.AllowedMotion = RigidBody.AllowedMotion(rb.FreezeRotation);
         body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        body.SetActivationState(true);
         body.BeginCollide += _onBegin;
         body.EndCollide += _onEnd;
         rb.Body = body;
         rb.SyncedVersion = int.MinValue;
         _bodies.Add(rb);
         // colliders below that now belong to this body move over
-        var found = rb.GetComponentsInChildren<Collider>();
-        for (int i = 0; i < found.Count; i++)
-            if (found[i].World == this) MarkDirty(found[i]);
+        _colliderScratch.Clear();
+        rb.SceneObject.GetComponentsInChildren(_colliderScratch);
+        for (int i = 0; i < _colliderScratch.Count; i++)
+            if (_colliderScratch[i].World == this) MarkDirty(_colliderScratch[i]);
+        _colliderScratch.Clear();
         MarkDirty(rb);
         Flush();
         if (!rb.IsKinematic)
@@ -67,10 +74,17 @@ public sealed partial class PhysicsWorld
         if (body != null && !_disposed)
         {
             for (int i = 0; i < body.Shapes.Count; i++) ForgetShape(body.Shapes[i]);
-            body.ClearShapes(MassInertiaUpdateMode.Preserve);
+            RemoveAllShapes(body);
             body.BeginCollide -= _onBegin;
             body.EndCollide -= _onEnd;
-            _world.Remove(body);
+            // hidden objects (a ball or a car between restarts) come back soon: park the body, shapeless and
+            // asleep, so showing one again builds nothing
+            body.Tag = null;
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            body.MotionType = MotionType.Static;
+            body.SetActivationState(false);
+            _parked.Push(body);
         }
         // its colliders fall to a body further up, or become static
         for (int i = 0; i < rb.Attached.Count; i++)

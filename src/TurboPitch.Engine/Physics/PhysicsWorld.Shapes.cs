@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace TurboPitch.Engine.Physics;
 
@@ -34,11 +35,17 @@ public sealed partial class PhysicsWorld
         if (c.IsTrigger) _triggers.Add(c);
     }
 
+    // one by one: clearing them all at once makes garbage of its own
+    static void RemoveAllShapes(JBody body)
+    {
+        for (int i = body.Shapes.Count - 1; i >= 0; i--) body.RemoveShape(body.Shapes[i], MassInertiaUpdateMode.Preserve);
+    }
+
     void RebuildBody(RigidBody rb)
     {
         var body = rb.Body!;
         for (int i = 0; i < body.Shapes.Count; i++) ForgetShape(body.Shapes[i]);
-        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        RemoveAllShapes(body);
         for (int i = 0; i < rb.Attached.Count; i++) _triggers.Remove(rb.Attached[i]);
 
         var bt = rb.Transform;
@@ -59,7 +66,11 @@ public sealed partial class PhysicsWorld
             var c = rb.Attached[i];
             var ct = c.Transform;
             var scale = MathGuard.Abs(ct.LossyScale);
-            var inner = c.BuildShape(scale, out var turn);
+            // a body shown again takes its collider's inner shape back; the placed shape around it is made new
+            // (putting back one that was taken out of the world made every later step slower)
+            var spare = c.Built != null && c.Built.FitsAgain(scale) ? c.Built : null;
+            Quaternion turn = spare != null ? spare.InnerTurn : Quaternion.Identity;
+            var inner = spare != null ? spare.OriginalShape : c.BuildShape(scale, out turn);
             c.LocalOffset = Vector3.Transform(ct.TransformPoint(c.Center) - bodyPos, inv);
             c.LocalTurn = Quaternion.Normalize(inv * ct.Rotation);
             c.SyncedScale = scale;
@@ -85,7 +96,10 @@ public sealed partial class PhysicsWorld
             var c = rb.Attached[i];
             var inner = _shapeScratch[i];
             var shapeTurn = c.LocalTurn * _turnScratch[i];
-            var shape = new ColliderShape(c, inner, (c.LocalOffset - rb.Com).ToJitter(), JMatrix.CreateFromQuaternion(shapeTurn.ToJitter()), c.SmallestHalfExtent(c.SyncedScale));
+            var offset = c.LocalOffset - rb.Com;
+            var shape = new ColliderShape(c, inner, offset.ToJitter(), JMatrix.CreateFromQuaternion(shapeTurn.ToJitter()),
+                c.SmallestHalfExtent(c.SyncedScale), c.SyncedScale, _turnScratch[i]);
+            c.Built = shape;
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             c.Shape = shape;
             _shapes[shape.ShapeId] = shape;

@@ -3,6 +3,7 @@ using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace TurboPitch.Engine.Physics;
 
@@ -32,6 +33,8 @@ public sealed partial class PhysicsWorld : IDisposable
     readonly List<RigidBody> _dirtyBodies = new();
     readonly Dictionary<ulong, ColliderShape> _shapes = new();
     readonly List<RigidBodyShape> _shapeScratch = new();
+    readonly List<Collider> _colliderScratch = new();
+    readonly Stack<JBody> _parked = new();           // bodies of hidden objects, kept for the next one shown
     readonly List<Quaternion> _turnScratch = new();
     readonly Action<Arbiter> _onBegin;
     readonly Action<Arbiter> _onEnd;

@@ -53,15 +53,22 @@ public static class DataFolder
     /// Writes a file so that a crash leaves either the old or the new content: temporary file, flush, rename.
     /// A read-only file is never replaced, and a failed write leaves no temporary file behind.
     /// </summary>
+    sealed record WriteNames(string Path, string? Dir, string Tmp);
+    static WriteNames? _lastNames;
+
     public static void WriteAtomically(string path, ReadOnlySpan<byte> bytes)
     {
         if (IsReadOnly(path)) throw new UnauthorizedAccessException($"{path} is read-only");
-        var dir = System.IO.Path.GetDirectoryName(path);
+        // the same few files are written again and again: work their names out once
+        var names = _lastNames;
+        if (names == null || names.Path != path) _lastNames = names = new WriteNames(path, System.IO.Path.GetDirectoryName(path), path + ".tmp");
+        var dir = names.Dir;
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        string tmp = path + ".tmp";
+        string tmp = names.Tmp;
         try
         {
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // unbuffered: the bytes go out in one write anyway
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
                 fs.Write(bytes);
                 fs.Flush(true);

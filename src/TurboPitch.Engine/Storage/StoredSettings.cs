@@ -32,7 +32,20 @@ public static class StoredSettings
     /// <summary>How long after a change the store writes itself at the latest (real seconds).</summary>
     public const double AutoSaveDelay = 0.5;
 
-    public static string FilePath => DataFolder.File(FileName);
+    public static string FilePath
+    {
+        get
+        {
+            var folder = DataFolder.Path;
+            var cached = _filePath;
+            // saved at every goal: the name is joined once per data folder, not per save
+            if (cached == null || !ReferenceEquals(cached.Folder, folder)) _filePath = cached = new CachedPath(folder, DataFolder.File(FileName));
+            return cached.File;
+        }
+    }
+
+    sealed record CachedPath(string Folder, string File);
+    static CachedPath? _filePath;
     public static bool HasUnsavedChanges => _dirty;
 
     /// <summary>The largest settings file read; a bigger one was not written by the game and is set aside.</summary>
@@ -250,13 +263,19 @@ public static class StoredSettings
 
     static readonly List<string> SortedKeys = new();
 
-    static byte[] Serialize()
+    // kept between saves: a match writes the store at every goal, and each write should leave no garbage
+    static readonly MemoryStream SaveBuffer = new();
+    static Utf8JsonWriter? _saveWriter;
+
+    static ReadOnlySpan<byte> Serialize()
     {
         SortedKeys.Clear();
         foreach (var k in Values.Keys) SortedKeys.Add(k);
         SortedKeys.Sort(StringComparer.Ordinal);
-        using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        var ms = SaveBuffer;
+        ms.SetLength(0);
+        var w = _saveWriter ??= new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true });
+        w.Reset(ms);
         {
             w.WriteStartObject();
             foreach (var key in SortedKeys)
@@ -272,8 +291,9 @@ public static class StoredSettings
                 w.WriteEndObject();
             }
             w.WriteEndObject();
+            w.Flush();
         }
-        return ms.ToArray();
+        return new ReadOnlySpan<byte>(ms.GetBuffer(), 0, (int)ms.Length);
     }
 
     // a lone surrogate cannot be written as UTF-8; it becomes the replacement character instead of failing the save

@@ -78,7 +78,8 @@ public sealed partial class GamePlayManager : Component
         int opponents = Mode switch { GameManager.KnockOutMode => 4, GameManager.TournamentMode => 8, _ => 0 };
         // one of each kit per place in the line-up, twice: the line-up in play and the next one
         int lineUp = opponents / 2;
-        Maker.Prewarm(Opponets_Car_instiates, opponents, i => OpponentLook.NextIndex = i % Math.Max(1, lineUp));
+        Maker.Prewarm(Opponets_Car_instiates, opponents, i => OpponentLook.NextIndex = i % Math.Max(1, lineUp),
+            showOnce: true, ready: (car, place) => car.GetComponent<OpponentLook>()?.Dress(place));
         for (int i = 0; i < Prfab_Ball.Count; i++) Maker.Prewarm(Prfab_Ball[i], 2);
         Maker.Prewarm(Goal_hit_fx_prefab, 2);
         Maker.Prewarm(Goal_hit_fx_prefab1, 2);

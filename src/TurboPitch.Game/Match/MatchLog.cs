@@ -35,12 +35,17 @@ public static class MatchPayout
 {
     public const int CoinsPerGoal = 100;
 
-    /// <summary>Adds <paramref name="coins"/> to "Current_balance_Score" and logs the match-over line; returns the new balance.</summary>
+    /// <summary>
+    /// Adds <paramref name="coins"/> to "Current_balance_Score" and logs the match-over line; returns the new balance.
+    /// Every mode's result pays through here, so this is also where the match goes into the career figures.
+    /// </summary>
     public static int Pay(int mode, int coins)
     {
         int balance = StoredSettings.GetInt(StoredKeys.CurrentBalanceScore) + coins;
         StoredSettings.SetInt(StoredKeys.CurrentBalanceScore, balance);
         MatchLog.MatchOver(mode, coins, balance);
+        Career.Earned(coins);
+        CareerRecorder.MatchEnded(mode);
         return balance;
     }
 

@@ -45,18 +45,26 @@ public sealed class TemplateMaker
 
     /// <summary>Makes <paramref name="count"/> hidden copies up front, so the first goals of a match build nothing.</summary>
     /// <param name="kindOf">Readies copy i and says which variant it is (null: all alike).</param>
-    public void Prewarm(Template? template, int count, Func<int, int>? kindOf = null)
+    /// <param name="showOnce">
+    /// Show each copy for its first frame, far below the pitch, before hiding it: whatever its parts make when
+    /// they first start (sounds, labels) is then made during loading, not at the restart that first shows it.
+    /// </param>
+    /// <param name="ready">Called with each copy and its variant once it is made.</param>
+    public void Prewarm(Template? template, int count, Func<int, int>? kindOf = null, bool showOnce = false, Action<SceneObject, int>? ready = null)
     {
         if (template == null) return;
         if (!_made.TryGetValue(template, out var list)) _made[template] = list = new List<Recyclable>();
         for (int i = 0; i < count; i++)
         {
             int kind = kindOf?.Invoke(i) ?? -1;
-            var made = Scene.Instantiate(template, new Vector3(0f, -100f, 0f), Quaternion.Identity);
+            // apart from each other, so copies shown together do not touch
+            var made = Scene.Instantiate(template, new Vector3(i * 12f, -100f, 0f), Quaternion.Identity);
             var mark = made.AddComponent<Recyclable>();
             mark.MadeFrom = template;
             mark.Kind = kind;
-            made.SetActive(false);
+            ready?.Invoke(made, kind);
+            if (showOnce) made.AddComponent<HideOnceStarted>();
+            else made.SetActive(false);
             list.Add(mark);
         }
     }
@@ -84,16 +92,29 @@ public sealed class TemplateMaker
     }
 }
 
+/// <summary>Hides a copy made up front as soon as its parts have started (see <see cref="TemplateMaker.Prewarm"/>).</summary>
+public sealed class HideOnceStarted : Component
+{
+    protected override void OnUpdate()
+    {
+        var obj = SceneObject;
+        SceneObject.Destroy(this);
+        obj.SetActive(false);
+    }
+}
+
 /// <summary>Hides an effect when it has burnt out (game time), so it can be reused.</summary>
 public sealed class Expire : Component
 {
     public float Seconds = 3f;
 
-    protected override void OnEnable() => StartRoutine(Run());
+    // a plain clock rather than a routine: a burst at every goal should leave nothing behind
+    double _until;
 
-    System.Collections.IEnumerator Run()
+    protected override void OnEnable() => _until = GameTime.TimeExact + Seconds;
+
+    protected override void OnUpdate()
     {
-        yield return Wait.Seconds(Seconds);
-        SceneObject.SetActive(false);
+        if (GameTime.TimeExact >= _until - 1e-9) SceneObject.SetActive(false);
     }
 }

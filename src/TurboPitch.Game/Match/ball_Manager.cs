@@ -134,13 +134,16 @@ public sealed class ball_Manager : Component, IRenewable
     {
         into.Clear();
         Physics.OverlapSphere(centre, r, into);
+        bool pushed = false;
         for (int i = 0; i < into.Count; i++)
         {
             var body = into[i].AttachedBody;
             if (body == null) continue;
             body.AddExplosionForce(force, centre, r, 3f);
-            owner?.Schedule(nameof(stop_force), 1f);
+            pushed = true;
         }
+        // one call stops them all
+        if (pushed) owner?.Schedule(nameof(stop_force), 1f);
     }
 
     /// <summary>A reused ball starts as a new one: nobody has touched it, nothing pending.</summary>

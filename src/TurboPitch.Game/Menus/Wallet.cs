@@ -31,6 +31,7 @@ public static class Wallet
         StoredSettings.SetInt(unlockKey, 1);
         int after = balance - price;
         StoredSettings.SetInt(StoredKeys.CurrentBalanceScore, after);
+        Career.Spent(price);
         StoredSettings.Save();
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"Bought {item} for {price} coins, balance {after}"));
         return true;
@@ -41,6 +42,7 @@ public static class Wallet
     {
         int after = Balance + coins;
         StoredSettings.SetInt(StoredKeys.CurrentBalanceScore, after);
+        Career.Earned(coins);
         StoredSettings.Save();
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"Reward paid: {coins} coins, balance {after}"));
     }

@@ -17,7 +17,8 @@ namespace TurboPitch.Game.SceneBuilders;
 /// </summary>
 public sealed class MainMenuScene : ISceneBuilder
 {
-    public const string SettingsName = "Settings Panel", HelpName = "Help Panel", ExitName = "Exit Dialog";
+    public const string SettingsName = "Settings Panel", HelpName = "Help Panel", ExitName = "Exit Dialog",
+        ProfileButtonName = "Profile Button";
 
     public string Name => nameof(Scenes.MainMenu);
     public int BuildIndex => (int)Scenes.MainMenu;
@@ -86,6 +87,10 @@ public sealed class MainMenuScene : ISceneBuilder
             free.Label.Rect.AnchoredPosition = new Vector2(30f, 0f);
         }
         offers.Hide_Reward_panel = free.SceneObject;
+        var profile = Ui.Button(canvas, ProfileButtonName, "PROFILE", new Vector2(-48f, -470f), new Vector2(300f, 86f), () => ProfilePanel.Open(),
+            UiTheme.Surface, 34f, anchor: new Vector2(1f, 1f));
+        Ui.Image(profile, "Profile Icon", GameTextures.Load(Icons.Trophy), new Vector2(-108f, 0f), new Vector2(44f, 44f)).RaycastTarget = false;
+        if (profile.Label != null) profile.Label.Rect.AnchoredPosition = new Vector2(26f, 0f);
         canvas.SceneObject.AddComponent<OfferWall>().EnabeOfferWall = true;
 
         var links = Ui.Row(canvas, "Links", new Vector2(70f, 36f), new Vector2(900f, 70f), 20f, anchor: BottomLeft, alignment: new Vector2(0f, 0.5f));
@@ -268,5 +273,18 @@ public sealed class OrbitCamera : Component
         float a = MathX.Deg2Rad * _angle;
         Transform.Position = Centre + new Vector3(MathF.Cos(a) * Radius, Height, MathF.Sin(a) * Radius);
         Transform.LookAt(Centre);
+    }
+}
+
+/// <summary>The main menu with the profile open, as a player who pressed "PROFILE" sees it ("--scene ProfileLab").</summary>
+public sealed class ProfileLabScene : ISceneBuilder
+{
+    public string Name => "ProfileLab";
+    public int BuildIndex => 130;
+
+    public void Build(Scene scene)
+    {
+        new MainMenuScene().Build(scene);
+        ProfilePanel.Open();
     }
 }

@@ -78,20 +78,24 @@ public class ActionMapTests
     public void Clashes_count_within_a_context_and_against_global_actions_only()
     {
         using var host = new GameHost();
-        Assert.Empty(ActionMap.Conflicts());
+        Assert.Empty(OursIn(ActionMap.Conflicts()));
 
         ActionMap.Rebind(Wave, BindingDevice.Keyboard, 0, InputBinding.Of(Key.F));
-        Assert.Empty(ActionMap.Conflicts()); // another context: never wanted at the same moment
+        Assert.Empty(OursIn(ActionMap.Conflicts())); // another context: never wanted at the same moment
 
         ActionMap.Rebind(Duck, BindingDevice.Keyboard, 1, InputBinding.Of(Key.F));
-        var c = Assert.Single(ActionMap.Conflicts());
+        var c = Assert.Single(OursIn(ActionMap.Conflicts()));
         Assert.Equal("F is used by both Fire and Duck", c.Message);
         Assert.Same(Fire, ActionMap.ClashFor(Duck, InputBinding.Of(Key.F)));
 
         ActionMap.Rebind(Duck, BindingDevice.Keyboard, 1, InputBinding.Of(Key.F12));
-        c = Assert.Single(ActionMap.Conflicts());
+        c = Assert.Single(OursIn(ActionMap.Conflicts()));
         Assert.Same(StandardActions.Screenshot, c.First == Duck ? c.Second : c.First);
     }
+
+    // actions other test classes made stay registered for the run, so only clashes with this class's own are read
+    static List<BindingConflict> OursIn(List<BindingConflict> all) =>
+        all.FindAll(c => c.First == Fire || c.First == Duck || c.First == Wave || c.Second == Fire || c.Second == Duck || c.Second == Wave);
 
     [Fact]
     public void Axes_read_past_their_dead_zone_and_only_with_a_gamepad_connected()

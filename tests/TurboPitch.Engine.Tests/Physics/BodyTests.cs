@@ -240,3 +240,80 @@ public class BodyTests
         Assert.True(ball.Transform.Position.Y < 4f);
     }
 }
+
+public class HiddenBodyTests
+{
+    [Fact]
+    public void A_body_shown_again_is_solid_where_it_is_shown_and_nothing_while_hidden()
+    {
+        RigidBody ball = null!;
+        EventLog log = null!;
+        using var host = Pitch.Host(_ =>
+        {
+            Pitch.Ground();
+            ball = Pitch.Ball("Ball", new Vector3(0f, 3f, 0f));
+            log = ball.SceneObject.Log();
+        });
+        host.StepSeconds(2);
+        Assert.Equal(new[] { "begin Ground" }, log.Lines);
+
+        ball.SceneObject.SetActive(false);
+        host.StepSeconds(0.1);
+        // while hidden it is in nobody's way
+        Assert.False(Engine.Physics.Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out var hit, 10f) && hit.RigidBody == ball);
+        Assert.Equal(0, host.ActiveScene.Physics.BodyCount);
+
+        ball.Transform.Position = new Vector3(10f, 4f, 0f);
+        ball.SceneObject.SetActive(true);
+        host.StepSeconds(3);
+        Assert.Equal(new[] { "begin Ground", "begin Ground" }, log.Lines);   // hidden, it heard no end
+        Assert.InRange(ball.Transform.Position.Y, 0.47f, 0.51f);
+        Assert.InRange(ball.Transform.Position.X, 9.9f, 10.1f);
+        Assert.True(Engine.Physics.Physics.Raycast(new Vector3(10f, 5f, 0f), -Vector3.UnitY, out hit, 10f));
+        Assert.Same(ball, hit.RigidBody);
+    }
+
+    [Fact]
+    public void A_collider_changed_while_hidden_comes_back_with_its_new_size()
+    {
+        RigidBody ball = null!;
+        using var host = Pitch.Host(_ =>
+        {
+            Pitch.Ground();
+            ball = Pitch.Ball("Ball", new Vector3(0f, 2f, 0f));
+        });
+        host.StepSeconds(2);
+        Assert.InRange(ball.Transform.Position.Y, 0.47f, 0.51f);
+        ball.SceneObject.SetActive(false);
+        ball.GetComponent<SphereCollider>()!.Radius = 1.5f;
+        ball.SceneObject.SetActive(true);
+        host.StepSeconds(2);
+        Assert.InRange(ball.Transform.Position.Y, 1.47f, 1.53f);
+    }
+
+    [Fact]
+    public void Showing_a_hidden_body_again_builds_no_new_body()
+    {
+        var balls = new List<RigidBody>();
+        using var host = Pitch.Host(_ =>
+        {
+            Pitch.Ground();
+            for (int i = 0; i < 3; i++) balls.Add(Pitch.Ball("Ball" + i, new Vector3(i * 3f, 2f, 0f)));
+        });
+        host.StepSeconds(1);
+        void RoundTrip()
+        {
+            foreach (var b in balls) b.SceneObject.SetActive(false);
+            foreach (var b in balls) b.SceneObject.SetActive(true);
+            // a query applies the pending changes
+            Engine.Physics.Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out _, 10f);
+        }
+        RoundTrip();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) RoundTrip();
+        // only the placed shape around each collider is new; the simulation body and inner shape are kept
+        double perShow = (GC.GetAllocatedBytesForCurrentThread() - before) / (20.0 * balls.Count);
+        Assert.InRange(perShow, 0.0, 256.0);
+        Assert.Equal(3, host.ActiveScene.Physics.BodyCount);
+    }
+}
