@@ -11,15 +11,20 @@ namespace TurboPitch.Bench;
 /// game at a fixed 1/60 s so the moment is the same on any machine. Usage: match-shots MOMENT FILE, under a
 /// display (xvfb-run). Moments: play0…play3 (each stadium in play), preview, countdown, goal, practice-result,
 /// penalty-result, knockout, knockout-banner, quarter-card, semi-card, final-card, knocked-out, cup-winner,
-/// replay-scorer, replay-ball, replay-goal (each angle of the first goal's replay), boost-pad (the meter and a pad ahead),
-/// settings (the main menu's settings panel).
+/// replay-scorer, replay-ball, replay-goal (each angle of the first goal's replay), boost-pad (the meter and a pad ahead); two
+/// players on one machine: duo-knockout (side by side), duo-knockout-stacked (one above the other), duo-goal (Practice);
+/// the menus around it: duo-modes (the mode screen with KnockOut's 2 Players switch on), settings (the settings panel).
 /// </summary>
 public sealed class MatchShots : IBenchmark
 {
     public string Name => "match-shots";
     public string Description => "screenshot of a match scene at a set moment: match-shots MOMENT FILE (needs a display)";
 
-    sealed record Moment(string Scene, int Mode, int Stadium, bool Autopilot, Action? Setup, Func<GameLoop, bool> Ready, int After);
+    sealed record Moment(string Scene, int Mode, int Stadium, bool Autopilot, Action? Setup, Func<GameLoop, bool> Ready, int After)
+    {
+        public bool Two { get; init; }
+        public Engine.Rendering.SplitLayout Layout { get; init; }
+    }
 
     static bool Shown(string name) => Scene.FindByName(name)?.ActiveInHierarchy ?? false;
     static GameController Controller => Scene.FindWithTag(SceneTags.GameController)!.GetComponent<GameController>()!;
@@ -56,12 +61,20 @@ public sealed class MatchShots : IBenchmark
             "replay-ball" => new Moment("PracticsMod", P, 1, true, null, Replaying(1), 50),
             "replay-goal" => new Moment("PracticsMod", P, 1, true, null, Replaying(2), 30),
             "boost-pad" => new Moment("PracticsMod", P, 0, false, null, FacingPad, 50),
-            "settings" => new Moment("MainMenu", P, 0, false, null, l => At(1.5)(l) && OpenSettings(), 40),
             "quarter-card" => new Moment("TornamentMod", T, 0, false, null, At(1.5), 0),
             "semi-card" => new Moment("TornamentMod", T, 1, true, () => ShortClock(25, T), Won("Semi Final Card"), 30),
             "final-card" => new Moment("TornamentMod", T, 2, true, () => { StoredSettings.SetInt(StoredKeys.CurrentTornMentMatch, 1); ShortClock(20, T); }, Won("Final Card"), 30),
             "knocked-out" => new Moment("TornamentMod", T, 3, true, () => { StoredSettings.SetInt(StoredKeys.CurrentTornMentMatch, 1); ShortClock(20, T); }, _ => Shown("Tournament Knocked Out"), 30),
             "cup-winner" => new Moment("TornamentMod", T, 0, true, () => { StoredSettings.SetInt(StoredKeys.CurrentTornMentMatch, 2); ShortClock(20, T); }, Won("Cup Winner"), 40),
+            "duo-knockout" => Duo(new Moment("KnockMod", K, 2, true, null, At(16.5), 0), Engine.Rendering.SplitLayout.SideBySide),
+            "duo-knockout-stacked" => Duo(new Moment("KnockMod", K, 0, true, null, At(16.5), 0), Engine.Rendering.SplitLayout.Stacked),
+            "duo-goal" => Duo(new Moment("PracticsMod", P, 1, true, null, _ => StoredSettings.GetInt(StoredKeys.PlayerGoals) > 1, 40), Engine.Rendering.SplitLayout.SideBySide),
+            "duo-modes" => new Moment("ModeSelection", K, 0, false, () =>
+            {
+                StoredSettings.SetInt(StoredKeys.Modes(2), 1);
+                Scene.Find<Game.Menus.LevelSelection>()?.TwoPlayers_fun(K);
+            }, At(1.0), 0),
+            "settings" => new Moment("MainMenu", P, 0, false, () => Scene.Find<Game.Menus.MainMenu>()?.Setting_open(), At(1.5), 0),
             _ => null,
         };
     }
@@ -71,14 +84,6 @@ public sealed class MatchShots : IBenchmark
         var r = Scene.Find<GoalReplay>();
         return r != null && r.IsPlaying && r.ShotIndex == shot;
     };
-
-    static bool OpenSettings()
-    {
-        // shown directly: the menu's own button asks for an advertisement first
-        var panel = Scene.Find<TurboPitch.Game.Menus.MainMenu>()?.Setting_panel;
-        panel?.SetActive(true);
-        return true;
-    }
 
     // at kick-off: the car a little way behind the west big pad and facing it, with a third of a tank
     static bool FacingPad(GameLoop _)
@@ -93,6 +98,9 @@ public sealed class MatchShots : IBenchmark
         d.MainCamera?.GetComponent<TurboPitch.Game.Platform.VehicleCamera>()?.SnapToTarget();
         return true;
     }
+
+    // a two-player match in the named split layout
+    static Moment Duo(Moment m, Engine.Rendering.SplitLayout layout) => m with { Two = true, Layout = layout };
 
     // plays until the clock is nearly out, then makes it a win so the winner's card or panel shows
     static Func<GameLoop, bool> Won(string panel) => _ =>
@@ -122,6 +130,8 @@ public sealed class MatchShots : IBenchmark
             LaunchSettings.Autopilot = moment.Autopilot;
             GameManager.Instance.CurrentLevel = moment.Mode;
             GameManager.Instance.Current_stadium = moment.Stadium;
+            GameManager.Instance.TwoPlayers = moment.Two;
+            if (moment.Two) Game.Menus.GameSettings.SplitScreen = moment.Layout;
             var loop = new GameLoop(platform);
             if (!loop.Boot(moment.Scene)) throw new InvalidOperationException("no scene " + moment.Scene);
             moment.Setup?.Invoke();

@@ -139,24 +139,30 @@ sealed class RaylibInput
 
     static void PollGamepad()
     {
-        bool pad = Raylib.IsGamepadAvailable(0);
-        InputState.SetGamepad(pad);
-        if (!pad)
+        for (int pad = 0; pad < InputState.PadCount; pad++) PollPad(pad);
+    }
+
+    // each gamepad separately: pad 0 answers every plain read, pad 1 only code that asks for it
+    static void PollPad(int pad)
+    {
+        bool on = Raylib.IsGamepadAvailable(pad);
+        InputState.SetPadConnected(pad, on);
+        if (!on)
         {
-            for (int a = 0; a < (int)GamepadAxis.Count; a++) InputState.SetAxis((GamepadAxis)a, 0f);
-            for (int b = 0; b < ButtonMap.Length; b++) InputState.SetButton(ButtonMap[b].Ours, false);
+            for (int a = 0; a < (int)GamepadAxis.Count; a++) InputState.SetPadAxis(pad, (GamepadAxis)a, 0f);
+            for (int b = 0; b < ButtonMap.Length; b++) InputState.SetPadButton(pad, ButtonMap[b].Ours, false);
             return;
         }
-        InputState.SetAxis(GamepadAxis.LeftX, DeadZone(Raylib.GetGamepadAxisMovement(0, RlAxis.LeftX)));
+        InputState.SetPadAxis(pad, GamepadAxis.LeftX, DeadZone(Raylib.GetGamepadAxisMovement(pad, RlAxis.LeftX)));
         // sticks report down as positive; ours is up-positive like the screen
-        InputState.SetAxis(GamepadAxis.LeftY, -DeadZone(Raylib.GetGamepadAxisMovement(0, RlAxis.LeftY)));
-        InputState.SetAxis(GamepadAxis.RightX, DeadZone(Raylib.GetGamepadAxisMovement(0, RlAxis.RightX)));
-        InputState.SetAxis(GamepadAxis.RightY, -DeadZone(Raylib.GetGamepadAxisMovement(0, RlAxis.RightY)));
+        InputState.SetPadAxis(pad, GamepadAxis.LeftY, -DeadZone(Raylib.GetGamepadAxisMovement(pad, RlAxis.LeftY)));
+        InputState.SetPadAxis(pad, GamepadAxis.RightX, DeadZone(Raylib.GetGamepadAxisMovement(pad, RlAxis.RightX)));
+        InputState.SetPadAxis(pad, GamepadAxis.RightY, -DeadZone(Raylib.GetGamepadAxisMovement(pad, RlAxis.RightY)));
         // triggers rest at -1 and go to 1
-        InputState.SetAxis(GamepadAxis.LeftTrigger, (Raylib.GetGamepadAxisMovement(0, RlAxis.LeftTrigger) + 1f) * 0.5f);
-        InputState.SetAxis(GamepadAxis.RightTrigger, (Raylib.GetGamepadAxisMovement(0, RlAxis.RightTrigger) + 1f) * 0.5f);
+        InputState.SetPadAxis(pad, GamepadAxis.LeftTrigger, (Raylib.GetGamepadAxisMovement(pad, RlAxis.LeftTrigger) + 1f) * 0.5f);
+        InputState.SetPadAxis(pad, GamepadAxis.RightTrigger, (Raylib.GetGamepadAxisMovement(pad, RlAxis.RightTrigger) + 1f) * 0.5f);
         for (int b = 0; b < ButtonMap.Length; b++)
-            InputState.SetButton(ButtonMap[b].Ours, Raylib.IsGamepadButtonDown(0, ButtonMap[b].Theirs));
+            InputState.SetPadButton(pad, ButtonMap[b].Ours, Raylib.IsGamepadButtonDown(pad, ButtonMap[b].Theirs));
     }
 
     static float DeadZone(float v) => MathF.Abs(v) < 0.12f ? 0f : v;

@@ -75,6 +75,22 @@ public sealed class InputAction
 
     public bool Held => Value > 0f;
 
+    /// <summary>
+    /// How far one player pushes the action, 0 to 1, when players share the machine: the keyboard controls when
+    /// <paramref name="keyboard"/> is set, and the gamepad controls on gamepad <paramref name="pad"/> (none when negative).
+    /// </summary>
+    public float ValueFor(bool keyboard, int pad)
+    {
+        ActionMap.EnsureLoaded();
+        float v = 0f;
+        for (int i = 0; i < _bindings.Length; i++)
+        {
+            var b = _bindings[i];
+            if (b.IsKeyboard ? keyboard : pad >= 0) v = MathF.Max(v, b.ValueOn(Math.Max(0, pad)));
+        }
+        return v;
+    }
+
     /// <summary>One of its keys or buttons went down this frame.</summary>
     public bool Down
     {

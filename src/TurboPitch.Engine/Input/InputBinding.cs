@@ -38,6 +38,15 @@ public readonly record struct InputBinding(BindingKind Kind, Key Key = Key.None,
         _ => 0f,
     };
 
+    /// <summary>As <see cref="Value"/>, with a gamepad control read on gamepad <paramref name="pad"/> (0 or 1) only.</summary>
+    public float ValueOn(int pad) => Kind switch
+    {
+        BindingKind.Key => InputState.KeyHeld(Key) ? 1f : 0f,
+        BindingKind.Button => InputState.PadConnected(pad) && InputState.PadButtonHeld(pad, Button) ? 1f : 0f,
+        BindingKind.Axis => InputState.PadConnected(pad) ? AxisValue(InputState.PadAxis(pad, Axis)) : 0f,
+        _ => 0f,
+    };
+
     float AxisValue(float v)
     {
         float along = Negative ? -v : v;

@@ -29,6 +29,13 @@ public static class InputState
     static float _wheel;
     static int _touchCount;
     static string _typed = "";
+    // the second gamepad, read only by code that asks for it by number (a second player on one machine)
+    static readonly float[] Axes2 = new float[(int)GamepadAxis.Count];
+    static readonly bool[] PadHeld2 = new bool[ButtonCount];
+    static bool _pad2;
+
+    /// <summary>Gamepads read separately: 0 is the first (the one every plain read answers for), 1 the second.</summary>
+    public const int PadCount = 2;
 
     /// <summary>
     /// Where the primary pointer is: the mouse, or the first finger on the screen while it is down (its press,
@@ -42,6 +49,13 @@ public static class InputState
     public static float WheelDelta => _captured ? 0f : _wheel;
     public static int TouchCount => _captured ? 0 : _touchCount;
     public static bool GamepadConnected { get; private set; }
+
+    /// <summary>Gamepad <paramref name="pad"/> (0 or 1) is connected.</summary>
+    public static bool PadConnected(int pad) => pad == 0 ? GamepadConnected : pad == 1 && _pad2;
+    /// <summary>An axis of gamepad <paramref name="pad"/>; 0 for a pad that is not there or while input is captured.</summary>
+    public static float PadAxis(int pad, GamepadAxis a) => pad == 0 ? Axis(a) : pad == 1 && _pad2 && !_captured ? Axes2[(int)a] : 0f;
+    /// <summary>A button of gamepad <paramref name="pad"/> is held (pad 0 as <see cref="ButtonHeld"/>, swallowed presses included).</summary>
+    public static bool PadButtonHeld(int pad, GamepadButton b) => pad == 0 ? ButtonHeld(b) : pad == 1 && _pad2 && !_captured && PadHeld2[(int)b];
     /// <summary>Typed characters this frame, for text fields.</summary>
     public static string TypedText => _captured ? "" : _typed;
     /// <summary>True while the pointer is over a user-interface control, so the world should ignore it.</summary>
@@ -158,6 +172,18 @@ public static class InputState
     public static void SetGamepad(bool connected) => GamepadConnected = connected;
     public static void SetAxis(GamepadAxis a, float value) => Axes[(int)a] = Math.Clamp(value, -1f, 1f);
     public static void SetButton(GamepadButton b, bool held) => PadHeld[(int)b] = held;
+    /// <summary>Writes gamepad <paramref name="pad"/>'s state; pad 0 is the same as the plain setters.</summary>
+    public static void SetPadConnected(int pad, bool connected) { if (pad == 0) GamepadConnected = connected; else if (pad == 1) _pad2 = connected; }
+    public static void SetPadAxis(int pad, GamepadAxis a, float value)
+    {
+        if (pad == 0) SetAxis(a, value);
+        else if (pad == 1) Axes2[(int)a] = Math.Clamp(value, -1f, 1f);
+    }
+    public static void SetPadButton(int pad, GamepadButton b, bool held)
+    {
+        if (pad == 0) PadHeld[(int)b] = held;
+        else if (pad == 1) PadHeld2[(int)b] = held;
+    }
 
     public static void SetTouches(ReadOnlySpan<Touch> touches)
     {
@@ -222,6 +248,7 @@ public static class InputState
         Array.Clear(Held); Array.Clear(WasHeld); Array.Clear(PointerHeldNow); Array.Clear(PointerHeldBefore);
         Array.Clear(Axes); Array.Clear(PadHeld); Array.Clear(PadWasHeld); Array.Clear(MouseHeld);
         Array.Clear(KeySwallowed); Array.Clear(PadSwallowed);
+        Array.Clear(Axes2); Array.Clear(PadHeld2); _pad2 = false;
         _pointer = _pointerBefore = _mouse = _mouseBefore = Vector2.Zero;
         _primaryFinger = NoFinger; PointerIsFinger = false;
         _wheel = 0; _touchCount = 0; GamepadConnected = false; _typed = ""; PointerOverUi = false; PointerConsumed = false; _captured = false;
@@ -242,10 +269,14 @@ public sealed class ScriptedInput
     public Vector2 Pointer { get; set; }
     public float Wheel { get; set; }
     public bool Gamepad { get; set; }
+    /// <summary>A second gamepad is connected; its controls are set with <see cref="SetPadAxis"/> and <see cref="SetPadButton"/>.</summary>
+    public bool Gamepad2 { get; set; }
+    readonly float[] _axes2 = new float[(int)GamepadAxis.Count];
+    readonly bool[] _buttons2 = new bool[(int)GamepadButton.Count];
 
     public void Hold(Key k) => _held.Add(k);
     public void Release(Key k) => _held.Remove(k);
-    public void ReleaseAll() { _held.Clear(); Array.Clear(_pointerHeld); Array.Clear(_axes); Array.Clear(_buttons); _touches.Clear(); }
+    public void ReleaseAll() { _held.Clear(); Array.Clear(_pointerHeld); Array.Clear(_axes); Array.Clear(_buttons); Array.Clear(_axes2); Array.Clear(_buttons2); _touches.Clear(); }
     /// <summary>Down for one frame, up on the next.</summary>
     public void Tap(Key k) => _taps.Add((k, 1));
     public void PointerDown(PointerButton b = PointerButton.Left) => _pointerHeld[(int)b] = true;
@@ -254,6 +285,9 @@ public sealed class ScriptedInput
     public void Click(Vector2 at) { Pointer = at; _pointerTapPending = true; }
     public void SetAxis(GamepadAxis a, float v) => _axes[(int)a] = v;
     public void SetButton(GamepadButton b, bool held) => _buttons[(int)b] = held;
+    /// <summary>An axis of gamepad <paramref name="pad"/> (0 is the same as <see cref="SetAxis"/>).</summary>
+    public void SetPadAxis(int pad, GamepadAxis a, float v) { if (pad == 0) _axes[(int)a] = v; else if (pad == 1) _axes2[(int)a] = v; }
+    public void SetPadButton(int pad, GamepadButton b, bool held) { if (pad == 0) _buttons[(int)b] = held; else if (pad == 1) _buttons2[(int)b] = held; }
     public void SetTouches(params Touch[] touches) { _touches.Clear(); _touches.AddRange(touches); }
 
     /// <summary>Writes this frame's state into <see cref="InputState"/>.</summary>
@@ -275,6 +309,9 @@ public sealed class ScriptedInput
         InputState.SetGamepad(Gamepad);
         for (int a = 0; a < _axes.Length; a++) InputState.SetAxis((GamepadAxis)a, _axes[a]);
         for (int b = 0; b < _buttons.Length; b++) InputState.SetButton((GamepadButton)b, _buttons[b]);
+        InputState.SetPadConnected(1, Gamepad2);
+        for (int a = 0; a < _axes2.Length; a++) InputState.SetPadAxis(1, (GamepadAxis)a, _axes2[a]);
+        for (int b = 0; b < _buttons2.Length; b++) InputState.SetPadButton(1, (GamepadButton)b, _buttons2[b]);
         InputState.SetTouches(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_touches));
     }
 }

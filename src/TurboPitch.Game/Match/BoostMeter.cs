@@ -17,6 +17,8 @@ public sealed class BoostMeter : Component
     /// <summary>The meter's part of the readout (hidden for a car with unlimited boost).</summary>
     public SceneObject? Gauge;
     public Color Full = new(1f, 0.86f, 0.3f), Low = new(1f, 0.55f, 0.12f), Empty = new(1f, 0.3f, 0.37f);
+    /// <summary>The car shown (player two's); null: the player's car of the match.</summary>
+    public Vehicle? Car;
 
     const int MaxShownSpeed = 399;
     static readonly string[] Numbers = MakeNumbers();
@@ -37,7 +39,7 @@ public sealed class BoostMeter : Component
 
     protected override void OnUpdate()
     {
-        var car = _director?.PlayerCar()?.GetComponent<Vehicle>();
+        var car = Car ?? _director?.PlayerCar()?.GetComponent<Vehicle>();
         if (car == null) return;
         if (SpeedText != null) SpeedText.Text = Numbers[Math.Clamp((int)MathF.Round(car.SpeedKmh), 0, MaxShownSpeed)];
         bool meter = !car.UnlimitedBoost;

@@ -90,6 +90,7 @@ public sealed partial class GamePlayManager
             body.Velocity = System.Numerics.Vector3.Zero;
             body.AngularVelocity = System.Numerics.Vector3.Zero;
         }
+        SecondPlayer?.Place();
     }
 
     /// <summary>Creates <paramref name="count"/> opponents at spots 0, 1, … of the stadium's opponent spots.</summary>

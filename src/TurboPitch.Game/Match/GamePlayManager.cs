@@ -168,12 +168,14 @@ public sealed partial class GamePlayManager : Component
         var ai = car!.GetComponent<VehicleAi>();
         if (ai != null) ai.Driving = on && auto;
         if (!on) v.Controls = default;
+        SecondPlayer?.SetDriving(on);
     }
 
     void SetMainCamera(bool on)
     {
         var cam = MainCamera?.GetComponent<Camera>();
         if (cam != null) cam.Enabled = on;
+        SecondPlayer?.SetCamera(on);
     }
 
     /// <summary>The opponent spots of a stadium (0 to 3), or null for any other index.</summary>
@@ -227,7 +229,11 @@ public sealed partial class GamePlayManager : Component
         if (spot == null) return;
         if (localPose) car.Transform.SetPositionAndRotation(spot.Transform.LocalPosition, spot.Transform.LocalRotation);
         else car.Transform.SetPositionAndRotation(spot.Transform.Position, spot.Transform.Rotation);
+        SecondPlayer?.Place();
     }
+
+    /// <summary>The second player of a shared-machine match, or null when one player plays.</summary>
+    public TwoPlayerMatch? SecondPlayer => GetComponent<TwoPlayerMatch>();
 
     /// <summary>Fireworks at the player's car.</summary>
     public void Fireworks()
@@ -250,6 +256,7 @@ public sealed partial class GamePlayManager : Component
             carCam.Ball = Current_ball_is?.Transform;
             carCam.SnapToTarget();
         }
+        SecondPlayer?.AimCamera(Current_ball_is);
     }
 
     /// <summary>Every panel that ends the match is up, or the level controller has ended it.</summary>

@@ -32,8 +32,8 @@ public sealed class GoalReplay : Component
     public Label? Caption;
     /// <summary>The swoosh of the cut into the replay.</summary>
     public AudioSource? Swoosh;
-    /// <summary>The match's heads-up display, hidden while a replay plays.</summary>
-    public SceneObject? Hud;
+    /// <summary>The match's heads-up displays (one per player's view), hidden while a replay plays.</summary>
+    public List<SceneObject> HideDuringReplay = new();
     /// <summary>Half the pitch's length: the goal lines are at ± this.</summary>
     public float PitchHalfLength = 45f;
     /// <summary>The box the replay camera stays inside (the stadium's walls and roof).</summary>
@@ -57,9 +57,9 @@ public sealed class GoalReplay : Component
     SceneObject? _ball;
     int _lineUp = -1, _ballTrack = -1, _scorerTrack = -1;
     float _clock, _goalTime;
-    bool _live, _pending, _frozen, _skip, _mainWasOn;
+    bool _live, _pending, _frozen, _skip, _mainWasOn, _secondWasOn;
     Vector3 _goal;
-    Camera? _main;
+    Camera? _main, _second;
 
     protected override void OnStart() => _director = Scene.Find<GamePlayManager>();
 
@@ -89,6 +89,8 @@ public sealed class GoalReplay : Component
         _ballTrack = _ball != null ? _rec.Track(_ball.Transform) : -1;
         var car = d.PlayerCar();
         if (car != null) _rec.Track(car.Transform);
+        var second = d.SecondPlayer?.SecondCar;
+        if (second != null) _rec.Track(second.Transform);
         _opponents.Clear();
         Scene.FindAll(_opponents);
         for (int i = 0; i < _opponents.Count; i++) _rec.Track(_opponents[i].Transform);
@@ -181,9 +183,12 @@ public sealed class GoalReplay : Component
         _main = _director?.MainCamera?.GetComponent<Camera>();
         _mainWasOn = _main != null && _main.Enabled;
         if (_main != null) _main.Enabled = false;
+        _second = _director?.SecondPlayer?.SecondCamera?.GetComponent<Camera>();
+        _secondWasOn = _second != null && _second.Enabled;
+        if (_second != null) _second.Enabled = false;
         ReplayCamera!.SceneObject.SetActive(true);
         ReplayCamera.Enabled = true;
-        Hud?.SetActive(false);
+        for (int i = 0; i < HideDuringReplay.Count; i++) HideDuringReplay[i].SetActive(false);
         Overlay?.SetActive(true);
         HideEffects();
         Swoosh?.Stop();
@@ -196,9 +201,10 @@ public sealed class GoalReplay : Component
         _rec.Release();
         ShowEffects();
         Overlay?.SetActive(false);
-        Hud?.SetActive(true);
+        for (int i = 0; i < HideDuringReplay.Count; i++) HideDuringReplay[i].SetActive(true);
         ReplayCamera?.SceneObject.SetActive(false);
         if (_main != null && _mainWasOn) _main.Enabled = true;
+        if (_second != null && _secondWasOn) _second.Enabled = true;
         ShotIndex = -1;
         IsPlaying = false;
         _skip = false;

@@ -23,6 +23,8 @@ public sealed class ball_Manager : Component, IRenewable
 
     /// <summary>The car that touched this ball last (the player's or an opponent), null while none has.</summary>
     public SceneObject? LastToucher { get; private set; }
+    /// <summary>The player's-side car that touched the ball last (with two players, which of them scores).</summary>
+    public SceneObject? LastPlayerCar { get; private set; }
 
     /// <summary>This ball has gone in once; it counts no more goals (it is replaced at the restart).</summary>
     public bool Scored { get; private set; }
@@ -46,6 +48,7 @@ public sealed class ball_Manager : Component, IRenewable
         Player_hit = true;
         Opponet_hit = false;
         LastToucher = car;
+        LastPlayerCar = car;
         if (Mode != GameManager.PenaltyMode)
         {
             var sounds = Scene.Find<sound_Manager_ar>();
@@ -73,6 +76,7 @@ public sealed class ball_Manager : Component, IRenewable
             StoredSettings.SetInt(StoredKeys.PlayerGoals, StoredSettings.GetInt(StoredKeys.PlayerGoals) + 1);
             StoredSettings.SetInt(StoredKeys.TotalsGoalsIs, StoredSettings.GetInt(StoredKeys.TotalsGoalsIs) + 1);
             MatchLog.Goal(true);
+            Scene.Find<TwoPlayerMatch>()?.CreditGoal(LastPlayerCar);
         }
         else if (Opponet_hit)
         {
@@ -154,6 +158,7 @@ public sealed class ball_Manager : Component, IRenewable
         Player_hit = false;
         Opponet_hit = false;
         LastToucher = null;
+        LastPlayerCar = null;
         Scored = false;
         colliders.Clear();
         CancelAllSchedules();

@@ -13,6 +13,18 @@ public static class GameSettings
     /// <summary>int 0/1: play in full screen.</summary>
     public const string FullScreenKey = "Setting_FullScreen";
 
+    /// <summary>int: how two players share the window, a <see cref="Engine.Rendering.SplitLayout"/> number (side by side until the player picks).</summary>
+    public const string SplitScreenKey = "Split_Screen_Layout";
+
+    public static readonly string[] SplitNames = { "Side by side", "One above the other" };
+
+    public static Engine.Rendering.SplitLayout SplitScreen
+    {
+        get => StoredSettings.GetInt(SplitScreenKey) == (int)Engine.Rendering.SplitLayout.Stacked
+            ? Engine.Rendering.SplitLayout.Stacked : Engine.Rendering.SplitLayout.SideBySide;
+        set => StoredSettings.SetInt(SplitScreenKey, (int)value);
+    }
+
     public static readonly string[] CameraNames = { "Chase", "Ball-watching" };
 
     public static CameraMode Camera

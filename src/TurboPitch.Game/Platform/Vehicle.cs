@@ -146,6 +146,8 @@ public sealed partial class Vehicle : Component
     public bool CanBeDriven { get; set; } = true;
     /// <summary>The player's car: keyboard, gamepad and on-screen buttons drive it.</summary>
     public bool UsePlayerInput { get; set; }
+    /// <summary>With two players on one machine, whose input drives it (0 player one, 1 player two); -1, the one player's.</summary>
+    public int Seat { get; set; } = -1;
     /// <summary>What the driver asked for in the last step (written by code when neither input nor AI drives).</summary>
     public VehicleControls Controls;
 
@@ -372,7 +374,7 @@ public sealed partial class Vehicle : Component
         if (!CanBeDriven) return default;
         var ai = GetComponent<VehicleAi>();
         if (ai != null && ai.IsActiveAndEnabled && ai.Driving) return ai.Decide(this);
-        if (UsePlayerInput) return VehicleInput.ReadPlayer();
+        if (UsePlayerInput) return Seat < 0 ? VehicleInput.ReadPlayer() : VehicleInput.ReadSeat(Seat);
         return Controls;
     }
 

@@ -165,12 +165,12 @@ public sealed class MainMenuScene : ISceneBuilder
     static SceneObject SettingsPanel(MainMenu menu)
     {
         var canvas = Ui.Canvas("Settings Canvas", 500);
-        var card = Ui.Dialog(canvas, SettingsName, "Settings", new Vector2(1640f, 700f));
+        var card = Ui.Dialog(canvas, SettingsName, "Settings", new Vector2(1640f, 760f));
         card.Rect.AnchoredPosition = DialogCentre;
         var root = card.SceneObject.Parent!;
-        var body = Ui.Row(card, "Settings Columns", new Vector2(0f, 10f), new Vector2(1560f, 400f), 60f);
-        var left = Ui.Column(body, "Settings Sound", Vector2.Zero, new Vector2(740f, 400f), 12f, alignment: new Vector2(0.5f, 1f));
-        var right = Ui.Column(body, "Settings Play", Vector2.Zero, new Vector2(740f, 400f), 12f, alignment: new Vector2(0.5f, 1f));
+        var body = Ui.Row(card, "Settings Columns", new Vector2(0f, 0f), new Vector2(1560f, 450f), 60f);
+        var left = Ui.Column(body, "Settings Sound", Vector2.Zero, new Vector2(740f, 450f), 14f, alignment: new Vector2(0.5f, 1f));
+        var right = Ui.Column(body, "Settings Play", Vector2.Zero, new Vector2(740f, 450f), 6f, alignment: new Vector2(0.5f, 1f));
 
         var sound = Row(left, "Sound Row", "Sound");
         var toggle = Ui.IconButton(sound, "Sound Toggle", GameTextures.Load(Icons.SoundOn), new Vector2(240f, 0f), new Vector2(96f, 72f),
@@ -198,13 +198,16 @@ public sealed class MainMenuScene : ISceneBuilder
             v => GameSettings.Camera = (CameraMode)v);
         var full = Row(right, "Full Screen Row", "Full screen");
         Ui.Toggle(full, "Full Screen Toggle", null, new Vector2(240f, 0f), new Vector2(130f, 64f), GameSettings.FullScreen, on => GameSettings.FullScreen = on);
+        var split = Row(right, "Split Screen Row", "Two players share");
+        Ui.Dropdown(split, "Split Screen Dropdown", GameSettings.SplitNames, new Vector2(170f, 0f), new Vector2(320f, 70f), (int)GameSettings.SplitScreen,
+            v => GameSettings.SplitScreen = (Engine.Rendering.SplitLayout)v);
         PerformanceOverlayRow(right);
         var keys = Row(right, "Controls Row", "Keys and buttons");
         Ui.Button(keys, "Controls Button", "CONTROLS", new Vector2(210f, 0f), new Vector2(220f, 70f), () => ControlsPanel.Open(), UiTheme.Surface, 30f);
         var reset = Row(right, "Reset Row", "Progress file");
         Ui.Button(reset, "Reset Progress Button", "Reset", new Vector2(210f, 0f), new Vector2(220f, 70f), menu.ResetSaveData, UiTheme.Danger, 32f);
 
-        Ui.Button(card, "Settings Close Button", "CLOSE", new Vector2(0f, -250f), new Vector2(320f, 100f), menu.Setting_exit, UiTheme.Accent);
+        Ui.Button(card, "Settings Close Button", "CLOSE", new Vector2(0f, -290f), new Vector2(320f, 100f), menu.Setting_exit, UiTheme.Accent);
         root.SetActive(false);
         return root;
     }

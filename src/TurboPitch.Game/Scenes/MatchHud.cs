@@ -129,10 +129,10 @@ public static class MatchHud
     }
 
     // the speed at the bottom centre, clear of the pedals, with the boost meter beside it
-    static void BuildSpeedReadout(UiParent canvas)
+    public static BoostMeter BuildSpeedReadout(UiParent canvas, float y = 28f, string name = SpeedReadoutName)
     {
         var bottom = new Vector2(0.5f, 0f);
-        var box = Ui.Panel(canvas, "Speed Readout", new Vector2(0f, 28f), new Vector2(560f, 118f), Scoreboard, 24f, bottom);
+        var box = Ui.Panel(canvas, name, new Vector2(0f, y), new Vector2(560f, 118f), Scoreboard, 24f, bottom);
         box.BorderColor = UiTheme.Border;
         box.BorderWidth = 2f;
         var meter = box.SceneObject.AddComponent<BoostMeter>();
@@ -144,7 +144,10 @@ public static class MatchHud
         Ui.Label(gauge, "Boost Caption", "BOOST", 22f, new Vector2(0f, -6f), new Vector2(120f, 30f), TextAlign.Left, UiTheme.Gold, anchor: new Vector2(0f, 1f));
         meter.FuelText = Ui.Label(gauge, "Boost Amount", "100", 36f, new Vector2(0f, -2f), new Vector2(90f, 40f), TextAlign.Right, anchor: new Vector2(1f, 1f));
         meter.Fill = Ui.Bar(gauge, "Boost Bar", new Vector2(0f, 12f), new Vector2(270f, 30f), 1f, UiTheme.Gold, new Vector2(0.5f, 0f));
+        return meter;
     }
+
+    public const string SpeedReadoutName = "Speed Readout";
 
     static SceneObject Pedal(UiParent parent, string name, string text, VehicleButtonAction action, Vector2 anchor, Vector2 pos, Color color)
     {

@@ -21,7 +21,7 @@ public static class MatchReplayHud
     {
         var obj = new SceneObject("Goal Replay");
         var replay = obj.AddComponent<GoalReplay>();
-        replay.Hud = hud;
+        replay.HideDuringReplay.Add(hud);
         replay.PitchHalfLength = halfLength;
         replay.BoundsMin = new Vector3(-halfWidth + 1f, 0.8f, -halfLength - 4f);
         replay.BoundsMax = new Vector3(halfWidth - 1f, ceiling - 1f, halfLength + 4f);

@@ -111,6 +111,7 @@ public static class MatchSceneBuilder
             var seat = Menus.DriverSeat.Build(world, Menus.Drivers.Get(i), tags);
             controller.Players.Add(new Player_Attributes { PlayerObject = seat.SceneObject, PlayerControls = hud.ControlsGroup });
         }
+        if (GameManager.Instance.TwoPlayerMatch) TwoPlayerBuilder.Build(world, playerSide, director, mainCam);
         MatchPanels.Build(controller, director, mode);
         if (knockOut != null) MatchCupPanels.BuildKnockOut(knockOut, director, controller);
         if (cup != null) MatchCupPanels.BuildTournament(cup, director, controller);
@@ -172,10 +173,17 @@ public static class MatchSceneBuilder
         var side = new SceneObject("Player Side", world);
         var attack = new SceneObject("Player Target", world);
         attack.Transform.Position = new Vector3(0f, 1f, HalfLength + 3.5f);
-        for (int i = 0; i < CarCatalogue.Count; i++)
+        for (int i = 0; i < CarCatalogue.Count; i++) director.Player_Car.Add(BuildPlayerCar(i, side, attack.Transform));
+        return side;
+    }
+
+    /// <summary>One of the player's cars, hidden: car <paramref name="i"/> of the catalogue in the player's colours.</summary>
+    /// <param name="kit">A kit to wear instead of the car's own look (the second player's).</param>
+    internal static SceneObject BuildPlayerCar(int i, SceneObject side, Transform attack, TeamKit? kit = null)
+    {
         {
             var stats = CarCatalogue.Get(i);
-            var look = TeamPalette.DressPlayerCar(CarOptions.Preset(i, stats.Name));
+            var look = kit is { } k ? TeamPalette.Dress(CarOptions.Preset(i, stats.Name), k) : TeamPalette.DressPlayerCar(CarOptions.Preset(i, stats.Name));
             look.Tag = SceneTags.Player;
             look.Layer = PlayerCarLayer;
             var parts = CarBuilder.Build(new Vector3(0f, 1f, -22f), 0f, look, side);
@@ -196,12 +204,11 @@ public static class MatchSceneBuilder
             var stunts = car.AddComponent<ControlesVhicals>();
             stunts.Nos_Fx = MatchEffects.BoostFlame(car, -2.2f);
             car.AddComponent<BoostFlameReset>();
-            car.AddComponent<PlayerAutopilot>().AttackTarget = attack.Transform;
+            car.AddComponent<PlayerAutopilot>().AttackTarget = attack;
             car.AddComponent<CarSounds>();
-            director.Player_Car.Add(car);
             car.SetActive(false);
+            return car;
         }
-        return side;
     }
 
     // a tank that drains and refills, unless the player chose unlimited boost

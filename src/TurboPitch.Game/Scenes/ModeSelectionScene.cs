@@ -91,6 +91,9 @@ public sealed class ModeSelectionScene : ISceneBuilder
             locks.price_show[i] = price;
             locks.Buy_btn[i] = buy.SceneObject;
             locks.Modes_btn[i] = card.SceneObject;
+            if (GameManager.OffersTwoPlayers(mode))
+                screen.TwoPlayer_btn[i] = Ui.Button(card, "Two Players " + i, "2 PLAYERS: OFF", new Vector2(0f, 236f), new Vector2(300f, 58f),
+                    () => screen.TwoPlayers_fun(mode), MenuKit.NightLow, 28f);
         }
 
         MenuKit.BackButton(canvas, screen.BackBtn);

@@ -32,6 +32,14 @@ public sealed class GameManager
     public int Objectives;
     /// <summary>1 once the player confirmed a choice on the player or mode screen; never reset within a run.</summary>
     public int SessionStatus;
+    /// <summary>The mode screen's "2 Players" choice: a second player on a gamepad shares the machine (Practice and KnockOut only).</summary>
+    public bool TwoPlayers;
+
+    /// <summary>Two players share this match: the choice is on and the mode offers it.</summary>
+    public bool TwoPlayerMatch => TwoPlayers && OffersTwoPlayers(CurrentLevel);
+
+    /// <summary>The modes a second player can join: Practice and KnockOut.</summary>
+    public static bool OffersTwoPlayers(int mode) => mode == PracticeMode || mode == KnockOutMode;
 
     GameManager() { }
 
