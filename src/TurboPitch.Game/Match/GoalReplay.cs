@@ -58,6 +58,10 @@ public sealed class GoalReplay : Component
     int _lineUp = -1, _ballTrack = -1, _scorerTrack = -1;
     float _clock, _goalTime;
     bool _live, _pending, _frozen, _skip, _mainWasOn, _secondWasOn;
+    float _watched;
+
+    /// <summary>How long an unattended run watches a replay before skipping it (real seconds): not at all, so seeded runs keep the match's own pace.</summary>
+    public const float AutopilotWatchSeconds = 0f;
     Vector3 _goal;
     Camera? _main, _second;
 
@@ -135,7 +139,14 @@ public sealed class GoalReplay : Component
     /// <summary>While a replay plays: any key, button, click or touch skips it, and does nothing else.</summary>
     protected override void OnUpdate()
     {
-        if (!IsPlaying || _skip) return;
+        if (!IsPlaying) { _watched = 0f; return; }
+        if (_skip) return;
+        // an unattended run skips replays as it closes ads
+        if (LaunchSettings.Autopilot)
+        {
+            _watched += GameTime.UnscaledDelta;
+            if (_watched >= AutopilotWatchSeconds) { Skip(); return; }
+        }
         if (AnyPress())
         {
             InputState.SwallowPressed();
