@@ -1,6 +1,7 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
+using System.Numerics;
 
 namespace TurboPitch.Engine.Physics;
 
@@ -39,12 +40,20 @@ public sealed partial class PhysicsWorld
     void ScanTriggers(bool lastSubStep)
     {
         var tree = _world.DynamicTree;
+        bool reachKnown = false;
         for (int t = 0; t < _triggers.Count; t++)
         {
             var trigger = _triggers[t];
             var ts = trigger.Shape;
             if (ts == null || ts.RigidBody == null) continue;
             var box = ts.WorldBoundingBox;
+            // a static trigger (a pad, a goal mouth) only ever meets bodies: when none is anywhere near it the
+            // tree walk, which mostly finds the pitch under it, is skipped
+            if (trigger.Owner == null)
+            {
+                if (!reachKnown) { MeasureBodyReach(); reachKnown = true; }
+                if (!AnyBodyNear(in box)) continue;
+            }
             _candidates.Clear();
             tree.Query(_candidates, in box);
             for (int i = 0; i < _candidates.Count; i++)
@@ -70,6 +79,55 @@ public sealed partial class PhysicsWorld
             }
         }
         _candidates.Clear();
+    }
+
+    // per body: where it is and how far its shapes can reach from there, generously (a body moved after its
+    // boxes were last updated, e.g. swept back, still counts as near)
+    Vector3[] _reachCentre = new Vector3[16];
+    float[] _reach = new float[16];
+    int _reachCount;
+
+    void MeasureBodyReach()
+    {
+        if (_reach.Length < _bodies.Count)
+        {
+            int n = Math.Max(_bodies.Count, _reach.Length * 2);
+            _reach = new float[n];
+            _reachCentre = new Vector3[n];
+        }
+        _reachCount = 0;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i].Body;
+            if (body == null || body.Shapes.Count == 0) continue;
+            var pos = body.Position.ToNumerics();
+            float reach = 0f;
+            for (int k = 0; k < body.Shapes.Count; k++)
+            {
+                var b = body.Shapes[k].WorldBoundingBox;
+                var min = b.Min.ToNumerics();
+                var max = b.Max.ToNumerics();
+                float r = Vector3.Distance((min + max) * 0.5f, pos) + Vector3.Distance(min, max) * 0.5f;
+                if (r > reach) reach = r;
+            }
+            _reachCentre[_reachCount] = pos;
+            _reach[_reachCount++] = reach + 2f * body.Velocity.ToNumerics().Length() * MaxSubStep + 0.5f;
+        }
+    }
+
+    bool AnyBodyNear(in JBoundingBox box)
+    {
+        var min = box.Min.ToNumerics();
+        var max = box.Max.ToNumerics();
+        for (int i = 0; i < _reachCount; i++)
+        {
+            // distance from the body's centre to the trigger's box
+            var c = _reachCentre[i];
+            var d = Vector3.Max(Vector3.Max(min - c, c - max), Vector3.Zero);
+            float r = _reach[i];
+            if (!float.IsFinite(r) || d.LengthSquared() <= r * r) return true;
+        }
+        return false;
     }
 
     static bool Overlaps(ColliderShape a, ColliderShape b)

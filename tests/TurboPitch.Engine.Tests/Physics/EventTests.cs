@@ -32,6 +32,28 @@ public class EventTests
     }
 
     [Fact]
+    public void A_static_trigger_hears_a_long_body_whose_far_end_reaches_it_and_a_ball_put_straight_into_it()
+    {
+        RigidBody ball = null!;
+        EventLog plankZone = null!, ballZone = null!;
+        using var host = Pitch.Host(_ =>
+        {
+            Pitch.Ground();
+            // the plank's centre is 5 m off, only its end lies in the zone
+            plankZone = Pitch.Box("Plank Zone", new Vector3(5.5f, 0.5f, 0f), new Vector3(1f, 1f, 1f), trigger: true).Log();
+            var plank = Pitch.Box("Plank", new Vector3(0f, 0.5f, 0f), new Vector3(12f, 1f, 1f));
+            plank.AddComponent<RigidBody>().Mass = 5f;
+            ballZone = Pitch.Box("Ball Zone", new Vector3(-20f, 1f, 20f), new Vector3(2f, 2f, 2f), trigger: true).Log();
+            ball = Pitch.Ball("Ball", new Vector3(20f, 0.5f, -20f));
+        });
+        host.StepFrames(3);
+        ball.Transform.Position = new Vector3(-20f, 1f, 20f);
+        host.StepFrames(3);
+        Assert.Equal(new[] { "enter Plank" }, plankZone.Lines);
+        Assert.Equal(new[] { "enter Ball" }, ballZone.Lines);
+    }
+
+    [Fact]
     public void A_car_sized_box_touching_a_ball_gets_one_begin_and_one_end_per_touch_on_both_sides()
     {
         RigidBody car = null!, ball = null!;
