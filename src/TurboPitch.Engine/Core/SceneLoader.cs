@@ -115,6 +115,24 @@ public static class SceneLoader
         if (_active.BuildIndex >= 0 || ByName.ContainsKey(_active.Name)) Load(_active.Name);
     }
 
+    /// <summary>
+    /// For a single instance kept across loads: when <paramref name="instance"/> already holds another live one,
+    /// <paramref name="self"/> is switched off and its object destroyed, and the answer is false; otherwise self
+    /// becomes the instance and its object is kept across loads.
+    /// </summary>
+    public static bool KeepSingle<T>(T self, ref T? instance) where T : Component
+    {
+        if (instance != null && instance != self && !instance.IsDestroyed)
+        {
+            self.Enabled = false;
+            SceneObject.Destroy(self.SceneObject);
+            return false;
+        }
+        instance = self;
+        KeepAcrossLoads(self.SceneObject);
+        return true;
+    }
+
     /// <summary>Keeps the object (a root; its children come along) alive across scene loads.</summary>
     public static void KeepAcrossLoads(SceneObject obj)
     {

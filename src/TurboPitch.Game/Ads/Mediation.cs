@@ -66,15 +66,8 @@ public sealed class Mediation : Component
 
     protected override void OnCreate()
     {
-        if (Instance != null && Instance != this && !Instance.IsDestroyed)
-        {
-            // the first service stays; this one goes before it does anything
-            Enabled = false;
-            SceneObject.Destroy(SceneObject);
-            return;
-        }
-        Instance = this;
-        SceneLoader.KeepAcrossLoads(SceneObject);
+        // the first service stays; a later one goes before it does anything
+        SceneLoader.KeepSingle(this, ref Instance);
     }
 
     protected override void OnDestroy()

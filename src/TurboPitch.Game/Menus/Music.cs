@@ -21,14 +21,7 @@ public sealed class Music : Component
 
     protected override void OnCreate()
     {
-        if (Instance != null && Instance != this && !Instance.IsDestroyed)
-        {
-            Enabled = false;
-            SceneObject.Destroy(SceneObject);
-            return;
-        }
-        Instance = this;
-        SceneLoader.KeepAcrossLoads(SceneObject);
+        SceneLoader.KeepSingle(this, ref Instance);
     }
 
     protected override void OnDestroy()

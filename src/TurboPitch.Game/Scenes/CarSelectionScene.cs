@@ -21,7 +21,7 @@ public sealed class CarSelectionScene : ISceneBuilder
     /// <summary>Where the display cars stand: on the podium, left of the stats panel.</summary>
     public static readonly Vector3 Podium = new(0f, 0f, 0f);
 
-    static readonly Vector2 BottomCentre = new(0.5f, 0f), Right = new(1f, 0.5f);
+    static readonly Vector2 BottomCentre = new(0.5f, 0f);
 
     public void Build(Scene scene)
     {
@@ -75,11 +75,7 @@ public sealed class CarSelectionScene : ISceneBuilder
         carousel.Right_Arrows_btn = right.SceneObject;
 
         // the stats panel on the right
-        var panel = Ui.Panel(canvas, "Car Panel", new Vector2(-48f, -40f), new Vector2(640f, 640f), UiTheme.Panel, 30f, anchor: Right);
-        panel.Rect.Pivot = new Vector2(1f, 0.5f);
-        panel.BorderColor = UiTheme.Border;
-        panel.BorderWidth = 2f;
-        panel.RaycastTarget = false;
+        var panel = MenuKit.SidePanel(canvas, "Car Panel", 640f);
         stats.CarName_text = Ui.Label(panel, "Car Name", "", 60f, new Vector2(0f, 250f), new Vector2(560f, 80f), color: UiTheme.Text);
         stats.CarName_text.Shadow = true;
         stats.Speed_Bar = MenuKit.StatBar(panel, "Speed Bar", "Top speed", new Vector2(0f, 130f), 520f, UiTheme.Accent);

@@ -136,6 +136,17 @@ public static class MenuKit
         return b;
     }
 
+    /// <summary>The framed panel at the right edge that holds a screen's name and stat bars.</summary>
+    public static Panel SidePanel(UiParent parent, string name, float height)
+    {
+        var panel = Ui.Panel(parent, name, new Vector2(-48f, -40f), new Vector2(640f, height), UiTheme.Panel, 30f, anchor: new Vector2(1f, 0.5f));
+        panel.Rect.Pivot = new Vector2(1f, 0.5f);
+        panel.BorderColor = UiTheme.Border;
+        panel.BorderWidth = 2f;
+        panel.RaycastTarget = false;
+        return panel;
+    }
+
     /// <summary>A stat: its name over a bar on a dim track; returns the bar's fill.</summary>
     public static Image StatBar(UiParent parent, string name, string caption, Vector2 pos, float width, Color color)
     {

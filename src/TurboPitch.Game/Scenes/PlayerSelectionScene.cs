@@ -17,7 +17,7 @@ public sealed class PlayerSelectionScene : ISceneBuilder
     public string Name => PlayerSelection.SceneName;
     public int BuildIndex => 12;
 
-    static readonly Vector2 Right = new(1f, 0.5f), BottomCentre = new(0.5f, 0f);
+    static readonly Vector2 BottomCentre = new(0.5f, 0f);
 
     public void Build(Scene scene)
     {
@@ -50,11 +50,7 @@ public sealed class PlayerSelectionScene : ISceneBuilder
         }
         screen.Players = players;
 
-        var panel = Ui.Panel(canvas, "Driver Panel", new Vector2(-48f, -40f), new Vector2(640f, 560f), UiTheme.Panel, 30f, anchor: Right);
-        panel.Rect.Pivot = new Vector2(1f, 0.5f);
-        panel.BorderColor = UiTheme.Border;
-        panel.BorderWidth = 2f;
-        panel.RaycastTarget = false;
+        var panel = MenuKit.SidePanel(canvas, "Driver Panel", 560f);
         ui.NameText = Ui.Label(panel, "Driver Name", "", 64f, new Vector2(0f, 210f), new Vector2(560f, 90f), color: UiTheme.Text);
         ui.NameText.Shadow = true;
         ui.Speed_Bar = MenuKit.StatBar(panel, "Speed Bar", "Speed", new Vector2(0f, 90f), 520f, UiTheme.Accent);
