@@ -1,7 +1,7 @@
 using System.Collections;
 using TurboPitch.Engine;
 using TurboPitch.Engine.UI;
-using TurboPitch.Game.Cars;
+using TurboPitch.Game.Vehicles;
 using TurboPitch.Game.Session;
 
 namespace TurboPitch.Game.Match;

@@ -1,7 +1,7 @@
 using System.Collections;
 using TurboPitch.Engine;
 using TurboPitch.Engine.UI;
-using TurboPitch.Game.Platform;
+using TurboPitch.Game.Ads;
 using TurboPitch.Game.Session;
 
 namespace TurboPitch.Game.Menus;

@@ -1,7 +1,6 @@
 using System.Collections;
 using TurboPitch.Engine;
 using TurboPitch.Game.Ads;
-using TurboPitch.Game.Platform;
 using TurboPitch.Game.Session;
 
 namespace TurboPitch.Game.Menus;

@@ -5,7 +5,6 @@ using TurboPitch.Engine.UI;
 using TurboPitch.Game.Content;
 using TurboPitch.Game.Menus;
 using TurboPitch.Game.Menus.Controls;
-using TurboPitch.Game.Platform;
 using TurboPitch.Game.Session;
 
 namespace TurboPitch.Game.SceneBuilders;

@@ -3,7 +3,7 @@ using TurboPitch.Engine.Audio;
 using TurboPitch.Engine.UI;
 using TurboPitch.Game.Content;
 using TurboPitch.Game.Menus;
-using TurboPitch.Game.Platform;
+using TurboPitch.Game.Ads;
 using TurboPitch.Game.SceneBuilders;
 using TurboPitch.Game.Session;
 

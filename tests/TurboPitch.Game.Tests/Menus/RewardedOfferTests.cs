@@ -21,7 +21,7 @@ public class RewardedOfferTests
     {
         var host = new GameHost(seed: 1);
         var ads = new RecordingSdk();
-        TurboPitch.Game.Platform.AdsSdk.Use(ads);
+        TurboPitch.Game.Ads.AdsSdk.Use(ads);
         TurboPitch.Game.Ads.Mediation.EnsureService();
         var panel = new SceneObject("Offer Panel");
         var offers = new SceneObject("Offers").AddComponent<Rewarded_ad_manager>();

@@ -2,7 +2,7 @@ using System.Globalization;
 using TurboPitch.Engine;
 using TurboPitch.Game.Session;
 
-namespace TurboPitch.Game.Platform;
+namespace TurboPitch.Game.Ads;
 
 /// <summary>How long the house network takes, in real seconds: loads, the close button, the rewarded clip.</summary>
 public sealed record HouseAdTimings

@@ -2,9 +2,9 @@ using System.Numerics;
 using TurboPitch.Engine;
 using TurboPitch.Engine.Rendering;
 using TurboPitch.Engine.UI;
-using TurboPitch.Game.Platform;
+using TurboPitch.Game.Vehicles;
 
-namespace TurboPitch.Game.TestPitch;
+namespace TurboPitch.Game.Match;
 
 /// <summary>
 /// The test pitch's heads-up display: a small score readout, the player's speed, and the on-screen driving

@@ -1,4 +1,4 @@
-namespace TurboPitch.Game.Platform;
+namespace TurboPitch.Game.Vehicles;
 
 /// <summary>What the driver asks of a car for one physics step, whoever the driver is.</summary>
 public struct VehicleControls

@@ -1,9 +1,8 @@
 using TurboPitch.Engine;
 using TurboPitch.Engine.Physics;
-using TurboPitch.Game.Platform;
 using TurboPitch.Game.Session;
 
-namespace TurboPitch.Game.Cars;
+namespace TurboPitch.Game.Vehicles;
 
 /// <summary>
 /// The opponent's game rule on top of the computer driver: chase the ball; each time a contact with the ball

@@ -1,10 +1,9 @@
 using System.Numerics;
 using TurboPitch.Engine;
 using TurboPitch.Game.Match;
-using TurboPitch.Game.Platform;
 using TurboPitch.Game.Session;
 
-namespace TurboPitch.Game.Cars;
+namespace TurboPitch.Game.Vehicles;
 
 /// <summary>
 /// --autopilot on the player's car: the computer driver takes the ball of the moment toward the goal the player

@@ -5,7 +5,7 @@ using TurboPitch.Engine.Rendering;
 using TurboPitch.Engine.UI;
 using TurboPitch.Game.Content;
 
-namespace TurboPitch.Game.Platform;
+namespace TurboPitch.Game.Ads;
 
 /// <summary>
 /// A rewarded video: a clip of a car boosting the ball into the goal and the game's four modes, a progress bar

@@ -1,6 +1,6 @@
 using TurboPitch.Engine;
 
-namespace TurboPitch.Game.Platform;
+namespace TurboPitch.Game.Vehicles;
 
 /// <summary>
 /// The player's driving actions and their default controls: W/S or the arrow keys, A/D or the arrow keys to steer,

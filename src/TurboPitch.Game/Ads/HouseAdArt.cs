@@ -4,7 +4,7 @@ using TurboPitch.Engine.Rendering;
 using TurboPitch.Engine.UI;
 using TurboPitch.Game.Content;
 
-namespace TurboPitch.Game.Platform;
+namespace TurboPitch.Game.Ads;
 
 /// <summary>One house ad: what it says and which picture it shows. They advertise TurboPitch itself.</summary>
 public sealed record HouseCreative(string Headline, string Tagline, Color Accent, HousePicture Picture);

@@ -3,7 +3,7 @@ using TurboPitch.Engine;
 using TurboPitch.Engine.Audio;
 using TurboPitch.Engine.UI;
 
-namespace TurboPitch.Game.Platform;
+namespace TurboPitch.Game.Ads;
 
 /// <summary>
 /// Where the house network's ads appear: a banner canvas and a full-screen canvas in front of every scene, on an

@@ -1,7 +1,7 @@
 using TurboPitch.Engine;
 using TurboPitch.Engine.UI;
 
-namespace TurboPitch.Game.Platform;
+namespace TurboPitch.Game.Vehicles;
 
 /// <summary>What an on-screen driving button does while it is held.</summary>
 public enum VehicleButtonAction { Left, Right, Accelerate, Brake, Boost }

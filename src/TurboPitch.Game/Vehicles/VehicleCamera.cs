@@ -2,7 +2,7 @@ using System.Numerics;
 using TurboPitch.Engine;
 using TurboPitch.Engine.Physics;
 
-namespace TurboPitch.Game.Platform;
+namespace TurboPitch.Game.Vehicles;
 
 /// <summary>
 /// The camera that follows the player's car from behind and above, smoothed. In ball-watching mode it swings

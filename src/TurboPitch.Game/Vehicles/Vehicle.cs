@@ -2,7 +2,7 @@ using System.Numerics;
 using TurboPitch.Engine;
 using TurboPitch.Engine.Physics;
 
-namespace TurboPitch.Game.Platform;
+namespace TurboPitch.Game.Vehicles;
 
 /// <summary>
 /// A drivable car: a rigid body on four raycast wheels with springs and dampers, an engine with a top speed,

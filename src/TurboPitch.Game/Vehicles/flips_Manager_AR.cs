@@ -1,7 +1,6 @@
 using TurboPitch.Engine;
-using TurboPitch.Game.Platform;
 
-namespace TurboPitch.Game.Cars;
+namespace TurboPitch.Game.Vehicles;
 
 /// <summary>
 /// The stunt buttons' operations, handed to the car's stunts. It sits on the stunt buttons, so it also reads the

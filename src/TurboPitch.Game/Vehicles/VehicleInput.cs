@@ -1,6 +1,6 @@
 using TurboPitch.Engine;
 
-namespace TurboPitch.Game.Platform;
+namespace TurboPitch.Game.Vehicles;
 
 /// <summary>
 /// The player's driving input: the <see cref="CarActions"/> (keyboard and first gamepad, as the player has bound

@@ -2,7 +2,7 @@ using System.Numerics;
 using TurboPitch.Engine;
 using TurboPitch.Engine.Physics;
 
-namespace TurboPitch.Game.Platform;
+namespace TurboPitch.Game.Vehicles;
 
 /// <summary>What the computer driver is doing at the moment.</summary>
 public enum VehicleAiState { Chasing, Striking, Circling, Reversing, Righting }

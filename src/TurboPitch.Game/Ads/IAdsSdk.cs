@@ -1,6 +1,6 @@
 using TurboPitch.Engine;
 
-namespace TurboPitch.Game.Platform;
+namespace TurboPitch.Game.Ads;
 
 /// <summary>Where a banner sits on the screen (the game's banner positions use the same numbers).</summary>
 public enum AdPosition

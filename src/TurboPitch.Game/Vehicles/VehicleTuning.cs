@@ -1,4 +1,4 @@
-namespace TurboPitch.Game.Platform;
+namespace TurboPitch.Game.Vehicles;
 
 /// <summary>
 /// The numbers behind a car's handling, in one place a designer can read: how the stats map to speeds and grip,

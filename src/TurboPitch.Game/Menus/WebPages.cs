@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using TurboPitch.Engine;
 
-namespace TurboPitch.Game.Platform;
+namespace TurboPitch.Game.Menus;
 
 /// <summary>
 /// Opens a web page for the player: only the game's configured https addresses or a page shipped with the game,

@@ -2,9 +2,9 @@ using TurboPitch.Game.Session;
 using System.Numerics;
 using TurboPitch.Engine;
 using TurboPitch.Engine.Physics;
-using TurboPitch.Game.Platform;
+using TurboPitch.Game.Vehicles;
 
-namespace TurboPitch.Game.TestPitch;
+namespace TurboPitch.Game.Match;
 
 /// <summary>The ball of the test pitch: remembers the last car that touched it and reports goals to the referee.</summary>
 public sealed class TestPitchBall : Component

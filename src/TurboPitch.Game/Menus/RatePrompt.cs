@@ -5,7 +5,7 @@ using TurboPitch.Engine.Rendering;
 using TurboPitch.Engine.UI;
 using TurboPitch.Game.Content;
 
-namespace TurboPitch.Game.Platform;
+namespace TurboPitch.Game.Menus;
 
 /// <summary>
 /// The rate-this-game prompt, in the game: five stars, "Rate" and "Later". The answer is stored: the stars given

@@ -1,7 +1,7 @@
 using System.Numerics;
 using TurboPitch.Engine;
 
-namespace TurboPitch.Game.Cars;
+namespace TurboPitch.Game.Vehicles;
 
 /// <summary>The match camera's aim: keeps its forward axis on the ball; with no target (a goal being celebrated) it holds its view.</summary>
 public sealed class camer_follow : Component

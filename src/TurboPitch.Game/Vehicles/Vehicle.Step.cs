@@ -2,7 +2,7 @@ using System.Numerics;
 using TurboPitch.Engine;
 using TurboPitch.Engine.Physics;
 
-namespace TurboPitch.Game.Platform;
+namespace TurboPitch.Game.Vehicles;
 
 /// <summary>The physics step of a car: one named step a line, each over the car's <see cref="VehicleTuning"/>.</summary>
 public sealed partial class Vehicle

@@ -4,7 +4,7 @@ using TurboPitch.Engine.Rendering;
 using TurboPitch.Engine.UI;
 using TurboPitch.Game.Content;
 
-namespace TurboPitch.Game.Platform;
+namespace TurboPitch.Game.Ads;
 
 /// <summary>A full-screen house ad or dialogue: shown, advanced each frame in real time, then finished.</summary>
 abstract class FullScreenView

@@ -2,9 +2,8 @@ using System.Collections;
 using System.Numerics;
 using TurboPitch.Engine;
 using TurboPitch.Engine.Physics;
-using TurboPitch.Game.Platform;
 
-namespace TurboPitch.Game.Cars;
+namespace TurboPitch.Game.Vehicles;
 
 /// <summary>
 /// The player's car's stunts: a jump (one push on the body) and three flips, each a push followed by one full

@@ -1,8 +1,7 @@
 using TurboPitch.Engine;
-using TurboPitch.Game.Platform;
 using TurboPitch.Game.Session;
 
-namespace TurboPitch.Game.Cars;
+namespace TurboPitch.Game.Vehicles;
 
 /// <summary>On the boost button: the player's car shows its boost flame while the button is held (or the car boosts by key or pad).</summary>
 public sealed class gameManager_ar : Component
