@@ -3,6 +3,7 @@ using TurboPitch.Engine.Physics;
 using TurboPitch.Engine.Rendering;
 using TurboPitch.Game.Vehicles;
 using TurboPitch.Game.Session;
+using TurboPitch.Game.Content;
 
 namespace TurboPitch.Game.Match;
 

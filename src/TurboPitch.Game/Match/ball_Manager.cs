@@ -3,6 +3,7 @@ using TurboPitch.Engine;
 using TurboPitch.Engine.Physics;
 using TurboPitch.Game.Vehicles;
 using TurboPitch.Game.Session;
+using TurboPitch.Game.Content;
 
 namespace TurboPitch.Game.Match;
 

@@ -3,6 +3,7 @@ using TurboPitch.Engine;
 using TurboPitch.Engine.UI;
 using TurboPitch.Game.Ads;
 using TurboPitch.Game.Session;
+using TurboPitch.Game.Match;
 
 namespace TurboPitch.Game.Menus;
 

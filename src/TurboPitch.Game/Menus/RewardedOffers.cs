@@ -2,6 +2,7 @@ using System.Collections;
 using TurboPitch.Engine;
 using TurboPitch.Game.Ads;
 using TurboPitch.Game.Session;
+using TurboPitch.Game.Match;
 
 namespace TurboPitch.Game.Menus;
 

@@ -9,7 +9,7 @@ namespace TurboPitch.Game.Vehicles;
 /// ends, head for the goal target for 5 s (a scheduled call), then chase the ball again. Without a goal target
 /// the car just keeps chasing the ball.
 /// </summary>
-public sealed class AiControls_AR : Component, Match.IRenewable
+public sealed class AiControls_AR : Component, Content.IRenewable
 {
     public Transform? Opponets_goal;
     public Transform? Ball;

@@ -3,6 +3,7 @@ using TurboPitch.Engine;
 using TurboPitch.Engine.Physics;
 using TurboPitch.Engine.Rendering;
 using TurboPitch.Game.Content;
+using TurboPitch.Game.Vehicles;
 
 namespace TurboPitch.Game.Tests.Content;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using TurboPitch.Engine;
 using TurboPitch.Game.Vehicles;
 using TurboPitch.Game.Session;
+using TurboPitch.Game.Match;
 
 namespace TurboPitch.Game.Tests.Match;
 

@@ -4,6 +4,7 @@ using TurboPitch.Engine.UI;
 using TurboPitch.Game.Vehicles;
 using TurboPitch.Game.Match;
 using TurboPitch.Game.Session;
+using TurboPitch.Game.Content;
 
 namespace TurboPitch.Game.Tests.Match;
 

@@ -6,6 +6,7 @@ using TurboPitch.Game.Menus;
 using TurboPitch.Game.Ads;
 using TurboPitch.Game.SceneBuilders;
 using TurboPitch.Game.Session;
+using TurboPitch.Game.Match;
 
 namespace TurboPitch.Game.Tests.Menus;
 

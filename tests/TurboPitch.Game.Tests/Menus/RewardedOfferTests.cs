@@ -2,6 +2,7 @@ using TurboPitch.Engine;
 using TurboPitch.Game.Menus;
 using TurboPitch.Game.Session;
 using TurboPitch.Game.Tests.Ads;
+using TurboPitch.Game.Match;
 
 namespace TurboPitch.Game.Tests.Menus;
 

@@ -2,7 +2,7 @@ using System.Globalization;
 using TurboPitch.Engine;
 using TurboPitch.Game.Session;
 
-namespace TurboPitch.Game.Menus;
+namespace TurboPitch.Game.Match;
 
 /// <summary>
 /// The coin balance ("Current_balance_Score") and every unlock bought with it. A purchase needs the item not yet

@@ -1,7 +1,7 @@
 using TurboPitch.Engine;
 using TurboPitch.Engine.UI;
 
-namespace TurboPitch.Game.Session;
+namespace TurboPitch.Game.Menus;
 
 /// <summary>The splash screen's liveliness: the loading bar fills over the wait, the hint's dots run and the logo breathes.</summary>
 public sealed class SplashLoadingHint : Component

@@ -3,7 +3,7 @@ using TurboPitch.Engine;
 using TurboPitch.Engine.Rendering;
 using TurboPitch.Engine.UI;
 
-namespace TurboPitch.Game.Vehicles;
+namespace TurboPitch.Game.Match;
 
 /// <summary>
 /// An opponent car's name, shown over the car on the match screen. The name is the one drawn for this match

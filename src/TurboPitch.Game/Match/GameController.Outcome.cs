@@ -1,12 +1,12 @@
+using TurboPitch.Game.Session;
 using System.Collections;
 using System.Globalization;
 using TurboPitch.Engine;
 using TurboPitch.Engine.Audio;
 using TurboPitch.Engine.Rendering;
 using TurboPitch.Game.Ads;
-using TurboPitch.Game.Match;
 
-namespace TurboPitch.Game.Session;
+namespace TurboPitch.Game.Match;
 
 public sealed partial class GameController
 {

@@ -1,8 +1,9 @@
+using TurboPitch.Game.Session;
 using TurboPitch.Engine;
 using TurboPitch.Engine.Audio;
 using TurboPitch.Engine.UI;
 
-namespace TurboPitch.Game.Session;
+namespace TurboPitch.Game.Match;
 
 /// <summary>
 /// The level controller of a match scene, on the object tagged "GameController": a level framework driven by

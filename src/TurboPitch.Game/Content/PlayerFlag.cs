@@ -1,8 +1,8 @@
+using TurboPitch.Game.Session;
 using TurboPitch.Engine;
 using TurboPitch.Engine.Rendering;
-using TurboPitch.Game.Content;
 
-namespace TurboPitch.Game.Session;
+namespace TurboPitch.Game.Content;
 
 /// <summary>
 /// How the player's flag lines up between the name screen and the screens that show it.

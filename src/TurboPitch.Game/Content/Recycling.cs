@@ -1,7 +1,7 @@
 using System.Numerics;
 using TurboPitch.Engine;
 
-namespace TurboPitch.Game.Match;
+namespace TurboPitch.Game.Content;
 
 /// <summary>A component of an object made from a template that can be made fresh again when the object is reused.</summary>
 public interface IRenewable

@@ -1,8 +1,8 @@
+using TurboPitch.Game.Content;
 using TurboPitch.Engine;
 using TurboPitch.Engine.Audio;
-using TurboPitch.Game.Vehicles;
 
-namespace TurboPitch.Game.Content;
+namespace TurboPitch.Game.Vehicles;
 
 /// <summary>
 /// A car's engine and boost: put it beside the <see cref="Vehicle"/>. The engine loop's pitch climbs with road

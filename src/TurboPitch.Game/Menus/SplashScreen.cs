@@ -1,8 +1,9 @@
+using TurboPitch.Game.Session;
 using System.Collections;
 using TurboPitch.Engine;
 using TurboPitch.Engine.Audio;
 
-namespace TurboPitch.Game.Session;
+namespace TurboPitch.Game.Menus;
 
 /// <summary>
 /// The first scene's starter: restores normal time and sound, loads the progress file once per run, and after
