@@ -1,7 +1,6 @@
 using TurboPitch.Engine;
 using TurboPitch.Engine.Physics;
-using TurboPitch.Game.Cars;
-using TurboPitch.Game.Platform;
+using TurboPitch.Game.Vehicles;
 using TurboPitch.Game.Session;
 
 namespace TurboPitch.Game.Match;

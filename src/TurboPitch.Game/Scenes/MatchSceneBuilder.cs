@@ -3,10 +3,9 @@ using TurboPitch.Engine;
 using TurboPitch.Engine.Audio;
 using TurboPitch.Engine.Physics;
 using TurboPitch.Engine.Rendering;
-using TurboPitch.Game.Cars;
+using TurboPitch.Game.Vehicles;
 using TurboPitch.Game.Content;
 using TurboPitch.Game.Match;
-using TurboPitch.Game.Platform;
 using TurboPitch.Game.Session;
 
 namespace TurboPitch.Game.SceneBuilders;
