@@ -2,9 +2,8 @@ using System.Numerics;
 using TurboPitch.Engine;
 using TurboPitch.Engine.Physics;
 using TurboPitch.Engine.Rendering;
-using TurboPitch.Game.Cars;
+using TurboPitch.Game.Vehicles;
 using TurboPitch.Game.Content;
-using TurboPitch.Game.Platform;
 using TurboPitch.Game.Session;
 
 namespace TurboPitch.Game.Match;

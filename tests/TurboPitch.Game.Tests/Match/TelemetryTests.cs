@@ -1,6 +1,7 @@
 using System.Text.Json;
 using TurboPitch.Engine;
-using TurboPitch.Game.Cars;
+using TurboPitch.Game.Match;
+using TurboPitch.Game.Vehicles;
 using TurboPitch.Game.Session;
 
 namespace TurboPitch.Game.Tests.Match;
