@@ -1,6 +1,7 @@
 using System.Globalization;
 using TurboPitch.Engine;
 using TurboPitch.Engine.UI;
+using TurboPitch.Game.Match;
 using TurboPitch.Game.Session;
 
 namespace TurboPitch.Game.Menus;

@@ -169,7 +169,7 @@ public class StoredNumbersTests
         Assert.True(h.ClickControl("Quarter Final Card Play Button"));
         h.StepSeconds(5.2);
         Assert.True(m.Director.ControlsShown);
-        Assert.Equal(4, Scene.FindAll<Cars.AiControls_AR>().Count);
+        Assert.Equal(4, Scene.FindAll<TurboPitch.Game.Vehicles.AiControls_AR>().Count);
         // and it ends: the final whistle shows the outcome of a quarter-final
         StoredSettings.SetInt(StoredKeys.PlayerGoals, 2);
         m.Controller.LevelTime = 1f;
