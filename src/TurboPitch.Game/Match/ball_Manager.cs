@@ -108,15 +108,17 @@ public sealed class ball_Manager : Component, IRenewable
         }
         if (forPlayer)
         {
-            StoredSettings.SetInt(StoredKeys.PlayerGoals, StoredSettings.GetInt(StoredKeys.PlayerGoals) + 1);
-            StoredSettings.SetInt(StoredKeys.TotalsGoalsIs, StoredSettings.GetInt(StoredKeys.TotalsGoalsIs) + 1);
+            StoredCounter.Raise(StoredKeys.PlayerGoals, 1);
+            StoredCounter.Raise(StoredKeys.TotalsGoalsIs, 1);
+            StoredSettings.Save();
             MatchLog.Goal(true);
             // an opponent's own goal is the team's; the player who last touched the ball before it gets it
             Scene.Find<TwoPlayerMatch>()?.CreditGoal(LastPlayerCar);
         }
         else
         {
-            StoredSettings.SetInt(StoredKeys.OpponetsGoals, StoredSettings.GetInt(StoredKeys.OpponetsGoals) + 1);
+            StoredCounter.Raise(StoredKeys.OpponetsGoals, 1);
+            StoredSettings.Save();
             MatchLog.Goal(false);
         }
     }
