@@ -20,6 +20,7 @@ public sealed partial class GamePlayManager
     /// <summary>Puts the ball, the player's car, the cameras and the opponents back on their kick-off spots.</summary>
     public void Reset_Camera_Ball_Players_postion_afterGoal()
     {
+        if (PlayHeld) return;
         Restarts++;
         var sounds = Scene.Find<sound_Manager_ar>();
         sounds?.Goal_fun?.Stop();
@@ -125,9 +126,34 @@ public sealed partial class GamePlayManager
     {
         var panels = Panels;
         panels?.Match_Result_penelti?.SetActive(true);
-        Car_Controls_Hide_fun();
+        HoldPlay();
         Goal_Detail_panel?.SetActive(false);
-        Goals?.SetActive(false);
         GameManager.Instance.PauseTimer();
     }
+
+    /// <summary>True once a result holds play for good: no restart, slow motion or controls come back behind it.</summary>
+    public bool PlayHeld { get; private set; }
+
+    /// <summary>
+    /// A result shows over the pitch: the attempt or celebration still pending is dropped (its restart would free
+    /// the car under the panel), normal speed is back and the controls stay away.
+    /// </summary>
+    public void HoldPlay()
+    {
+        PlayHeld = true;
+        var latch = GetComponent<Rest_Manager>();
+        if (latch != null)
+        {
+            latch.Is_Goal_true = false;
+            latch.StopAllRoutines();
+        }
+        _balls.Clear();
+        Scene.FindAll(_balls);
+        for (int i = 0; i < _balls.Count; i++) _balls[i].StopAllRoutines();
+        Car_Controls_Hide_fun();
+        Goals?.SetActive(false);
+        GameTime.Scale = 1f;
+    }
+
+    readonly List<ball_Manager> _balls = new();
 }

@@ -162,6 +162,7 @@ public sealed partial class GamePlayManager : Component
 
     public void Car_Controls_show_fun()
     {
+        if (PlayHeld) return;
         for (int i = 0; i < Car_controles.Count; i++) Car_controles[i]?.SetActive(true);
         ControlsShown = true;
         SetPlayerDriving(true);
