@@ -14,9 +14,13 @@ public sealed partial class GamePlayManager
     /// <summary>Rises each time opponents are created (kick-off, restart, next stage), so watchers know the line-up changed.</summary>
     public int LineUpVersion { get; private set; }
 
+    /// <summary>Rises at each restart from the kick-off spots (after a goal, a Penalty kick or N).</summary>
+    public int Restarts { get; private set; }
+
     /// <summary>Puts the ball, the player's car, the cameras and the opponents back on their kick-off spots.</summary>
     public void Reset_Camera_Ball_Players_postion_afterGoal()
     {
+        Restarts++;
         var sounds = Scene.Find<sound_Manager_ar>();
         sounds?.Goal_fun?.Stop();
         int variant = Prfab_Ball.Count > 0 ? Rng.Range(0, Prfab_Ball.Count) : -1;

@@ -21,6 +21,8 @@ public sealed class ControlesVhicals : Component
 
     /// <summary>Stunts started so far (jumps and flips).</summary>
     public int StuntCount { get; private set; }
+    /// <summary>Jumps started so far (not flips).</summary>
+    public int JumpCount { get; private set; }
 
     Vehicle? _car;
 
@@ -43,7 +45,11 @@ public sealed class ControlesVhicals : Component
 
     void OnJumpControl(Vehicle car) => Jumb_fun();
 
-    public void Jumb_fun() => Push(force);
+    public void Jumb_fun()
+    {
+        JumpCount++;
+        Push(force);
+    }
 
     public void Farward_Flip()
     {
