@@ -58,7 +58,7 @@ public sealed partial class GamePlayManager
         SceneObject? ballSpot = mode == GameManager.PenaltyMode ? PenaltyBallSpot(StadiumIndex) : Spot(Ball_Spawn_points, StadiumIndex);
         if (ballSpot != null && variant >= 0)
         {
-            Maker.Make(Prfab_Ball[variant], ballSpot.Transform.Position, ballSpot.Transform.Rotation);
+            Maker.Make(Prfab_Ball[variant], VarySpot(ballSpot.Transform.Position), ballSpot.Transform.Rotation);
             ResetPlayerCar();
         }
         else if (mode != GameManager.PenaltyMode) ResetPlayerCar();
@@ -71,6 +71,7 @@ public sealed partial class GamePlayManager
 
         if (mode == GameManager.KnockOutMode) CreateOpponents(number_of_Car_remaining, _survivors);
         else if (mode == GameManager.TournamentMode) Scene.Find<StartGameDialouges>()?.Opponets_Cars_fun();
+        NudgeBall();
     }
 
     void ResetPlayerCar()
@@ -87,7 +88,7 @@ public sealed partial class GamePlayManager
         }
         car.GetComponent<VehicleAi>()?.ResetState();
         var spot = Spot(Palyer_Spawn_points, StadiumIndex);
-        if (spot != null) car.Transform.SetPositionAndRotation(spot.Transform.Position, spot.Transform.Rotation);
+        if (spot != null) car.Transform.SetPositionAndRotation(VarySpot(spot.Transform.Position), VaryHeading(spot.Transform.Rotation));
         var body = car.GetComponent<RigidBody>();
         if (body != null)
         {
@@ -110,7 +111,7 @@ public sealed partial class GamePlayManager
             if (spot == null) continue;
             int place = places != null && i < places.Count ? places[i] : i;
             OpponentLook.NextIndex = place;
-            var car = Maker.Make(Opponets_Car_instiates, spot.Transform.Position, spot.Transform.Rotation, kind: place);
+            var car = Maker.Make(Opponets_Car_instiates, VarySpot(spot.Transform.Position), VaryHeading(spot.Transform.Rotation), kind: place);
             car.GetComponent<OpponentLook>()?.Dress(place);
         }
     }

@@ -219,7 +219,7 @@ public sealed partial class GamePlayManager : Component, IBallInPlay
             return null;
         }
         int variant = Rng.Range(0, Prfab_Ball.Count);
-        return Maker.Make(Prfab_Ball[variant], spot.Transform.Position, spot.Transform.Rotation);
+        return Maker.Make(Prfab_Ball[variant], VarySpot(spot.Transform.Position), spot.Transform.Rotation);
     }
 
     SceneObject? Spot(List<SceneObject?> list, int index)
@@ -239,8 +239,8 @@ public sealed partial class GamePlayManager : Component, IBallInPlay
         if (v != null) v.CanBeDriven = true;
         var spot = Spot(Palyer_Spawn_points, StadiumIndex);
         if (spot == null) return;
-        if (localPose) car.Transform.SetPositionAndRotation(spot.Transform.LocalPosition, spot.Transform.LocalRotation);
-        else car.Transform.SetPositionAndRotation(spot.Transform.Position, spot.Transform.Rotation);
+        if (localPose) car.Transform.SetPositionAndRotation(VarySpot(spot.Transform.LocalPosition), VaryHeading(spot.Transform.LocalRotation));
+        else car.Transform.SetPositionAndRotation(VarySpot(spot.Transform.Position), VaryHeading(spot.Transform.Rotation));
         SecondPlayer?.Place();
     }
 
