@@ -12,7 +12,7 @@ namespace TurboPitch.Game.Match;
 /// </summary>
 public sealed record KickOffVariation(float SpotRadius, float YawDegrees, float NudgeMin, float NudgeMax, float NudgeUp)
 {
-    public static readonly KickOffVariation Standard = new(SpotRadius: 0.9f, YawDegrees: 4f, NudgeMin: 0.3f, NudgeMax: 1.2f, NudgeUp: 0.6f);
+    public static readonly KickOffVariation Standard = new(SpotRadius: 1f, YawDegrees: 6f, NudgeMin: 0.4f, NudgeMax: 2f, NudgeUp: 1f);
 }
 
 // each restart's small seeded differences; the draws run in a fixed order: ball spot, car, second car, opponents, nudge

@@ -113,6 +113,7 @@ public sealed partial class GamePlayManager
             OpponentLook.NextIndex = place;
             var car = Maker.Make(Opponets_Car_instiates, VarySpot(spot.Transform.Position), VaryHeading(spot.Transform.Rotation), kind: place);
             car.GetComponent<OpponentLook>()?.Dress(place);
+            FitDriver(car.GetComponent<VehicleAi>());
         }
     }
 }

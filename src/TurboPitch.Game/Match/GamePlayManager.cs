@@ -59,6 +59,7 @@ public sealed partial class GamePlayManager : Component, IBallInPlay
         ResolveIndexes();
         PrewarmTemplates();
         OnCurrent_stadium_fun();
+        FitToStadium();
         OnCurrent_PlayerCar_fun();
         SetMainCamera(false);
         Check_Mod_fun();

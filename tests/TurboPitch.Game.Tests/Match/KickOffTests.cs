@@ -120,7 +120,7 @@ public class KickOffTests
             var carSpot = m.Director.Palyer_Spawn_points[m.Director.StadiumIndex]!.Transform.Position;
             var ball = m.Ball!.Transform.Position;
             Assert.True(Horizontal(ball - spot) < 1.5f, $"{when}: the ball at {ball}, its spot at {spot}");
-            Assert.True(Horizontal(m.Car.Transform.Position - carSpot) < 1f, $"{when}: the car at {m.Car.Transform.Position}");
+            Assert.True(Horizontal(m.Car.Transform.Position - carSpot) < 1.05f, $"{when}: the car at {m.Car.Transform.Position}");
             lines.Add($"{when} ball {ball.X:0.0000} {ball.Z:0.0000} v {b.Velocity.X:0.0000} {b.Velocity.Z:0.0000} car {m.Car.Transform.Position.X:0.0000} {m.Car.Transform.Position.Z:0.0000}");
             foreach (var o in Scene.FindAll<AiControls_AR>()) lines.Add($"  opponent {o.Transform.Position.X:0.0000} {o.Transform.Position.Z:0.0000}");
         }
