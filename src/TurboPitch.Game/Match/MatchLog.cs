@@ -21,6 +21,8 @@ public static class MatchLog
     public static void Goal(bool forPlayer) =>
         Log.Info((forPlayer ? "Goal for the player: " : "Goal for the opponents: ") + P + "-" + O);
 
+    public static void OwnGoal(string name) => Log.Info("Own goal by " + name);
+
     public static void MatchOver(int mode, int paid, int balance) =>
         Log.Info("Match over (" + ModeName(mode) + "): " + P + "-" + O + ", paid " + paid + " coins, balance " + balance);
 
