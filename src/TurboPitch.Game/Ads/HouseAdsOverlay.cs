@@ -103,7 +103,7 @@ public sealed class HouseAdsOverlay : Component
 
     internal void ShowRewarded()
     {
-        if (_rewarded == null) _rewarded = new RewardedView(_full, Network.Timings.RewardedClipLength, Network.GrantReward);
+        if (_rewarded == null) _rewarded = new RewardedView(_full, Network.Timings.RewardedClipLength, Network.GrantReward, Network.ClipCards);
         Open(_rewarded);
         Log.Info("House ads: rewarded video on screen.");
     }

@@ -23,7 +23,7 @@ sealed class RewardedView : FullScreenView
     readonly Button _keep, _lose;
     readonly UiRect _car, _logo, _goalTextRect;
     readonly Panel _ball, _flash, _flame;
-    readonly UiRect[] _modes = new UiRect[4];
+    readonly UiRect[] _modes;
     readonly Panel[] _confetti = new Panel[14];
     float _clip;
     bool _granted, _asking;
@@ -37,7 +37,6 @@ sealed class RewardedView : FullScreenView
         "GOAL!",
         "Four modes. One pitch.",
     };
-    static readonly string[] ModeNames = { "Practice", "Penalty", "KnockOut", "Tournament" };
     static readonly Color[] ModeColours =
     {
         new(0.18f, 0.84f, 0.45f), new(0.62f, 0.42f, 1.00f), new(1.00f, 0.30f, 0.37f), new(1.00f, 0.74f, 0.16f),
@@ -50,7 +49,7 @@ sealed class RewardedView : FullScreenView
         return a;
     }
 
-    public RewardedView(Canvas canvas, float length, Action grant) : base(Ui.Backdrop(canvas, "House Rewarded", HouseAdArt.Night).SceneObject)
+    public RewardedView(Canvas canvas, float length, Action grant, IReadOnlyList<string> cards) : base(Ui.Backdrop(canvas, "House Rewarded", HouseAdArt.Night).SceneObject)
     {
         _length = Math.Max(1f, length);
         _grant = grant;
@@ -96,13 +95,14 @@ sealed class RewardedView : FullScreenView
         _caption.Shadow = true;
         _score = Ui.Label(Root, "Clip Score", "YOU 0 : 0 CPU", 44f, new Vector2(40f, -120f), new Vector2(420f, 70f), TextAlign.Left, anchor: new Vector2(0f, 1f));
         _score.Shadow = true;
-        for (int i = 0; i < 4; i++)
+        _modes = new UiRect[Math.Min(cards.Count, ModeColours.Length)];
+        for (int i = 0; i < _modes.Length; i++)
         {
-            var card = Ui.Panel(Root, "Mode Card " + ModeNames[i], new Vector2(-540f + i * 360f, -40f), new Vector2(320f, 150f), UiTheme.Panel, 26f);
+            var card = Ui.Panel(Root, "Mode Card " + cards[i], new Vector2(-540f + i * 360f, -40f), new Vector2(320f, 150f), UiTheme.Panel, 26f);
             card.BorderColor = ModeColours[i];
             card.BorderWidth = 4f;
             card.RaycastTarget = false;
-            Ui.Label(card, "Mode Name", ModeNames[i], 46f, color: ModeColours[i]).ShrinkToFit = true;
+            Ui.Label(card, "Mode Name", cards[i], 46f, color: ModeColours[i]).ShrinkToFit = true;
             _modes[i] = card.Rect;
         }
 

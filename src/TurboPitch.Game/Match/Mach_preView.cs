@@ -11,6 +11,14 @@ public sealed class Mach_preView : Component
     public Label? PlayerName_Text, OpponetName_Text;
     public Image? Flages_images_Our_player, Flages_images_Opponet_player;
 
+    /// <summary>Sets the one flag of the mode whose preview this is (the cup's preview has none).</summary>
+    public void For(MatchMode mode)
+    {
+        PracticeMode = ReferenceEquals(mode, MatchMode.Practice);
+        Penelti_Mode = ReferenceEquals(mode, MatchMode.Penalty);
+        KnockOut_Mod = ReferenceEquals(mode, MatchMode.KnockOut);
+    }
+
     protected override void OnEnable()
     {
         if (!PracticeMode && !Penelti_Mode && !KnockOut_Mod) return;

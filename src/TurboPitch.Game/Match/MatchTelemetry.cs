@@ -85,9 +85,9 @@ public sealed class MatchTelemetry : Component, IDisposable
         w.Key("t"); w.Int(0);
         w.Key("event"); w.Str("scene");
         w.Key("scene"); w.Str(SceneLoader.ActiveScene.Name);
-        w.Key("mode"); w.Str(MatchLog.ModeName(mode));
+        w.Key("mode"); w.Str(MatchMode.NameOf(mode));
         w.Key("stadium"); w.Int(d.StadiumIndex);
-        if (mode == GameManager.TournamentMode) { w.Key("stage"); w.Int(StoredSettings.GetInt(StoredKeys.CurrentTornMentMatch)); }
+        if (MatchMode.Find(mode)?.Verdict == MatchVerdict.CupStage) { w.Key("stage"); w.Int(StoredSettings.GetInt(StoredKeys.CurrentTornMentMatch)); }
         if (shape != null)
         {
             // the player defends the net nearer the opponents' target and attacks the other
@@ -162,8 +162,8 @@ public sealed class MatchTelemetry : Component, IDisposable
         w.Begin();
         w.Key("t"); w.Num(T);
         w.Key("event"); w.Str("match_over");
-        w.Key("mode"); w.Str(MatchLog.ModeName(GameManager.Instance.CurrentLevel));
-        if (GameManager.Instance.CurrentLevel == GameManager.TournamentMode) { w.Key("stage"); w.Int(StoredSettings.GetInt(StoredKeys.CurrentTornMentMatch)); }
+        w.Key("mode"); w.Str(MatchMode.NameOf(GameManager.Instance.CurrentLevel));
+        if (MatchMode.Find(GameManager.Instance.CurrentLevel)?.Verdict == MatchVerdict.CupStage) { w.Key("stage"); w.Int(StoredSettings.GetInt(StoredKeys.CurrentTornMentMatch)); }
         w.Key("score"); w.Open('[');
         w.Element(); w.Int(StoredSettings.GetInt(StoredKeys.PlayerGoals));
         w.Element(); w.Int(StoredSettings.GetInt(StoredKeys.OpponetsGoals));

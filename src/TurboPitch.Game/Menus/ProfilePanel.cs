@@ -80,7 +80,7 @@ public sealed class ProfilePanel : Component
         var modes = Ui.Column(left, "Profile Modes", new Vector2(0f, -14f), new Vector2(512f, 200f), 0f, anchor: top);
         modes.Rect.Pivot = new Vector2(0.5f, 1f);
         ModeLine(modes, 0, "Mode", "Played", "Won", UiTheme.TextDim);
-        for (int m = 1; m < Career.ModeNames.Length; m++) ModeLine(modes, m, Career.ModeNames[m], "0", "0", UiTheme.Text);
+        foreach (var mode in MatchMode.All) ModeLine(modes, mode.Number, mode.DisplayName, "0", "0", UiTheme.Text);
         var rule = Ui.Panel(left, "Profile Rule", new Vector2(0f, -230f), new Vector2(500f, 2f), UiTheme.Text.WithAlpha(0.15f), 0f, anchor: top);
         rule.RaycastTarget = false;
         var rows = Ui.Column(left, "Profile Counts", new Vector2(0f, 14f), new Vector2(512f, 240f), 0f, anchor: new Vector2(0.5f, 0f));
@@ -137,11 +137,11 @@ public sealed class ProfilePanel : Component
         string name = StoredSettings.GetString(StoredKeys.UserNameKey);
         _name.Text = name.Length > 0 ? name : "Player";
         _level.Text = "LEVEL " + N(levelManager.Level);
-        for (int m = 1; m < Career.ModeNames.Length; m++)
+        for (int m = 1; m <= MatchMode.All.Count; m++)
         {
             _played[m].Text = N(Career.Played(m));
             // Practice has no opponent to beat
-            _won[m].Text = m == GameManager.PracticeMode ? "–" : N(Career.Won(m));
+            _won[m].Text = MatchMode.All[m - 1].Verdict == MatchVerdict.PlayedOnly ? "–" : N(Career.Won(m));
         }
         _figures["Goals"].Text = N(Career.Goals);
         _figures["Own Goals"].Text = N(Career.OwnGoals);

@@ -1,4 +1,5 @@
 using TurboPitch.Engine;
+using TurboPitch.Game.Match;
 using TurboPitch.Game.Session;
 
 namespace TurboPitch.Game.SceneBuilders;
@@ -8,5 +9,5 @@ public sealed class KnockModScene : ISceneBuilder
 {
     public string Name => nameof(Scenes.KnockMod);
     public int BuildIndex => (int)Scenes.KnockMod;
-    public void Build(Scene scene) => MatchSceneBuilder.Build(GameManager.KnockOutMode);
+    public void Build(Scene scene) => MatchSceneBuilder.Build(MatchMode.KnockOut);
 }

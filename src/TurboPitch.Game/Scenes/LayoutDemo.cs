@@ -2,6 +2,7 @@ using System.Numerics;
 using TurboPitch.Engine.Rendering;
 using TurboPitch.Engine.UI;
 using TurboPitch.Game.Content;
+using TurboPitch.Game.Match;
 
 namespace TurboPitch.Game.SceneBuilders;
 
@@ -22,7 +23,8 @@ public static class LayoutDemo
 
     static readonly (string Text, string Icon)[] Cards =
     {
-        ("Practice", Icons.Play), ("Penalty", Icons.Star), ("KnockOut", Icons.Trophy), ("Tournament", Icons.Trophy),
+        (MatchMode.Practice.DisplayName, Icons.Play), (MatchMode.Penalty.DisplayName, Icons.Star),
+        (MatchMode.KnockOut.DisplayName, Icons.Trophy), (MatchMode.Tournament.DisplayName, Icons.Trophy),
         ("Shop", Icons.Coin), ("Settings", Icons.Gear), ("Replays", Icons.Video), ("Locked", Icons.Lock),
     };
 

@@ -5,7 +5,6 @@ using TurboPitch.Engine.UI;
 using TurboPitch.Game.Vehicles;
 using TurboPitch.Game.Content;
 using TurboPitch.Game.Match;
-using TurboPitch.Game.Session;
 
 namespace TurboPitch.Game.SceneBuilders;
 
@@ -21,7 +20,7 @@ public static class MatchHud
     public static readonly Color Scoreboard = new(0.04f, 0.06f, 0.1f, 0.82f);
 
     public static Parts Build(GameController controller, GamePlayManager director, StartGameDialouges countdown, PeneltiMod_Manager kicks,
-        Opponets_Name names, int mode)
+        Opponets_Name names, MatchMode mode)
     {
         Ui.Canvas(OpponentLook.NameTagCanvas, 5);
         var canvas = Ui.Canvas("Match HUD", 10);
@@ -42,7 +41,7 @@ public static class MatchHud
         goals.PlayerGoals_text = Ui.Label(plate, "Player Goals", "0", 52f, new Vector2(-62f, 0f), new Vector2(90f, 64f));
         Ui.Label(plate, "Score Dash", "-", 44f, Vector2.Zero, new Vector2(30f, 64f), color: UiTheme.TextDim);
         goals.OpponetsGoals_text = Ui.Label(plate, "Opponent Goals", "0", 52f, new Vector2(62f, 0f), new Vector2(90f, 64f));
-        if (mode == GameManager.PenaltyMode) Ui.Label(score, "Target Caption", "TARGET", 20f, new Vector2(-40f, 24f), new Vector2(120f, 30f), TextAlign.Right, UiTheme.Gold, anchor: new Vector2(1f, 0f));
+        if (mode.Verdict == MatchVerdict.ReachTarget) Ui.Label(score, "Target Caption", "TARGET", 20f, new Vector2(-40f, 24f), new Vector2(120f, 30f), TextAlign.Right, UiTheme.Gold, anchor: new Vector2(1f, 0f));
         d.InstructionText = Ui.Label(canvas, "Instruction", "", 26f, new Vector2(28f, -166f), new Vector2(760f, 40f), TextAlign.Left, UiTheme.TextDim, false, TopLeft);
         d.InstructionText.Shadow = true;
         director.Goal_Detail_panel = score.SceneObject;

@@ -4,7 +4,6 @@ using TurboPitch.Engine.Rendering;
 using TurboPitch.Engine.UI;
 using TurboPitch.Game.Content;
 using TurboPitch.Game.Match;
-using TurboPitch.Game.Session;
 
 namespace TurboPitch.Game.SceneBuilders;
 
@@ -22,20 +21,13 @@ public static class MatchPanels
         "Great driving! Every goal counts for coins.", "What a finish!", "The crowd wants more!", "A true pitch master.",
     };
 
-    public static void Build(GameController controller, GamePlayManager director, int mode)
+    public static void Build(GameController controller, GamePlayManager director, MatchMode mode)
     {
         var canvas = Ui.Canvas("Match Panels", 20);
         var d = controller.Game_Elements;
         var keys = controller.GetComponent<MatchKeys>();
 
-        d.Match_Preview_Paratics = Preview(canvas, "Practice Preview", "PRACTICE", "Score as many goals as you can in 3 minutes",
-            UiTheme.Accent, p => p.PracticeMode = true, versus: false);
-        d.Match_Preview_penelti = Preview(canvas, "Penalty Preview", "PENALTY", "Every touch of the ball is a kick",
-            UiTheme.Gold, p => p.Penelti_Mode = true, versus: false, penalty: true);
-        d.Match_Preview_KnockOut = Preview(canvas, "KnockOut Preview", "KNOCKOUT", "Lead at every minute mark to knock them out",
-            UiTheme.Danger, p => p.KnockOut_Mod = true, versus: true);
-        d.Match_Preview_Tornament = Preview(canvas, "Tournament Preview", "TOURNAMENT", "Three matches to the cup",
-            UiTheme.Success, _ => { }, versus: false);
+        foreach (var m in MatchMode.All) m.Preview.Set(d, Preview(canvas, m));
 
         d.Match_Result_Paratics = PracticeResult(canvas, controller);
         d.Match_Result_penelti = HeadToHeadResult(canvas, controller, mode);
@@ -116,14 +108,16 @@ public static class MatchPanels
 
     // ---- previews ----------------------------------------------------------------------------------------------
 
-    static SceneObject Preview(UiParent canvas, string name, string title, string line, Color accent,
-        Action<Mach_preView> which, bool versus, bool penalty = false)
+    static SceneObject Preview(UiParent canvas, MatchMode mode)
     {
-        var (root, card) = HiddenCard(canvas, name, new Vector2(1300f, 640f), accent);
-        Title(card, title, -44f, 110f, accent);
-        Ui.Label(card, "Subtitle", line, 38f, new Vector2(0f, -180f), new Vector2(1100f, 56f), color: UiTheme.TextDim, bold: false, anchor: Top);
+        var p = mode.Preview;
+        var accent = p.Accent;
+        var (root, card) = HiddenCard(canvas, p.Name, new Vector2(1300f, 640f), accent);
+        Title(card, p.Title, -44f, 110f, accent);
+        Ui.Label(card, "Subtitle", p.Text, 38f, new Vector2(0f, -180f), new Vector2(1100f, 56f), color: UiTheme.TextDim, bold: false, anchor: Top);
         var view = root.AddComponent<Mach_preView>();
-        which(view);
+        view.For(mode);
+        bool versus = p.Versus;
         float px = versus ? -330f : 0f;
         view.Flages_images_Our_player = Flag(card, "Player Flag", new Vector2(px, -10f), 210f);
         view.PlayerName_Text = Ui.Label(card, "Player Name", "", 46f, new Vector2(px, -150f), new Vector2(520f, 64f));
@@ -134,7 +128,7 @@ public static class MatchPanels
             view.Flages_images_Opponet_player = Flag(card, "Opponent Flag", new Vector2(330f, -10f), 210f);
             view.OpponetName_Text = Ui.Label(card, "Opponent Name", "", 46f, new Vector2(330f, -150f), new Vector2(520f, 64f));
         }
-        if (penalty)
+        if (p.TargetLayout)
         {
             var line2 = Ui.Label(card, "Target Line", "", 40f, new Vector2(0f, 60f), new Vector2(1000f, 60f), color: UiTheme.Gold, anchor: Bottom);
             root.AddComponent<PenaltyTargetText>().Text = line2;
@@ -170,10 +164,10 @@ public static class MatchPanels
         return root;
     }
 
-    static SceneObject HeadToHeadResult(UiParent canvas, GameController controller, int mode)
+    static SceneObject HeadToHeadResult(UiParent canvas, GameController controller, MatchMode mode)
     {
         var (root, card) = HiddenCard(canvas, "Head To Head Result", new Vector2(1300f, 820f), UiTheme.Gold);
-        Title(card, mode == GameManager.PenaltyMode ? "PENALTY RESULT" : "FULL TIME");
+        Title(card, mode.Verdict == MatchVerdict.ReachTarget ? "PENALTY RESULT" : "FULL TIME");
         var result = root.AddComponent<Match_result_manager_Penelti>();
         result.flage_image_placeHolder_Player1 = Flag(card, "Player Flag", new Vector2(-380f, 120f), 190f);
         result.Name_show_Player1 = Ui.Label(card, "Player Name", "", 42f, new Vector2(-380f, 0f), new Vector2(440f, 60f));
@@ -182,7 +176,7 @@ public static class MatchPanels
         result.total_Goals_Scord_show_Player2 = Ui.Label(card, "Opponent Goals", "0", 150f, new Vector2(130f, 60f), new Vector2(200f, 170f));
         result.flage_image_placeHolder_Player2 = Flag(card, "Opponent Flag", new Vector2(380f, 120f), 190f);
         result.Name_show_Player2 = Ui.Label(card, "Opponent Name", "", 42f, new Vector2(380f, 0f), new Vector2(440f, 60f));
-        if (mode == GameManager.PenaltyMode)
+        if (mode.Verdict == MatchVerdict.ReachTarget)
             Ui.Label(card, "Target Caption", "YOUR GOALS  -  TARGET", 30f, new Vector2(0f, -70f), new Vector2(800f, 44f), color: UiTheme.TextDim);
         result.wins_Coins_amount = Coins(card, "Result Coins", new Vector2(0f, -215f));
         ResultButtons(card, controller, withNext: true);

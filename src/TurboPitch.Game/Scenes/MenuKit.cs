@@ -25,6 +25,7 @@ public static class MenuKit
     {
         // the service normally lives from the splash on; a screen started on its own makes it
         Ads.Mediation.EnsureService();
+        ModeClipCards.Hand();
         var canvas = Ui.Canvas(name);
         if (backdrop)
         {

@@ -1,4 +1,5 @@
 using TurboPitch.Engine;
+using TurboPitch.Game.Match;
 using TurboPitch.Game.Session;
 
 namespace TurboPitch.Game.SceneBuilders;
@@ -8,5 +9,5 @@ public sealed class PeneltiModScene : ISceneBuilder
 {
     public string Name => nameof(Scenes.PeneltiMod);
     public int BuildIndex => (int)Scenes.PeneltiMod;
-    public void Build(Scene scene) => MatchSceneBuilder.Build(GameManager.PenaltyMode);
+    public void Build(Scene scene) => MatchSceneBuilder.Build(MatchMode.Penalty);
 }

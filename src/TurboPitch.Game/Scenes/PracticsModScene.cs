@@ -1,4 +1,5 @@
 using TurboPitch.Engine;
+using TurboPitch.Game.Match;
 using TurboPitch.Game.Session;
 
 namespace TurboPitch.Game.SceneBuilders;
@@ -8,5 +9,5 @@ public sealed class PracticsModScene : ISceneBuilder
 {
     public string Name => nameof(Scenes.PracticsMod);
     public int BuildIndex => (int)Scenes.PracticsMod;
-    public void Build(Scene scene) => MatchSceneBuilder.Build(GameManager.PracticeMode);
+    public void Build(Scene scene) => MatchSceneBuilder.Build(MatchMode.Practice);
 }

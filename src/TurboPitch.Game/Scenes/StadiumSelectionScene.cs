@@ -38,7 +38,7 @@ public sealed class StadiumSelectionScene : ISceneBuilder
         var mode = Ui.Label(canvas, "Mode Caption", "", 34f, new Vector2(64f, -160f), new Vector2(760f, 50f), TextAlign.Left, UiTheme.TextDim,
             bold: false, anchor: new Vector2(0f, 1f));
         int m = GameManager.Instance.CurrentLevel;
-        mode.Text = "Mode: " + ((uint)(m - 1) < (uint)Economy.ModeNames.Length ? Economy.ModeNames[m - 1] : m.ToString(CultureInfo.InvariantCulture));
+        mode.Text = "Mode: " + (MatchMode.Find(m)?.DisplayName ?? m.ToString(CultureInfo.InvariantCulture));
 
         var (loading, bar) = MenuKit.LoadingOverlay("Heading to the stadium");
         var screen = canvas.SceneObject.AddComponent<stadiumSelection>();

@@ -1,4 +1,5 @@
 using TurboPitch.Engine;
+using TurboPitch.Game.Match;
 using TurboPitch.Game.Session;
 
 namespace TurboPitch.Game.SceneBuilders;
@@ -8,5 +9,5 @@ public sealed class TornamentModScene : ISceneBuilder
 {
     public string Name => nameof(Scenes.TornamentMod);
     public int BuildIndex => (int)Scenes.TornamentMod;
-    public void Build(Scene scene) => MatchSceneBuilder.Build(GameManager.TournamentMode);
+    public void Build(Scene scene) => MatchSceneBuilder.Build(MatchMode.Tournament);
 }
