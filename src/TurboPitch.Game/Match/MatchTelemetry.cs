@@ -61,7 +61,7 @@ public sealed class MatchTelemetry : Component, IDisposable
         CheckGoal(w, ballManager);
         GatherCars(d);
         CheckJumps(w);
-        if (d.MatchOver) { MatchOver(w, d); return; }
+        if (d.MatchOver) { MatchOver(w); return; }
         if (playing && GameTime.Delta > 0f) WriteFrame(w, ball!, d);
     }
 
@@ -156,7 +156,7 @@ public sealed class MatchTelemetry : Component, IDisposable
         }
     }
 
-    void MatchOver(TelemetryWriter w, GamePlayManager d)
+    void MatchOver(TelemetryWriter w)
     {
         _over = true;
         w.Begin();
@@ -170,7 +170,6 @@ public sealed class MatchTelemetry : Component, IDisposable
         w.Close(']');
         w.End();
         w.Flush();
-        _ = d;
     }
 
     void WriteFrame(TelemetryWriter w, SceneObject ball, GamePlayManager d)

@@ -137,7 +137,7 @@ public sealed class DuelInterface
     }
 
     /// <summary>Hands the labels and buttons to the match, the replays and the board.</summary>
-    public void Bind(SimpleMatchLogic match, DuelReplay replay, PenaltyScenePieces pieces)
+    public void Bind(SimpleMatchLogic match, DuelReplay replay)
     {
         match.textCountGoalMe = Me;
         match.textCountGoalAI = Computer;
@@ -157,7 +157,6 @@ public sealed class DuelInterface
         BoardLogic.match = match;
         BoardLogic.replay = replay;
         BoardLogic.resultScore = ResultScore;
-        _ = pieces;
     }
 }
 

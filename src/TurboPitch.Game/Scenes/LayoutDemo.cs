@@ -72,8 +72,7 @@ public static class LayoutDemo
         Ui.Label(bar, "Demo Hint", "Arrows, Tab and Enter move and press  ·  Esc goes back", 28f, Vector2.Zero, new Vector2(760f, 60f),
             color: UiTheme.TextDim, bold: false);
         Ui.Spacer(bar);
-        var apply = Ui.Button(bar, "Demo Apply", "APPLY", Vector2.Zero, new Vector2(260f, 84f), panel.Close, UiTheme.Success);
-        _ = apply;
+        Ui.Button(bar, "Demo Apply", "APPLY", Vector2.Zero, new Vector2(260f, 84f), panel.Close, UiTheme.Success);
 
         panel.DefaultFocus = list.Content.SceneObject.FindChild("Stadium 1")?.GetComponent<Button>();
         panel.Close();

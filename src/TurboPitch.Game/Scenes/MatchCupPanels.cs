@@ -13,7 +13,7 @@ public static class MatchCupPanels
     static readonly Vector2 Bottom = new(0.5f, 0f);
     static readonly Color Line = new(1f, 1f, 1f, 0.55f);
 
-    public static void BuildKnockOut(KnockOut_mod_manager ko, GamePlayManager director, GameController controller)
+    public static void BuildKnockOut(KnockOut_mod_manager ko, GameController controller)
     {
         var canvas = Ui.Canvas("KnockOut Panels", 15);
         var banner = Ui.Panel(canvas, "Opponent Knocked Out", new Vector2(0f, 230f), new Vector2(1100f, 150f), UiTheme.Danger.WithAlpha(0.92f), 30f);
@@ -48,7 +48,6 @@ public static class MatchCupPanels
         Ui.Button(allCard, "All Out Menu Button", "MENU", new Vector2(170f, 56f), new Vector2(280f, 92f), controller.MainMenu, UiTheme.SurfaceLight, 36f, Bottom);
         ko.All_player_Car_are_knock_out = allRoot;
         MatchPanels.EndPanel(allRoot, controller);
-        _ = director;
     }
 
     public static void BuildTournament(Tornament_mod_manager cup, GamePlayManager director, GameController controller)

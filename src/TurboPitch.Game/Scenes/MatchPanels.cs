@@ -205,19 +205,20 @@ public static class MatchPanels
     {
         var (root, card) = HiddenCard(canvas, "Help Screen", new Vector2(1400f, 900f), UiTheme.Success);
         Title(card, "HOW TO PLAY", -36f, 76f);
-        string[] lines =
+        // the control lines are written from the bindings in force whenever the panel opens
+        var help = root.AddComponent<HowToPlay>();
+        int rows = HowToPlay.Rows.Length;
+        help.Lines = new Label?[rows];
+        for (int i = 0; i < rows; i++)
         {
-            "Drive:  W / S or the arrow keys,  A / D to steer  -  gamepad triggers and stick  -  on-screen pedals",
-            "Boost:  Shift  -  gamepad west or right shoulder  -  BOOST",
-            "Jump:  Space or O  -  gamepad south  -  JUMP",
-            "Flip forward:  U  -  gamepad left shoulder  -  FLIP    Back-flip button:  M",
-            "Roll left:  K  -  ROLL L        Roll right:  L  -  ROLL R",
-            "Back on the wheels:  R  -  gamepad north",
-            "Pause:  Escape or P  -  gamepad start        Back:  Escape  -  gamepad east",
-            "Push the ball into the far goal. Every goal is worth 100 coins at the end.",
-        };
-        for (int i = 0; i < lines.Length; i++)
-            Ui.Label(card, "Help Line " + i, lines[i], 32f, new Vector2(0f, 250f - i * 70f), new Vector2(1300f, 50f), TextAlign.Left, i == lines.Length - 1 ? UiTheme.Gold : UiTheme.Text, false);
+            var line = Ui.Label(card, "Help Line " + i, HowToPlay.Describe(HowToPlay.Rows[i]), 30f, new Vector2(0f, 290f - i * 54f),
+                new Vector2(1300f, 46f), TextAlign.Left, UiTheme.Text, false);
+            // a long list of rebound keys gets smaller, not cut off
+            line.ShrinkToFit = true;
+            help.Lines[i] = line;
+        }
+        Ui.Label(card, "Help Line " + rows, "Push the ball into the far goal. Every goal is worth " + MatchPayout.CoinsPerGoal + " coins at the end.", 30f,
+            new Vector2(0f, 290f - rows * 54f), new Vector2(1300f, 46f), TextAlign.Left, UiTheme.Gold, false);
         Ui.Button(card, "Help Close Button", "GOT IT", new Vector2(0f, 50f), new Vector2(320f, 90f), () => root.SetActive(false), UiTheme.Success, 36f, Bottom);
         return root;
     }

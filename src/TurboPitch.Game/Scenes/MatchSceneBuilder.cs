@@ -61,9 +61,9 @@ public static class MatchSceneBuilder
         BuildTemplates(director);
         if (mode.KickOff == KickOffSpot.PenaltySpot) BuildPenaltyObstacles(world, director);
         director.Blast_Particle = MatchEffects.Blast(world);
-        var (mainCam, aniCam) = BuildCameras(world, director);
+        var mainCam = BuildCameras(world, director);
 
-        var sfx = BuildSounds(controller, directorObj.AddComponent<sound_Manager_ar>());
+        BuildSounds(controller, directorObj.AddComponent<sound_Manager_ar>());
         BuildLevels(controller, world);
 
         director.All_Teams_Flage = new List<Texture?>(PlayerFlag.DisplayFlags());
@@ -87,11 +87,10 @@ public static class MatchSceneBuilder
         }
         if (GameManager.Instance.TwoPlayers && MatchMode.Current.TwoPlayers) TwoPlayerBuilder.Build(world, playerSide, director, mainCam);
         MatchPanels.Build(controller, director, mode);
-        if (knockOut != null) MatchCupPanels.BuildKnockOut(knockOut, director, controller);
+        if (knockOut != null) MatchCupPanels.BuildKnockOut(knockOut, controller);
         if (cup != null) MatchCupPanels.BuildTournament(cup, director, controller);
         // made last, so it reads each frame after the cameras have moved
         if (LaunchSettings.Telemetry != null) new SceneObject("Telemetry").AddComponent<MatchTelemetry>();
-        _ = sfx; _ = mainCam; _ = aniCam;
     }
 
     // ---- stadiums and their spots ---------------------------------------------------------------------------
@@ -257,7 +256,7 @@ public static class MatchSceneBuilder
         foreach (float x in new[] { -5.5f, 5.5f })
         {
             var look = CarOptions.Preset(x < 0 ? 6 : 5, "Obstacle");
-            look.Tag = "Obstacle";
+            look.Tag = SceneTags.Obstacle;
             var parts = CarBuilder.Build(new Vector3(x, 1f, 28f), 180f, look, world);
             var v = parts.Root.AddComponent<Vehicle>();
             v.Wheels = parts.Wheels;
@@ -271,9 +270,9 @@ public static class MatchSceneBuilder
 
     // ---- cameras ----------------------------------------------------------------------------------------------
 
-    static (SceneObject Main, SceneObject Presentation) BuildCameras(SceneObject world, GamePlayManager director)
+    static SceneObject BuildCameras(SceneObject world, GamePlayManager director)
     {
-        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var cam = new SceneObject("Main Camera") { Tag = SceneTags.MainCamera };
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 62f;
         camera.FarPlane = 600f;
@@ -300,12 +299,12 @@ public static class MatchSceneBuilder
         ani.Transform.Position = new Vector3(-38f, 24f, -52f);
         ani.AddComponent<move_arround_object>().target = centre.Transform;
         ani.AddComponent<camer_followss>().Target = centre.Transform;
-        return (cam, ani);
+        return cam;
     }
 
     // ---- sounds -------------------------------------------------------------------------------------------------
 
-    static SceneObject BuildSounds(GameController controller, sound_Manager_ar set)
+    static void BuildSounds(GameController controller, sound_Manager_ar set)
     {
         var root = new SceneObject("SFXController");
         AudioSource Source(string name, string clip, bool loop = false, bool playOnStart = false, float volume = 1f)
@@ -328,7 +327,6 @@ public static class MatchSceneBuilder
         controller.SFX_Elements.CountDown = clock.SceneObject;
         controller.SFX_Elements.LevelCompleteSFX = GameSounds.Load(GameSounds.LevelComplete);
         controller.SFX_Elements.LevelFailedSFX = GameSounds.Load(GameSounds.Whistle);
-        return root;
     }
 
     // ---- the level records: one per mode, timed, one objective ------------------------------------------------

@@ -43,7 +43,7 @@ public sealed class PenaltyDuelScene : ISceneBuilder
         var replay = matchObj.AddComponent<DuelReplay>();
         replay.match = match;
         replay.record = record;
-        ui.Bind(match, replay, pieces);
+        ui.Bind(match, replay);
         if (swiper != null) swiper.replay = replay;
         DuelPhoto.InstallIfAsked(match, replay);
         if (LaunchSettings.KeeperLevel >= 0) matchObj.AddComponent<DuelKeeperLevel>().level = LaunchSettings.KeeperLevel;

@@ -4,6 +4,7 @@ using TurboPitch.Engine.Rendering;
 using TurboPitch.Engine.UI;
 using TurboPitch.Game.Content;
 using TurboPitch.Game.Penalty;
+using TurboPitch.Game.Session;
 
 namespace TurboPitch.Game.SceneBuilders;
 
@@ -62,8 +63,8 @@ public static class PenaltySceneKit
         // the frame, the boards, walls and lid end a shot: the ball then flies freely, no longer steered
         var walls = stadium.Colliders.Transform;
         for (int i = 0; i < walls.ChildCount; i++)
-            if (walls.GetChild(i).SceneObject.Name != "Ground") walls.GetChild(i).SceneObject.Tag = "Obstacle";
-        goal.LeftPost.Tag = goal.RightPost.Tag = goal.Crossbar.Tag = "Obstacle";
+            if (walls.GetChild(i).SceneObject.Name != "Ground") walls.GetChild(i).SceneObject.Tag = SceneTags.Obstacle;
+        goal.LeftPost.Tag = goal.RightPost.Tag = goal.Crossbar.Tag = SceneTags.Obstacle;
 
         // ---- goal judge: box markers, frame parts, areas, overlays, icon ----
         var judgeObj = new SceneObject("Goal Judge");
@@ -133,7 +134,7 @@ public static class PenaltySceneKit
         iconObj.SetActive(false);
 
         // ---- cameras ----
-        var camObj = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var camObj = new SceneObject("Main Camera") { Tag = SceneTags.MainCamera };
         var cam = camObj.AddComponent<Camera>();
         cam.FieldOfView = 30f;
         cam.FarPlane = 600f;
@@ -166,7 +167,7 @@ public static class PenaltySceneKit
         var pivot = new SceneObject("Ball Pivot");
         var ball = BallBuilder.Build(new Vector3(0f, 0.16f, -22f), new BallOptions
         {
-            Name = "Ball", Tag = "Ball", Radius = BallRadius, Mass = 0.43f, Drag = 0.02f, AngularDrag = 0.6f, Bounciness = 0.55f, Friction = 0.6f,
+            Name = "Ball", Tag = SceneTags.Ball, Radius = BallRadius, Mass = 0.43f, Drag = 0.02f, AngularDrag = 0.6f, Bounciness = 0.55f, Friction = 0.6f,
         }, pivot);
         var trail = ball.Root.AddComponent<Trail>();
         trail.Time = 1f;
@@ -215,10 +216,10 @@ public static class PenaltySceneKit
         {
             var player = HumanoidBuilder.Build(new Vector3(0f, 0f, -10f), 180f, new HumanoidOptions
             {
-                Name = "Wall Player " + (i + 1), Kit = HumanoidKit.Defender(2 + (i * 7) % 20, (i * 0.37f) % 1f), Tag = "Wall",
+                Name = "Wall Player " + (i + 1), Kit = HumanoidKit.Defender(2 + (i * 7) % 20, (i * 0.37f) % 1f), Tag = SceneTags.Wall,
             }, wallObj);
             player.Animator.Graph = wallGraph;
-            player.Animator.Play("stand", i * 0.23f);
+            player.Animator.Play(WallStates.Stand, i * 0.23f);
             wall._bodiesEditor.Add(player.SceneObject);
             wall._rigs.Add(player);
             renderers[i] = player.Renderers[0];
@@ -244,7 +245,7 @@ public static class PenaltySceneKit
     /// <summary>The keeper in the country's kit on the goal line, its invisible measuring twin, its dive, levels and shuffle.</summary>
     static (GoalKeeper, GoalKeeperHorizontalFly, GoalKeeperLevel) BuildKeeper(SwitchCamera sw, Country country = Country.Brazil)
     {
-        var rig = HumanoidBuilder.Build(new Vector3(0f, 0f, -0.5f), 180f, new HumanoidOptions { Name = "Goal Keeper", Kit = HumanoidKit.Goalkeeper(), Tag = "Player" });
+        var rig = HumanoidBuilder.Build(new Vector3(0f, 0f, -0.5f), 180f, new HumanoidOptions { Name = "Goal Keeper", Kit = HumanoidKit.Goalkeeper(), Tag = SceneTags.Player });
         rig.Animator.Graph = KeeperMotions.Graph();
         // the shuffle is the keeper's own code: the clips' sideways travel is taken out
         rig.Animator.MovesRoot = true;

@@ -74,9 +74,8 @@ public sealed class ControlsPanel : Component
     {
         // accessibility strip: colour-blind team colours and the interface scale
         var strip = Ui.Row(card, "Access Row", new Vector2(0f, -120f), new Vector2(1480f, 70f), 24f, anchor: new Vector2(0.5f, 1f));
-        var cb = Ui.Toggle(strip, "Colour Blind Toggle", "Colour-blind safe team colours", Vector2.Zero, new Vector2(620f, 60f),
+        Ui.Toggle(strip, "Colour Blind Toggle", "Colour-blind safe team colours", Vector2.Zero, new Vector2(620f, 60f),
             TeamPalette.ColourBlindSafe, on => TeamPalette.ColourBlindSafe = on);
-        _ = cb;
         Ui.Spacer(strip);
         Ui.Label(strip, "Scale Caption", "Interface size", 30f, Vector2.Zero, new Vector2(230f, 60f), TextAlign.Right, UiTheme.TextDim, bold: false);
         var slider = Ui.Slider(strip, "Interface Scale Slider", Vector2.Zero, new Vector2(340f, 44f), InterfaceScale.Min * 100f, InterfaceScale.Max * 100f,
