@@ -49,6 +49,32 @@ public static class PenaltySceneKit
         PenaltyStatics.ResetAll();
         GameTextures.Register();
 
+        // in this order: what is made first updates first in a frame
+        var goal = BuildField();
+        var judge = BuildJudge(goal);
+        var (cams, sw) = BuildCameras(goal);
+        var sounds = BuildSounds();
+        beforeShooter?.Invoke();
+        var (ball, shooter, target) = BuildBall(makeShooter);
+        var wall = BuildWall(goal);
+        var (keeper, fly, levels) = BuildKeeper(sw);
+
+        var reportObj = new SceneObject("Shot Report");
+        var report = reportObj.AddComponent<ShotReport>();
+
+        var canvas = Ui.Canvas("Penalty Interface");
+        // Escape goes back to the shoot-out chooser (an open tuning panel closes first)
+        canvas.SceneObject.AddComponent<SceneBack>().Requested += ShootOutScene.Open;
+        return new PenaltyScenePieces
+        {
+            Goal = goal, Shooter = shooter, Ball = ball, Judge = judge, Target = target, Wall = wall, Cameras = cams,
+            Switch = sw, Sounds = sounds, Report = report, Canvas = canvas, Keeper = keeper, Fly = fly, Levels = levels,
+        };
+    }
+
+    /// <summary>The full-size stadium, moved so its north goal mouth sits on the origin; the frame and the walls end a shot.</summary>
+    static GoalParts BuildField()
+    {
         var opts = StadiumOptions.FullSize();
         var anchor = new SceneObject("Field");
         var stadium = StadiumBuilder.Build(opts, anchor);
@@ -65,8 +91,12 @@ public static class PenaltySceneKit
         for (int i = 0; i < walls.ChildCount; i++)
             if (walls.GetChild(i).SceneObject.Name != "Ground") walls.GetChild(i).SceneObject.Tag = SceneTags.Obstacle;
         goal.LeftPost.Tag = goal.RightPost.Tag = goal.Crossbar.Tag = SceneTags.Obstacle;
+        return goal;
+    }
 
-        // ---- goal judge: box markers, frame parts, areas, overlays, icon ----
+    /// <summary>The goal judge: box markers, the frame's poles, the area volumes and their flashes, and the goal icon.</summary>
+    static GoalDetermine BuildJudge(GoalParts goal)
+    {
         var judgeObj = new SceneObject("Goal Judge");
         Transform Marker(string name, Vector3 at)
         {
@@ -132,8 +162,12 @@ public static class PenaltySceneKit
         judge._centerCritical = PenaltyArt.GoalCritical;
         judge._prefabGoalSuccess = iconObj;
         iconObj.SetActive(false);
+        return judge;
+    }
 
-        // ---- cameras ----
+    /// <summary>The front camera with its smooth look-at, the back camera, and the switch between them.</summary>
+    static (CameraManager, SwitchCamera) BuildCameras(GoalParts goal)
+    {
         var camObj = new SceneObject("Main Camera") { Tag = SceneTags.MainCamera };
         var cam = camObj.AddComponent<Camera>();
         cam.FieldOfView = 30f;
@@ -155,15 +189,21 @@ public static class PenaltySceneKit
         sw._cameraFront = camObj;
         sw._cameraBack = backObj;
         sw._matNetGoal = goal.NetMaterial;
+        return (cams, sw);
+    }
 
-        // ---- sound ----
+    static SoundManager BuildSounds()
+    {
         var soundObj = new SceneObject("Sound Manager");
         var sounds = soundObj.AddComponent<SoundManager>();
         soundObj.AddComponent<SimpleSoundLogic>();
         soundObj.AddComponent<PenaltyTheme>();
+        return sounds;
+    }
 
-        // ---- the ball on its pivot, with shadow, trail and target marker ----
-        beforeShooter?.Invoke();
+    /// <summary>The ball on its pivot, with its trail, shadow and target marker, its shooter and the keeper's target.</summary>
+    static (SceneObject Ball, Shoot Shooter, BallTarget Target) BuildBall(Func<SceneObject, Shoot>? makeShooter)
+    {
         var pivot = new SceneObject("Ball Pivot");
         var ball = BallBuilder.Build(new Vector3(0f, 0.16f, -22f), new BallOptions
         {
@@ -204,8 +244,12 @@ public static class PenaltySceneKit
         target._ballTarget = markerObj.Transform;
         target._ballTargetPrevious = previousObj.Transform;
         target._endPoint = endPoint.Transform;
+        return (ball.Root, shooter, target);
+    }
 
-        // ---- the wall's pool ----
+    /// <summary>The wall's pool of players, hidden until a free kick calls for it.</summary>
+    static Wall BuildWall(GoalParts goal)
+    {
         var wallObj = new SceneObject("Wall");
         var wall = wallObj.AddComponent<Wall>();
         wall._poleLeft = goal.LeftPost.Transform;
@@ -226,20 +270,7 @@ public static class PenaltySceneKit
         }
         wall._renderers = renderers;
         wall.SetActiveWall(false);
-
-        var (keeper, fly, levels) = BuildKeeper(sw);
-
-        var reportObj = new SceneObject("Shot Report");
-        var report = reportObj.AddComponent<ShotReport>();
-
-        var canvas = Ui.Canvas("Penalty Interface");
-        // Escape goes back to the shoot-out chooser (an open tuning panel closes first)
-        canvas.SceneObject.AddComponent<SceneBack>().Requested += ShootOutScene.Open;
-        return new PenaltyScenePieces
-        {
-            Goal = goal, Shooter = shooter, Ball = ball.Root, Judge = judge, Target = target, Wall = wall, Cameras = cams,
-            Switch = sw, Sounds = sounds, Report = report, Canvas = canvas, Keeper = keeper, Fly = fly, Levels = levels,
-        };
+        return wall;
     }
 
     /// <summary>The keeper in the country's kit on the goal line, its invisible measuring twin, its dive, levels and shuffle.</summary>
