@@ -106,6 +106,22 @@ public class HouseAdsNetworkTests
     }
 
     [Fact]
+    public void The_rewarded_clip_shows_the_game_modes_on_its_cards()
+    {
+        var c = new Counter();
+        using var host = Start(c);
+        ModeClipCards.Hand();
+        var m = Mediation.Instance!;
+        m.RequestRewarded();
+        host.StepSeconds(2);
+        m.ShowRewarded();
+        // the cards come in one after another late in the clip
+        host.StepSeconds(14);
+        foreach (var mode in TurboPitch.Game.Match.MatchMode.All)
+            Assert.True(host.IsShown("Mode Card " + mode.DisplayName), mode.DisplayName + " card shown");
+    }
+
+    [Fact]
     public void A_rewarded_video_closed_early_grants_nothing_and_one_watched_to_the_end_grants_exactly_once()
     {
         var c = new Counter();
