@@ -9,6 +9,16 @@ namespace TurboPitch.Game.Ads;
 /// <summary>A full-screen house ad or dialogue: shown, advanced each frame in real time, then finished.</summary>
 abstract class FullScreenView
 {
+    /// <summary>Names of the objects this builds that players and tests find them by.</summary>
+    public static class Names
+    {
+        public const string AdCloseButton = "Ad Close Button";
+        public const string ConsentNoButton = "Consent No Button";
+        public const string ConsentText = "Consent Text";
+        public const string ConsentYesButton = "Consent Yes Button";
+        public const string HouseInterstitial = "House Interstitial";
+    }
+
     protected FullScreenView(SceneObject root) => Root = root;
 
     public SceneObject Root { get; }
@@ -59,7 +69,7 @@ sealed class InterstitialView : FullScreenView
     int _shownSecond = -1;
     static readonly string[] Seconds = { "0", "1", "2", "3", "4", "5", "6", "7", "8", "9" };
 
-    public InterstitialView(Canvas canvas, HouseCreative creative, float closeDelay) : base(Ui.Backdrop(canvas, "House Interstitial", HouseAdArt.Night).SceneObject)
+    public InterstitialView(Canvas canvas, HouseCreative creative, float closeDelay) : base(Ui.Backdrop(canvas, FullScreenView.Names.HouseInterstitial, HouseAdArt.Night).SceneObject)
     {
         _closeDelay = closeDelay;
         var back = Root.GetComponent<Panel>()!;
@@ -89,7 +99,7 @@ sealed class InterstitialView : FullScreenView
         ring.BorderColor = new Color(1f, 1f, 1f, 0.5f);
         ring.BorderWidth = 3f;
         _countdown = Ui.Label(ring, "Close Countdown Text", "3", 40f);
-        _close = Ui.IconButton(Root, "Ad Close Button", GameTextures.Load(Icons.Close), new Vector2(-44f, -40f), new Vector2(84f, 84f),
+        _close = Ui.IconButton(Root, FullScreenView.Names.AdCloseButton, GameTextures.Load(Icons.Close), new Vector2(-44f, -40f), new Vector2(84f, 84f),
             () => Finished = true, new Color(0f, 0f, 0f, 0.7f), anchor: new Vector2(1f, 1f));
     }
 
@@ -147,7 +157,7 @@ sealed class ConsentView : FullScreenView
         card.BorderWidth = 2f;
         var title = Ui.Label(card, "Consent Title", "Your ads, your choice", 64f, new Vector2(0f, -40f), new Vector2(1100f, 90f), anchor: new Vector2(0.5f, 1f));
         title.Shadow = true;
-        var body = Ui.Label(card, "Consent Text",
+        var body = Ui.Label(card, FullScreenView.Names.ConsentText,
             "TurboPitch is free because it shows ads. With your permission, the ads in the game may be chosen using what "
             + "we learn from how you play and from your device, so they suit you better. Without it you still see ads, "
             + "just less personal ones. Both answers give you the same game.",
@@ -157,8 +167,8 @@ sealed class ConsentView : FullScreenView
             color: UiTheme.TextDim, bold: false);
         // two answers of the same size and colour: neither is pushed on the player
         var size = new Vector2(500f, 110f);
-        _yes = Ui.Button(card, "Consent Yes Button", "Personalise my ads", new Vector2(-270f, -250f), size, () => Answer(ConsentStatus.Consented), UiTheme.Accent, 40f);
-        _no = Ui.Button(card, "Consent No Button", "Keep ads general", new Vector2(270f, -250f), size, () => Answer(ConsentStatus.Denied), UiTheme.Accent, 40f);
+        _yes = Ui.Button(card, FullScreenView.Names.ConsentYesButton, "Personalise my ads", new Vector2(-270f, -250f), size, () => Answer(ConsentStatus.Consented), UiTheme.Accent, 40f);
+        _no = Ui.Button(card, FullScreenView.Names.ConsentNoButton, "Keep ads general", new Vector2(270f, -250f), size, () => Answer(ConsentStatus.Denied), UiTheme.Accent, 40f);
     }
 
     public ConsentStatus? Answered { get; private set; }

@@ -12,6 +12,12 @@ namespace TurboPitch.Game.Ads;
 /// </summary>
 public sealed class HouseAdsOverlay : Component
 {
+    /// <summary>Names of the objects this builds that players and tests find them by.</summary>
+    public static class Names
+    {
+        public const string HouseBanner = "House Banner ";
+    }
+
     /// <summary>In front of any scene's interface.</summary>
     public const int BannerSortOrder = 9000, FullScreenSortOrder = 9500;
 
@@ -73,7 +79,7 @@ public sealed class HouseAdsOverlay : Component
             _bannerViews.Remove(s);
         }
         var size = BannerView.SizeOf(s.Size, _banners.Size.X);
-        var p = BannerView.Build(_banners, "House Banner " + s.Unit, HouseAdArt.CreativeFor(s.Creative), s.Position, size);
+        var p = BannerView.Build(_banners, Names.HouseBanner + s.Unit, HouseAdArt.CreativeFor(s.Creative), s.Position, size);
         _bannerViews[s] = p;
         Log.Info($"House ads: banner on screen for AdUnit {s.Unit}.");
     }

@@ -17,6 +17,14 @@ namespace TurboPitch.Game.Menus;
 /// </summary>
 public sealed class ProfilePanel : Component
 {
+    /// <summary>Names of the objects this builds that players and tests find them by.</summary>
+    public static class Names
+    {
+        public const string ChartBar = "Chart Bar ";
+        public const string ChartEmpty = "Chart Empty";
+        public const string ChartValue = "Chart Value ";
+    }
+
     public const string PanelName = "Profile Panel";
     public const int SortOrder = 550;
 
@@ -220,12 +228,12 @@ public sealed class GoalsChart : Component
         for (int i = 0; i < Career.RecentCount; i++)
         {
             float x = _slot * (i + 0.5f);
-            var bar = Ui.Panel(plot, "Chart Bar " + (i + 1), new Vector2(x, 0f), new Vector2(_slot * 0.66f, 1f), UiTheme.Accent, 4f, anchor: bottomLeft);
+            var bar = Ui.Panel(plot, ProfilePanel.Names.ChartBar + (i + 1), new Vector2(x, 0f), new Vector2(_slot * 0.66f, 1f), UiTheme.Accent, 4f, anchor: bottomLeft);
             bar.Rect.Pivot = new Vector2(0.5f, 0f);
             bar.GradientTop = UiTheme.AccentLight;
             bar.RaycastTarget = false;
             _bars[i] = bar;
-            var value = Ui.Label(plot, "Chart Value " + (i + 1), "", 22f, new Vector2(x, 0f), new Vector2(_slot, 28f), color: UiTheme.Text,
+            var value = Ui.Label(plot, ProfilePanel.Names.ChartValue + (i + 1), "", 22f, new Vector2(x, 0f), new Vector2(_slot, 28f), color: UiTheme.Text,
                 anchor: bottomLeft);
             value.Rect.Pivot = new Vector2(0.5f, 0f);
             _values[i] = value;
@@ -240,7 +248,7 @@ public sealed class GoalsChart : Component
         var xTitle = Ui.Label(area, "Chart X Title", "match (oldest to latest)", 24f, new Vector2(axisLeft + _plot.X / 2f, 0f), new Vector2(500f, 26f),
             color: UiTheme.TextDim, bold: false, anchor: bottomLeft);
         xTitle.Rect.Pivot = new Vector2(0.5f, 0f);
-        _empty = Ui.Label(plot, "Chart Empty", "Play a match to start your chart.", 32f, Vector2.Zero, new Vector2(_plot.X, 60f), color: UiTheme.TextDim,
+        _empty = Ui.Label(plot, ProfilePanel.Names.ChartEmpty, "Play a match to start your chart.", 32f, Vector2.Zero, new Vector2(_plot.X, 60f), color: UiTheme.TextDim,
             bold: false);
     }
 

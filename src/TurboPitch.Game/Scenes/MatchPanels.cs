@@ -4,6 +4,7 @@ using TurboPitch.Engine.Rendering;
 using TurboPitch.Engine.UI;
 using TurboPitch.Game.Content;
 using TurboPitch.Game.Match;
+using TurboPitch.Game.Menus;
 
 namespace TurboPitch.Game.SceneBuilders;
 
@@ -13,6 +14,17 @@ namespace TurboPitch.Game.SceneBuilders;
 /// </summary>
 public static class MatchPanels
 {
+    /// <summary>Names of the objects this builds that players and tests find them by.</summary>
+    public static class Names
+    {
+        public const string HeadToHeadResult = "Head To Head Result";
+        public const string LeaveDialog = "Leave Dialog";
+        public const string LoadingScreen = "Loading Screen";
+        public const string PauseMenu = "Pause Menu";
+        public const string PracticeResult = "Practice Result";
+        public const string ResultCoins = "Result Coins";
+    }
+
     static readonly Vector2 Top = new(0.5f, 1f), Bottom = new(0.5f, 0f);
     static readonly Color Card = new(0.07f, 0.09f, 0.15f, 0.95f);
 
@@ -103,7 +115,7 @@ public static class MatchPanels
         doubled.Clicked += () => Menus.Rewarded_ad_manager.StartDoubleCoins(doubled.SceneObject);
         Ui.Button(card, "Retry Button", "RETRY", new Vector2(-60f, y), new Vector2(230f, 92f), controller.RetryLevel, UiTheme.SurfaceLight, 34f, Bottom);
         Ui.Button(card, "Menu Button", "MENU", new Vector2(190f, y), new Vector2(230f, 92f), controller.MainMenu, UiTheme.SurfaceLight, 34f, Bottom);
-        if (withNext) Ui.Button(card, "Next Button", "NEXT", new Vector2(430f, y), new Vector2(210f, 92f), controller.NextLevel, UiTheme.Accent, 34f, Bottom);
+        if (withNext) Ui.Button(card, MenuButtons.Next, "NEXT", new Vector2(430f, y), new Vector2(210f, 92f), controller.NextLevel, UiTheme.Accent, 34f, Bottom);
     }
 
     // ---- previews ----------------------------------------------------------------------------------------------
@@ -142,7 +154,7 @@ public static class MatchPanels
 
     static SceneObject PracticeResult(UiParent canvas, GameController controller)
     {
-        var (root, card) = HiddenCard(canvas, "Practice Result", new Vector2(1300f, 820f), UiTheme.Accent);
+        var (root, card) = HiddenCard(canvas, Names.PracticeResult, new Vector2(1300f, 820f), UiTheme.Accent);
         Title(card, "TIME UP!");
         var result = root.AddComponent<match_reasult_manager>();
         result.win_Comments_here.AddRange(Comments);
@@ -159,14 +171,14 @@ public static class MatchPanels
             result.Stars.Add(s.SceneObject);
         }
         result.win_cmmets_show_text = Ui.Label(card, "Comment", "", 38f, new Vector2(0f, -148f), new Vector2(1100f, 56f), color: UiTheme.TextDim, bold: false);
-        result.win_Coins_amount = Coins(card, "Result Coins", new Vector2(0f, -222f));
+        result.win_Coins_amount = Coins(card, Names.ResultCoins, new Vector2(0f, -222f));
         ResultButtons(card, controller, withNext: true);
         return root;
     }
 
     static SceneObject HeadToHeadResult(UiParent canvas, GameController controller, MatchMode mode)
     {
-        var (root, card) = HiddenCard(canvas, "Head To Head Result", new Vector2(1300f, 820f), UiTheme.Gold);
+        var (root, card) = HiddenCard(canvas, Names.HeadToHeadResult, new Vector2(1300f, 820f), UiTheme.Gold);
         Title(card, mode.Verdict == MatchVerdict.ReachTarget ? "PENALTY RESULT" : "FULL TIME");
         var result = root.AddComponent<Match_result_manager_Penelti>();
         result.flage_image_placeHolder_Player1 = Flag(card, "Player Flag", new Vector2(-380f, 120f), 190f);
@@ -178,7 +190,7 @@ public static class MatchPanels
         result.Name_show_Player2 = Ui.Label(card, "Opponent Name", "", 42f, new Vector2(380f, 0f), new Vector2(440f, 60f));
         if (mode.Verdict == MatchVerdict.ReachTarget)
             Ui.Label(card, "Target Caption", "YOUR GOALS  -  TARGET", 30f, new Vector2(0f, -70f), new Vector2(800f, 44f), color: UiTheme.TextDim);
-        result.wins_Coins_amount = Coins(card, "Result Coins", new Vector2(0f, -215f));
+        result.wins_Coins_amount = Coins(card, Names.ResultCoins, new Vector2(0f, -215f));
         ResultButtons(card, controller, withNext: true);
         return root;
     }
@@ -187,7 +199,7 @@ public static class MatchPanels
 
     static SceneObject PauseMenu(UiParent canvas, GameController controller, MatchKeys? keys)
     {
-        var (root, card) = HiddenCard(canvas, "Pause Menu", new Vector2(720f, 760f), UiTheme.Accent);
+        var (root, card) = HiddenCard(canvas, Names.PauseMenu, new Vector2(720f, 760f), UiTheme.Accent);
         Title(card, "PAUSED");
         (string Name, string Text, Action Press, Color Colour)[] rows =
         {
@@ -225,7 +237,7 @@ public static class MatchPanels
 
     static SceneObject LeaveDialog(UiParent canvas, GameController controller)
     {
-        var (root, card) = HiddenCard(canvas, "Leave Dialog", new Vector2(900f, 480f), UiTheme.Danger);
+        var (root, card) = HiddenCard(canvas, Names.LeaveDialog, new Vector2(900f, 480f), UiTheme.Danger);
         Title(card, "LEAVE THE MATCH?", -40f, 64f);
         Ui.Label(card, "Leave Line", "Goals scored so far earn no coins.", 34f, new Vector2(0f, 20f), new Vector2(800f, 50f), color: UiTheme.TextDim, bold: false);
         Ui.Button(card, "Stay Button", "STAY", new Vector2(-170f, 60f), new Vector2(280f, 92f), () => root.SetActive(false), UiTheme.SurfaceLight, 36f, Bottom);
@@ -235,7 +247,7 @@ public static class MatchPanels
 
     static SceneObject LoadingScreen(UiParent canvas)
     {
-        var screen = Ui.Backdrop(canvas, "Loading Screen", new Color(0.02f, 0.04f, 0.09f, 1f));
+        var screen = Ui.Backdrop(canvas, Names.LoadingScreen, new Color(0.02f, 0.04f, 0.09f, 1f));
         screen.GradientTop = new Color(0.05f, 0.14f, 0.3f, 1f);
         screen.SceneObject.SetActive(false);
         var logo = Ui.Label(screen, "Loading Logo", "Turbo<color=#FFC229>Pitch</color>", 150f, new Vector2(0f, 120f), new Vector2(1400f, 200f));

@@ -86,7 +86,7 @@ public sealed class ModeSelectionScene : ISceneBuilder
         }
 
         MenuKit.BackButton(canvas, screen.BackBtn);
-        MenuKit.ActionButton(canvas, "Next Button", "NEXT", screen.Next_fun);
+        MenuKit.ActionButton(canvas, MenuButtons.Next, "NEXT", screen.Next_fun);
         MenuKit.BackKey(canvas, screen.BackKey);
         canvas.SceneObject.AddComponent<MenuAutopilot>().Screen = MenuAutopilot.Kind.Modes;
     }

@@ -9,6 +9,12 @@ namespace TurboPitch.Game.SceneBuilders;
 /// <summary>The keeper scenes' interface: score, the keeper's move buttons, the computer's shoot button and the tuning panels.</summary>
 static class PenaltyKeeperPanels
 {
+    /// <summary>Names of the objects this builds that players and tests find them by.</summary>
+    public static class Names
+    {
+        public const string Shoot = "Shoot";
+    }
+
     static readonly string[] ShotSides = { "Left", "Right", "Either" };
 
     public static void Build(PenaltyScenePieces pieces, DemoShoot demo, bool humanKeeper)
@@ -28,7 +34,7 @@ static class PenaltyKeeperPanels
         fly._buttonMoveLeft = left;
         fly._buttonMoveRight = right;
         ShootAIDebug? aiPanel = null;
-        var shootButton = Ui.Button(canvas, "Shoot", "Shoot", new Vector2(-170f, 100f), new Vector2(260f, 100f), () => { sounds.onClick_Button(); aiPanel?.OnClick_Shoot(); }, anchor: new Vector2(1f, 0f));
+        var shootButton = Ui.Button(canvas, Names.Shoot, "Shoot", new Vector2(-170f, 100f), new Vector2(260f, 100f), () => { sounds.onClick_Button(); aiPanel?.OnClick_Shoot(); }, anchor: new Vector2(1f, 0f));
 
         // panels live on an object that is always shown, so they hear the level and control events while hidden
         var logic = new SceneObject("Keeper Panels Logic");

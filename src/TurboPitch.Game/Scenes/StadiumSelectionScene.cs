@@ -100,15 +100,15 @@ public sealed class StadiumSelectionScene : ISceneBuilder
         screen.all_stadiums = cards;
         screen.select_Image = markers;
 
-        var left = Ui.IconButton(canvas, "Left Arrow", GameTextures.Load(Icons.ArrowLeft), new Vector2(-860f, -40f), new Vector2(110f, 110f),
+        var left = Ui.IconButton(canvas, MenuButtons.LeftArrow, GameTextures.Load(Icons.ArrowLeft), new Vector2(-860f, -40f), new Vector2(110f, 110f),
             screen.Left_arrow_fun, UiTheme.Accent);
-        var right = Ui.IconButton(canvas, "Right Arrow", GameTextures.Load(Icons.ArrowRight), new Vector2(860f, -40f), new Vector2(110f, 110f),
+        var right = Ui.IconButton(canvas, MenuButtons.RightArrow, GameTextures.Load(Icons.ArrowRight), new Vector2(860f, -40f), new Vector2(110f, 110f),
             screen.Right_arrow_fun, UiTheme.Accent);
         screen.Left_Arrows = left.SceneObject;
         screen.Right_Arrows = right.SceneObject;
 
         MenuKit.BackButton(canvas, screen.BackBtn);
-        MenuKit.ActionButton(canvas, "Play Button", "PLAY", screen.Next_fun);
+        MenuKit.ActionButton(canvas, MenuButtons.Play, "PLAY", screen.Next_fun);
         MenuKit.BackKey(canvas, screen.BackKey);
         canvas.SceneObject.AddComponent<MenuAutopilot>().Screen = MenuAutopilot.Kind.Stadiums;
     }

@@ -1,5 +1,6 @@
 using TurboPitch.Engine;
 using TurboPitch.Game.Match;
+using TurboPitch.Game.SceneBuilders;
 
 namespace TurboPitch.Game.Tests.Match;
 
@@ -24,7 +25,7 @@ public class MatchModeTests
         m.Host.StepSeconds(2);
         // the preview is up by now, or the cup's stage card instead of it
         Assert.Equal(mode.Opening == OpeningKind.PreviewThenCountdown, preview.ActiveInHierarchy);
-        Assert.Equal(mode.Opening == OpeningKind.StageCard, m.Host.IsShown("Quarter Final Card"));
+        Assert.Equal(mode.Opening == OpeningKind.StageCard, m.Host.IsShown(MatchCupPanels.Names.QuarterFinalCard));
         foreach (var other in MatchMode.All)
             if (!ReferenceEquals(other, mode)) Assert.False(other.Preview.Get(m.Panels)!.ActiveInHierarchy, other.Preview.Name + " stays hidden");
 
