@@ -41,6 +41,8 @@ public sealed class GoalKeeperHorizontalFly : Component
     public float valX;
     /// <summary>The player's on-screen move buttons (held to shuffle).</summary>
     public Button? _buttonMoveLeft, _buttonMoveRight;
+    /// <summary>The step keys, claimed from the menu focus while the player keeps goal.</summary>
+    public PlayKeys? _playKeys;
 
     public bool IsAIControl
     {
@@ -48,6 +50,7 @@ public sealed class GoalKeeperHorizontalFly : Component
         set
         {
             _isAIControl = value;
+            if (_playKeys != null) _playKeys.Enabled = !value;
             var level = GoalKeeperLevel.share;
             if (level != null) level.setLevel(value ? level._previousLevel : GoalKeeperLevel.HumanLevel);
             EventChangeIsAIControl.Raise(value);
@@ -176,8 +179,10 @@ public sealed class GoalKeeperHorizontalFly : Component
     // the player's keeper moves only while a move button or key is held, so mouse, keys and touch all work
     void SteerByControls()
     {
-        bool left = (_buttonMoveLeft != null && _buttonMoveLeft.IsPressed) || KeeperActions.StepLeft.Held;
-        bool right = (_buttonMoveRight != null && _buttonMoveRight.IsPressed) || KeeperActions.StepRight.Held;
+        // while the player steers the menu with the same keys, the keeper leaves them alone
+        bool keys = _playKeys == null || !_playKeys.InterfaceHasThem;
+        bool left = (_buttonMoveLeft != null && _buttonMoveLeft.IsPressed) || (keys && KeeperActions.StepLeft.Held);
+        bool right = (_buttonMoveRight != null && _buttonMoveRight.IsPressed) || (keys && KeeperActions.StepRight.Held);
         if (left == right) _animator!.SetInt("move", 0);
         else if (left) MoveGKToLeft();
         else MoveGKToRight();

@@ -1,0 +1,59 @@
+using TurboPitch.Engine;
+using TurboPitch.Engine.UI;
+using TurboPitch.Game.Penalty;
+using TurboPitch.Game.SceneBuilders;
+using TurboPitch.Game.Session;
+
+namespace TurboPitch.Game.Tests.Penalty;
+
+/// <summary>What a player meets keeping goal and shooting: keys that do one thing, one shot a turn, the wall where it should be.</summary>
+public class PenaltyPlayTests
+{
+    static GameHost Duel()
+    {
+        var host = new GameHost(seed: 6, sceneAssemblies: new[] { GameScenes.Assembly });
+        LaunchSettings.Autopilot = false;
+        host.Load(PenaltyDuelScene.SceneName);
+        host.StepFrames(3);
+        return host;
+    }
+
+    [Fact]
+    public void Keeping_goal_in_the_duel_the_arrow_keys_move_the_keeper_and_never_the_menu_focus_until_tab_asks_for_it()
+    {
+        using var host = Duel();
+        GoalDetermine.EventFinishShoot.Raise(false, Area.None);   // the player's first shot missed: now the player keeps goal
+        host.StepSeconds(2.1);
+        Assert.False(GoalKeeperHorizontalFly.share!._isAIControl);
+        RunAfter.removeTasks(Scene.Find<SimpleMatchLogic>()!.SceneObject);   // the computer's shot waits: no dive in the middle
+        var keeper = GoalKeeper.share!.Transform;
+
+        float x0 = keeper.Position.X;
+        host.HoldKey(Key.Left);
+        host.StepSeconds(1.2);   // past the navigation's repeat delay
+        host.ReleaseKey(Key.Left);
+        host.StepFrame();
+        Assert.True(keeper.Position.X > x0 + 0.5f, "the keeper did not step toward its left");
+        float x1 = keeper.Position.X;
+        host.HoldKey(Key.Right);
+        host.StepSeconds(0.8);
+        host.ReleaseKey(Key.Right);
+        host.StepFrame();
+        Assert.True(keeper.Position.X < x1 - 0.3f, "the keeper did not step toward its right");
+        Assert.False(UiNavigation.FocusVisible);
+        Assert.Equal("0", host.ShownText("Level"));   // the computer's level slider was not nudged
+
+        // Tab moves the focus on purpose: then the arrows walk the menu and the keeper stands
+        host.PressKey(Key.Tab);
+        Assert.True(UiNavigation.FocusVisible);
+        var first = UiNavigation.Focused;
+        float x2 = keeper.Position.X;
+        host.PressKey(Key.Down);
+        host.HoldKey(Key.Left);
+        host.StepSeconds(0.3);
+        host.ReleaseKey(Key.Left);
+        host.StepFrame();
+        Assert.NotEqual(first, UiNavigation.Focused);
+        Assert.Equal(x2, keeper.Position.X, 3);
+    }
+}
