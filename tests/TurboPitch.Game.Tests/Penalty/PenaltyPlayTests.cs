@@ -56,4 +56,38 @@ public class PenaltyPlayTests
         Assert.NotEqual(first, UiNavigation.Focused);
         Assert.Equal(x2, keeper.Position.X, 3);
     }
+
+    static bool WallStands => Wall.share!.IsWall && Wall.share._bodies.Count > 0 && Wall.share._bodies.TrueForAll(b => b.ActiveSelf);
+
+    [Fact]
+    public void The_shooters_replay_shows_the_wall_the_shot_had_and_the_wall_switch_holds_a_wall_every_turn()
+    {
+        using var host = new GameHost(seed: 9, sceneAssemblies: new[] { GameScenes.Assembly });
+        LaunchSettings.Autopilot = true;
+        host.Load(PenaltyShooterScene.SceneName);
+        int decided = 0;
+        GoalDetermine.EventFinishShoot.Add((_, _) => decided++);
+        Assert.True(host.StepUntil(() => decided == 1, 8));   // turn 1: no wall
+        Assert.True(host.StepUntil(() => WallStands, 3));     // the next turn is a wall kick
+        Assert.True(host.ClickControl("Replay"));
+        Assert.False(Wall.share!.IsWall);
+        Assert.DoesNotContain(Wall.share._bodies, b => b.ActiveSelf);
+        host.StepSeconds(5);
+
+        // the wall switch: a wall now and on every turn, until it is switched off
+        LaunchSettings.Autopilot = false;
+        Assert.True(host.ClickControl("Wall Kick"));
+        var demo = DemoShoot.share!;
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.True(host.ClickControl("New Spot"));
+            host.StepFrames(2);
+            Assert.True(WallStands, $"no wall on turn {demo.turn}");
+            Assert.True(host.FindControl<Toggle>("Wall Kick")!.IsOn);
+        }
+        Assert.True(host.ClickControl("Wall Kick"));
+        Assert.False(Wall.share.IsWall);
+        Assert.True(host.ClickControl("New Spot"));
+        Assert.Equal(demo.turn % 2 == 0, Wall.share.IsWall);   // back to every other turn
+    }
 }
