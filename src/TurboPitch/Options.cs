@@ -44,7 +44,7 @@ public sealed class Options
                               (0-3; default the session's)
           --car N             for a match scene started with --scene: drive car N
                               (0-7; default the stored one)
-          --keeper-level N    the penalty keeper's level for this run, 0 (weakest) to 13 (the player's keeper)
+          --keeper-level N    the penalty keeper's level for this run, 0 (weakest) to 12, or 13: you keep goal
           --list-scenes       print every scene with its build index and exit
           --help              print this text and exit
           --version           print the version and exit

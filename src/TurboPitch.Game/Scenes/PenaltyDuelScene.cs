@@ -46,7 +46,7 @@ public sealed class PenaltyDuelScene : ISceneBuilder
         ui.Bind(match, replay, pieces);
         if (swiper != null) swiper.replay = replay;
         DuelPhoto.InstallIfAsked(match, replay);
-        if (LaunchSettings.KeeperLevel >= 0) matchObj.AddComponent<DuelKeeperLevel>().level = LaunchSettings.KeeperLevel;
+        if (LaunchSettings.KeeperLevel >= 0) matchObj.AddComponent<DuelKeeperLevel>().level = KeeperLevelOption.ComputerLevel(SceneName, -1);
         if (autopilot)
         {
             var pilot = matchObj.AddComponent<DuelAutopilot>();

@@ -26,7 +26,7 @@ public sealed class PenaltyShooterScene : ISceneBuilder
         });
         var demoObj = new SceneObject("Demo");
         var demo = demoObj.AddComponent<DemoShoot>();
-        demo.initialGKLevel = LaunchSettings.KeeperLevel >= 0 ? LaunchSettings.KeeperLevel : 2;
+        demo.initialGKLevel = KeeperLevelOption.ComputerLevel(SceneName, 2);
         demoObj.AddComponent<AutoResetAfterShootFinish>();
         var recording = new SceneObject("Recording");
         recording.AddComponent<ShootRecord>();

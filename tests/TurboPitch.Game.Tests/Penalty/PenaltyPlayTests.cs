@@ -90,4 +90,34 @@ public class PenaltyPlayTests
         Assert.True(host.ClickControl("New Spot"));
         Assert.Equal(demo.turn % 2 == 0, Wall.share.IsWall);   // back to every other turn
     }
+
+    [Fact]
+    public void Keeper_level_13_hands_the_computers_keeper_to_the_player_in_the_auto_scene_and_is_refused_where_the_keeper_faces_the_player()
+    {
+        using (var host = new GameHost(seed: 4, sceneAssemblies: new[] { GameScenes.Assembly }))
+        {
+            LaunchSettings.KeeperLevel = 13;
+            host.Load(PenaltyAutoScene.SceneName);
+            int shots = 0;
+            Shoot.EventShoot.Add(() => shots++);
+            host.StepSeconds(2.5);
+            Assert.False(GoalKeeperHorizontalFly.share!._isAIControl);
+            Assert.Equal(GoalKeeperLevel.HumanLevel, GoalKeeperLevel.share!._level);
+            Assert.True(host.IsShown("Keeper Left") && host.IsShown("Keeper Right"));
+            Assert.False(SwitchCamera.share!.IsFront);   // seen from behind the goal, as the keeper
+            Assert.Equal(1, shots);                      // and the computer still shoots
+        }
+        using (var host = new GameHost(seed: 4, sceneAssemblies: new[] { GameScenes.Assembly }))
+        {
+            LaunchSettings.KeeperLevel = 13;
+            host.Load(PenaltyDuelScene.SceneName);
+            host.StepFrames(3);
+            Assert.True(host.HasLogged("--keeper-level 13 is the player's own keeper, but in PenaltyDuel the keeper faces your shots", LogLevel.Warning));
+            Assert.Equal(0, GoalKeeperLevel.share!._level);
+        }
+        Assert.Equal("--keeper-level 13 is the player's own keeper, but in PenaltyShooter the keeper faces your shots: give a computer keeper level from 0 to 12",
+            KeeperLevelOption.Refusal(PenaltyShooterScene.SceneName, 13));
+        Assert.Null(KeeperLevelOption.Refusal(PenaltyDuelScene.SceneName, 12));
+        Assert.Null(KeeperLevelOption.Refusal(PenaltyKeeperScene.SceneName, 13));
+    }
 }
