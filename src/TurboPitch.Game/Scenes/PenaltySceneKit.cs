@@ -203,6 +203,7 @@ public static class PenaltySceneKit
         target._ballTarget = markerObj.Transform;
         target._ballTargetPrevious = previousObj.Transform;
         target._endPoint = endPoint.Transform;
+        target._markerLook = markerLook;
 
         // ---- the wall's pool ----
         var wallObj = new SceneObject("Wall");

@@ -120,4 +120,35 @@ public class PenaltyPlayTests
         Assert.Null(KeeperLevelOption.Refusal(PenaltyDuelScene.SceneName, 12));
         Assert.Null(KeeperLevelOption.Refusal(PenaltyKeeperScene.SceneName, 13));
     }
+
+    [Fact]
+    public void The_target_marker_shows_only_while_a_shot_flies_and_the_keep_goal_hint_clears_the_level_panel_at_1280_by_720()
+    {
+        using var host = new GameHost(seed: 6, sceneAssemblies: new[] { GameScenes.Assembly }, width: 1280, height: 720);
+        LaunchSettings.Autopilot = true;
+        host.Load(PenaltyDuelScene.SceneName);
+        var marker = BallTarget.share!;
+        bool flying = false;
+        Shoot.EventShoot.Add(() => flying = true);
+        GoalDetermine.EventFinishShoot.Add((_, _) => flying = false);
+        int between = 0, during = 0;
+        for (int i = 0; i < 60 * 20; i++)
+        {
+            host.StepFrame();
+            if (!flying && !Scene.Find<DuelReplay>()!.IsPlaying)
+            {
+                between++;
+                Assert.False(marker._markerLook!.ActiveSelf, "the marker shows between shots");
+                Assert.True(marker._ballTarget!.Position.Y < PenaltySceneKit.InnerHeight, "the marker floats above the bar");
+            }
+            else if (flying) { during++; Assert.True(marker._markerLook!.ActiveSelf); }
+        }
+        Assert.True(between > 0 && during > 0);
+
+        Assert.True(host.StepUntil(() => !GoalKeeperHorizontalFly.share!._isAIControl, 20));
+        host.StepFrame();
+        var hint = host.FindControl<Label>("Turn Hint")!;
+        Assert.StartsWith("Keep goal", hint.Text);
+        Assert.False(hint.Rect.ScreenRect.Overlaps(host.FindUiObject("Level Panel")!.GetComponent<Panel>()!.Rect.ScreenRect));
+    }
 }
