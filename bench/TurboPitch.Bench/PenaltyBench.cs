@@ -7,17 +7,21 @@ using TurboPitch.Game.Session;
 namespace TurboPitch.Bench;
 
 /// <summary>
-/// "PenaltyAuto" headless at keeper level 6 until 200 shots are decided; with "levels [SHOTS]" it plays SHOTS
-/// shots (default 300) at each computer keeper level, 0 to 12, and reports the goals per level.
+/// "PenaltyAuto" headless at keeper level 6 until 200 shots are decided; with "levels [SHOTS [FROM TO]]" it plays SHOTS
+/// shots (default 300) at each computer keeper level (0 to 12 unless given) and reports the goals per level.
 /// </summary>
 public sealed class PenaltyBench : IBenchmark
 {
     public string Name => "penalty";
-    public string Description => "PenaltyAuto headless, keeper level 6, 200 shots: shots per wall second, bytes per frame in steady state; 'levels [SHOTS]': goals % per keeper level";
+    public string Description => "PenaltyAuto headless, keeper level 6, 200 shots: shots per wall second, bytes per frame in steady state; 'levels [SHOTS [FROM TO]]': goals % per keeper level";
 
     public IReadOnlyList<KeyValuePair<string, string>> Run(string[] args)
     {
-        if (args.Length > 0 && args[0] == "levels") return Levels(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 300);
+        if (args.Length > 0 && args[0] == "levels")
+        {
+            int Arg(int i, int otherwise) => args.Length > i ? int.Parse(args[i], System.Globalization.CultureInfo.InvariantCulture) : otherwise;
+            return Levels(Arg(1, 300), Arg(2, 0), Arg(3, GoalKeeperLevel.HumanLevel - 1));
+        }
         const int shots = 200;
         Simulate(10, out _, out _, out _, out _);
         var wall = Simulate(shots, out double bytes, out long frames, out string tally, out double quiet);
@@ -31,10 +35,10 @@ public sealed class PenaltyBench : IBenchmark
         };
     }
 
-    static List<KeyValuePair<string, string>> Levels(int shots)
+    static List<KeyValuePair<string, string>> Levels(int shots, int from, int to)
     {
         var rows = new List<KeyValuePair<string, string>>();
-        for (int level = 0; level < GoalKeeperLevel.HumanLevel; level++)
+        for (int level = from; level <= to; level++)
         {
             Simulate(shots, out _, out _, out string tally, out _, level, out double goalShare);
             rows.Add(new KeyValuePair<string, string>("level" + level.ToString(System.Globalization.CultureInfo.InvariantCulture),

@@ -25,6 +25,8 @@ public sealed class GoalKeeperHorizontalFly : Component
     public IKeeperAnimator? _animator;
     public float _deltaDistance = 1f;
     public bool _superGoalKeeper;
+    /// <summary>The share of the dive during which the slide is still aimed at the ball (the level's; a super keeper re-aims for half).</summary>
+    public float _reAimShare;
     public bool _isShoot;
     /// <summary>The slide over the dive's normalised time, 0..1: all of it by the moment of full stretch.</summary>
     public Curve _curve = Curve.EaseInOut(0.05f, 0f, 0.4f, 1f);
@@ -142,7 +144,7 @@ public sealed class GoalKeeperHorizontalFly : Component
                     calculateFlyingDistance();
                     break;
                 case "save":
-                    if (_animator.NormalisedTime < 0.5f && _superGoalKeeper) calculateFlyingDistance();
+                    if (_animator.NormalisedTime < (_superGoalKeeper ? 0.5f : _reAimShare)) calculateFlyingDistance();
                     normalizedTime = _animator.NormalisedTime;
                     float x = beginX + (endX - beginX) * MathX.Clamp01(_curve.Evaluate(normalizedTime));
                     var p = _cachedTrans.Position;

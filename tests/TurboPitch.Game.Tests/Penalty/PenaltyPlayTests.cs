@@ -151,4 +151,43 @@ public class PenaltyPlayTests
         Assert.StartsWith("Keep goal", hint.Text);
         Assert.False(hint.Rect.ScreenRect.Overlaps(host.FindUiObject("Level Panel")!.GetComponent<Panel>()!.Rect.ScreenRect));
     }
+
+    [Theory]
+    [InlineData("Classic", 0, 1.04f, "0")]
+    [InlineData("Normal", 5, 1.8f, "1")]
+    [InlineData("Hard", 9, 2.4f, "2")]
+    public void The_difficulty_picked_on_the_duel_card_is_remembered_and_sets_both_keepers_and_the_computers_shot_level(
+        string difficulty, int computerKeeper, float playerKeeperSpeed, string shotLevel)
+    {
+        using var host = new GameHost(seed: 6, sceneAssemblies: new[] { GameScenes.Assembly });
+        LaunchSettings.Autopilot = false;
+        host.Load(ShootOutScene.SceneName);
+        host.StepFrames(2);
+        Assert.True(host.ClickControl(DuelDifficultyChooser.NamePrefix + difficulty));
+        host.Restart(ShootOutScene.SceneName);   // a new run on the same data folder
+        host.StepFrames(2);
+        Assert.Equal(difficulty, DuelDifficulty.At(PlayOptions.DuelDifficulty).Name);
+
+        Assert.True(host.ClickControl("Duel Button"));
+        Assert.True(host.StepUntil(() => Scene.Find<SimpleMatchLogic>() != null, 5));
+        host.StepFrames(3);
+        var levels = GoalKeeperLevel.share!;
+        Assert.Equal(computerKeeper, levels._level);   // the keeper facing the player's first shot
+        Assert.Equal(shotLevel, host.ShownText("Level"));
+        Assert.True(host.HasLogged("Duel difficulty: " + difficulty));
+        // Classic plays the first duel's keeper: it reacts late and reaches little
+        if (difficulty == "Classic") Assert.Equal((0.3f, 0.5f), (GoalKeeper.share!._delayFactor, GoalKeeperHorizontalFly.share!._deltaDistance));
+
+        GoalDetermine.EventFinishShoot.Raise(false, Area.None);
+        host.StepSeconds(2.1);
+        RunAfter.removeTasks(Scene.Find<SimpleMatchLogic>()!.SceneObject);
+        var keeper = GoalKeeper.share!.Transform;
+        float x0 = keeper.Position.X;
+        host.HoldKey(Key.Left);
+        host.StepSeconds(0.5);
+        host.ReleaseKey(Key.Left);
+        Assert.Equal(playerKeeperSpeed * 0.5f, keeper.Position.X - x0, 1);
+        host.StepSeconds(5);
+        Assert.Equal(computerKeeper, levels._previousLevel);   // the computer's keeper comes back at its level
+    }
 }
