@@ -28,10 +28,16 @@ public sealed class DemoGoalKeeper : Component
         if (_autoShoot && RunAfter.PendingFor(this) == 0 && ShootAI.shareAI is { _isShootByAI: false, _isShooting: true }) OnNewTurn();
     }
 
-    protected override void OnDestroy() => Shoot.EventDidPrepareNewTurn.Remove(OnNewTurn);
+    protected override void OnDestroy()
+    {
+        Shoot.EventDidPrepareNewTurn.Remove(OnNewTurn);
+        RunAfter.removeTasks(this);
+    }
 
+    // one shot a turn: a new turn replaces the shot still waiting from the last one
     void OnNewTurn()
     {
+        RunAfter.removeTasks(this);
         if (_autoShoot) RunAfter.runAfter(this, Fire, shootAfter);
     }
 

@@ -1,6 +1,5 @@
 using TurboPitch.Engine;
 using TurboPitch.Game.Penalty;
-using TurboPitch.Game.Session;
 
 namespace TurboPitch.Game.SceneBuilders;
 
@@ -19,7 +18,8 @@ public sealed class PenaltyKeeperScene : ISceneBuilder
         var pieces = PenaltySceneKit.Build(PenaltySceneKit.ComputerShooter);
         var demo = new SceneObject("Demo");
         var shoot = demo.AddComponent<DemoShoot>();
-        shoot.initialGKLevel = LaunchSettings.KeeperLevel >= 0 ? LaunchSettings.KeeperLevel : 6;
+        // the player keeps goal here; a level asked for is the computer keeper's when "I keep goal" is switched off
+        shoot.initialGKLevel = KeeperLevelOption.ComputerLevel(SceneName, 6);
         demo.AddComponent<DemoGoalKeeper>();
         demo.AddComponent<AutoResetAfterShootFinish>();
         PenaltyKeeperPanels.Build(pieces, shoot, humanKeeper: true);
