@@ -12,6 +12,7 @@ public sealed partial class GameHost : IDisposable
     readonly Assembly[] _sceneAssemblies;
     readonly Action? _register;
     readonly bool _ownsDataFolder;
+    readonly DataFolderLock _folderLock;
     bool _disposed;
 
     /// <param name="scene">Scene to load first, or null to start on an empty scene.</param>
@@ -27,8 +28,19 @@ public sealed partial class GameHost : IDisposable
         Seed = seed;
         Platform = null!;
         Loop = null!;
-        Start(width, height);
-        if (scene != null) Load(scene);
+        // one game at a time on a data folder, as the executable holds it
+        Directory.CreateDirectory(DataPath);
+        _folderLock = DataFolderLock.TryTake(DataPath, out string lockError) ?? throw new IOException(lockError);
+        try
+        {
+            Start(width, height);
+            if (scene != null) Load(scene);
+        }
+        catch
+        {
+            _folderLock.Dispose();
+            throw;
+        }
     }
 
     public GameLoop Loop { get; private set; }
@@ -141,6 +153,7 @@ public sealed partial class GameHost : IDisposable
         DataFolder.Reset();
         Log.StopCapture();
         Log.ToConsole = true;
+        _folderLock.Dispose();
         if (_ownsDataFolder)
         {
             try { Directory.Delete(DataPath, true); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }

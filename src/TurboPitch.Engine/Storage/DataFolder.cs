@@ -61,7 +61,7 @@ public static class DataFolder
         if (IsReadOnly(path)) throw new UnauthorizedAccessException($"{path} is read-only");
         // the same few files are written again and again: work their names out once
         var names = _lastNames;
-        if (names == null || names.Path != path) _lastNames = names = new WriteNames(path, System.IO.Path.GetDirectoryName(path), path + ".tmp");
+        if (names == null || names.Path != path) _lastNames = names = new WriteNames(path, System.IO.Path.GetDirectoryName(path), TempName(path));
         var dir = names.Dir;
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         string tmp = names.Tmp;
@@ -74,12 +74,32 @@ public static class DataFolder
                 fs.Flush(true);
             }
             System.IO.File.Move(tmp, path, true);
+            // the rename lives in the folder's own entries: flushed too, or a power cut can bring the old file back
+            FileKinds.SyncFolder(dir);
         }
         catch
         {
             TryDelete(tmp);
             throw;
         }
+    }
+
+    // a name no other writer uses: this process's token between the file's name and ".tmp"
+    static readonly string WriterToken = Guid.NewGuid().ToString("N")[..12];
+
+    /// <summary>The temporary file a write of <paramref name="path"/> goes through before it is renamed into place.</summary>
+    public static string TempName(string path) => path + "." + WriterToken + ".tmp";
+
+    /// <summary>True for a temporary file a write left behind when its game was killed mid-write (or an older game's "NAME.tmp").</summary>
+    public static bool IsLeftoverTemp(string fileName)
+    {
+        if (!fileName.EndsWith(".tmp", StringComparison.Ordinal)) return false;
+        string stem = fileName[..^4];
+        if (stem.EndsWith(".json", StringComparison.Ordinal)) return true;
+        int dot = stem.LastIndexOf('.');
+        if (dot < 0 || stem.Length - dot - 1 != WriterToken.Length) return false;
+        foreach (char c in stem.AsSpan(dot + 1)) if (!char.IsAsciiHexDigitLower(c)) return false;
+        return true;
     }
 
     /// <summary>True when the file exists and its owner may not write it (the player locked it on purpose).</summary>

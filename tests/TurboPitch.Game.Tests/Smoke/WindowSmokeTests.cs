@@ -96,6 +96,41 @@ public class WindowSmokeTests
         }
     }
 
+    [SkippableFact]
+    public void A_second_copy_on_a_held_folder_shows_why_in_its_window_and_exits_1()
+    {
+        var xvfb = XvfbRun();
+        bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        Skip.If(xvfb == null && !display, "neither a display nor xvfb-run is available to open a window");
+        var dir = Path.Combine(Path.GetTempPath(), "turbopitch-held-" + Guid.NewGuid().ToString("N")[..10]);
+        var data = Path.Combine(dir, "data");
+        Directory.CreateDirectory(data);
+        try
+        {
+            using var held = TurboPitch.Engine.DataFolderLock.TryTake(data, out _);
+            var shot = Path.Combine(dir, "refused.png");
+            string[] args = { "--frames", "20", "--window", "960x540", "--mute", "--screenshot", shot, "--data-dir", data };
+            var (code, stdout, stderr) = RunGame(xvfb, TimeSpan.FromSeconds(120), args);
+            for (int attempt = 0; attempt < 2 && !File.Exists(shot) && stderr.Contains("could not open a window", StringComparison.Ordinal); attempt++)
+                (code, stdout, stderr) = RunGame(xvfb, TimeSpan.FromSeconds(120), args);
+            Assert.True(code == 1, $"exit code {code}\n{stdout}\n{stderr}");
+            var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains("another copy of TurboPitch is using the data folder", line);
+            // the window said so too: a card with text on a dark screen, not a blank one
+            var png = PngFile.Read(shot);
+            var colours = new HashSet<uint>();
+            for (int y = 0; y < png.Height; y += 2)
+                for (int x = 0; x < png.Width; x += 2)
+                    colours.Add(png.PixelAt(x, y));
+            Assert.True(colours.Count > 20, $"only {colours.Count} colours in the window");
+            Assert.Equal(new[] { TurboPitch.Engine.DataFolderLock.FileName }, Directory.GetFiles(data).Select(Path.GetFileName));
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
     static string? OnPath(string tool)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
