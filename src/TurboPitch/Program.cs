@@ -108,7 +108,7 @@ namespace TurboPitch
             try
             {
                 var loop = new GameLoop(platform);
-                Console.CancelKeyPress += (_, e) => { e.Cancel = true; GameLoop.Quit(); };
+                Console.CancelKeyPress += (_, e) => { e.Cancel = true; loop.RequestQuit(); };
                 if (!loop.Boot(options.Scene)) return 2;
                 // a scene started on its own gets the overlay the splash would have made
                 TurboPitch.Game.Util.PerformanceOverlay.Install();
