@@ -176,6 +176,22 @@ public static class DataFolder
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
+    /// <summary>Copies a file whose content is about to be mended aside, as the damaged ones are, and returns the copy's name.</summary>
+    public static string CopyAside(string path)
+    {
+        string target = AsideName(path);
+        System.IO.File.Copy(path, target, false);
+        return target;
+    }
+
+    static string AsideName(string path)
+    {
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        string target = $"{path}.corrupt-{stamp}";
+        for (int i = 1; System.IO.File.Exists(target); i++) target = $"{path}.corrupt-{stamp}-{i}";
+        return target;
+    }
+
     /// <summary>Moves a damaged file aside (never deletes it) and returns the new name.</summary>
     public static string MoveAside(string path)
     {

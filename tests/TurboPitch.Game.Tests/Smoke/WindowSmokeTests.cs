@@ -71,24 +71,40 @@ public class WindowSmokeTests
         }
     }
 
-    [SkippableFact]
-    public void A_screenshot_that_cannot_be_written_exits_1_with_the_reason()
+    [SkippableTheory]
+    [InlineData("folder", "is a folder")]
+    [InlineData("device", "is a device")]
+    [InlineData("fifo", "is a named pipe")]
+    [InlineData("link", "is a symbolic link")]
+    public void A_screenshot_that_cannot_be_written_exits_1_with_the_reason_and_leaves_what_was_there(string what, string reason)
     {
         var xvfb = XvfbRun();
         bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         Skip.If(xvfb == null && !display, "neither a display nor xvfb-run is available to open a window");
         var dir = Path.Combine(Path.GetTempPath(), "turbopitch-shotfail-" + Guid.NewGuid().ToString("N")[..10]);
-        var folder = Path.Combine(dir, "taken.png");
-        Directory.CreateDirectory(folder); // a folder where the picture should go
+        Directory.CreateDirectory(dir);
+        var target = Path.Combine(dir, "taken.png");
+        var elsewhere = Path.Combine(dir, "elsewhere.txt");
+        switch (what)
+        {
+            case "folder": Directory.CreateDirectory(target); break; // a folder where the picture should go
+            case "device": target = "/dev/full"; break;
+            case "fifo": Process.Start("mkfifo", target)!.WaitForExit(); break;
+            case "link": File.WriteAllText(elsewhere, "keep me"); File.CreateSymbolicLink(target, elsewhere); break;
+        }
+        var before = TurboPitch.Engine.FileKinds.Of(target);
         try
         {
-            string[] args = { "--scene", "UserName_Data", "--frames", "3", "--window", "640x360", "--mute", "--screenshot", folder, "--data-dir", Path.Combine(dir, "data") };
+            string[] args = { "--scene", "UserName_Data", "--frames", "3", "--window", "640x360", "--mute", "--screenshot", target, "--data-dir", Path.Combine(dir, "data") };
             var (code, stdout, stderr) = RunGame(xvfb, TimeSpan.FromSeconds(120), args);
             for (int attempt = 0; attempt < 2 && code == 1 && stderr.Contains("could not open a window", StringComparison.Ordinal); attempt++)
                 (code, stdout, stderr) = RunGame(xvfb, TimeSpan.FromSeconds(120), args);
             Assert.True(code == 1, $"exit code {code}\n{stdout}\n{stderr}");
             Assert.Contains("screenshot could not be written", stderr);
-            Assert.Contains("is a folder", stderr);
+            Assert.Contains(reason, stderr);
+            Assert.DoesNotContain("Screenshot written", stdout + stderr);
+            Assert.Equal(before, TurboPitch.Engine.FileKinds.Of(target));
+            if (what == "link") Assert.Equal("keep me", File.ReadAllText(elsewhere));
         }
         finally
         {
