@@ -115,7 +115,8 @@ public static class Log
     static StreamWriter OpenRotated(string path)
     {
         var info = new FileInfo(path);
-        if (info.Exists && info.Length >= MaxFileBytes) System.IO.File.Move(path, path + ".1", true);
+        try { if (info.Exists && info.Length >= MaxFileBytes) System.IO.File.Move(path, path + ".1", true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { } // the old one cannot be moved: go on appending
         return new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false)) { AutoFlush = true };
     }
 

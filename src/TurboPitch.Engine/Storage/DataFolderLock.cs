@@ -30,16 +30,31 @@ public sealed class DataFolderLock : IDisposable
         error = "";
         string full = Path.GetFullPath(folder);
         string path = Path.Combine(full, FileName);
+        // a link would have the pid written wherever it points, and a pipe would hold the start for ever
+        var kind = FileKinds.Of(path);
+        if (kind is not (FileKind.Missing or FileKind.Regular))
+        {
+            error = $"cannot take the data folder {full}: {path} is not a regular file (a link, a pipe, a device or a folder); remove it";
+            return null;
+        }
         FileStream? stream = null;
         try
         {
             // FileShare.None is an exclusive lock the kernel drops with the process; a second opener, in this
             // process or another, fails at once instead of waiting
-            stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1);
-            // for whoever looks: which process holds it
-            stream.SetLength(0);
-            stream.Write(Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n"));
-            stream.Flush();
+            try { stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1); }
+            catch (UnauthorizedAccessException) when (kind == FileKind.Regular)
+            {
+                // a read-only lock file still locks
+                stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None, 1);
+            }
+            if (stream.CanWrite)
+            {
+                // for whoever looks: which process holds it
+                stream.SetLength(0);
+                stream.Write(Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n"));
+                stream.Flush();
+            }
             RemoveLeftovers(full);
             return new DataFolderLock(full, stream);
         }

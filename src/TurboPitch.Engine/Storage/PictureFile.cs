@@ -23,6 +23,11 @@ public static class PictureFile
             why = $"\"{path}\" is not a usable file name ({e.Message}).";
             return false;
         }
+        if (Path.EndsInDirectorySeparator(full))
+        {
+            why = $"{full} names a folder, not a file.";
+            return false;
+        }
         var kind = FileKinds.Of(full);
         if (!Writable(full, kind, out why)) return false;
         var dir = Path.GetDirectoryName(full);

@@ -31,6 +31,27 @@ public class DataFolderTests
         finally { Directory.Delete(dir, true); }
     }
 
+    [Theory]
+    [InlineData("link")]
+    [InlineData("fifo")]
+    public void A_lock_file_that_is_not_a_regular_file_is_refused_untouched_instead_of_written_through_or_waited_on(string what)
+    {
+        if (!OperatingSystem.IsLinux()) return; // links and pipes as Linux has them
+        var dir = NewFolder();
+        try
+        {
+            var lockPath = Path.Combine(dir, DataFolderLock.FileName);
+            var outside = Path.Combine(dir, "precious.txt");
+            File.WriteAllText(outside, "keep me");
+            if (what == "link") File.CreateSymbolicLink(lockPath, outside);
+            else System.Diagnostics.Process.Start("mkfifo", lockPath)!.WaitForExit();
+            Assert.Null(DataFolderLock.TryTake(dir, out string why));
+            Assert.Contains("is not a regular file", why);
+            Assert.Equal("keep me", File.ReadAllText(outside));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     [Fact]
     public void Taking_a_folder_removes_the_temporary_files_a_killed_game_left_and_nothing_else()
     {

@@ -52,6 +52,7 @@ public class PictureFileTests
     [InlineData("link to a file", "is a symbolic link")]
     [InlineData("dangling link", "is a symbolic link")]
     [InlineData("folder", "is a folder")]
+    [InlineData("folder name", "names a folder")]
     [InlineData("read-only file", "is read-only")]
     [InlineData("full disk", "No space left on device")]
     [InlineData("disk that drops bytes", "only 1000 of 5000 bytes")]
@@ -70,6 +71,7 @@ public class PictureFileTests
                 case "link to a file": File.WriteAllText(outside, "keep me"); File.CreateSymbolicLink(path, outside); break;
                 case "dangling link": File.CreateSymbolicLink(path, outside); break;
                 case "folder": Directory.CreateDirectory(path); break;
+                case "folder name": path = Path.Combine(dir, "new") + Path.DirectorySeparatorChar; break;
                 case "read-only file": File.WriteAllText(path, "keep me"); File.SetUnixFileMode(path, UnixFileMode.UserRead); break;
                 case "full disk": File.WriteAllText(path, "keep me"); open = p => new FullDisk(p, 1000, quiet: false); break;
                 case "disk that drops bytes": File.WriteAllText(path, "keep me"); open = p => new FullDisk(p, 1000, quiet: true); break;
