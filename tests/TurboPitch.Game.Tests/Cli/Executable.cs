@@ -15,9 +15,15 @@ public static class Executable
     /// <summary>Runs the game through a wrapper program (such as a virtual display), or directly when it is null.</summary>
     public static Result RunUnder(string? wrapper, IReadOnlyList<string> wrapperArgs, TimeSpan timeout, IDictionary<string, string>? env, params string[] args)
     {
-        var psi = new ProcessStartInfo(wrapper ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var psi = new ProcessStartInfo(wrapper == null ? "dotnet" : "bash") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (wrapper != null)
         {
+            // a wrapper's server (a virtual display) can outlive the run: it must not hold the files the test
+            // runner was given (a lock held by whoever started the tests, say), so it starts with none but 0-2
+            psi.ArgumentList.Add("-c");
+            psi.ArgumentList.Add("for f in /proc/$$/fd/*; do n=${f##*/}; [ \"$n\" -gt 2 ] 2>/dev/null && eval \"exec $n>&-\"; done; exec \"$@\"");
+            psi.ArgumentList.Add("bash");
+            psi.ArgumentList.Add(wrapper);
             foreach (var a in wrapperArgs) psi.ArgumentList.Add(a);
             psi.ArgumentList.Add("dotnet");
         }
