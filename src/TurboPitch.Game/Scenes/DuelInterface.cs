@@ -56,7 +56,8 @@ public sealed class DuelInterface
         var logic = board.SceneObject.AddComponent<DuelScoreBoard>();
         logic.mine = Marks(board, "Mark Me", -300f);
         logic.theirs = Marks(board, "Mark Computer", 300f);
-        var hint = Ui.Label(canvas, "Turn Hint", "", 34f, new Vector2(0f, -215f), new Vector2(1200f, 50f), anchor: top);
+        // below the level panel's bottom edge (-250), so a long line never runs under it
+        var hint = Ui.Label(canvas, "Turn Hint", "", 34f, new Vector2(0f, -285f), new Vector2(1200f, 50f), anchor: top);
         hint.Shadow = true;
         logic.hint = hint;
 
@@ -204,7 +205,7 @@ public sealed class DuelScoreBoard : Component
         }
         _lastCount = match._count;
         var sm = SlowMotion.share;
-        bool slow = sm != null && sm._slowMotionActive && sm._slowMotionTimeCount < sm._slowMotionTime;
+        bool slow = sm != null && sm.IsSlowNow;
         // whose shot it is changes when the next turn is set up, not when the last one is decided
         bool keeping = GoalKeeperHorizontalFly.share is { _isAIControl: false };
         int state = match.IsOver ? 0 : replay != null && replay.IsPlaying ? 1 : slow ? 4 : keeping ? 2 : 3;
