@@ -82,7 +82,7 @@ namespace TurboPitch
             Rng.Reseed(options.Seed ?? Environment.TickCount);
             if (options.Autopilot) LaunchOptions.Set(TurboPitch.Game.Session.LaunchSettings.AutopilotName);
             if (options.KeeperLevel is int level) TurboPitch.Game.Session.LaunchSettings.KeeperLevel = level;
-            TurboPitch.Game.Session.LaunchSettings.ApplyToStartScene(options.Scene, options.Stadium, options.Car);
+            TurboPitch.Game.Session.LaunchSettings.ApplyToStartScene(TurboPitch.Game.Match.MatchMode.ForScene(options.Scene)?.Number, options.Stadium, options.Car);
             LaunchOptions.Mute = options.Mute;
 
             IPlatform platform;

@@ -44,7 +44,7 @@ public sealed class PenaltyDuelScene : ISceneBuilder
         var replay = matchObj.AddComponent<DuelReplay>();
         replay.match = match;
         replay.record = record;
-        ui.Bind(match, replay, pieces);
+        ui.Bind(match, replay);
         if (swiper != null) swiper.replay = replay;
         DuelPhoto.InstallIfAsked(match, replay);
         // the stored difficulty first; a level asked for on the command line then has the last word

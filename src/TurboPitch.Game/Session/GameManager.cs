@@ -1,5 +1,4 @@
 using TurboPitch.Engine;
-using TurboPitch.Game.Match;
 
 namespace TurboPitch.Game.Session;
 
@@ -35,12 +34,6 @@ public sealed class GameManager
     public int SessionStatus;
     /// <summary>The mode screen's "2 Players" choice: a second player on a gamepad shares the machine (Practice and KnockOut only).</summary>
     public bool TwoPlayers;
-
-    /// <summary>Two players share this match: the choice is on and the mode offers it.</summary>
-    public bool TwoPlayerMatch => TwoPlayers && OffersTwoPlayers(CurrentLevel);
-
-    /// <summary>The modes a second player can join: Practice and KnockOut.</summary>
-    public static bool OffersTwoPlayers(int mode) => mode == PracticeMode || mode == KnockOutMode;
 
     GameManager() { }
 
@@ -104,9 +97,9 @@ public sealed class GameManager
     /// <summary>Nothing to update: the inventory lives in the stored settings.</summary>
     public void UpdateInventory() { }
 
-    static GameController? LevelController(string request)
+    static ILevelController? LevelController(string request)
     {
-        var controller = Scene.FindWithTag(SceneTags.GameController)?.GetComponent<GameController>();
+        var controller = Scene.FindWithTag(SceneTags.GameController)?.GetComponent<ILevelController>();
         if (controller == null)
             Log.Warning($"{request}: there is no level controller in this scene (no \"{SceneTags.GameController}\" object with a GameController); nothing to do.");
         return controller;

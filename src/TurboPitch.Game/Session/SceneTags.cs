@@ -3,7 +3,7 @@ namespace TurboPitch.Game.Session;
 /// <summary>Tags by which the car game's components find each other in a scene.</summary>
 public static class SceneTags
 {
-    /// <summary>The object holding the level controller (<see cref="Match.GameController"/>).</summary>
+    /// <summary>The object holding the level controller (its <see cref="ILevelController"/>).</summary>
     public const string GameController = "GameController";
     /// <summary>The player's car.</summary>
     public const string Player = "Player";
@@ -27,6 +27,8 @@ public static class SceneTags
     public const string Wall = "Wall";
     /// <summary>The penalty ball.</summary>
     public const string Ball = "Ball";
+    /// <summary>Whatever stops a penalty kick dead: posts, the crossbar, the stadium walls, the match's obstacle cars.</summary>
+    public const string Obstacle = "Obstacle";
     /// <summary>An object nobody tagged.</summary>
     public const string Untagged = TurboPitch.Engine.SceneObject.Untagged;
 }

@@ -1,7 +1,9 @@
 using System.Numerics;
 using TurboPitch.Engine;
+using TurboPitch.Game.Match;
 using TurboPitch.Game.Vehicles;
 using TurboPitch.Game.Session;
+using TurboPitch.Game.SceneBuilders;
 
 namespace TurboPitch.Game.Tests.Match;
 
@@ -26,8 +28,34 @@ public class GoalTests
         if (line != null) Assert.True(m.Host.HasLogged(line), line);
         // every goal is celebrated, counted or not: slow motion, banner, camera holding its view
         Assert.Equal(0.2f, GameTime.Scale);
-        Assert.True(m.Host.IsShown("Goal Banner"));
+        Assert.True(m.Host.IsShown(MatchHud.Names.GoalBanner));
         Assert.Null(Scene.Find<camer_follow>()!.Target);
+    }
+
+    [Theory]
+    // with opponents on the pitch the net decides, whoever touched the ball last
+    [InlineData(GameManager.KnockOutMode, "player", false, 0, 1, true, "Goal for the opponents: 0-1")]
+    [InlineData(GameManager.KnockOutMode, "opponent", true, 1, 0, true, "Goal for the player: 1-0")]
+    [InlineData(GameManager.TournamentMode, "opponent", false, 0, 1, false, "Goal for the opponents: 0-1")]
+    [InlineData(GameManager.TournamentMode, "player", false, 0, 1, true, "Goal for the opponents: 0-1")]
+    // alone with the ball either net is the player's
+    [InlineData(GameManager.PracticeMode, "player", false, 1, 0, true, "Goal for the player: 1-0")]
+    public void An_own_goal_is_credited_to_the_other_side_and_logged_as_one(int mode, string toucher, bool north, int player, int opponents, bool own, string line)
+    {
+        using var m = new MatchRig(mode, beforeLoad: () => StoredSettings.SetString(StoredKeys.UserNameKey, "Robin"),
+            beforeStart: mode == GameManager.TournamentMode ? () => StoredSettings.SetInt(StoredKeys.CurrentTornMentMatch, 1) : null);
+        m.Host.StepSeconds(mode == GameManager.TournamentMode ? 5.1 : 12.1);
+        var opponent = Scene.FindAll<AiControls_AR>().FirstOrDefault()?.SceneObject;
+        var car = toucher == "player" ? m.Car : opponent!;
+        m.BallManager.Touch(car);
+        m.BallIntoGoal(north: north);
+        Assert.Equal(player, MatchRig.Stored(StoredKeys.PlayerGoals));
+        Assert.Equal(opponents, MatchRig.Stored(StoredKeys.OpponetsGoals));
+        Assert.Equal(player, MatchRig.Stored(StoredKeys.TotalsGoalsIs));
+        Assert.True(m.Host.HasLogged(line), line);
+        string name = toucher == "player" ? "Robin" : car.GetComponent<OpponentLook>()!.DrawnName;
+        Assert.Equal(own ? 1 : 0, m.Host.CountLogged("Own goal by " + name));
+        Assert.Equal(own && toucher == "player" ? 1 : 0, Scene.Find<CareerRecorder>()!.OwnGoals);
     }
 
     [Fact]
@@ -76,7 +104,7 @@ public class GoalTests
         var spot = m.Director.Ball_Spawn_points[m.Director.StadiumIndex]!.Transform.Position;
         Assert.True(Vector3.Distance(spot, fresh.Transform.Position) < 1.2f, $"new ball at {fresh.Transform.Position}");
         Assert.Equal(1f, GameTime.Scale);
-        Assert.False(m.Host.IsShown("Goal Banner"));
+        Assert.False(m.Host.IsShown(MatchHud.Names.GoalBanner));
         var carSpot = m.Director.Palyer_Spawn_points[m.Director.StadiumIndex]!.Transform.Position;
         Assert.True(Vector3.Distance(carSpot, m.Car.Transform.Position) < 0.6f, $"car at {m.Car.Transform.Position}");
         var v = m.Vehicle.Body!.Velocity;
@@ -97,10 +125,10 @@ public class GoalTests
         m.Host.StepSeconds(5);
         Assert.Equal(1f, GameTime.Scale);
         // the clock of 16 s runs out: the result panel is up
-        Assert.True(m.Host.StepUntil(() => m.Host.IsShown("Practice Result"), 10));
+        Assert.True(m.Host.StepUntil(() => m.Host.IsShown(MatchPanels.Names.PracticeResult), 10));
         m.Host.PressKey(Key.N);
         Assert.Equal(1f, GameTime.Scale);
-        Assert.False(m.Host.IsShown("Goal Banner"));
+        Assert.False(m.Host.IsShown(MatchHud.Names.GoalBanner));
     }
 
     [Fact]
