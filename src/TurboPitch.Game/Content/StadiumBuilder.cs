@@ -107,7 +107,7 @@ public static class StadiumBuilder
     static SceneObject? PlaceOpponentsTarget(SceneObject root, StadiumOptions o, Size s)
     {
         if (string.IsNullOrEmpty(o.OpponentsTargetTag)) return null;
-        var target = new SceneObject("Opponents Target", root) { Tag = o.OpponentsTargetTag };
+        var target = new SceneObject(StadiumOptions.Names.OpponentsTarget, root) { Tag = o.OpponentsTargetTag };
         target.Transform.Position = new Vector3(0f, 1f, -s.L - (Math.Clamp(o.Goal.TriggerStart, 0f, s.GoalDepth * 0.9f) + s.GoalDepth) / 2f);
         return target;
     }

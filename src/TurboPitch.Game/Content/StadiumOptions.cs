@@ -15,6 +15,12 @@ public enum RampShape { Bevel, Curved, Steep }
 /// <summary>Size, shape and look of a stadium; the defaults are a 60 × 90 m arena inside the walls.</summary>
 public sealed class StadiumOptions
 {
+    /// <summary>Names of the objects this builds that players and tests find them by.</summary>
+    public static class Names
+    {
+        public const string OpponentsTarget = "Opponents Target";
+    }
+
     public string Name { get; set; } = "Stadium";
     /// <summary>Half the playing area across (x) and along (z), metres; the goals sit in the end walls.</summary>
     public float HalfWidth { get; set; } = 30f;

@@ -131,26 +131,26 @@ public sealed partial class GameController
 
     void ShowOutcome(GamePlayManager? director, bool byObjectives)
     {
-        switch (currentLevel)
+        switch (MatchMode.Find(currentLevel)?.Verdict)
         {
-            case GameManager.PracticeMode:
+            case MatchVerdict.PlayedOnly:
                 Game_Elements.Match_Result_Paratics?.SetActive(true);
                 Mediation.Instance?.ShowInterstitial();
                 director?.Fireworks();
                 break;
-            case GameManager.PenaltyMode:
+            case MatchVerdict.ReachTarget:
                 Game_Elements.Match_Result_penelti?.SetActive(true);
                 // the clock ran out during a kick: that kick's restart must not free the car under the panel
                 director?.HoldPlay();
                 Mediation.Instance?.ShowInterstitial();
                 director?.Fireworks();
                 break;
-            case GameManager.KnockOutMode:
+            case MatchVerdict.LastCarStanding:
                 Game_Elements.Match_Result_penelti?.SetActive(true);
                 Mediation.Instance?.ShowInterstitial();
                 director?.Fireworks();
                 break;
-            case GameManager.TournamentMode:
+            case MatchVerdict.CupStage:
                 director?.Tornament_outcome(byObjectives);
                 break;
         }
