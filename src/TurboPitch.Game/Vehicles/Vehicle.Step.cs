@@ -48,7 +48,16 @@ public sealed partial class Vehicle
         Air(rb, in s);
         AirDrag(rb, in s);
         Boost(rb, c, in s);
+        _velocityBeforeStep = rb.Velocity;
+        _steppedBefore = true;
     }
+
+    // the car's velocity as this step hands it to the world, to tell knocks from the car's own doing next step
+    Vector3 _velocityBeforeStep;
+    bool _steppedBefore;
+
+    /// <summary>Shown again (a restart, a reused car): its last step is no guide to the next.</summary>
+    protected override void OnEnable() => _steppedBefore = false;
 
     /// <summary>The driver's request for this step, with anything out of range or not a number made harmless.</summary>
     VehicleControls ReadDriver()
@@ -311,6 +320,22 @@ public sealed partial class Vehicle
         if (rate > t.MaxTumbleRate) rb.AngularVelocity = spin + tumble * (t.MaxTumbleRate / rate);
         var v = s.Velocity;
         bool changed = false;
+        if (_steppedBefore)
+        {
+            // what the world step added beyond the car's own doing: a gain of speed across, or upward, from knocks
+            // is limited (losing speed against a wall or a car is left alone)
+            var before = _velocityBeforeStep;
+            float was = MathF.Sqrt(before.X * before.X + before.Z * before.Z), now = MathF.Sqrt(v.X * v.X + v.Z * v.Z);
+            float most = was + t.MaxKnock;
+            if (now > most)
+            {
+                v.X *= most / now;
+                v.Z *= most / now;
+                changed = true;
+            }
+            float rise = before.Y + t.MaxKnockUp;
+            if (v.Y > rise) { v.Y = rise; changed = true; }
+        }
         if (v.Y > t.MaxRiseSpeed) { v.Y = t.MaxRiseSpeed; changed = true; }
         float flat = MathF.Sqrt(v.X * v.X + v.Z * v.Z), ceiling = MathF.Max(1f, BoostTopSpeed) * t.SpeedCeilingFactor;
         if (flat > ceiling)

@@ -121,6 +121,12 @@ public sealed record VehicleTuning
     /// </summary>
     public float MaxRiseSpeed { get; init; } = 10f;
     public float SpeedCeilingFactor { get; init; } = 1.15f;
+    /// <summary>
+    /// Most one physics step of knocks (other cars, the ball, a wall) may change the car's speed across and
+    /// upward, m/s: a shove moves it, a pinch never launches it (upward, about 2.5 m of climb at most).
+    /// </summary>
+    public float MaxKnock { get; init; } = 15f;
+    public float MaxKnockUp { get; init; } = 7f;
 
     // ---- boost -------------------------------------------------------------------------------------------------------
 
