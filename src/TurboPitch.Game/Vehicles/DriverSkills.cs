@@ -1,0 +1,34 @@
+using TurboPitch.Game.Session;
+
+namespace TurboPitch.Game.Vehicles;
+
+/// <summary>
+/// The skill table: one record for the player's autopilot (the same in every mode), one for KnockOut's rivals
+/// and one for each Tournament stage, climbing from a beatable quarter-final to a hard final.
+/// </summary>
+public static class DriverSkills
+{
+    /// <summary>--autopilot on the player's car, in every mode.</summary>
+    public static readonly DriverSkill Autopilot = new("Autopilot", ReactionTime: 0.1f, Horizon: 3.2f, AimError: 3f, TopSpeedShare: 1f,
+        BoostUse: 1f, Jumps: true, CarSpeed: 0, CarAcceleration: 0);
+
+    /// <summary>KnockOut's two rivals: a fair contest.</summary>
+    public static readonly DriverSkill KnockOut = new("KnockOut", ReactionTime: 0.35f, Horizon: 2.2f, AimError: 12f, TopSpeedShare: 0.78f,
+        BoostUse: 0.4f, Jumps: true, CarSpeed: 45, CarAcceleration: 45);
+
+    public static readonly DriverSkill QuarterFinal = new("Quarter-final", ReactionTime: 0.6f, Horizon: 1.2f, AimError: 25f, TopSpeedShare: 0.6f,
+        BoostUse: 0f, Jumps: false, CarSpeed: 30, CarAcceleration: 30);
+
+    public static readonly DriverSkill SemiFinal = new("Semi-final", ReactionTime: 0.45f, Horizon: 1.8f, AimError: 16f, TopSpeedShare: 0.7f,
+        BoostUse: 0.25f, Jumps: true, CarSpeed: 38, CarAcceleration: 38);
+
+    public static readonly DriverSkill Final = new("Final", ReactionTime: 0.3f, Horizon: 2.4f, AimError: 10f, TopSpeedShare: 0.8f,
+        BoostUse: 0.5f, Jumps: true, CarSpeed: 46, CarAcceleration: 46);
+
+    /// <summary>The opponents' skill in a mode (3 KnockOut, 4 Tournament) and, in the Tournament, a stage (0–2).</summary>
+    public static DriverSkill ForOpponents(int mode, int stage) => mode switch
+    {
+        GameManager.TournamentMode => stage switch { <= 0 => QuarterFinal, 1 => SemiFinal, _ => Final },
+        _ => KnockOut,
+    };
+}
