@@ -13,6 +13,8 @@ public struct DriveAim
     public float ArriveSpeed;
     /// <summary>The point only gives a heading (a curl round the ball): no slowing to arrive, no turning-circle check.</summary>
     public bool HeadingOnly;
+    /// <summary>Fastest it should go on the way, m/s (0: no limit).</summary>
+    public float SpeedCap;
     /// <summary>Share of full throttle to use, 0–1.</summary>
     public float Throttle;
     /// <summary>Boost may be used when lined up.</summary>

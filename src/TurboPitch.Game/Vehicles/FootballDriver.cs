@@ -167,8 +167,12 @@ public sealed class FootballDriver : Component, IDrivePlanner
         };
         bool ownHalf = OwnHalf(ballPos);
         bool ownThird = InterceptSearch.Flat(ballPos - _field.OwnMouth).Length() < 30f;
+        // a clearance only when the ball comes at the goal or a rival gets there first; a loose ball is taken forward
+        float rivalSoonest = float.MaxValue;
+        for (int i = 0; i < _rivals.Count; i++) if (_rivals[i].IsActiveAndEnabled) rivalSoonest = MathF.Min(rivalSoonest, _rivals[i].Eta);
+        bool mayClear = ownThird && (HeadsForOwnGoal() || rivalSoonest < Eta + 0.3f);
         float error = _aimError + (_sinceKickOff < 3f ? _kickOffLine * 10f : 0f);
-        Meeting = InterceptSearch.Find(_forecast, _field, mover, error, ownThird);
+        Meeting = InterceptSearch.Find(_forecast, _field, mover, error, mayClear);
         Eta = Meeting.Eta;
         OwnGoalDistance = InterceptSearch.Flat(pos - _field.OwnMouth).Length();
 
@@ -242,7 +246,16 @@ public sealed class FootballDriver : Component, IDrivePlanner
         float heading = MathX.Angle(InterceptSearch.Flat(Transform.Forward), dir);
         float lateral = MathF.Abs(across);
         bool lined = (along < 0.5f && lateral < 1.3f + MathF.Max(0f, -along) * 0.08f && heading < 22f) || (dist < 2.5f && off < 70f);
-        if (_commit > 0f && !unsafeNow) lined = true;
+        // facing it, and a push from here sends it roughly the right way: take it now rather than loop round
+        float facing = 180f;
+        if (ballDist > 0.01f && !unsafeNow)
+        {
+            var push = straight / ballDist;
+            facing = MathX.Angle(InterceptSearch.Flat(Transform.Forward), push);
+            bool close = ballDist < 7f;
+            if (!lined && ballDist < 25f) lined = MathX.Angle(push, dir) < (close ? 50f : 45f) && facing < (close ? 45f : 30f);
+        }
+        if (_commit > 0f && !unsafeNow && (ballDist < 8f || ballDist < 12f && facing < 30f)) lined = true;
         if (lined && !(unsafeNow && ballDist < 12f))
         {
             // the nose on the ball's far side from the goal, so a glancing touch still sends it along the line
@@ -254,6 +267,18 @@ public sealed class FootballDriver : Component, IDrivePlanner
             }
             aim.Through = true;
             aim.Jump = plan.High && WantsJump(car, pos, ballPos);
+            return;
+        }
+        if (unsafeNow && MathF.Abs(ballPos.Z - _field.OwnMouth.Z) < 14f)
+        {
+            // the ball by its own goal and no safe touch from here: into the mouth between it and the goal,
+            // from where the next touch can only push it out
+            var own = InterceptSearch.Flat(_field.OwnMouth);
+            var toBall = InterceptSearch.Flat(ballPos) - own;
+            var keep = own + (toBall.LengthSquared() > 1e-4f ? Vector3.Normalize(toBall) : Vector3.Zero) * MathF.Min(3.5f, toBall.Length() * 0.5f);
+            keep.X = MathX.Clamp(keep.X, -_field.GoalHalfWidth + 1.5f, _field.GoalHalfWidth - 1.5f);
+            keep.Z = MathX.Clamp(keep.Z, _field.Min.Y + 1.5f, _field.Max.Y - 1.5f);
+            Arrive(car, pos, keep, toBall.LengthSquared() > 1e-4f ? Vector3.Normalize(toBall) : dir, ballPos, ref aim);
             return;
         }
         if (unsafeNow && ballDist < 12f)
@@ -284,6 +309,8 @@ public sealed class FootballDriver : Component, IDrivePlanner
         if (along > -(r + 1f)) stage += side * ((across >= 0f ? 1f : -1f) * (r + 3.5f));
         aim.Point = Inside(stage, 2.5f);
         aim.HeadingOnly = true;
+        // a big turn onto the line comes after the point: slow enough to make it without a wide loop
+        if (dist < 25f) aim.SpeedCap = heading > 110f ? 8f : heading > 60f ? 11f : 0f;
         AvoidBall(pos, ballPos, ref aim);
     }
 
@@ -341,8 +368,9 @@ public sealed class FootballDriver : Component, IDrivePlanner
         var outward = new Vector3(0f, 0f, mouth.Z > 0f ? -1f : 1f);
         var spot = new Vector3(MathX.Clamp(mouth.X, -6f, 6f), 0f, 0f);
         float line = mouth.Z > 0f ? _field.Max.Y : _field.Min.Y;
-        spot.Z = line + outward.Z * 13f;
-        spot.X = (GetHashSlot() % 2 == 0 ? -5f : 5f);
+        // in front of the box, not camped in it: the run draws the defence and waits for the ball to come
+        spot.Z = line + outward.Z * 22f;
+        spot.X = (GetHashSlot() % 2 == 0 ? -8f : 8f);
         Arrive(car, pos, Inside(spot, 3f), -outward, ballPos, ref aim);
     }
 

@@ -21,7 +21,7 @@ public static class TeamRoles
         deep = false;
         if (me.IsAttacking) return DriverRole.Attack;
         // alone and beaten to a ball in its own half: back between the ball and the goal first
-        if (team.Count <= 1 && threat && !goalSide && rivalEta < me.Eta - 0.8f) { deep = true; return DriverRole.Cover; }
+        if (team.Count <= 1 && threat && !goalSide && rivalEta < me.Eta - (me.Role == DriverRole.Cover ? 0.2f : 0.8f)) { deep = true; return DriverRole.Cover; }
         int available = 0;
         for (int i = 0; i < team.Count; i++) if (!team[i].IsAttacking) available++;
         if (available <= 1)

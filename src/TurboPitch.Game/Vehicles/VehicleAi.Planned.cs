@@ -120,6 +120,11 @@ public sealed partial class VehicleAi
             if (speed > want + 1.5f) { throttle = 0f; c.Brake = MathF.Max(c.Brake, MathX.Clamp01((speed - want) / 6f)); }
             else if (speed > want) throttle *= 0.3f;
         }
+        if (_aim.SpeedCap > 0f && speed > _aim.SpeedCap)
+        {
+            throttle = 0f;
+            if (speed > _aim.SpeedCap + 2f) c.Brake = MathF.Max(c.Brake, MathX.Clamp01((speed - _aim.SpeedCap) / 8f));
+        }
         c.Throttle = throttle;
         _lastThrottle = throttle;
         bool strike = _aim.Through && dist < 25f;
