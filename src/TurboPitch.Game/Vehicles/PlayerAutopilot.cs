@@ -1,5 +1,4 @@
 using TurboPitch.Engine;
-using TurboPitch.Game.Match;
 
 namespace TurboPitch.Game.Vehicles;
 
@@ -20,8 +19,7 @@ public sealed class PlayerAutopilot : Component
     protected override void OnUpdate()
     {
         if (_ai == null || !_ai.Driving) return;
-        var director = Scene.Find<GamePlayManager>();
-        var ball = director?.Current_ball_is;
+        var ball = Scene.Find<IBallInPlay>()?.BallInPlay;
         _ai.ChaseTarget = ball != null && ball.ActiveInHierarchy ? ball.Transform : null;
         _ai.StrikeToward = AttackTarget;
     }
