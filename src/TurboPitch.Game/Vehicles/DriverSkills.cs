@@ -1,10 +1,9 @@
-using TurboPitch.Game.Session;
-
 namespace TurboPitch.Game.Vehicles;
 
 /// <summary>
 /// The skill table: one record for the player's autopilot (the same in every mode), one for KnockOut's rivals
-/// and one for each Tournament stage, climbing from a beatable quarter-final to a hard final.
+/// and one for each Tournament stage, climbing from a beatable quarter-final to a hard final (each match mode
+/// names its records).
 /// </summary>
 public static class DriverSkills
 {
@@ -24,11 +23,4 @@ public static class DriverSkills
 
     public static readonly DriverSkill Final = new("Final", ReactionTime: 0.3f, Horizon: 2.4f, AimError: 10f, TopSpeedShare: 0.8f,
         BoostUse: 0.5f, Jumps: true, CarSpeed: 46, CarAcceleration: 46);
-
-    /// <summary>The opponents' skill in a mode (3 KnockOut, 4 Tournament) and, in the Tournament, a stage (0–2).</summary>
-    public static DriverSkill ForOpponents(int mode, int stage) => mode switch
-    {
-        GameManager.TournamentMode => stage switch { <= 0 => QuarterFinal, 1 => SemiFinal, _ => Final },
-        _ => KnockOut,
-    };
 }
