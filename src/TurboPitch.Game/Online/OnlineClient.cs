@@ -124,6 +124,12 @@ public sealed class OnlineClient : INetListener, IDisposable
         return InputSeq;
     }
 
+    /// <summary>Sends bytes as they are (tests speak as a misbehaving client with it).</summary>
+    internal void SendRaw(ReadOnlySpan<byte> data, bool reliable)
+    {
+        if (_peer >= 0) _net.Send(_peer, data, reliable ? NetDelivery.ReliableOrdered : NetDelivery.Unreliable);
+    }
+
     /// <summary>The next match event heard (goal, kick-off, final whistle, joins and leaves), oldest first.</summary>
     public bool TryTakeEvent(out MatchEvent e) => _events.TryDequeue(out e);
 
