@@ -26,6 +26,7 @@ public sealed class Options
     public int? Seats { get; private set; }
     public int? Matches { get; private set; }
     public string? Name { get; private set; }
+    public string? Telemetry { get; private set; }
     public bool ListScenes { get; private set; }
     public bool Help { get; private set; }
     public bool Version { get; private set; }
@@ -62,6 +63,8 @@ public sealed class Options
           --name NAME         the player name shown online (default the stored one)
           --net-sim RTT,LOSS  online testing: hold each message for half of RTT ms and lose LOSS %
                               of the unreliable ones
+          --telemetry FILE    write every match of the run to FILE as JSON lines (a line per frame
+                              of play and per event; the file is started afresh)
           --list-scenes       print every scene with its build index and exit
           --help              print this text and exit
           --version           print the version and exit
@@ -189,6 +192,10 @@ public sealed class Options
                     var nm = Value();
                     if (string.IsNullOrWhiteSpace(nm)) { error = "--name needs a name"; return null; }
                     o.Name = nm; break;
+                case "--telemetry":
+                    var tel = Value();
+                    if (string.IsNullOrWhiteSpace(tel)) { error = "--telemetry needs a file name"; return null; }
+                    o.Telemetry = tel; break;
                 case "--list-scenes": o.ListScenes = true; break;
                 case "--help": case "-h": o.Help = true; break;
                 case "--version": o.Version = true; break;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using TurboPitch.Engine;
 using TurboPitch.Engine.Physics;
-using TurboPitch.Game.Platform;
+using TurboPitch.Game.Vehicles;
 
 namespace TurboPitch.Game.Online;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using TurboPitch.Engine;
+using TurboPitch.Game.Content;
 using TurboPitch.Game.Session;
 using TurboPitch.Net;
 

@@ -1,5 +1,5 @@
 using TurboPitch.Engine;
-using TurboPitch.Game.Platform;
+using TurboPitch.Game.Vehicles;
 using TurboPitch.Game.Session;
 
 namespace TurboPitch.Game.Online;

@@ -39,7 +39,7 @@ public sealed class OnlineMatchScene : ISceneBuilder
         var parts = OnlineArena.Build(setup.Stadium, seats, link.OwnSeat);
         for (int i = 0; i < parts.Cars.SeatCount; i++)
         {
-            var ai = parts.Cars.Cars[i].GetComponent<Platform.VehicleAi>();
+            var ai = parts.Cars.Cars[i].GetComponent<Vehicles.VehicleAi>();
             if (ai != null) OnlineArena.ApplySkill(ai, i == link.OwnSeat ? 2 : setup.BotSkill);
         }
         var director = new SceneObject("Online Director");

@@ -112,7 +112,7 @@ public sealed class OnlineTests : IDisposable
         Run(() => !server.IsRemoteDriven(seat) && a.Lines.Contains("Online: Ben left"), 60 * 10, a);
         var car = Scene.Find<OnlineReferee>()!.Cars!.Cars[seat];
         _host.StepFrames(2);
-        Assert.True(car.GetComponent<Platform.VehicleAi>()!.Driving, "a computer driver has the dropped player's car");
+        Assert.True(car.GetComponent<TurboPitch.Game.Vehicles.VehicleAi>()!.Driving, "a computer driver has the dropped player's car");
         Assert.True(server.Seats[seat].Waiting);
         Assert.Contains("Online: Ben left", a.Lines);
 
