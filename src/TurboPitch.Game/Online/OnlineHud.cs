@@ -75,6 +75,8 @@ public sealed class OnlineHud : Component
         if (ResultText != null) ResultText.Text = $"{verdict}\n{HostName} {host} - {away} {AwayName}";
         ResultPanel?.SetActive(true);
         Banner?.SceneObject.SetActive(false);
+        // an unattended player presses the result panel's buttons itself, Save replay first
+        if (link != null && (link.Autopilot || Session.LaunchSettings.Autopilot)) SaveReplay();
     }
 
     /// <summary>The result panel's Save replay button.</summary>

@@ -178,8 +178,9 @@ public static class OnlineCoins
 
     public static void PayGoal()
     {
-        int balance = StoredSettings.GetInt(StoredKeys.CurrentBalanceScore) + PerGoal;
-        StoredSettings.SetInt(StoredKeys.CurrentBalanceScore, balance);
+        Coins.Credit(PerGoal);
+        Coins.Store();
+        int balance = Coins.Balance;
         Log.Info($"Online coins: paid {PerGoal} coins, balance {balance}");
     }
 }

@@ -65,9 +65,23 @@ public sealed class OnlineView : Component
         var own = (uint)Seat < (uint)Cars.SeatCount ? Cars.Cars[Seat] : null;
         if (own != null) DriveOwnCar(own);
         if (_client.HasSnapshot) Reconcile(own);
-        while (_client.TryTakeEvent(out var e)) Replay.Add(e);
+        while (_client.TryTakeEvent(out var e))
+        {
+            Replay.Add(e);
+            if (e.Kind == EventKind.Goal) PayOwnGoal(e);
+        }
         Interpolate();
     }
+
+    // each goal of this player's side pays into this machine's balance, as the other modes pay
+    void PayOwnGoal(MatchEvent e)
+    {
+        bool hostScored = e.HostGoals > _hostGoals;
+        _hostGoals = e.HostGoals;
+        if (Seat >= 0 && OnlineRules.IsHostSide(Seat, _client!.SeatCount) == hostScored) OnlineCoins.PayGoal();
+    }
+
+    int _hostGoals;
 
     void DriveOwnCar(Vehicle car)
     {

@@ -15,7 +15,8 @@ public enum MatchPhase : byte
 /// </summary>
 public sealed class Snapshot
 {
-    public const int MaxBodies = 1 + OnlineRules.MaxSeats;
+    /// <summary>The ball and up to six cars: every seat online, the player and the rivals of any match offline.</summary>
+    public const int MaxBodies = 7;
 
     public uint Tick;
     /// <summary>Seconds left on the match clock.</summary>
