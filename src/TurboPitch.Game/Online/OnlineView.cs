@@ -53,10 +53,9 @@ public sealed class OnlineView : Component
             var ai = car.GetComponent<VehicleAi>();
             if (ai != null) ai.Driving = false;
             car.CanBeDriven = own;
-            if (!own && car.Body != null) car.Body.IsKinematic = true;
+            if (!own) MakePuppet(car.SceneObject);
         }
-        var ballBody = Cars.Ball?.GetComponent<RigidBody>();
-        if (ballBody != null) ballBody.IsKinematic = true;
+        if (Cars.Ball != null) MakePuppet(Cars.Ball);
     }
 
     protected override void OnUpdate()
@@ -83,13 +82,23 @@ public sealed class OnlineView : Component
 
     int _hostGoals;
 
+    // drawn where the host says, and touched by nothing here: the own car meeting a ball drawn a little in the
+    // past would bounce off something the host no longer has there
+    static void MakePuppet(SceneObject obj)
+    {
+        var body = obj.GetComponent<RigidBody>();
+        if (body != null) body.IsKinematic = true;
+        foreach (var c in obj.GetComponentsInChildren<Collider>(true)) if (!c.IsTrigger) c.Enabled = false;
+    }
+
     void DriveOwnCar(Vehicle car)
     {
         // what the physics of this frame made of the last input
         if (_lastSeq != 0)
         {
             int slot = (int)(_lastSeq % History);
-            _predicted[slot] = car.Transform.Position;
+            // where the car will be once the correction still under way is done
+            _predicted[slot] = car.Transform.Position + _pendingShift;
             _predictedVelocity[slot] = car.Body?.Velocity ?? Vector3.Zero;
             _predictedSeq[slot] = _lastSeq;
         }
@@ -128,11 +137,20 @@ public sealed class OnlineView : Component
         }
         var error = server.Position - _predicted[slot];
         _errors.Add(error.Length());
-        if (error.Length() > SnapDistance) { Place(own, server); _pendingShift = Vector3.Zero; return; }
         // later predictions made from the old guess carry the same error
         for (int i = 0; i < History; i++)
             if (_predictedSeq[i] > acked) _predicted[i] += error;
-        _pendingShift = error;
+        if (error.Length() > SnapDistance)
+        {
+            // too far to glide: the car jumps to where the host has it, moved on by what it did since
+            var since = own.Transform.Position + _pendingShift - (_predicted[slot]);
+            own.Transform.Position = server.Position + since;
+            own.Transform.Rotation = server.Orientation;
+            if (own.Body != null) own.Body.Velocity = server.Velocity;
+            _pendingShift = Vector3.Zero;
+            return;
+        }
+        _pendingShift += error;
         var body = own.Body;
         if (body != null) body.Velocity += (server.Velocity - _predictedVelocity[slot]) * 0.5f;
         ApplyShift(own);
