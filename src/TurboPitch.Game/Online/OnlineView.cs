@@ -16,12 +16,15 @@ public sealed class OnlineView : Component
 {
     /// <summary>Share of the remaining gap closed each frame, and the gap beyond which the car jumps.</summary>
     public const float CorrectionRate = 0.12f, SnapDistance = 4f;
+    /// <summary>Share of a velocity or heading error taken up when a snapshot shows it.</summary>
+    public const float VelocityPull = 0.5f, TurnPull = 0.3f;
     const int History = 256;
 
     public OnlineCars? Cars { get; set; }
 
     readonly Vector3[] _predicted = new Vector3[History];
     readonly Vector3[] _predictedVelocity = new Vector3[History];
+    readonly Quaternion[] _predictedRotation = new Quaternion[History];
     readonly uint[] _predictedSeq = new uint[History];
     readonly List<float> _errors = new(16384);
     OnlineLink? _link;
@@ -100,6 +103,7 @@ public sealed class OnlineView : Component
             // where the car will be once the correction still under way is done
             _predicted[slot] = car.Transform.Position + _pendingShift;
             _predictedVelocity[slot] = car.Body?.Velocity ?? Vector3.Zero;
+            _predictedRotation[slot] = car.Transform.Rotation;
             _predictedSeq[slot] = _lastSeq;
         }
         bool play = Phase == MatchPhase.Play;
@@ -151,8 +155,19 @@ public sealed class OnlineView : Component
             return;
         }
         _pendingShift += error;
+        // velocity and heading are pulled part of the way; the predictions still in flight get the same pull,
+        // so the next snapshots do not pull again for the same error
+        var pull = (server.Velocity - _predictedVelocity[slot]) * VelocityPull;
+        var turn = Quaternion.Slerp(Quaternion.Identity, Quaternion.Normalize(server.Orientation * Quaternion.Conjugate(_predictedRotation[slot])), TurnPull);
         var body = own.Body;
-        if (body != null) body.Velocity += (server.Velocity - _predictedVelocity[slot]) * 0.5f;
+        if (body != null) body.Velocity += pull;
+        own.Transform.Rotation = Quaternion.Normalize(turn * own.Transform.Rotation);
+        for (int i = 0; i < History; i++)
+        {
+            if (_predictedSeq[i] <= acked) continue;
+            _predictedVelocity[i] += pull;
+            _predictedRotation[i] = Quaternion.Normalize(turn * _predictedRotation[i]);
+        }
         ApplyShift(own);
     }
 

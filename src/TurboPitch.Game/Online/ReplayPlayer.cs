@@ -11,7 +11,7 @@ public enum ReplayCamera { Chase, Ball, Free }
 
 /// <summary>
 /// Plays a saved match back on the arena: every body set where the snapshots had it, between the two around
-/// the moment shown; pause (Space), 10 s back and on (Left, Right), slower and faster from a quarter to twice
+/// the moment shown; pause (P or Space), 10 s back and on (Left, Right), slower and faster from a quarter to twice
 /// the speed (Down, Up), and the cameras (C): behind each car in turn, on the ball, or free (W, A, S, D to
 /// move and turn, R and F to rise and sink).
 /// </summary>
@@ -68,7 +68,7 @@ public sealed class ReplayPlayer : Component
 
     void ReadKeys()
     {
-        if (InputState.KeyDown(Key.Space)) TogglePause();
+        if (InputState.KeyDown(Key.Space) || InputState.KeyDown(Key.P)) TogglePause();
         if (InputState.KeyDown(Key.Left)) Back();
         if (InputState.KeyDown(Key.Right)) Forward();
         if (InputState.KeyDown(Key.Up)) Faster();

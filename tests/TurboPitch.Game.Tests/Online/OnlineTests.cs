@@ -14,9 +14,9 @@ sealed class Bot : IDisposable
     public readonly List<string> Lines = new();
     public bool Drive = true;
 
-    public Bot(int port, string name, ulong token = 0)
+    public Bot(int port, string name, ulong token = 0, string? version = null, int protocol = OnlineRules.ProtocolVersion)
     {
-        var hello = new Hello(name, 3, 1, token, OnlineRules.GameVersion, OnlineRules.ProtocolVersion);
+        var hello = new Hello(name, 3, 1, token, version ?? OnlineRules.GameVersion, protocol);
         Client = OnlineClient.Join("127.0.0.1", port, hello, out string error)!;
         Assert.True(Client != null, error);
         Client!.Report = Lines.Add;
@@ -179,5 +179,47 @@ public sealed class OnlineTests : IDisposable
         Run(() => false, 60, a, b);
         Assert.True(referee.Tick > tick);
         Assert.Equal(MatchPhase.Play, referee.Phase);
+    }
+
+    [Theory]
+    [InlineData("9.9.9", OnlineRules.ProtocolVersion)]
+    [InlineData(null, OnlineRules.ProtocolVersion + 1)]
+    public void A_game_of_another_version_is_refused_at_join_with_a_message_saying_so(string? version, int protocol)
+    {
+        var link = HostServer(seconds: 60);
+        using var other = new Bot(link.Server!.Port, "Old", version: version, protocol: protocol);
+        Run(() => other.Client.State == ClientState.Ended, 60 * 10, other);
+        Assert.Contains("Both must be the same version", other.Client.EndMessage, StringComparison.Ordinal);
+        Assert.Equal(0, link.Server.HumanCount);
+    }
+
+    [Fact]
+    public void A_search_of_this_machine_finds_the_hosted_game_with_its_free_seats()
+    {
+        var link = HostServer(seconds: 60, seats: 4);
+        var finder = new Finder();
+        using var search = TurboPitch.Net.NetEndpoint.Searcher(out string error)!;
+        Assert.True(search != null, error);
+        var w = new ByteWriter();
+        LobbySearch.WriteSearch(w);
+        search!.SendStray(w.Span, new IPEndPoint(IPAddress.Loopback, link.Server!.Port));
+        for (int i = 0; i < 300 && finder.Found == null; i++)
+        {
+            _host.StepFrame();
+            search.Poll(finder);
+            Thread.Sleep(1);
+        }
+        Assert.NotNull(finder.Found);
+        Assert.Equal((link.Server.Port, 4, 4, false), (finder.Found!.Value.Port, finder.Found.Value.Seats, finder.Found.Value.FreeSeats, finder.Found.Value.InMatch));
+    }
+
+    sealed class Finder : TurboPitch.Net.INetListener
+    {
+        public FoundGame? Found;
+        public bool OnJoinRequest(IPEndPoint from, ReadOnlySpan<byte> hello, out byte[] refusal) { refusal = Array.Empty<byte>(); return false; }
+        public void OnConnected(int peer) { }
+        public void OnDisconnected(int peer, TurboPitch.Net.NetLeaveReason reason, ReadOnlySpan<byte> detail) { }
+        public void OnReceived(int peer, ReadOnlySpan<byte> data, TurboPitch.Net.NetDelivery delivery) { }
+        public void OnStrayMessage(IPEndPoint from, ReadOnlySpan<byte> data, bool isSearch) => Found ??= LobbySearch.ReadAnswer(data, from);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TurboPitch.Engine;
 using TurboPitch.Game.Online;
 
 namespace TurboPitch.Game.Tests.Online;
@@ -113,5 +114,44 @@ public sealed class ReplayFileTests
         wrong.Tick = 8;
         var r2 = new ByteReader(delta.Span);
         Assert.False(SnapshotCodec.Read(ref r2, new Snapshot(), wrong));
+    }
+
+    [Fact]
+    public void The_theatre_shows_each_goal_at_the_moment_it_was_scored_and_seeks_ten_seconds_either_way()
+    {
+        using var host = new GameHost(null, seed: 3, sceneAssemblies: new[] { SceneBuilders.GameScenes.Assembly });
+        var bytes = File3Minutes();
+        var path = ReplayFile.Save(bytes, 1767225600, out string error);
+        Assert.True(path != null, error);
+        Assert.StartsWith(ReplayFile.Folder, path, StringComparison.Ordinal);
+        host.Load(SceneBuilders.ReplaysScene.SceneName);
+        host.StepFrames(2);
+        Assert.True(host.ClickControl("Play 0"));
+        host.StepFrames(3);
+        Assert.Equal(SceneBuilders.ReplaysScene.TheatreName, host.ActiveScene.Name);
+        var player = Scene.Find<ReplayPlayer>()!;
+        // the first goal came at tick 3600, a minute in: just before it the board says 0-0, just after 1-0
+        player.Seek(59.9f - 2f / 60f);
+        host.StepFrame();
+        Assert.Equal(0, player.Shown!.HostGoals);
+        player.Seek(60.1f);
+        host.StepFrame();
+        Assert.Equal(1, player.Shown!.HostGoals);
+        Assert.Contains("1 - 0", player.Score!.Text, StringComparison.Ordinal);
+        player.Back();
+        Assert.Equal(50.1f, player.Position, 0.05f);
+        host.PressKey(Key.Right);
+        Assert.InRange(player.Position, 60.1f, 60.3f);
+        host.PressKey(Key.Up);
+        Assert.Equal(1.5f, player.Speed);
+        for (int i = 0; i < 5; i++) player.Slower();
+        Assert.Equal(0.25f, player.Speed);
+        host.PressKey(Key.P);
+        Assert.True(player.Paused);
+        float held = player.Position;
+        host.StepFrames(30);
+        Assert.Equal(held, player.Position);
+        for (int i = 0; i < 3; i++) player.NextCamera();
+        Assert.Equal(ReplayCamera.Free, player.Camera);
     }
 }
