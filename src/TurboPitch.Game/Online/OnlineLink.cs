@@ -34,6 +34,9 @@ public sealed class OnlineLink : Component
     public int OwnSeat => Server != null ? (Dedicated ? -1 : 0) : Client?.Seat ?? -1;
 
     float _overAt = -1f;
+    float _endedAt = -1f;
+    /// <summary>Seconds the reason an online game ended stays on screen before the menus come back.</summary>
+    public const float EndNoticeSeconds = 4f;
     /// <summary>Seconds a dedicated server's lobby waits for more players once everyone in is ready.</summary>
     public const float LobbyWait = 8f;
     int _clientMatchVersion;
@@ -213,11 +216,25 @@ public sealed class OnlineLink : Component
         var c = Client!;
         if (c.State == ClientState.Ended)
         {
-            // the coins of the match were paid as its goals came; the player goes back to the menus with them
+            if (Autopilot)
+            {
+                Log.Info("Online game over: back to the menus.");
+                c.Dispose();
+                Client = null;
+                GameLoop.Quit();
+                return;
+            }
+            // the player reads why on the screen they are on, then goes back to the menus; coins paid stay paid
+            if (_endedAt < 0f)
+            {
+                _endedAt = GameTime.RealTime;
+                Scene.Find<OnlineHud>()?.SetNotice(c.EndMessage);
+                Scene.Find<OnlineLobby>()?.ShowEnd(c.EndMessage);
+            }
+            if (GameTime.RealTime - _endedAt < EndNoticeSeconds) return;
             Log.Info("Online game over: back to the menus.");
             c.Dispose();
             Client = null;
-            if (Autopilot) { GameLoop.Quit(); return; }
             SceneLoader.Load(nameof(Scenes.MainMenu));
             SceneObject.Destroy(SceneObject);
             return;

@@ -27,6 +27,7 @@ public sealed class OnlineLobby : Component
     {
         var link = OnlineLink.Current;
         if (link == null) return;
+        if (_ended != null) return;
         if (link.Client is { } c)
         {
             if (c.State == ClientState.Lobby && link.Autopilot && !_ready) { _ready = true; link.SetReady(true); }
@@ -88,6 +89,15 @@ public sealed class OnlineLobby : Component
         if (row.State != null) row.State.Text = state;
         if (row.Flag != null) row.Flag.Texture = FlagCatalogue.Flag(flag);
     }
+
+    /// <summary>The online game ended (refused, host gone): the reason stays on the status line.</summary>
+    public void ShowEnd(string message)
+    {
+        _ended = message;
+        SetStatus(message);
+    }
+
+    string? _ended;
 
     /// <summary>READY for a joined player: says it to the host, or takes it back.</summary>
     public void ToggleReady()

@@ -181,6 +181,20 @@ public sealed class OnlineTests : IDisposable
         Assert.Equal(MatchPhase.Play, referee.Phase);
     }
 
+    [Fact]
+    public void A_host_that_goes_away_ends_the_clients_match_with_a_message_saying_so()
+    {
+        var link = HostServer(seconds: 60);
+        using var a = new Bot(link.Server!.Port, "Ann");
+        using var b = new Bot(link.Server.Port, "Ben");
+        Run(() => a.Client.HasSnapshot && b.Client.HasSnapshot, 60 * 20, a, b);
+        link.Close();
+        _host.StepFrames(2);
+        for (int i = 0; i < 600 && a.Client.State != ClientState.Ended; i++) { a.Step(); Thread.Sleep(2); }
+        Assert.Equal(ClientState.Ended, a.Client.State);
+        Assert.Contains("the match has ended", a.Client.EndMessage, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("9.9.9", OnlineRules.ProtocolVersion)]
     [InlineData(null, OnlineRules.ProtocolVersion + 1)]
