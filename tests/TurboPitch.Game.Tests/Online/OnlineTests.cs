@@ -195,6 +195,26 @@ public sealed class OnlineTests : IDisposable
         Assert.Contains("the match has ended", a.Client.EndMessage, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_host_playing_from_the_menus_starts_the_match_from_the_lobby_once_the_joined_player_is_ready()
+    {
+        var link = OnlineLink.Host(0, dedicated: false, new MatchSetup(1, 2, 60, 1, 1), out string error);
+        Assert.True(link != null, error);
+        _host.Load(OnlineLink.LobbyScene);
+        _host.StepFrames(2);
+        using var a = new Bot(link!.Server!.Port, "Ann");
+        Run(() => link.Server.AllReady, 60 * 10, a);
+        Assert.True(_host.ClickControl("Start Match"));
+        Run(() => _host.ActiveScene.Name == OnlineLink.MatchScene && a.Client.HasSnapshot, 60 * 10, a);
+        var referee = Scene.Find<OnlineReferee>()!;
+        Assert.Equal(1, a.Client.Seat);
+        Assert.Equal(1, a.Client.Setup.Stadium);
+        Run(() => referee.Phase == MatchPhase.Play, 60 * 5, a);
+        _host.StepFrames(2);
+        Assert.True(referee.Cars!.Cars[0].UsePlayerInput, "the host's own car answers the host's keys");
+        Assert.True(link.Server.IsRemoteDriven(1));
+    }
+
     [Theory]
     [InlineData("9.9.9", OnlineRules.ProtocolVersion)]
     [InlineData(null, OnlineRules.ProtocolVersion + 1)]
