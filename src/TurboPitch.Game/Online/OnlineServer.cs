@@ -116,6 +116,7 @@ public sealed class OnlineServer : INetListener, IDisposable
     {
         _net.Poll(this);
         ReleaseLapsedSeats();
+        CloseSilent();
     }
 
     void ReleaseLapsedSeats()
@@ -178,9 +179,33 @@ public sealed class OnlineServer : INetListener, IDisposable
     }
 
     // the transport hands the hello over only with the request, so a connection's first message repeats it
-    public void OnConnected(int peer) => _unseated.Add(peer);
+    public void OnConnected(int peer)
+    {
+        _unseated.Add(peer);
+        _connectedAt[peer] = GameTime.RealTime;
+    }
 
     readonly HashSet<int> _unseated = new();
+    readonly Dictionary<int, float> _connectedAt = new();
+    readonly List<int> _silent = new();
+    /// <summary>Seconds a connection may stay without saying who it is before it is closed.</summary>
+    public const float HelloSeconds = 5f;
+
+    // a connection that never says hello holds no seat for long
+    void CloseSilent()
+    {
+        if (_unseated.Count == 0) return;
+        _silent.Clear();
+        foreach (int peer in _unseated)
+            if (_connectedAt.TryGetValue(peer, out float at) && GameTime.RealTime - at > HelloSeconds) _silent.Add(peer);
+        foreach (int peer in _silent)
+        {
+            _unseated.Remove(peer);
+            _connectedAt.Remove(peer);
+            MalformedDropped++;
+            _net.Kick(peer, RefusalBytes(Refusal.Malformed, "This game never said who it is."));
+        }
+    }
 
     void SeatPeer(int peer, Hello h)
     {
@@ -215,6 +240,7 @@ public sealed class OnlineServer : INetListener, IDisposable
     public void OnDisconnected(int peer, NetLeaveReason reason, ReadOnlySpan<byte> detail)
     {
         _unseated.Remove(peer);
+        _connectedAt.Remove(peer);
         for (int i = 0; i < _seatCount; i++)
         {
             var s = Seats[i];
@@ -253,6 +279,7 @@ public sealed class OnlineServer : INetListener, IDisposable
             var h = data[0] == 0xFF ? Hello.Read(data[1..]) : null;
             if (h == null || h.Protocol != OnlineRules.ProtocolVersion) { MalformedDropped++; return; }
             _unseated.Remove(peer);
+            _connectedAt.Remove(peer);
             SeatPeer(peer, h);
             return;
         }
@@ -377,7 +404,12 @@ public sealed class OnlineServer : INetListener, IDisposable
     public void Broadcast(MatchEvent e)
     {
         if (e.LogLine() is { } line) Report(line);
-        if (e.Kind == EventKind.Joined || e.Kind == EventKind.Left) _sentEvents.Add(e);
+        if (e.Kind == EventKind.Joined || e.Kind == EventKind.Left)
+        {
+            // a newcomer hears the recent comings and goings, not a server's whole history
+            if (_sentEvents.Count >= 32) _sentEvents.RemoveAt(0);
+            _sentEvents.Add(e);
+        }
         for (int i = 0; i < _seatCount; i++) if (Seats[i].Connected) SendEvent(Seats[i].Peer, e);
     }
 
