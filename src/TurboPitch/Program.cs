@@ -12,7 +12,6 @@ namespace TurboPitch
     {
         public static int Run(string[] args)
         {
-            ConsoleEcho.Install();
             var options = Options.Parse(args, out string error);
             if (options == null)
             {
@@ -21,6 +20,7 @@ namespace TurboPitch
                 return 2;
             }
             if (options.Help) { Console.WriteLine(Options.Usage); return 0; }
+            new ConsoleEcho(options.Verbose).Install();
             if (options.Version)
             {
                 var v = typeof(Launcher).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0";
@@ -41,11 +41,24 @@ namespace TurboPitch
                 Console.Error.WriteLine(Options.Usage);
                 return 2;
             }
+            if (options.KeeperLevel is int keeper && KeeperLevelOption.Refusal(options.Scene, keeper) is string refusal)
+            {
+                Console.Error.WriteLine($"TurboPitch: {refusal}");
+                Console.Error.WriteLine(Options.Usage);
+                return 2;
+            }
 
             DataFolder.Use(options.DataDir ?? DataFolder.DefaultPath);
             if (!DataFolder.TryEnsure(out string folderError))
             {
                 Console.Error.WriteLine($"TurboPitch: {folderError}");
+                return 1;
+            }
+            using var folderLock = DataFolderLock.TryTake(DataFolder.Path, out string lockError);
+            if (folderLock == null)
+            {
+                Console.Error.WriteLine($"TurboPitch: {lockError}");
+                if (!options.Headless) FolderInUseScreen.Show(options, DataFolder.Path, out _);
                 return 1;
             }
             Log.OpenFile(DataFolder.File("turbopitch.log"));
@@ -76,7 +89,7 @@ namespace TurboPitch
             Rng.Reseed(options.Seed ?? Environment.TickCount);
             if (options.Autopilot) LaunchOptions.Set(TurboPitch.Game.Session.LaunchSettings.AutopilotName);
             if (options.KeeperLevel is int level) TurboPitch.Game.Session.LaunchSettings.KeeperLevel = level;
-            TurboPitch.Game.Session.LaunchSettings.ApplyToStartScene(options.Scene, options.Stadium, options.Car);
+            TurboPitch.Game.Session.LaunchSettings.ApplyToStartScene(TurboPitch.Game.Match.MatchMode.ForScene(options.Scene)?.Number, options.Stadium, options.Car);
             LaunchOptions.Mute = options.Mute;
             SetOnline(options);
 

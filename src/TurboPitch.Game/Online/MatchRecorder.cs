@@ -89,7 +89,7 @@ public sealed class MatchRecorder : Component
         var seats = new List<ReplaySeat>();
         for (int i = 0; i < _cars.Count; i++) seats.Add(new ReplaySeat(i == 0 ? "YOU" : _cars[i].SceneObject.Name, i == 0 ? _director.CarIndex : 0, 0));
         long now = Net.NetClock.UnixSecondsNow();
-        var bytes = _replay.ToFile(MatchLog.ModeName(GameManager.Instance.CurrentLevel), _director.StadiumIndex, _host, _away, now, seats);
+        var bytes = _replay.ToFile(MatchMode.NameOf(GameManager.Instance.CurrentLevel), _director.StadiumIndex, _host, _away, now, seats);
         var path = ReplayFile.Save(bytes, now, out string error);
         if (path == null) { Log.Warning(error); return; }
         _saved = true;
