@@ -15,6 +15,7 @@ public sealed class Options
     public int? WindowHeight { get; private set; }
     public bool FullScreen { get; private set; }
     public bool Mute { get; private set; }
+    public bool Verbose { get; private set; }
     public bool Autopilot { get; private set; }
     public int? Stadium { get; private set; }
     public int? Car { get; private set; }
@@ -48,6 +49,9 @@ public sealed class Options
           --keeper-level N    the penalty keeper's level for this run, 0 (weakest) to 12, or 13: you keep goal
           --telemetry FILE    write every match of the run to FILE as JSON lines (a line per frame
                               of play and per event; the file is started afresh)
+          --verbose           show every log line on the console (by default it shows warnings,
+                              errors and the scene, match, shop and result lines; the log file in
+                              the data folder always keeps every line)
           --list-scenes       print every scene with its build index and exit
           --help              print this text and exit
           --version           print the version and exit
@@ -137,6 +141,7 @@ public sealed class Options
                     o.WindowWidth = w; o.WindowHeight = h; break;
                 case "--fullscreen": o.FullScreen = true; break;
                 case "--mute": o.Mute = true; break;
+                case "--verbose": o.Verbose = true; break;
                 case "--autopilot": o.Autopilot = true; break;
                 case "--stadium":
                     if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int st) || st > 3) { error = "--stadium needs a stadium number from 0 to 3"; return null; }
@@ -157,7 +162,7 @@ public sealed class Options
                 default:
                     error = $"unknown option '{args[i]}'"; return null;
             }
-            if (inline != null && a is "--headless" or "--fullscreen" or "--mute" or "--autopilot" or "--list-scenes" or "--help" or "--version")
+            if (inline != null && a is "--headless" or "--fullscreen" or "--mute" or "--verbose" or "--autopilot" or "--list-scenes" or "--help" or "--version")
             { error = $"{a} takes no value"; return null; }
         }
         return o;

@@ -12,7 +12,6 @@ namespace TurboPitch
     {
         public static int Run(string[] args)
         {
-            ConsoleEcho.Install();
             var options = Options.Parse(args, out string error);
             if (options == null)
             {
@@ -21,6 +20,7 @@ namespace TurboPitch
                 return 2;
             }
             if (options.Help) { Console.WriteLine(Options.Usage); return 0; }
+            new ConsoleEcho(options.Verbose).Install();
             if (options.Version)
             {
                 var v = typeof(Launcher).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0";
@@ -52,6 +52,13 @@ namespace TurboPitch
             if (!DataFolder.TryEnsure(out string folderError))
             {
                 Console.Error.WriteLine($"TurboPitch: {folderError}");
+                return 1;
+            }
+            using var folderLock = DataFolderLock.TryTake(DataFolder.Path, out string lockError);
+            if (folderLock == null)
+            {
+                Console.Error.WriteLine($"TurboPitch: {lockError}");
+                if (!options.Headless) FolderInUseScreen.Show(options, DataFolder.Path, out _);
                 return 1;
             }
             Log.OpenFile(DataFolder.File("turbopitch.log"));
