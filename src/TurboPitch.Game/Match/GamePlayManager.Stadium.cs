@@ -46,8 +46,12 @@ public sealed partial class GamePlayManager
     /// <summary>A computer driver aims inside this stadium's floor, clear of the ramps at the foot of its walls.</summary>
     void FitDriver(VehicleAi? ai)
     {
-        var p = Pitch;
-        if (ai == null || p == null) return;
+        if (ai != null && Pitch != null) FitDriver(ai, Pitch);
+    }
+
+    /// <summary>The pitch a computer driver aims inside, in a stadium of shape <paramref name="p"/>.</summary>
+    public static void FitDriver(VehicleAi ai, PitchShape p)
+    {
         float inset = MathF.Max(MinDriverInset, p.RampWidth * 0.6f + DriverInset);
         ai.PitchMin = new Vector2(-p.HalfWidth + inset, -p.HalfLength + inset);
         ai.PitchMax = new Vector2(p.HalfWidth - inset, p.HalfLength - inset);
