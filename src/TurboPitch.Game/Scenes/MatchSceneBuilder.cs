@@ -51,6 +51,7 @@ public static class MatchSceneBuilder
         if (mode.Verdict == MatchVerdict.PlayedOnly) directorObj.AddComponent<ParacticMod_Manager>();
         directorObj.AddComponent<MatchAutopilot>();
         directorObj.AddComponent<CareerRecorder>();
+        directorObj.AddComponent<Online.MatchRecorder>();
         // the double-coins offer of the result panels, and the listener that pays it
         directorObj.AddComponent<Menus.Rewarded_ad_manager>();
         directorObj.AddComponent<Menus.OfferWall>().EnabeOfferWall = true;
