@@ -122,6 +122,7 @@ public sealed class VehicleCamera : Component
             tr.Position = MathX.SmoothDamp(tr.Position, desired, ref _velocity, Smoothing, dt);
         }
 
+        if (watching) EaseLens(dt);
         if (AimsItself)
         {
             var dir = look - tr.Position;
@@ -149,7 +150,7 @@ public sealed class VehicleCamera : Component
     {
         var middle = carPos + new Vector3(0f, 0.7f, 0f);
         var lens = _lens ??= GetComponent<Camera>();
-        float tanV = MathF.Tan((lens?.FieldOfView ?? 62f) * 0.5f * MathX.Deg2Rad), aspect = lens?.Aspect ?? 16f / 9f;
+        float tanV = MathF.Tan(ChaseFieldOfView * 0.5f * MathX.Deg2Rad), aspect = lens?.Aspect ?? 16f / 9f;
         Vector3 best = default;
         float bestMiss = float.MaxValue;
         bool bestHit = true;
@@ -166,7 +167,7 @@ public sealed class VehicleCamera : Component
                 // no better than a clear place already found: no ray needed
                 if (!bestHit && miss >= bestMiss) continue;
                 bool hit = AvoidObstacles && Obstructed(car, middle, at);
-                if (miss <= 1f && !hit) { blocked = false; return at; }
+                if (miss <= 1f && !hit) { blocked = false; WatchLens(1f); return at; }
                 if ((bestHit && !hit) || (hit == bestHit && miss < bestMiss)) { best = at; bestMiss = miss; bestHit = hit; }
             }
         }
@@ -175,10 +176,38 @@ public sealed class VehicleCamera : Component
             blocked = PullInFront(car, carPos, ref best);
             best = KeepAway(best, middle);
         }
+        // nowhere behind the car keeps it in the picture (a corner, the ball overhead): the lens opens instead
+        WatchLens(bestMiss);
         return best;
     }
 
-    static readonly float[] Swings = { 0f, 35f, -35f, 70f, -70f };
+    /// <summary>The widest the ball-watching lens opens, degrees, when no place keeps the car in the picture.</summary>
+    public float WatchWideFieldOfView { get; set; } = 100f;
+
+    float _wantFov = -1f;
+
+    // the ball-watching lens: its usual angle, or as wide as it takes (up to the widest) for a car out of the margin
+    void WatchLens(float miss)
+    {
+        float want = ChaseFieldOfView;
+        if (miss > 1f && miss < float.MaxValue)
+        {
+            float tan = MathF.Tan(ChaseFieldOfView * 0.5f * MathX.Deg2Rad) * miss * 1.05f;
+            want = MathF.Min(WatchWideFieldOfView, 2f * MathF.Atan(tan) * MathX.Rad2Deg);
+        }
+        _wantFov = want;
+    }
+
+    // eased toward the wanted angle: quickly open, slowly close
+    void EaseLens(float dt)
+    {
+        var lens = _lens ??= GetComponent<Camera>();
+        if (lens == null || _wantFov <= 0f) return;
+        float rate = _wantFov > lens.FieldOfView ? 8f : 1.5f;
+        lens.FieldOfView = _snap ? _wantFov : lens.FieldOfView + (_wantFov - lens.FieldOfView) * (1f - MathF.Exp(-rate * dt));
+    }
+
+    static readonly float[] Swings = { 0f, 35f, -35f, 70f, -70f, 105f, -105f };
     static readonly (float Far, float High)[] Steps = { (1f, 0f), (1.3f, 2f), (1.7f, 4f), (2.2f, 7f), (2.8f, 10f) };
     Camera? _lens;
 
