@@ -12,8 +12,25 @@ namespace TurboPitch.Game.Platform;
 /// </summary>
 public sealed class HouseAdsOverlay : Component
 {
-    /// <summary>In front of any scene's interface.</summary>
-    public const int BannerSortOrder = 9000, FullScreenSortOrder = 9500;
+    /// <summary>
+    /// The banner sits over a screen's own interface (menus, the match's score board and pedals) but under its
+    /// panels and dialogues (from <see cref="PanelSortOrder"/> up), and under any open panel of the panel stack,
+    /// whose dimmer then shades it; full-screen ads are in front of everything.
+    /// </summary>
+    public const int BannerSortOrder = 12, PanelSortOrder = 15, FullScreenSortOrder = 9500;
+
+    /// <summary>
+    /// The place a screen keeps clear for the banner at the top centre, in reference units (the largest banner the
+    /// game asks for and a margin); banners keep their network size whatever the interface size.
+    /// </summary>
+    public static readonly System.Numerics.Vector2 BannerPlace = new(336f + 24f, 280f + 12f);
+
+    /// <summary>Marks a screen's canvas (drawn under the banner) to keep the banner's place clear as the interface grows.</summary>
+    public static Canvas KeepBannerClear(Canvas canvas)
+    {
+        canvas.ReservedTopCentre = BannerPlace;
+        return canvas;
+    }
 
     internal HouseAdsNetwork Network = null!;
     Canvas _banners = null!, _full = null!;
@@ -45,11 +62,14 @@ public sealed class HouseAdsOverlay : Component
     {
         _banners = new SceneObject("House Banners", SceneObject).AddComponent<Canvas>();
         _banners.SortOrder = BannerSortOrder;
+        _banners.FollowsInterfaceScale = false;
         _full = new SceneObject("House Full Screen", SceneObject).AddComponent<Canvas>();
         _full.SortOrder = FullScreenSortOrder;
         _full.CapturesInput = true;
         _full.SceneObject.SetActive(false);
     }
+
+    protected override void OnLateUpdate() => KeepBannerUnderPanels();
 
     protected override void OnUpdate()
     {
@@ -64,6 +84,19 @@ public sealed class HouseAdsOverlay : Component
     protected override void OnDestroy() => Unmute();
 
     // ---- banners ----------------------------------------------------------------------------------------
+
+    // an open panel is drawn over the banner, wherever that panel's canvas is
+    void KeepBannerUnderPanels()
+    {
+        int order = BannerSortOrder;
+        var top = UiNavigation.TopPanel;
+        if (top != null && top.IsOpen)
+        {
+            var canvas = top.SceneObject.GetComponentInParent<Canvas>();
+            if (canvas != null && canvas != _full) order = Math.Min(order, canvas.SortOrder - 1);
+        }
+        _banners.SortOrder = order;
+    }
 
     internal void ShowBanner(HouseAdsNetwork.Slot s)
     {

@@ -23,7 +23,7 @@ public sealed class MainMenuScene : ISceneBuilder
     public string Name => nameof(Scenes.MainMenu);
     public int BuildIndex => (int)Scenes.MainMenu;
 
-    static readonly Vector2 TopLeft = new(0f, 1f), BottomLeft = new(0f, 0f);
+    static readonly Vector2 TopLeft = new(0f, 1f), BottomRight = new(1f, 0f);
 
     public void Build(Scene scene)
     {
@@ -32,20 +32,14 @@ public sealed class MainMenuScene : ISceneBuilder
         Backdrop();
 
         var canvas = MenuKit.Screen("Main Menu Canvas", backdrop: false);
-        // a shade down the left, fading out in steps, so the buttons read over the stadium
-        float[] widths = { 780f, 840f, 900f, 960f };
-        float[] alphas = { 0.5f, 0.12f, 0.07f, 0.04f };
-        for (int i = 0; i < widths.Length; i++)
-        {
-            var shade = Ui.Panel(canvas, "Shade " + i, new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(widths[i] / 2f, 0f),
-                new Vector2(widths[i], 0f), new Color(0.01f, 0.03f, 0.08f, alphas[i]), 0f);
-            shade.RaycastTarget = false;
-        }
-        var logo = Ui.Label(canvas, "Logo", "Turbo<color=#FFC229>Pitch</color>", 120f, new Vector2(70f, -36f), new Vector2(760f, 150f), TextAlign.Left,
+        Shade(canvas);
+        // the title and the buttons stay left of the banner's place at the top centre
+        var logo = Ui.Label(canvas, "Logo", "Turbo<color=#FFC229>Pitch</color>", 110f, new Vector2(60f, -36f), new Vector2(600f, 140f), TextAlign.Left,
             UiTheme.Text, anchor: TopLeft);
+        logo.ShrinkToFit = true;
         logo.Shadow = true;
         logo.ShadowOffset = new Vector2(4f, -6f);
-        Ui.Label(canvas, "Tagline", "Car football", 34f, new Vector2(76f, -180f), new Vector2(600f, 50f), TextAlign.Left, UiTheme.TextDim,
+        Ui.Label(canvas, "Tagline", "Car football", 34f, new Vector2(66f, -172f), new Vector2(500f, 50f), TextAlign.Left, UiTheme.TextDim,
             bold: false, anchor: TopLeft);
 
         var coins = MenuKit.Coins(canvas, withScoreManager: true);
@@ -62,10 +56,10 @@ public sealed class MainMenuScene : ISceneBuilder
         menu.LoadingScreen = loading;
         menu.FillBar = bar;
 
-        var column = Ui.Column(canvas, "Menu Buttons", new Vector2(70f, -250f), new Vector2(640f, 700f), 20f, anchor: TopLeft,
+        var column = Ui.Column(canvas, "Menu Buttons", new Vector2(60f, -236f), new Vector2(520f, 640f), 14f, anchor: TopLeft,
             alignment: new Vector2(0.5f, 1f));
         column.Rect.Pivot = new Vector2(0f, 1f);
-        var play = MenuButton(column, "Play Button", "PLAY", Icons.Play, menu.PlayBtn, UiTheme.Success, 128f, 60f);
+        var play = MenuButton(column, "Play Button", "PLAY", Icons.Play, menu.PlayBtn, UiTheme.Success, 112f, 58f);
         string? shootOut = ShootOutScene();
         if (shootOut != null)
             MenuButton(column, "Shoot-out Button", "SHOOT-OUT", Icons.Star, () => SceneLoader.Load(shootOut), UiTheme.Accent);
@@ -93,8 +87,9 @@ public sealed class MainMenuScene : ISceneBuilder
         if (profile.Label != null) profile.Label.Rect.AnchoredPosition = new Vector2(26f, 0f);
         canvas.SceneObject.AddComponent<OfferWall>().EnabeOfferWall = true;
 
-        var links = Ui.Row(canvas, "Links", new Vector2(70f, 36f), new Vector2(900f, 70f), 20f, anchor: BottomLeft, alignment: new Vector2(0f, 0.5f));
-        links.Rect.Pivot = new Vector2(0f, 0f);
+        // bottom right, beside the buttons rather than under them, so a larger interface never piles them up
+        var links = Ui.Row(canvas, "Links", new Vector2(-48f, 36f), new Vector2(740f, 64f), 20f, anchor: BottomRight, alignment: new Vector2(1f, 0.5f));
+        links.Rect.Pivot = new Vector2(1f, 0f);
         SmallButton(links, "Privacy Button", "Privacy policy", menu.Privicy_policy);
         menu.revokeConsent = SmallButton(links, "Revoke Consent Button", "Withdraw ad consent", menu.RevokeGDPRConsent);
 
@@ -120,12 +115,31 @@ public sealed class MainMenuScene : ISceneBuilder
         return null;
     }
 
-    static Button MenuButton(UiParent parent, string name, string text, string icon, Action onClick, Color color, float height = 84f, float font = 40f)
+    static Button MenuButton(UiParent parent, string name, string text, string icon, Action onClick, Color color, float height = 74f, float font = 38f)
     {
-        var b = Ui.Button(parent, name, text, Vector2.Zero, new Vector2(560f, height), onClick, color, font);
-        var img = Ui.Image(b, "Icon", GameTextures.Load(icon), new Vector2(-220f, 0f), new Vector2(height * 0.5f, height * 0.5f));
+        var b = Ui.Button(parent, name, text, Vector2.Zero, new Vector2(500f, height), onClick, color, font);
+        var img = Ui.Image(b, "Icon", GameTextures.Load(icon), new Vector2(-200f, 0f), new Vector2(height * 0.5f, height * 0.5f));
         img.RaycastTarget = false;
         return b;
+    }
+
+    /// <summary>
+    /// A shade down the left so the buttons read over the stadium, fading out smoothly to the right: thin layers
+    /// from the left edge, each a little longer, so every edge is a step of a few hundredths of alpha.
+    /// </summary>
+    static void Shade(Canvas canvas)
+    {
+        const float Solid = 600f, Fade = 420f, Alpha = 0.5f;
+        const int Layers = 28;
+        float layer = 1f - MathF.Pow(1f - Alpha, 1f / Layers);
+        var dark = new Color(0.01f, 0.03f, 0.08f, layer);
+        for (int i = 0; i < Layers; i++)
+        {
+            float t = (i + 1f) / Layers;
+            float w = Solid + Fade * t * t;
+            Ui.Panel(canvas, "Shade " + i, new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(w / 2f, 0f), new Vector2(w, 0f), dark, 0f)
+                .RaycastTarget = false;
+        }
     }
 
     static Button SmallButton(UiParent parent, string name, string text, Action onClick)
