@@ -75,7 +75,7 @@ public sealed class DuoRenderBench : IBenchmark
         finally
         {
             platform.Dispose();
-            GameLoop.ResetAll();
+            GameContext.StartFresh();
             Log.ToConsole = true;
             try { Directory.Delete(data, true); } catch (IOException) { }
         }

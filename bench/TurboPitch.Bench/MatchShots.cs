@@ -100,10 +100,10 @@ public sealed class MatchShots : IBenchmark
         if (d == null || !d.ControlsShown) return false;
         var car = d.PlayerCar()!;
         car.Transform.SetPositionAndRotation(new System.Numerics.Vector3(-19f, 0.9f, -13f), MathX.Euler(0f, -12f, 0f));
-        var v = car.GetComponent<TurboPitch.Game.Platform.Vehicle>()!;
+        var v = car.GetComponent<TurboPitch.Game.Vehicles.Vehicle>()!;
         v.StopMotion();
         v.SetBoostFuel(0.35f);
-        d.MainCamera?.GetComponent<TurboPitch.Game.Platform.VehicleCamera>()?.SnapToTarget();
+        d.MainCamera?.GetComponent<TurboPitch.Game.Vehicles.VehicleCamera>()?.SnapToTarget();
         return true;
     }
 

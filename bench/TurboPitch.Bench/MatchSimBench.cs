@@ -2,6 +2,7 @@ using System.Diagnostics;
 using TurboPitch.Engine;
 using TurboPitch.Game.SceneBuilders;
 using TurboPitch.Game.Session;
+using TurboPitch.Game.Match;
 
 namespace TurboPitch.Bench;
 

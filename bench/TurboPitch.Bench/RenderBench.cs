@@ -84,7 +84,7 @@ public sealed class RenderBench : IBenchmark
 
     static Result Measure(bool? multisampling, float? scale, bool breakdown)
     {
-        GameLoop.ResetAll();
+        GameContext.StartFresh();
         var data = Path.Combine(Path.GetTempPath(), "turbopitch-render-bench-" + Guid.NewGuid().ToString("N")[..10]);
         DataFolder.Use(data);
         Directory.CreateDirectory(data);
@@ -126,7 +126,7 @@ public sealed class RenderBench : IBenchmark
         finally
         {
             platform.Dispose();
-            GameLoop.ResetAll();
+            GameContext.StartFresh();
             Log.ToConsole = true;
             try { Directory.Delete(data, true); } catch (IOException) { }
         }

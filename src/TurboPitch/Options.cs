@@ -19,6 +19,7 @@ public sealed class Options
     public int? Stadium { get; private set; }
     public int? Car { get; private set; }
     public int? KeeperLevel { get; private set; }
+    public string? Telemetry { get; private set; }
     public bool ListScenes { get; private set; }
     public bool Help { get; private set; }
     public bool Version { get; private set; }
@@ -45,6 +46,8 @@ public sealed class Options
           --car N             for a match scene started with --scene: drive car N
                               (0-7; default the stored one)
           --keeper-level N    the penalty keeper's level for this run, 0 (weakest) to 13 (the player's keeper)
+          --telemetry FILE    write every match of the run to FILE as JSON lines (a line per frame
+                              of play and per event; the file is started afresh)
           --list-scenes       print every scene with its build index and exit
           --help              print this text and exit
           --version           print the version and exit
@@ -144,6 +147,10 @@ public sealed class Options
                 case "--keeper-level":
                     if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int kl) || kl > 13) { error = "--keeper-level needs a whole number from 0 to 13"; return null; }
                     o.KeeperLevel = kl; break;
+                case "--telemetry":
+                    var tel = Value();
+                    if (string.IsNullOrWhiteSpace(tel)) { error = "--telemetry needs a file name"; return null; }
+                    o.Telemetry = tel; break;
                 case "--list-scenes": o.ListScenes = true; break;
                 case "--help": case "-h": o.Help = true; break;
                 case "--version": o.Version = true; break;

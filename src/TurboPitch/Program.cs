@@ -49,6 +49,12 @@ namespace TurboPitch
                 return 1;
             }
             Log.OpenFile(DataFolder.File("turbopitch.log"));
+            if (options.Telemetry != null && !StartTelemetry(options.Telemetry, out string telemetryError))
+            {
+                Console.Error.WriteLine($"TurboPitch: {telemetryError}");
+                Log.CloseFile();
+                return 1;
+            }
             try
             {
                 return RunGame(options);
@@ -95,7 +101,7 @@ namespace TurboPitch
             try
             {
                 var loop = new GameLoop(platform);
-                Console.CancelKeyPress += (_, e) => { e.Cancel = true; GameLoop.Quit(); };
+                Console.CancelKeyPress += (_, e) => { e.Cancel = true; loop.RequestQuit(); };
                 if (!loop.Boot(options.Scene)) return 2;
                 // a scene started on its own gets the overlay the splash would have made
                 TurboPitch.Game.Util.PerformanceOverlay.Install();
@@ -124,6 +130,24 @@ namespace TurboPitch
             finally
             {
                 platform.Dispose();
+            }
+        }
+
+        // the run's telemetry file starts empty; each match scene of the run appends to it
+        static bool StartTelemetry(string file, out string error)
+        {
+            error = "";
+            try
+            {
+                string full = Path.GetFullPath(file);
+                File.WriteAllBytes(full, Array.Empty<byte>());
+                TurboPitch.Game.Session.LaunchSettings.Telemetry = full;
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                error = $"the telemetry file {file} cannot be written: {e.Message}";
+                return false;
             }
         }
 

@@ -403,10 +403,14 @@ public sealed class Animator : Component
 /// <summary>Advances every live animator once per frame, after tweens (step 6 of the frame).</summary>
 public static class AnimatorSystem
 {
-    static readonly List<Animator> Live = new();
-    static Animator[] _snapshot = new Animator[16];
+    internal sealed class State
+    {
+        public readonly List<Animator> Live = new();
+        public Animator[] Snapshot = new Animator[16];
+    }
 
-    static AnimatorSystem() => StaticState.OnReset(Live.Clear);
+    static List<Animator> Live => GameContext.Current.Animators.Live;
+    static ref Animator[] _snapshot => ref GameContext.Current.Animators.Snapshot;
 
     public static int Count => Live.Count;
 

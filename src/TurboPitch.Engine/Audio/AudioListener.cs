@@ -6,18 +6,18 @@ namespace TurboPitch.Engine.Audio;
 /// </summary>
 public static class AudioListener
 {
-    static float _volume = 1f;
-    static bool _paused;
-    static double _pausedTotal;
-    static double _pauseBegan;
-
-    static AudioListener() => StaticState.OnReset(() =>
+    internal sealed class State
     {
-        _volume = 1f;
-        _paused = false;
-        _pausedTotal = 0;
-        _pauseBegan = 0;
-    });
+        public float Volume = 1f;
+        public bool Paused;
+        public double PausedTotal, PauseBegan;
+    }
+
+    static State S => GameContext.Current.Listener;
+    static ref float _volume => ref S.Volume;
+    static ref bool _paused => ref S.Paused;
+    static ref double _pausedTotal => ref S.PausedTotal;
+    static ref double _pauseBegan => ref S.PauseBegan;
 
     /// <summary>Overall volume, 0..1 (default 1); a bad value counts as 0.</summary>
     public static float Volume

@@ -6,16 +6,16 @@ public enum AudioChannel { Effects = 0, Music = 1 }
 /// <summary>A volume per channel (0..1, default 1) over each source's own volume, under the listener's.</summary>
 public static class AudioMix
 {
-    static readonly float[] Volumes = { 1f, 1f };
-
-    static AudioMix() => StaticState.OnReset(static () =>
+    internal sealed class State
     {
-        Volumes[0] = Volumes[1] = 1f;
-        Version++;
-    });
+        public readonly float[] Volumes = { 1f, 1f };
+        public int Version;
+    }
+
+    static float[] Volumes => GameContext.Current.Mix.Volumes;
 
     /// <summary>Rises at every change, so playing sources pick the new volume up on their next update.</summary>
-    internal static int Version { get; private set; }
+    internal static int Version { get => GameContext.Current.Mix.Version; private set => GameContext.Current.Mix.Version = value; }
 
     public static float Volume(AudioChannel channel) => (uint)channel < (uint)Volumes.Length ? Volumes[(int)channel] : 1f;
 

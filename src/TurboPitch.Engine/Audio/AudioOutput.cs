@@ -51,14 +51,14 @@ public sealed class SilentAudioOutput : IAudioOutput
 /// <summary>The sound output in use. Silent until a platform installs a device; always silent with --mute.</summary>
 public static class AudioOutput
 {
-    static IAudioOutput _installed = SilentAudioOutput.Instance;
-    static long _updatedFrame = -1;
-
-    static AudioOutput() => StaticState.OnReset(() =>
+    internal sealed class State
     {
-        _installed = SilentAudioOutput.Instance;
-        _updatedFrame = -1;
-    });
+        public IAudioOutput Installed = SilentAudioOutput.Instance;
+        public long UpdatedFrame = -1;
+    }
+
+    static ref IAudioOutput _installed => ref GameContext.Current.Output.Installed;
+    static ref long _updatedFrame => ref GameContext.Current.Output.UpdatedFrame;
 
     /// <summary>The output sources play through; with <see cref="LaunchOptions.Mute"/> nothing ever reaches a device.</summary>
     public static IAudioOutput Current => LaunchOptions.Mute ? SilentAudioOutput.Instance : _installed;
@@ -66,7 +66,10 @@ public static class AudioOutput
     /// <summary>True when sounds are really heard.</summary>
     public static bool IsAudible => Current.IsReady;
 
-    /// <summary>Raised when a device starts taking sound (so clips can be prepared ahead of their first play).</summary>
+    /// <summary>
+    /// Raised when a device starts taking sound (so clips can be prepared ahead of their first play). The clip
+    /// cache is the process's, so its one listener is too.
+    /// </summary>
     public static event Action<IAudioOutput>? Installed;
 
     /// <summary>Makes <paramref name="output"/> the output and gives it the listener's volume and pause.</summary>

@@ -18,8 +18,16 @@ public static class DeviceInfo
     public static string Model => $"{Environment.OSVersion.Platform} desktop";
     public static string OperatingSystem => RuntimeInformation.OSDescription;
     public static int ProcessorCount => Environment.ProcessorCount;
-    public static string Platform { get; private set; } = "headless";
-    public static void SetPlatformName(string name) => Platform = name;
+    internal sealed class State
+    {
+        public string Platform = "headless", GraphicsDeviceName = "none";
+        public int GraphicsMemoryMb = -1;
+    }
+
+    static State S => GameContext.Current.Device;
+
+    public static string Platform => S.Platform;
+    public static void SetPlatformName(string name) => S.Platform = name;
 
     /// <summary>The processor's name ("AMD Ryzen 7 5800X 8-Core Processor"), or its architecture where the system does not say.</summary>
     public static string ProcessorName => _processorName ??= ReadProcessorName();
@@ -35,16 +43,17 @@ public static class DeviceInfo
     }
 
     /// <summary>The graphics renderer the platform draws with; "none" without a window.</summary>
-    public static string GraphicsDeviceName { get; private set; } = "none";
+    public static string GraphicsDeviceName => S.GraphicsDeviceName;
 
     /// <summary>Video memory in MB as the graphics driver reports it, or -1 when the driver does not say.</summary>
-    public static int GraphicsMemoryMb { get; private set; } = -1;
+    public static int GraphicsMemoryMb => S.GraphicsMemoryMb;
 
     /// <summary>Called by a platform once its graphics device is up.</summary>
     public static void SetGraphicsDevice(string name, int memoryMb)
     {
-        GraphicsDeviceName = string.IsNullOrWhiteSpace(name) ? Unknown : name.Trim();
-        GraphicsMemoryMb = memoryMb > 0 ? memoryMb : -1;
+        var s = S;
+        s.GraphicsDeviceName = string.IsNullOrWhiteSpace(name) ? Unknown : name.Trim();
+        s.GraphicsMemoryMb = memoryMb > 0 ? memoryMb : -1;
     }
 
     /// <summary>A figure in MB as text, <see cref="Unknown"/> when it is negative.</summary>

@@ -1,14 +1,8 @@
 namespace TurboPitch.Engine;
 
-/// <summary>A system that advances once per frame after the scheduled calls (tweens, animators).</summary>
-public interface IFrameSystem
-{
-    void Advance();
-}
-
 /// <summary>
 /// The game loop: one frame runs input, OnStart, physics steps, OnUpdate, scheduled calls and routines,
-/// frame systems, OnLateUpdate, drawing, end-of-frame routines, then destroys and scene loads.
+/// tweens and animators, OnLateUpdate, drawing, end-of-frame routines, then destroys and scene loads.
 /// </summary>
 public sealed class GameLoop
 {
@@ -21,21 +15,26 @@ public sealed class GameLoop
     readonly List<SceneObject> _destroyObjects = new();
     readonly List<Component> _destroyComponents = new();
     readonly List<(SceneObject Obj, double At)> _timedDestroys = new();
-    readonly List<IFrameSystem> _systems = new();
     bool _anyDestroyed;
     bool _quitDone;
 
     internal readonly RoutineRunner Routines = new();
     internal readonly ScheduleRunner Schedules = new();
 
-    public GameLoop(IPlatform platform)
+    /// <summary>A loop over <paramref name="context"/> (by default the one current on this thread).</summary>
+    public GameLoop(IPlatform platform, GameContext? context = null)
     {
         Platform = platform;
-        Current = this;
+        Context = context ?? GameContext.Current;
+        Context.Loop = this;
+        GameContext.MakeCurrent(Context);
     }
 
-    /// <summary>The running loop; null before one starts.</summary>
-    public static GameLoop? Current { get; private set; }
+    /// <summary>The loop of the context running on this thread; null before one starts.</summary>
+    public static GameLoop? Current => GameContext.Current.Loop;
+
+    /// <summary>The game this loop runs.</summary>
+    public GameContext Context { get; }
 
     public IPlatform Platform { get; }
     public bool QuitRequested { get; private set; }
@@ -44,14 +43,15 @@ public sealed class GameLoop
     public int ScheduledCallCount => Schedules.Count;
 
     /// <summary>Asks the loop to stop after this frame (the app's quit operation).</summary>
-    public static void Quit()
-    {
-        if (Current != null) Current.QuitRequested = true;
-    }
+    public static void Quit() => Current?.RequestQuit();
+
+    /// <summary>Asks this loop to stop after its frame; safe from any thread (Ctrl+C in the terminal).</summary>
+    public void RequestQuit() => QuitRequested = true;
 
     /// <summary>Loads the first scene at once, before the first frame.</summary>
     public bool Boot(string scene)
     {
+        GameContext.MakeCurrent(Context);
         if (!SceneLoader.IsRegistered(scene))
         {
             Log.Error($"Scene \"{scene}\" is not registered.");
@@ -61,17 +61,11 @@ public sealed class GameLoop
         return true;
     }
 
-    public void AddSystem(IFrameSystem system)
-    {
-        if (!_systems.Contains(system)) _systems.Add(system);
-    }
-
-    public void RemoveSystem(IFrameSystem system) => _systems.Remove(system);
-
     /// <summary>Runs one frame whose real length was <paramref name="realSeconds"/>.</summary>
     public void RunFrame(double realSeconds)
     {
         if (realSeconds < 0 || double.IsNaN(realSeconds)) realSeconds = 0;
+        GameContext.MakeCurrent(Context);
         GameTime.FrameCount++;
         GameTime.UnscaledDelta = (float)realSeconds;
         GameTime.RealTimeExact += realSeconds;
@@ -103,11 +97,6 @@ public sealed class GameLoop
 
         // 6. tweens and animators
         Tweening.Tweens.Advance();
-        for (int i = 0; i < _systems.Count; i++)
-        {
-            try { _systems[i].Advance(); }
-            catch (Exception e) { ReportHookError(null, _systems[i].GetType().Name, e); }
-        }
         Animation.AnimatorSystem.AdvanceAll();
 
         // 7. late updates
@@ -200,6 +189,7 @@ public sealed class GameLoop
     /// <summary>Tells every live component that the app lost (true) or regained (false) the foreground.</summary>
     public void SetPaused(bool paused)
     {
+        GameContext.MakeCurrent(Context);
         if (Paused == paused) return;
         Paused = paused;
         int n = _pausers.Count;
@@ -217,6 +207,7 @@ public sealed class GameLoop
     {
         if (_quitDone) return;
         _quitDone = true;
+        GameContext.MakeCurrent(Context);
         Call(_quitters, HookKind.AppQuit);
         StoredSettings.Save();
     }
@@ -296,18 +287,5 @@ public sealed class GameLoop
     {
         string who = c == null ? "" : $" in {c.GetType().Name} on '{c.SceneObject?.Name}'";
         Log.Error($"{e.GetType().Name}{who} ({where}): {e.Message}\n{e.StackTrace}");
-    }
-
-    /// <summary>Forgets the running loop and every piece of process-wide state (new test, new run).</summary>
-    public static void ResetAll()
-    {
-        Current?.Routines.StopAll();
-        Current?.Schedules.Clear();
-        SceneLoader.Reset();
-        Current = null;
-        GameTime.Reset();
-        Screen.Reset();
-        InputState.Reset();
-        StaticState.ResetAll();
     }
 }

@@ -17,15 +17,25 @@ public readonly record struct LogEntry(LogLevel Level, string Text)
 /// </summary>
 public static class Log
 {
-    static readonly object Gate = new();
-    static StreamWriter? _file;
-    static List<LogEntry>? _capture;
+    internal sealed class State
+    {
+        public readonly object Gate = new();
+        public StreamWriter? File;
+        public List<LogEntry>? Capture;
+        public bool ToConsole = true;
+        public Action<LogLevel, string>? Echo;
+    }
+
+    static State S => GameContext.Current.Log;
+    static object Gate => S.Gate;
+    static ref StreamWriter? _file => ref S.File;
+    static ref List<LogEntry>? _capture => ref S.Capture;
 
     /// <summary>Pass lines to <see cref="Echo"/> as well (off in tests, which read <see cref="Capture"/> instead).</summary>
-    public static bool ToConsole { get; set; } = true;
+    public static bool ToConsole { get => S.ToConsole; set => S.ToConsole = value; }
 
     /// <summary>Where lines go besides the file and the capture: the executable points it at its console.</summary>
-    public static Action<LogLevel, string>? Echo { get; set; }
+    public static Action<LogLevel, string>? Echo { get => S.Echo; set => S.Echo = value; }
 
     /// <summary>The prefix a line of this level carries in the file and on the console.</summary>
     public static string Prefix(LogLevel level) => level switch
@@ -77,14 +87,15 @@ public static class Log
     public static void Write(LogLevel level, string text)
     {
         var entry = new LogEntry(level, text ?? "");
-        lock (Gate)
+        var s = S;
+        lock (s.Gate)
         {
-            _capture?.Add(entry);
-            if (ToConsole) WriteConsole(level, entry.Text);
-            if (_file != null)
+            s.Capture?.Add(entry);
+            if (s.ToConsole) WriteConsole(level, entry.Text);
+            if (s.File != null)
             {
-                try { _file.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {Prefix(level)}{StripMarkup(entry.Text)}"); }
-                catch (IOException) { _file = null; }
+                try { s.File.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {Prefix(level)}{StripMarkup(entry.Text)}"); }
+                catch (IOException) { s.File = null; }
             }
         }
     }

@@ -54,21 +54,31 @@ public sealed class RandomStream
 /// <summary>The game's uniform random numbers, seeded by --seed so that a run repeats exactly.</summary>
 public static class Rng
 {
-    static RandomStream _stream = new(Environment.TickCount);
-
-    /// <summary>Separate stream for looks only (particles, crowd), so drawing never changes a match.</summary>
-    public static RandomStream Cosmetic { get; private set; } = new(12345);
-
-    public static int Seed { get; private set; }
-
-    public static void Reseed(int seed)
+    internal sealed class State
     {
-        Seed = seed;
-        _stream = new RandomStream(seed);
-        Cosmetic = new RandomStream(seed ^ 0x5bd1e995);
+        public RandomStream Stream = new(0);
+        /// <summary>Separate stream for looks only (particles, crowd), so drawing never changes a match.</summary>
+        public RandomStream Cosmetic = new(12345);
+        public int Seed;
+
+        public void Reseed(int seed)
+        {
+            Seed = seed;
+            Stream = new RandomStream(seed);
+            Cosmetic = new RandomStream(seed ^ 0x5bd1e995);
+        }
     }
 
-    public static float Value => _stream.Value;
-    public static int Range(int min, int maxExclusive) => _stream.Range(min, maxExclusive);
-    public static float Range(float min, float maxInclusive) => _stream.Range(min, maxInclusive);
+    static State S => GameContext.Current.Random;
+
+    /// <summary>Separate stream for looks only (particles, crowd), so drawing never changes a match.</summary>
+    public static RandomStream Cosmetic => S.Cosmetic;
+
+    public static int Seed => S.Seed;
+
+    public static void Reseed(int seed) => S.Reseed(seed);
+
+    public static float Value => S.Stream.Value;
+    public static int Range(int min, int maxExclusive) => S.Stream.Range(min, maxExclusive);
+    public static float Range(float min, float maxInclusive) => S.Stream.Range(min, maxInclusive);
 }

@@ -10,15 +10,30 @@ public sealed class Scene
     bool _anyRemoved;
     PhysicsWorld? _physics;
 
-    internal Scene(string name, int buildIndex)
+    internal Scene(string name, int buildIndex, bool keptAcrossLoads = false)
     {
         Name = name;
         BuildIndex = buildIndex;
+        IsKeptAcrossLoads = keptAcrossLoads;
     }
 
     public string Name { get; }
     public int BuildIndex { get; }
     public bool IsLoaded { get; internal set; } = true;
+
+    /// <summary>True for the scene that holds the objects kept across loads (it has no world of its own).</summary>
+    public bool IsKeptAcrossLoads { get; }
+
+    /// <summary>
+    /// Game seconds per physics step while this scene is the active one (<see cref="GameTime.FixedDelta"/> reads
+    /// it). A builder sets it for its scene; the next scene starts again from the default.
+    /// </summary>
+    public float FixedStep
+    {
+        get => _fixedStep;
+        set { if (float.IsFinite(value) && value > 0f) _fixedStep = value; }
+    }
+    float _fixedStep = GameTime.DefaultFixedDelta;
 
     /// <summary>Every object of the scene, shown or hidden, in creation order.</summary>
     public IReadOnlyList<SceneObject> Objects => _objects;

@@ -28,19 +28,33 @@ public sealed class LoadOperation
 /// <summary>Registered scenes, the active scene and scene loads, which take effect at the end of a frame.</summary>
 public static class SceneLoader
 {
-    sealed record Entry(string Name, int BuildIndex, Action<Scene> Build);
+    internal sealed record Entry(string Name, int BuildIndex, Action<Scene> Build);
+
+    internal sealed class State
+    {
+        public readonly Dictionary<string, Entry> ByName = new(StringComparer.Ordinal);
+        public readonly SortedDictionary<int, Entry> ByIndex = new();
+        public readonly Scene Kept = new("(kept across loads)", -1, keptAcrossLoads: true);
+        public Scene Active = new("", -1);
+        public Scene[] SearchOrder;
+        public string? Pending;
+        public LoadOperation? Background;
+
+        public State() => SearchOrder = new[] { Kept, Active };
+    }
 
     /// <summary>Frames and real seconds a background load takes at least, so that its progress can be seen.</summary>
     public const int BackgroundMinFrames = 8;
     public const double BackgroundMinSeconds = 0.4;
 
-    static readonly Dictionary<string, Entry> ByName = new(StringComparer.Ordinal);
-    static readonly SortedDictionary<int, Entry> ByIndex = new();
-    static Scene _active = new("", -1);
-    static readonly Scene Kept = new("(kept across loads)", -2);
-    static Scene[] _searchOrder = { Kept, _active };
-    static string? _pending;
-    static LoadOperation? _background;
+    static State S => GameContext.Current.Scenes;
+    static Dictionary<string, Entry> ByName => S.ByName;
+    static SortedDictionary<int, Entry> ByIndex => S.ByIndex;
+    static ref Scene _active => ref S.Active;
+    static Scene Kept => S.Kept;
+    static ref Scene[] _searchOrder => ref S.SearchOrder;
+    static ref string? _pending => ref S.Pending;
+    static ref LoadOperation? _background => ref S.Background;
 
     public static Scene ActiveScene => _active;
     internal static Scene[] SearchOrder => _searchOrder;
@@ -197,16 +211,12 @@ public static class SceneLoader
         Log.Info($"Scene \"{name}\" loaded.");
     }
 
-    internal static void Reset()
+    /// <summary>Unloads the active scene and the kept objects (the end of a game: every OnDestroy runs).</summary>
+    internal static void UnloadAll()
     {
         _active.Unload();
         Kept.Unload();
-        Kept.IsLoaded = true;
-        _active = new Scene("", -1);
-        _searchOrder = new[] { Kept, _active };
         _pending = null;
         _background = null;
-        ByName.Clear();
-        ByIndex.Clear();
     }
 }

@@ -24,7 +24,7 @@ public sealed class Transform
     public int Version { get; private set; }
 
     /// <summary>Rises on every change of any transform, so a cache can tell at once that nothing moved.</summary>
-    internal static long ChangeCount;
+    internal static ref long ChangeCount => ref GameContext.Current.TransformChanges;
 
     void Changed()
     {

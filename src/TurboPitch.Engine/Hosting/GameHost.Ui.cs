@@ -12,6 +12,7 @@ public sealed partial class GameHost
     /// <summary>The interface object with this name ("Parent/Child" paths too), preferring a shown one; null if none.</summary>
     public SceneObject? FindUiObject(string name)
     {
+        Enter();
         int slash = name.IndexOf('/');
         if (slash > 0)
         {

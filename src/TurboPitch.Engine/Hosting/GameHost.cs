@@ -4,8 +4,10 @@ using System.Reflection;
 namespace TurboPitch.Engine;
 
 /// <summary>
-/// Drives a real loop on <see cref="HeadlessPlatform"/> frame by frame for tests and benchmarks: a data folder of
-/// its own, a seed, scenes registered from the given assemblies, scripted input and the captured log.
+/// Drives a real loop on <see cref="HeadlessPlatform"/> frame by frame for tests and benchmarks: a context of its
+/// own (so hosts on different threads never meet), a data folder of its own, a seed, scenes registered from the
+/// given assemblies, scripted input and the captured log. Every entry point makes the host's context the calling
+/// thread's, so code a test runs between frames reads the same game the host drives.
 /// </summary>
 public sealed partial class GameHost : IDisposable
 {
@@ -27,39 +29,46 @@ public sealed partial class GameHost : IDisposable
         Seed = seed;
         Platform = null!;
         Loop = null!;
+        Context = null!;
         Start(width, height);
         if (scene != null) Load(scene);
     }
 
     public GameLoop Loop { get; private set; }
+    /// <summary>The game this host runs; a restart gives it a fresh one on the same data.</summary>
+    public GameContext Context { get; private set; }
     public HeadlessPlatform Platform { get; private set; }
     public ScriptedInput Input => Platform.Input;
     public string DataPath { get; }
     public int Seed { get; }
     /// <summary>Every log line since the host (or its last restart) started.</summary>
-    public IReadOnlyList<LogEntry> LogLines => Log.Capture ?? Array.Empty<LogEntry>();
-    public Scene ActiveScene => SceneLoader.ActiveScene;
+    public IReadOnlyList<LogEntry> LogLines => (IReadOnlyList<LogEntry>?)Context.Log.Capture ?? Array.Empty<LogEntry>();
+    public Scene ActiveScene => Context.Scenes.Active;
+
+    /// <summary>Makes the host's context the one this thread reads (every entry point does it first).</summary>
+    public void Enter() => GameContext.MakeCurrent(Context);
 
     void Start(int width, int height)
     {
-        GameLoop.ResetAll();
+        Context = GameContext.StartFresh(Seed);
+        StaticState.ResetAll();
         DataFolder.Use(DataPath);
         Directory.CreateDirectory(DataPath);
-        StoredSettings.Reset();
-        LaunchOptions.Reset();
         Log.ToConsole = false;
         Log.StartCapture();
         Rng.Reseed(Seed);
         foreach (var a in _sceneAssemblies) SceneLoader.RegisterAll(a);
         _register?.Invoke();
         Platform = new HeadlessPlatform(width, height);
-        Loop = new GameLoop(Platform);
+        Loop = new GameLoop(Platform, Context);
     }
 
     /// <summary>Ends the loop as a quit would (quit hooks, settings written) and starts a fresh one on the same data.</summary>
     public void Restart(string? scene = null)
     {
+        Enter();
         Loop.Shutdown();
+        EndGame();
         Start(Platform.ScreenWidth, Platform.ScreenHeight);
         if (scene != null) Load(scene);
     }
@@ -67,11 +76,16 @@ public sealed partial class GameHost : IDisposable
     /// <summary>Loads a scene now (as if requested in the previous frame); its components first run on the next frame.</summary>
     public void Load(string scene)
     {
+        Enter();
         SceneLoader.Load(scene);
         SceneLoader.ApplyPending(Loop);
     }
 
-    public void StepFrame() => Loop.RunFrame(Platform.BeginFrame());
+    public void StepFrame()
+    {
+        Enter();
+        Loop.RunFrame(Platform.BeginFrame());
+    }
 
     public void StepFrames(int n)
     {
@@ -131,16 +145,26 @@ public sealed partial class GameHost : IDisposable
         return n;
     }
 
+    // the old game's objects go (their OnDestroy runs) and its log stops; the next context starts clean
+    void EndGame()
+    {
+        Loop.Routines.StopAll();
+        Loop.Schedules.Clear();
+        try { SceneLoader.UnloadAll(); }
+        catch (Exception e) { Log.Error($"Unloading the scenes failed: {e.Message}"); }
+        Log.StopCapture();
+        Log.CloseFile();
+    }
+
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
+        Enter();
         try { Loop.Shutdown(); } catch (Exception) { }
-        GameLoop.ResetAll();
-        StoredSettings.Reset();
-        DataFolder.Reset();
-        Log.StopCapture();
-        Log.ToConsole = true;
+        EndGame();
+        // whatever this thread runs next starts on a clean game of its own
+        GameContext.StartFresh();
         if (_ownsDataFolder)
         {
             try { Directory.Delete(DataPath, true); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }

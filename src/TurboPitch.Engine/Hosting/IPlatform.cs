@@ -27,10 +27,17 @@ public interface IPlatform : IDisposable
 /// </summary>
 public static class LaunchOptions
 {
-    static readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
+    internal sealed class State
+    {
+        public readonly Dictionary<string, string> Values = new(StringComparer.Ordinal);
+        public bool Mute;
+    }
+
+    static State S => GameContext.Current.Launch;
+    static Dictionary<string, string> _values => S.Values;
 
     /// <summary>--mute: no sound output at all.</summary>
-    public static bool Mute { get; set; }
+    public static bool Mute { get => S.Mute; set => S.Mute = value; }
 
     /// <summary>Every named value set for this run.</summary>
     public static IReadOnlyDictionary<string, string> Values => _values;

@@ -19,28 +19,69 @@ public static class ActionMap
     public const string GlobalContext = "Global";
     public const string StoredPrefix = "Controls_";
 
-    static readonly List<InputAction> All = new();
-    static bool _loaded;
+    // the actions themselves are code, made once per process; the controls each context gives them are its own
+    static readonly object Gate = new();
+    static InputAction[] _defined = Array.Empty<InputAction>();
 
-    static ActionMap() => StaticState.OnReset(static () =>
+    internal sealed class State
     {
-        _loaded = false;
-        Changed = null;
-        foreach (var a in All) a.RestoreDefaults();
-    });
+        public InputBinding[]?[] Bindings = new InputBinding[]?[32];
+        public bool Loaded;
+        public Action? Changed;
+
+        // the engine's own actions are there in every context, whatever else has been touched
+        public State() => StandardActions.EnsureRegistered();
+    }
+
+    static State S => GameContext.Current.Actions;
+    static InputAction[] All => _defined;
+    static ref bool _loaded => ref S.Loaded;
 
     /// <summary>Every registered action, in the order they were made.</summary>
-    public static IReadOnlyList<InputAction> Actions => All;
+    public static IReadOnlyList<InputAction> Actions => _defined;
 
     /// <summary>Raised after a rebinding, a reset or a reload, so screens showing bindings can redraw.</summary>
-    public static event Action? Changed;
-
-    internal static void Register(InputAction action)
+    public static event Action? Changed
     {
-        for (int i = 0; i < All.Count; i++)
-            if (All[i].Id == action.Id) throw new InvalidOperationException($"Two actions are named '{action.Id}'.");
-        All.Add(action);
-        if (_loaded) LoadOne(action);
+        add => S.Changed += value;
+        remove => S.Changed -= value;
+    }
+
+    internal static int Register(InputAction action)
+    {
+        lock (Gate)
+        {
+            var all = _defined;
+            for (int i = 0; i < all.Length; i++)
+                if (all[i].Id == action.Id) throw new InvalidOperationException($"Two actions are named '{action.Id}'.");
+            var grown = new InputAction[all.Length + 1];
+            all.CopyTo(grown, 0);
+            grown[^1] = action;
+            _defined = grown;
+            return all.Length;
+        }
+    }
+
+    /// <summary>The controls this context gives the action: its defaults, then the stored overrides once read.</summary>
+    internal static InputBinding[] BindingsOf(InputAction action)
+    {
+        var s = S;
+        if (!s.Loaded) EnsureLoaded();
+        var table = s.Bindings;
+        int i = action.Index;
+        if ((uint)i < (uint)table.Length && table[i] is { } found) return found;
+        return MakeBindings(s, action);
+    }
+
+    static InputBinding[] MakeBindings(State s, InputAction action)
+    {
+        int i = action.Index;
+        if (i >= s.Bindings.Length) Array.Resize(ref s.Bindings, Math.Max(i + 1, s.Bindings.Length * 2));
+        var made = new InputBinding[InputAction.BindingCount];
+        action.RestoreDefaults(made);
+        s.Bindings[i] = made;
+        if (s.Loaded) LoadStored(action);
+        return made;
     }
 
     public static InputAction? Find(string id)
@@ -59,11 +100,18 @@ public static class ActionMap
         foreach (var a in All) LoadOne(a);
     }
 
+    // the overrides of one action; the defaults are already in place
+    static void LoadStored(InputAction a)
+    {
+        LoadDevice(a, BindingDevice.Keyboard);
+        LoadDevice(a, BindingDevice.Gamepad);
+    }
+
     /// <summary>Reads the overrides again from the stored settings (after they were replaced on disk).</summary>
     public static void Reload()
     {
+        // loading again puts each action's defaults back before its overrides
         _loaded = false;
-        foreach (var a in All) a.RestoreDefaults();
         EnsureLoaded();
         RaiseChanged();
     }
@@ -148,11 +196,12 @@ public static class ActionMap
     {
         EnsureLoaded();
         var found = new List<BindingConflict>();
-        for (int i = 0; i < All.Count; i++)
-            for (int j = i + 1; j < All.Count; j++)
+        var all = All;
+        for (int i = 0; i < all.Length; i++)
+            for (int j = i + 1; j < all.Length; j++)
             {
-                var a = All[i];
-                var b = All[j];
+                var a = all[i];
+                var b = all[j];
                 if (!ContextsMeet(a.Context, b.Context)) continue;
                 for (int s = 0; s < a.Count; s++)
                 {
@@ -179,8 +228,9 @@ public static class ActionMap
 
     static void RaiseChanged()
     {
-        if (Changed == null) return;
-        foreach (var d in Changed.GetInvocationList())
+        var changed = S.Changed;
+        if (changed == null) return;
+        foreach (var d in changed.GetInvocationList())
         {
             try { ((Action)d)(); }
             catch (Exception e) { Log.Error($"Controls: a listener failed: {e.Message}"); }

@@ -13,8 +13,12 @@ public sealed class InputAction
 {
     public const int SlotsPerDevice = 2;
 
-    readonly InputBinding[] _defaults = new InputBinding[SlotsPerDevice * 2];
-    readonly InputBinding[] _bindings = new InputBinding[SlotsPerDevice * 2];
+    internal const int BindingCount = SlotsPerDevice * 2;
+
+    readonly InputBinding[] _defaults = new InputBinding[BindingCount];
+
+    // the controls in force are the running context's: each game rebinds its own
+    InputBinding[] _bindings => ActionMap.BindingsOf(this);
 
     /// <param name="id">Stable name used in the stored settings ("accelerate").</param>
     /// <param name="label">What the settings list shows ("Accelerate").</param>
@@ -30,8 +34,7 @@ public sealed class InputAction
         SetDefault(1, key2, BindingDevice.Keyboard);
         SetDefault(2, pad1, BindingDevice.Gamepad);
         SetDefault(3, pad2, BindingDevice.Gamepad);
-        Array.Copy(_defaults, _bindings, _bindings.Length);
-        ActionMap.Register(this);
+        Index = ActionMap.Register(this);
     }
 
     void SetDefault(int index, InputBinding b, BindingDevice device)
@@ -42,21 +45,23 @@ public sealed class InputAction
     }
 
     public string Id { get; }
+    /// <summary>Place in <see cref="ActionMap.Actions"/>.</summary>
+    internal int Index { get; }
     public string Label { get; }
     public string Context { get; }
 
-    static int Index(BindingDevice device, int slot) => (device == BindingDevice.Keyboard ? 0 : SlotsPerDevice) + Math.Clamp(slot, 0, SlotsPerDevice - 1);
+    static int SlotIndex(BindingDevice device, int slot) => (device == BindingDevice.Keyboard ? 0 : SlotsPerDevice) + Math.Clamp(slot, 0, SlotsPerDevice - 1);
 
-    public InputBinding Binding(BindingDevice device, int slot) { ActionMap.EnsureLoaded(); return _bindings[Index(device, slot)]; }
-    public InputBinding DefaultBinding(BindingDevice device, int slot) => _defaults[Index(device, slot)];
+    public InputBinding Binding(BindingDevice device, int slot) => _bindings[SlotIndex(device, slot)];
+    public InputBinding DefaultBinding(BindingDevice device, int slot) => _defaults[SlotIndex(device, slot)];
 
     /// <summary>True while every binding equals its default.</summary>
     public bool IsDefault
     {
         get
         {
-            ActionMap.EnsureLoaded();
-            for (int i = 0; i < _bindings.Length; i++) if (_bindings[i] != _defaults[i]) return false;
+            var bindings = _bindings;
+            for (int i = 0; i < bindings.Length; i++) if (bindings[i] != _defaults[i]) return false;
             return true;
         }
     }
@@ -66,9 +71,9 @@ public sealed class InputAction
     {
         get
         {
-            ActionMap.EnsureLoaded();
+            var bindings = _bindings;
             float v = 0f;
-            for (int i = 0; i < _bindings.Length; i++) v = MathF.Max(v, _bindings[i].Value);
+            for (int i = 0; i < bindings.Length; i++) v = MathF.Max(v, bindings[i].Value);
             return v;
         }
     }
@@ -81,11 +86,11 @@ public sealed class InputAction
     /// </summary>
     public float ValueFor(bool keyboard, int pad)
     {
-        ActionMap.EnsureLoaded();
+        var bindings = _bindings;
         float v = 0f;
-        for (int i = 0; i < _bindings.Length; i++)
+        for (int i = 0; i < bindings.Length; i++)
         {
-            var b = _bindings[i];
+            var b = bindings[i];
             if (b.IsKeyboard ? keyboard : pad >= 0) v = MathF.Max(v, b.ValueOn(Math.Max(0, pad)));
         }
         return v;
@@ -96,8 +101,8 @@ public sealed class InputAction
     {
         get
         {
-            ActionMap.EnsureLoaded();
-            for (int i = 0; i < _bindings.Length; i++) if (_bindings[i].Down) return true;
+            var bindings = _bindings;
+            for (int i = 0; i < bindings.Length; i++) if (bindings[i].Down) return true;
             return false;
         }
     }
@@ -107,8 +112,8 @@ public sealed class InputAction
     {
         get
         {
-            ActionMap.EnsureLoaded();
-            for (int i = 0; i < _bindings.Length; i++) if (_bindings[i].RawDown) return true;
+            var bindings = _bindings;
+            for (int i = 0; i < bindings.Length; i++) if (bindings[i].RawDown) return true;
             return false;
         }
     }
@@ -116,22 +121,24 @@ public sealed class InputAction
     /// <summary>The interface used this action: its keys and buttons read as up to the game until let go.</summary>
     public void Swallow()
     {
-        for (int i = 0; i < _bindings.Length; i++) _bindings[i].Swallow();
+        var bindings = _bindings;
+        for (int i = 0; i < bindings.Length; i++) bindings[i].Swallow();
     }
 
     public bool Uses(InputBinding b)
     {
         if (b.IsNone) return false;
-        ActionMap.EnsureLoaded();
-        for (int i = 0; i < _bindings.Length; i++) if (_bindings[i] == b) return true;
+        var bindings = _bindings;
+        for (int i = 0; i < bindings.Length; i++) if (bindings[i] == b) return true;
         return false;
     }
 
     // the map writes bindings (rebinding, loading, resetting) and keeps the store in step
-    internal void Set(BindingDevice device, int slot, InputBinding b) => _bindings[Index(device, slot)] = b;
-    internal void RestoreDefaults() => Array.Copy(_defaults, _bindings, _bindings.Length);
+    internal void Set(BindingDevice device, int slot, InputBinding b) => _bindings[SlotIndex(device, slot)] = b;
+    internal void RestoreDefaults(InputBinding[] into) => Array.Copy(_defaults, into, BindingCount);
+    internal void RestoreDefaults() => RestoreDefaults(_bindings);
     internal InputBinding Raw(int index) => _bindings[index];
-    internal int Count => _bindings.Length;
+    internal int Count => BindingCount;
 
     public override string ToString() => Id;
 }

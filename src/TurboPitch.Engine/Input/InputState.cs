@@ -10,29 +10,57 @@ public static class InputState
 {
     const int KeyCount = (int)Key.Count;
     const int ButtonCount = (int)GamepadButton.Count;
-    static readonly bool[] Held = new bool[KeyCount];
-    static readonly bool[] WasHeld = new bool[KeyCount];
-    static readonly bool[] PointerHeldNow = new bool[3];
-    static readonly bool[] PointerHeldBefore = new bool[3];
-    static readonly float[] Axes = new float[(int)GamepadAxis.Count];
-    static readonly bool[] PadHeld = new bool[ButtonCount];
-    static readonly bool[] PadWasHeld = new bool[ButtonCount];
-    // keys and buttons the interface used, which the game reads as up until they are let go
-    static readonly bool[] KeySwallowed = new bool[KeyCount];
-    static readonly bool[] PadSwallowed = new bool[ButtonCount];
-    static readonly Touch[] TouchBuffer = new Touch[10];
-    static readonly bool[] MouseHeld = new bool[3];
-    static Vector2 _pointer, _pointerBefore, _mouse, _mouseBefore;
+    internal sealed class State
+    {
+        public readonly bool[] Held = new bool[KeyCount];
+        public readonly bool[] WasHeld = new bool[KeyCount];
+        public readonly bool[] PointerHeldNow = new bool[3];
+        public readonly bool[] PointerHeldBefore = new bool[3];
+        public readonly float[] Axes = new float[(int)GamepadAxis.Count];
+        public readonly bool[] PadHeld = new bool[ButtonCount];
+        public readonly bool[] PadWasHeld = new bool[ButtonCount];
+        // keys and buttons the interface used, which the game reads as up until they are let go
+        public readonly bool[] KeySwallowed = new bool[KeyCount];
+        public readonly bool[] PadSwallowed = new bool[ButtonCount];
+        public readonly Touch[] TouchBuffer = new Touch[10];
+        public readonly bool[] MouseHeld = new bool[3];
+        public Vector2 Pointer, PointerBefore, Mouse, MouseBefore;
+        public int PrimaryFinger = NoFinger;
+        public bool Captured, PointerIsFinger, GamepadConnected, PointerOverUi, PointerConsumed;
+        public float Wheel;
+        public int TouchCount;
+        public string Typed = "";
+        // the second gamepad, read only by code that asks for it by number (a second player on one machine)
+        public readonly float[] Axes2 = new float[(int)GamepadAxis.Count];
+        public readonly bool[] PadHeld2 = new bool[ButtonCount];
+        public bool Pad2;
+    }
+
+    static State S => GameContext.Current.Input;
+    static bool[] Held => S.Held;
+    static bool[] WasHeld => S.WasHeld;
+    static bool[] PointerHeldNow => S.PointerHeldNow;
+    static bool[] PointerHeldBefore => S.PointerHeldBefore;
+    static float[] Axes => S.Axes;
+    static bool[] PadHeld => S.PadHeld;
+    static bool[] PadWasHeld => S.PadWasHeld;
+    static bool[] KeySwallowed => S.KeySwallowed;
+    static bool[] PadSwallowed => S.PadSwallowed;
+    static Touch[] TouchBuffer => S.TouchBuffer;
+    static bool[] MouseHeld => S.MouseHeld;
+    static ref Vector2 _pointer => ref S.Pointer;
+    static ref Vector2 _pointerBefore => ref S.PointerBefore;
+    static ref Vector2 _mouse => ref S.Mouse;
+    static ref Vector2 _mouseBefore => ref S.MouseBefore;
     const int NoFinger = int.MinValue;
-    static int _primaryFinger = NoFinger;
-    static bool _captured;
-    static float _wheel;
-    static int _touchCount;
-    static string _typed = "";
-    // the second gamepad, read only by code that asks for it by number (a second player on one machine)
-    static readonly float[] Axes2 = new float[(int)GamepadAxis.Count];
-    static readonly bool[] PadHeld2 = new bool[ButtonCount];
-    static bool _pad2;
+    static ref int _primaryFinger => ref S.PrimaryFinger;
+    static ref bool _captured => ref S.Captured;
+    static ref float _wheel => ref S.Wheel;
+    static ref int _touchCount => ref S.TouchCount;
+    static ref string _typed => ref S.Typed;
+    static float[] Axes2 => S.Axes2;
+    static bool[] PadHeld2 => S.PadHeld2;
+    static ref bool _pad2 => ref S.Pad2;
 
     /// <summary>Gamepads read separately: 0 is the first (the one every plain read answers for), 1 the second.</summary>
     public const int PadCount = 2;
@@ -43,12 +71,12 @@ public static class InputState
     /// </summary>
     public static Vector2 PointerPosition => _pointer;
     /// <summary>True while the primary pointer is a finger (from its touch until the mouse moves again).</summary>
-    public static bool PointerIsFinger { get; private set; }
+    public static bool PointerIsFinger { get => S.PointerIsFinger; private set => S.PointerIsFinger = value; }
     /// <summary>Pointer movement since the last frame.</summary>
     public static Vector2 PointerDelta => _captured ? Vector2.Zero : _pointer - _pointerBefore;
     public static float WheelDelta => _captured ? 0f : _wheel;
     public static int TouchCount => _captured ? 0 : _touchCount;
-    public static bool GamepadConnected { get; private set; }
+    public static bool GamepadConnected { get => S.GamepadConnected; private set => S.GamepadConnected = value; }
 
     /// <summary>Gamepad <paramref name="pad"/> (0 or 1) is connected.</summary>
     public static bool PadConnected(int pad) => pad == 0 ? GamepadConnected : pad == 1 && _pad2;
@@ -59,9 +87,9 @@ public static class InputState
     /// <summary>Typed characters this frame, for text fields.</summary>
     public static string TypedText => _captured ? "" : _typed;
     /// <summary>True while the pointer is over a user-interface control, so the world should ignore it.</summary>
-    public static bool PointerOverUi { get; set; }
+    public static bool PointerOverUi { get => S.PointerOverUi; set => S.PointerOverUi = value; }
     /// <summary>Set by the interface when it took this frame's pointer press (a button was hit).</summary>
-    public static bool PointerConsumed { get; set; }
+    public static bool PointerConsumed { get => S.PointerConsumed; set => S.PointerConsumed = value; }
 
     /// <summary>
     /// True while a shown canvas with <see cref="UI.Canvas.CapturesInput"/> holds all input (a full-screen overlay):
@@ -77,8 +105,9 @@ public static class InputState
     {
         get
         {
-            if (_captured) return false;
-            for (int i = 1; i < KeyCount; i++) if (Held[i] && !WasHeld[i] && !KeySwallowed[i]) return true;
+            var s = S;
+            if (s.Captured) return false;
+            for (int i = 1; i < KeyCount; i++) if (s.Held[i] && !s.WasHeld[i] && !s.KeySwallowed[i]) return true;
             return false;
         }
     }
@@ -88,8 +117,9 @@ public static class InputState
     {
         get
         {
-            if (_captured) return false;
-            for (int i = 0; i < ButtonCount; i++) if (PadHeld[i] && !PadWasHeld[i] && !PadSwallowed[i]) return true;
+            var s = S;
+            if (s.Captured) return false;
+            for (int i = 0; i < ButtonCount; i++) if (s.PadHeld[i] && !s.PadWasHeld[i] && !s.PadSwallowed[i]) return true;
             return false;
         }
     }
@@ -142,8 +172,9 @@ public static class InputState
     public static void BeginFrame()
     {
         // a swallowed key is free again once it has been up for a frame
-        for (int i = 0; i < KeyCount; i++) if (!Held[i]) KeySwallowed[i] = false;
-        for (int i = 0; i < ButtonCount; i++) if (!PadHeld[i]) PadSwallowed[i] = false;
+        var s = S;
+        for (int i = 0; i < KeyCount; i++) if (!s.Held[i]) s.KeySwallowed[i] = false;
+        for (int i = 0; i < ButtonCount; i++) if (!s.PadHeld[i]) s.PadSwallowed[i] = false;
         Array.Copy(Held, WasHeld, KeyCount);
         Array.Copy(PointerHeldNow, PointerHeldBefore, 3);
         Array.Copy(PadHeld, PadWasHeld, ButtonCount);
@@ -241,17 +272,6 @@ public static class InputState
     {
         for (int i = 0; i < _touchCount; i++) if (TouchBuffer[i].Id == id) return i;
         return -1;
-    }
-
-    internal static void Reset()
-    {
-        Array.Clear(Held); Array.Clear(WasHeld); Array.Clear(PointerHeldNow); Array.Clear(PointerHeldBefore);
-        Array.Clear(Axes); Array.Clear(PadHeld); Array.Clear(PadWasHeld); Array.Clear(MouseHeld);
-        Array.Clear(KeySwallowed); Array.Clear(PadSwallowed);
-        Array.Clear(Axes2); Array.Clear(PadHeld2); _pad2 = false;
-        _pointer = _pointerBefore = _mouse = _mouseBefore = Vector2.Zero;
-        _primaryFinger = NoFinger; PointerIsFinger = false;
-        _wheel = 0; _touchCount = 0; GamepadConnected = false; _typed = ""; PointerOverUi = false; PointerConsumed = false; _captured = false;
     }
 }
 

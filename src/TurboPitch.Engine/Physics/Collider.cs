@@ -246,9 +246,8 @@ internal sealed class ColliderShape : TransformedShape
 /// <summary>Ids shared by bodies and colliders, so a pair of them has one key.</summary>
 internal static class PhysicsIds
 {
-    static int _next;
-
-    public static int Next() => Interlocked.Increment(ref _next);
+    // counted per context: the ids order contact pairs, so each game numbers its own from 1
+    public static int Next() => ++GameContext.Current.NextColliderId;
 }
 
 internal static class MathGuard

@@ -6,12 +6,13 @@ namespace TurboPitch.Engine.Physics;
 public static class Physics
 {
     static readonly Vector3 StandardGravity = new(0f, -9.81f, 0f);
-    static Vector3 _defaultGravity = StandardGravity;
-
-    static Physics()
+    internal sealed class State
     {
-        StaticState.OnReset(() => _defaultGravity = StandardGravity);
+        public Vector3 DefaultGravity = StandardGravity;
+        public readonly List<Component> Orphans = new();   // bodies and colliders of kept objects whose world went away
     }
+
+    static ref Vector3 _defaultGravity => ref GameContext.Current.PhysicsDefaults.DefaultGravity;
 
     internal static Vector3 DefaultGravity => _defaultGravity;
 

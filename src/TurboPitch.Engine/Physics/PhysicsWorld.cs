@@ -18,12 +18,8 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Longest sub-step the solver is given.</summary>
     public const float MaxSubStep = 1f / 60f;
 
-    static readonly List<Component> Orphans = new();   // bodies and colliders of kept objects whose world went away
-
-    static PhysicsWorld()
-    {
-        StaticState.OnReset(() => { lock (Orphans) Orphans.Clear(); });
-    }
+    // bodies and colliders of kept objects whose world went away
+    static List<Component> Orphans => GameContext.Current.PhysicsDefaults.Orphans;
 
     readonly World _world;
     readonly List<RigidBody> _bodies = new();
@@ -81,7 +77,7 @@ public sealed partial class PhysicsWorld : IDisposable
     internal static PhysicsWorld For(SceneObject obj)
     {
         var scene = obj.Scene;
-        if (scene != SceneLoader.ActiveScene && scene.BuildIndex == -2) scene = SceneLoader.ActiveScene;
+        if (scene.IsKeptAcrossLoads) scene = SceneLoader.ActiveScene;
         return scene.Physics;
     }
 

@@ -19,7 +19,12 @@ public static class GraphicsQuality
     public static IReadOnlyList<string> LevelNames => Names;
 
     /// <summary>The level drawn at now.</summary>
-    public static int Level { get; private set; } = Best;
+    public static int Level { get => GameContext.Current.Quality.Level; private set => GameContext.Current.Quality.Level = value; }
+
+    internal sealed class State
+    {
+        public int Level = Best;
+    }
 
     public static string LevelName => Names[Level];
 

@@ -120,20 +120,29 @@ public sealed class Mesh
 
     // ---- shared primitives ---------------------------------------------------------------------------------
 
-    static Mesh? _cube, _sphere, _cylinder, _capsule, _plane, _quad;
+    // made once per process on first use (the type initialiser is thread-safe) and never changed after
+    static class Shared
+    {
+        public static readonly Mesh Cube = Box(Vector3.One, "Cube");
+        public static readonly Mesh Sphere = CreateSphere(16, 24, "Sphere");
+        public static readonly Mesh Cylinder = CreateCylinder(24, name: "Cylinder");
+        public static readonly Mesh Capsule = CreateCapsule(24, 8, 0.5f, 2f, "Capsule");
+        public static readonly Mesh Plane = CreatePlane(1f, 1f, 1, 1, "Plane");
+        public static readonly Mesh Quad = CreateQuad("Quad");
+    }
 
     /// <summary>1×1×1, centred on the origin.</summary>
-    public static Mesh Cube => _cube ??= Box(Vector3.One, "Cube");
+    public static Mesh Cube => Shared.Cube;
     /// <summary>Diameter 1, centred.</summary>
-    public static Mesh Sphere => _sphere ??= CreateSphere(16, 24, "Sphere");
+    public static Mesh Sphere => Shared.Sphere;
     /// <summary>Diameter 1, height 1 along y, centred.</summary>
-    public static Mesh Cylinder => _cylinder ??= CreateCylinder(24, name: "Cylinder");
+    public static Mesh Cylinder => Shared.Cylinder;
     /// <summary>Diameter 1, height 2 along y (caps included), centred.</summary>
-    public static Mesh Capsule => _capsule ??= CreateCapsule(24, 8, 0.5f, 2f, "Capsule");
+    public static Mesh Capsule => Shared.Capsule;
     /// <summary>1×1 on XZ facing +y.</summary>
-    public static Mesh Plane => _plane ??= CreatePlane(1f, 1f, 1, 1, "Plane");
+    public static Mesh Plane => Shared.Plane;
     /// <summary>1×1 on XY facing −z (towards a camera looking along +z).</summary>
-    public static Mesh Quad => _quad ??= CreateQuad("Quad");
+    public static Mesh Quad => Shared.Quad;
 
     // ---- builders ------------------------------------------------------------------------------------------
 

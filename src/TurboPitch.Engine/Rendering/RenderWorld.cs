@@ -6,13 +6,21 @@ namespace TurboPitch.Engine.Rendering;
 /// </summary>
 public static class RenderWorld
 {
-    static readonly List<Camera> CameraList = new();
-    static readonly List<MeshRenderer> RendererList = new();
-    static readonly List<Light> LightList = new();
-    static readonly List<ParticleEmitter> EmitterList = new();
-    static readonly List<Trail> TrailList = new();
+    internal sealed class State
+    {
+        public readonly List<Camera> CameraList = new();
+        public readonly List<MeshRenderer> RendererList = new();
+        public readonly List<Light> LightList = new();
+        public readonly List<ParticleEmitter> EmitterList = new();
+        public readonly List<Trail> TrailList = new();
+    }
 
-    static RenderWorld() => StaticState.OnReset(Reset);
+    static State S => GameContext.Current.Render;
+    static List<Camera> CameraList => S.CameraList;
+    static List<MeshRenderer> RendererList => S.RendererList;
+    static List<Light> LightList => S.LightList;
+    static List<ParticleEmitter> EmitterList => S.EmitterList;
+    static List<Trail> TrailList => S.TrailList;
 
     public static IReadOnlyList<Camera> Cameras => CameraList;
     public static IReadOnlyList<MeshRenderer> Renderers => RendererList;
@@ -30,9 +38,4 @@ public static class RenderWorld
     internal static void Remove(ParticleEmitter e) => EmitterList.Remove(e);
     internal static void Add(Trail t) => TrailList.Add(t);
     internal static void Remove(Trail t) => TrailList.Remove(t);
-
-    static void Reset()
-    {
-        CameraList.Clear(); RendererList.Clear(); LightList.Clear(); EmitterList.Clear(); TrailList.Clear();
-    }
 }

@@ -48,13 +48,14 @@ public sealed class Texture
     public override string ToString() => $"{Name} ({Width}x{Height})";
 }
 
-/// <summary>Textures by resource path, as the game loads them by name.</summary>
+/// <summary>
+/// Textures by resource path, as the game loads them by name. A texture depends on its path alone, so the painters
+/// and what they painted are shared by every context in the process.
+/// </summary>
 public static class TextureLibrary
 {
-    static readonly Dictionary<string, Func<Texture>> Makers = new(StringComparer.Ordinal);
-    static readonly Dictionary<string, Texture> Made = new(StringComparer.Ordinal);
-
-    static TextureLibrary() => StaticState.OnReset(Made.Clear);
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Func<Texture>> Makers = new(StringComparer.Ordinal);
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Texture> Made = new(StringComparer.Ordinal);
 
     /// <summary>Registers how to paint the texture with this resource path; it is painted on first request.</summary>
     public static void Register(string path, Func<Texture> maker) => Makers[path] = maker;
@@ -70,8 +71,6 @@ public static class TextureLibrary
             Log.Warning($"No texture at resource path \"{path}\".");
             return null;
         }
-        t = maker();
-        Made[path] = t;
-        return t;
+        return Made.GetOrAdd(path, _ => maker());
     }
 }

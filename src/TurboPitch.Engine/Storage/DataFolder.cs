@@ -3,7 +3,15 @@ namespace TurboPitch.Engine;
 /// <summary>The app's persistent data folder: stored settings, the progress file and the log live here.</summary>
 public static class DataFolder
 {
-    static string? _path;
+    internal sealed class State
+    {
+        public string? Path;
+        public WriteNames? LastNames;
+        public void Use(string path) => Path = System.IO.Path.GetFullPath(path);
+    }
+
+    static State S => GameContext.Current.Data;
+    static ref string? _path => ref S.Path;
 
     /// <summary>$XDG_DATA_HOME/turbopitch, else ~/.local/share/turbopitch.</summary>
     public static string DefaultPath
@@ -29,7 +37,7 @@ public static class DataFolder
     }
 
     /// <summary>Chooses the folder (--data-dir) without creating it yet.</summary>
-    public static void Use(string path) => _path = System.IO.Path.GetFullPath(path);
+    public static void Use(string path) => S.Use(path);
 
     /// <summary>Creates the folder if needed; false with a reason when it cannot be created or written.</summary>
     public static bool TryEnsure(out string error)
@@ -53,8 +61,8 @@ public static class DataFolder
     /// Writes a file so that a crash leaves either the old or the new content: temporary file, flush, rename.
     /// A read-only file is never replaced, and a failed write leaves no temporary file behind.
     /// </summary>
-    sealed record WriteNames(string Path, string? Dir, string Tmp);
-    static WriteNames? _lastNames;
+    internal sealed record WriteNames(string Path, string? Dir, string Tmp);
+    static ref WriteNames? _lastNames => ref S.LastNames;
 
     public static void WriteAtomically(string path, ReadOnlySpan<byte> bytes)
     {

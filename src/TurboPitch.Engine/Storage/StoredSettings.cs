@@ -11,9 +11,9 @@ public static class StoredSettings
 {
     public const string FileName = "settings.json";
 
-    enum Kind : byte { Int, Float, String }
+    internal enum Kind : byte { Int, Float, String }
 
-    readonly struct Value
+    internal readonly struct Value
     {
         public readonly Kind Kind;
         public readonly int I;
@@ -24,10 +24,26 @@ public static class StoredSettings
         public Value(string s) { Kind = Kind.String; I = 0; F = 0; S = s; }
     }
 
-    static readonly Dictionary<string, Value> Values = new(StringComparer.Ordinal);
-    static bool _loaded;
-    static bool _dirty;
-    static double _dirtySince;
+    // the save buffer lives as long as its context and holds no native resource
+#pragma warning disable CA1001
+    internal sealed class State
+#pragma warning restore CA1001
+    {
+        public readonly Dictionary<string, Value> Values = new(StringComparer.Ordinal);
+        public bool Loaded, Dirty, Failing;
+        public double DirtySince, RetryAt, RetryDelay;
+        public CachedPath? FilePath;
+        public readonly List<string> SortedKeys = new();
+        // kept between saves: a match writes the store at every goal, and each write should leave no garbage
+        public readonly MemoryStream SaveBuffer = new();
+        public Utf8JsonWriter? SaveWriter;
+    }
+
+    static State S => GameContext.Current.Settings;
+    static Dictionary<string, Value> Values => S.Values;
+    static ref bool _loaded => ref S.Loaded;
+    static ref bool _dirty => ref S.Dirty;
+    static ref double _dirtySince => ref S.DirtySince;
 
     /// <summary>How long after a change the store writes itself at the latest (real seconds).</summary>
     public const double AutoSaveDelay = 0.5;
@@ -44,8 +60,8 @@ public static class StoredSettings
         }
     }
 
-    sealed record CachedPath(string Folder, string File);
-    static CachedPath? _filePath;
+    internal sealed record CachedPath(string Folder, string File);
+    static ref CachedPath? _filePath => ref S.FilePath;
     public static bool HasUnsavedChanges => _dirty;
 
     /// <summary>The largest settings file read; a bigger one was not written by the game and is set aside.</summary>
@@ -217,9 +233,9 @@ public static class StoredSettings
     }
 
     // a write that fails is reported once; later tries come at growing intervals until one succeeds
-    static bool _failing;
-    static double _retryAt;
-    static double _retryDelay;
+    static ref bool _failing => ref S.Failing;
+    static ref double _retryAt => ref S.RetryAt;
+    static ref double _retryDelay => ref S.RetryDelay;
     const double FirstRetryDelay = 5, LongestRetryDelay = 120;
 
     /// <summary>True while the file cannot be written (the changes live in memory until a write succeeds).</summary>
@@ -261,11 +277,9 @@ public static class StoredSettings
         if (_failing ? now >= _retryAt : now - _dirtySince >= AutoSaveDelay) Save();
     }
 
-    static readonly List<string> SortedKeys = new();
-
-    // kept between saves: a match writes the store at every goal, and each write should leave no garbage
-    static readonly MemoryStream SaveBuffer = new();
-    static Utf8JsonWriter? _saveWriter;
+    static List<string> SortedKeys => S.SortedKeys;
+    static MemoryStream SaveBuffer => S.SaveBuffer;
+    static ref Utf8JsonWriter? _saveWriter => ref S.SaveWriter;
 
     static ReadOnlySpan<byte> Serialize()
     {

@@ -13,10 +13,14 @@ namespace TurboPitch.Engine.Tweening;
 /// </summary>
 public static class Tweens
 {
-    static readonly List<TweenState> Active = new(256);
-    static readonly Stack<TweenState> Pool = new();
+    internal sealed class State
+    {
+        public readonly List<TweenState> Active = new(256);
+        public readonly Stack<TweenState> Pool = new();
+    }
 
-    static Tweens() => StaticState.OnReset(Reset);
+    static List<TweenState> Active => GameContext.Current.Tweens.Active;
+    static Stack<TweenState> Pool => GameContext.Current.Tweens.Pool;
 
     /// <summary>Tweens started and not yet ended (sequence entries included).</summary>
     public static int RunningCount
@@ -306,13 +310,5 @@ public static class Tweens
         for (int i = 0; i < entries.Count; i++)
             if (entries[i].Child is { } c && c.Generation == entries[i].ChildGeneration) n += 1 + CountEntries(c);
         return n;
-    }
-
-    static void Reset()
-    {
-        // spend every handle still held, so a test's leftovers cannot reach the next one
-        for (int i = 0; i < Active.Count; i++) End(Active[i]);
-        Active.Clear();
-        Pool.Clear();
     }
 }

@@ -183,9 +183,7 @@ public sealed class Canvas : Component
     }
 
     // live canvases in the order they came alive, so the interface pass never has to search the scene
-    internal static readonly List<Canvas> Live = new();
-
-    static Canvas() => StaticState.OnReset(static () => Live.Clear());
+    internal static List<Canvas> Live => GameContext.Current.Ui.Live;
 
     protected override void OnEnable()
     {

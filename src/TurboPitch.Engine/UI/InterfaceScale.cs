@@ -13,10 +13,14 @@ public static class InterfaceScale
     public const string StoredKey = "Interface_Scale";
     public const float Min = 0.8f, Max = 1.5f, Default = 1f;
 
-    static float _value = Default;
-    static bool _loaded;
+    internal sealed class State
+    {
+        public float Value = Default;
+        public bool Loaded;
+    }
 
-    static InterfaceScale() => StaticState.OnReset(static () => { _value = Default; _loaded = false; });
+    static ref float _value => ref GameContext.Current.Scale.Value;
+    static ref bool _loaded => ref GameContext.Current.Scale.Loaded;
 
     /// <summary>The scale in force, read from the stored settings on first use.</summary>
     public static float Value

@@ -11,9 +11,13 @@ public static class TextMeasure
     /// <summary>Distance between baselines as a multiple of the largest font size on a line.</summary>
     public const float LineSpacing = 1.2f;
 
-    static Func<string, float, bool, float> _width = Approximate;
+    internal sealed class State
+    {
+        public Func<string, float, bool, float> Width = Approximate;
+        public int Version;
+    }
 
-    static TextMeasure() => StaticState.OnReset(() => { _width = Approximate; Version++; });
+    static ref Func<string, float, bool, float> _width => ref GameContext.Current.Text.Width;
 
     /// <summary>(text, font size, bold) → width in the same units as the size. Setting null restores the approximation.</summary>
     public static Func<string, float, bool, float> Width
@@ -27,7 +31,7 @@ public static class TextMeasure
     }
 
     /// <summary>Rises whenever the measure is replaced, so laid-out labels know to lay out again.</summary>
-    public static int Version { get; private set; }
+    public static int Version { get => GameContext.Current.Text.Version; private set => GameContext.Current.Text.Version = value; }
 
     public static float Approximate(string text, float size, bool bold) =>
         text.Length * ApproximateCharWidth * size * (bold ? 1.06f : 1f);

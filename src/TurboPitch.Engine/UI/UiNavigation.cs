@@ -24,37 +24,39 @@ public static class UiNavigation
     const double RepeatDelay = 0.42, RepeatInterval = 0.085;
     const float StickOn = 0.55f, StickOff = 0.35f;
 
-    static readonly List<ModalPanel> Panels = new();
-    static readonly List<SceneBack> Backs = new();
-    static readonly List<UiControl> Candidates = new();
-    static UiControl? _focused, _restore;
-    static bool _visible;
-    static ModalPanel? _layer;
-    static int _heldDir = -1, _stickDir = -1;
-    static double _heldSince, _lastRepeat;
-    static long _backFrame = -1, _usedFrame = -1;
-
-    static UiNavigation() => StaticState.OnReset(Reset);
-
-    static void Reset()
+    internal sealed class State
     {
-        Panels.Clear();
-        Backs.Clear();
-        Candidates.Clear();
-        _focused = _restore = null;
-        _visible = false;
-        _layer = null;
-        _heldDir = _stickDir = -1;
-        _heldSince = _lastRepeat = 0;
-        _backFrame = _usedFrame = -1;
-        KeysHeldElsewhere = false;
+        public readonly List<ModalPanel> Panels = new();
+        public readonly List<SceneBack> Backs = new();
+        public readonly List<UiControl> Candidates = new();
+        public UiControl? Focused, Restore;
+        public bool Visible, KeysHeldElsewhere;
+        public ModalPanel? Layer;
+        public int HeldDir = -1, StickDir = -1;
+        public double HeldSince, LastRepeat;
+        public long BackFrame = -1, UsedFrame = -1;
     }
+
+    static State S => GameContext.Current.Navigation;
+    static List<ModalPanel> Panels => S.Panels;
+    static List<SceneBack> Backs => S.Backs;
+    static List<UiControl> Candidates => S.Candidates;
+    static ref UiControl? _focused => ref S.Focused;
+    static ref UiControl? _restore => ref S.Restore;
+    static ref bool _visible => ref S.Visible;
+    static ref ModalPanel? _layer => ref S.Layer;
+    static ref int _heldDir => ref S.HeldDir;
+    static ref int _stickDir => ref S.StickDir;
+    static ref double _heldSince => ref S.HeldSince;
+    static ref double _lastRepeat => ref S.LastRepeat;
+    static ref long _backFrame => ref S.BackFrame;
+    static ref long _usedFrame => ref S.UsedFrame;
 
     /// <summary>
     /// While true, navigation reads no keys at all (not even back): something else is taking the next key press,
     /// such as a settings row waiting for the key to bind.
     /// </summary>
-    public static bool KeysHeldElsewhere { get; set; }
+    public static bool KeysHeldElsewhere { get => S.KeysHeldElsewhere; set => S.KeysHeldElsewhere = value; }
 
     /// <summary>The focused control, or null when none (or it can no longer take the focus).</summary>
     public static UiControl? Focused => _focused != null && IsCandidate(_focused, TopPanel) ? _focused : null;

@@ -13,7 +13,7 @@ namespace TurboPitch.Engine.UI;
 /// </summary>
 public sealed class UiRect : Component
 {
-    static int _stamp;
+    static ref int _stamp => ref GameContext.Current.UiStamp;
 
     Vector2 _anchorMin = new(0.5f, 0.5f);
     Vector2 _anchorMax = new(0.5f, 0.5f);

@@ -13,21 +13,35 @@ public static class UiSystem
 {
     const int MaxFingers = 10;
 
-    static readonly List<Canvas> Canvases = new();
-    static readonly List<UiElement> All = new();
-    static readonly UiPointer Mouse = new() { Id = -1 };
-    static readonly UiPointer[] Fingers = new UiPointer[MaxFingers];
-    static UiControl? _hovered;
-    static bool _consumed;
-    // first element (in draw order) of the front-most canvas that captures input; 0 when none does
-    static int _captureStart;
-    static Canvas? _capture;
-
-    static UiSystem()
+    internal sealed class State
     {
-        for (int i = 0; i < MaxFingers; i++) Fingers[i] = new UiPointer { Id = int.MinValue };
-        StaticState.OnReset(Reset);
+        public readonly List<Canvas> Canvases = new();
+        public readonly List<UiElement> All = new();
+        public readonly UiPointer Mouse = new() { Id = -1 };
+        public readonly UiPointer[] Fingers = new UiPointer[MaxFingers];
+        public UiControl? Hovered;
+        public bool Consumed;
+        // first element (in draw order) of the front-most canvas that captures input; 0 when none does
+        public int CaptureStart;
+        public Canvas? Capture;
+        // live canvases in the order they came alive, so the interface pass never has to search the scene
+        public readonly List<Canvas> Live = new();
+
+        public State()
+        {
+            for (int i = 0; i < MaxFingers; i++) Fingers[i] = new UiPointer { Id = int.MinValue };
+        }
     }
+
+    static State S => GameContext.Current.Ui;
+    static List<Canvas> Canvases => S.Canvases;
+    static List<UiElement> All => S.All;
+    static UiPointer Mouse => S.Mouse;
+    static UiPointer[] Fingers => S.Fingers;
+    static ref UiControl? _hovered => ref S.Hovered;
+    static ref bool _consumed => ref S.Consumed;
+    static ref int _captureStart => ref S.CaptureStart;
+    static ref Canvas? _capture => ref S.Capture;
 
     /// <summary>Live interface elements found by the last pass (graphics and controls).</summary>
     public static int ElementCount => All.Count;
@@ -37,25 +51,6 @@ public static class UiSystem
 
     /// <summary>The mouse pointer as the interface tracks it.</summary>
     public static UiPointer MousePointer => Mouse;
-
-    static void Reset()
-    {
-        Canvases.Clear();
-        All.Clear();
-        Free(Mouse);
-        Mouse.Id = -1;
-        Mouse.StartedOnUi = false;
-        for (int i = 0; i < MaxFingers; i++)
-        {
-            Free(Fingers[i]);
-            Fingers[i].Id = int.MinValue;
-            Fingers[i].StartedOnUi = false;
-        }
-        _hovered = null;
-        _consumed = false;
-        _captureStart = 0;
-        _capture = null;
-    }
 
     static void Free(UiPointer p)
     {

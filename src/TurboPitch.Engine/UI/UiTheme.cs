@@ -47,15 +47,21 @@ public static class UiTheme
 /// <summary>Small pictures the controls use, painted once.</summary>
 public static class UiArt
 {
-    static Texture? _arrowDown, _arrowUp, _circle;
+    // painted once per process (the type initialiser is thread-safe) and never changed after
+    static class Painted
+    {
+        public static readonly Texture ArrowDown = PaintArrow(false);
+        public static readonly Texture ArrowUp = PaintArrow(true);
+        public static readonly Texture Circle = PaintCircle();
+    }
 
     /// <summary>A white downward triangle, anti-aliased, on transparent.</summary>
-    public static Texture ArrowDown => _arrowDown ??= PaintArrow(false);
+    public static Texture ArrowDown => Painted.ArrowDown;
 
-    public static Texture ArrowUp => _arrowUp ??= PaintArrow(true);
+    public static Texture ArrowUp => Painted.ArrowUp;
 
     /// <summary>A white anti-aliased disc on transparent.</summary>
-    public static Texture Circle => _circle ??= PaintCircle();
+    public static Texture Circle => Painted.Circle;
 
     static Texture PaintArrow(bool up)
     {

@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Text;
 using TurboPitch.Engine;
 using TurboPitch.Engine.UI;
-using TurboPitch.Game.Platform;
 
 namespace TurboPitch.Game.Ads;
 

@@ -1,5 +1,4 @@
 using TurboPitch.Engine;
-using TurboPitch.Game.Platform;
 
 namespace TurboPitch.Game.Ads;
 

@@ -86,7 +86,7 @@ public static class MatchEffects
     // an effect made during play hides itself when done and replays when it is shown again (it is reused)
     static void BurnOut(SceneObject root, float seconds)
     {
-        root.AddComponent<TurboPitch.Game.Match.Expire>().Seconds = seconds;
+        root.AddComponent<TurboPitch.Game.Content.Expire>().Seconds = seconds;
         root.AddComponent<ReplayOnShow>();
     }
 

@@ -389,6 +389,15 @@ public static class StadiumBuilder
 
         if (o.Covered) CoverOver(root, o, w, l, gd, topY, startX, startZ, back);
 
+        var shape = root.AddComponent<PitchShape>();
+        shape.PlayMin = new Vector3(-w, 0, -l);
+        shape.PlayMax = new Vector3(w, h, l);
+        shape.NorthMouth = new Vector3(0f, o.Goal.Height / 2f, l);
+        shape.SouthMouth = new Vector3(0f, o.Goal.Height / 2f, -l);
+        shape.GoalHalfWidth = ghw;
+        shape.GoalHeight = o.Goal.Height;
+        shape.CornerCut = o.CornerChamfer > 0.5f ? o.CornerChamfer : 0f;
+
         return new StadiumParts(root, pitch, cols, stands, lights, north, south, sun)
         {
             OpponentsTarget = target,

@@ -1,7 +1,7 @@
 using TurboPitch.Engine;
 using TurboPitch.Engine.Rendering;
 using TurboPitch.Engine.UI;
-using TurboPitch.Game.Platform;
+using TurboPitch.Game.Vehicles;
 
 namespace TurboPitch.Game.Match;
 

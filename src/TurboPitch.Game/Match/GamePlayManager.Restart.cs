@@ -1,7 +1,6 @@
 using TurboPitch.Engine;
 using TurboPitch.Engine.Physics;
-using TurboPitch.Game.Cars;
-using TurboPitch.Game.Platform;
+using TurboPitch.Game.Vehicles;
 using TurboPitch.Game.Session;
 
 namespace TurboPitch.Game.Match;
@@ -15,9 +14,13 @@ public sealed partial class GamePlayManager
     /// <summary>Rises each time opponents are created (kick-off, restart, next stage), so watchers know the line-up changed.</summary>
     public int LineUpVersion { get; private set; }
 
+    /// <summary>Rises at each restart from the kick-off spots (after a goal, a Penalty kick or N).</summary>
+    public int Restarts { get; private set; }
+
     /// <summary>Puts the ball, the player's car, the cameras and the opponents back on their kick-off spots.</summary>
     public void Reset_Camera_Ball_Players_postion_afterGoal()
     {
+        Restarts++;
         var sounds = Scene.Find<sound_Manager_ar>();
         sounds?.Goal_fun?.Stop();
         int variant = Prfab_Ball.Count > 0 ? Rng.Range(0, Prfab_Ball.Count) : -1;

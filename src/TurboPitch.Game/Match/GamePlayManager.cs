@@ -1,9 +1,9 @@
 using TurboPitch.Engine;
 using TurboPitch.Engine.Physics;
 using TurboPitch.Engine.Rendering;
-using TurboPitch.Game.Cars;
-using TurboPitch.Game.Platform;
+using TurboPitch.Game.Vehicles;
 using TurboPitch.Game.Session;
+using TurboPitch.Game.Content;
 
 namespace TurboPitch.Game.Match;
 
@@ -102,6 +102,16 @@ public sealed partial class GamePlayManager : Component
             car = 0;
         }
         CarIndex = car;
+        // a stage the cup does not have would give a match that never starts: it is the quarter-final
+        if (Mode == GameManager.TournamentMode)
+        {
+            int stage = StoredSettings.GetInt(StoredKeys.CurrentTornMentMatch);
+            if ((uint)stage > 2u)
+            {
+                Log.Warning($"Tournament stage {stage} does not exist (0 quarter-final, 1 semi-final, 2 final); the quarter-final is played.");
+                StoredSettings.SetInt(StoredKeys.CurrentTornMentMatch, 0);
+            }
+        }
     }
 
     /// <summary>The player's car of this match (element <see cref="CarIndex"/> of <see cref="Player_Car"/>).</summary>

@@ -5,7 +5,7 @@ using TurboPitch.Engine.Animation;
 using TurboPitch.Engine.Audio;
 using TurboPitch.Engine.Rendering;
 using TurboPitch.Engine.UI;
-using TurboPitch.Game.Cars;
+using TurboPitch.Game.Vehicles;
 using TurboPitch.Game.Session;
 
 namespace TurboPitch.Game.Match;

@@ -1,7 +1,7 @@
 using System.Collections;
 using TurboPitch.Engine;
 using TurboPitch.Engine.UI;
-using TurboPitch.Game.Cars;
+using TurboPitch.Game.Vehicles;
 using TurboPitch.Game.Session;
 
 namespace TurboPitch.Game.Match;
@@ -128,7 +128,7 @@ public sealed class knokout_Pnel_AR : Component, IDoubleCoinsPanel
     int _shown = -1;
 
     /// <summary>The payout the panel shows for a number of goals.</summary>
-    public static int PayoutFor(int goals) => goals * MatchPayout.CoinsPerGoal + Bonus;
+    public static int PayoutFor(int goals) => StoredCounter.Sum(MatchPayout.ForGoals(goals), Bonus);
 
     protected override void OnEnable()
     {
@@ -136,7 +136,7 @@ public sealed class knokout_Pnel_AR : Component, IDoubleCoinsPanel
         if (director is not { StartedUp: true }) return;
         Ads.Mediation.Instance?.ShowInterstitial();
         if (Name_Text_player != null) Name_Text_player.Text = StoredSettings.GetString(StoredKeys.UserNameKey);
-        if (Flage_imag != null) Flage_imag.Texture = Session.PlayerFlag.DisplayElement(director.All_Teams_Flage, Session.PlayerFlag.StoredValue);
+        if (Flage_imag != null) Flage_imag.Texture = Content.PlayerFlag.DisplayElement(director.All_Teams_Flage, Content.PlayerFlag.StoredValue);
         if (StoredSettings.GetInt(StoredKeys.WatcAddTrue) != 0) return;
         int payout = PayoutFor(StoredSettings.GetInt(StoredKeys.PlayerGoals));
         ShowCoins(payout);
@@ -156,7 +156,7 @@ public sealed class knokout_Pnel_AR : Component, IDoubleCoinsPanel
         if (_doubled) return;
         _doubled = true;
         // the second payout is the video's reward
-        Menus.Wallet.PayReward(Paid);
+        Match.Wallet.PayReward(Paid);
     }
 
     void ShowCoins(int coins)

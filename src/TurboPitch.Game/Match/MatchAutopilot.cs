@@ -30,7 +30,7 @@ public sealed class MatchAutopilot : Component
     {
         if (!LaunchSettings.Autopilot) return;
         // an advertisement over the screen is read (or watched) first; nothing under it is pressed
-        if (Platform.AdsSdk.House is { FullScreenShowing: true }) { _sinceVideo = 0f; return; }
+        if (Ads.AdsSdk.House is { FullScreenShowing: true }) { _sinceVideo = 0f; return; }
         float dt = GameTime.UnscaledDelta;
         var director = Scene.Find<GamePlayManager>();
         var cup = Scene.Find<Tornament_mod_manager>();

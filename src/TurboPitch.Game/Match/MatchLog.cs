@@ -35,16 +35,22 @@ public static class MatchPayout
 {
     public const int CoinsPerGoal = 100;
 
+    /// <summary>The payout for a number of goals: 100 each, never below 0 and never past the largest int.</summary>
+    public static int ForGoals(int goals) => StoredCounter.Product(Math.Max(0, goals), CoinsPerGoal);
+
     /// <summary>
-    /// Adds <paramref name="coins"/> to "Current_balance_Score" and logs the match-over line; returns the new balance.
-    /// Every mode's result pays through here, so this is also where the match goes into the career figures.
+    /// Adds <paramref name="coins"/> to "Current_balance_Score", writes the store and only then logs the
+    /// match-over line, so a crash after the line never loses the payout; returns the new balance. A balance at
+    /// the largest int takes what fits, and the line and the career figures say what was really paid. Every
+    /// mode's result pays through here, so this is also where the match goes into the career figures.
     /// </summary>
     public static int Pay(int mode, int coins)
     {
-        int balance = StoredSettings.GetInt(StoredKeys.CurrentBalanceScore) + coins;
-        StoredSettings.SetInt(StoredKeys.CurrentBalanceScore, balance);
-        MatchLog.MatchOver(mode, coins, balance);
-        Career.Earned(coins);
+        int paid = Coins.Credit(coins);
+        Career.Earned(paid);
+        Coins.Store();
+        int balance = Coins.Balance;
+        MatchLog.MatchOver(mode, paid, balance);
         CareerRecorder.MatchEnded(mode);
         return balance;
     }

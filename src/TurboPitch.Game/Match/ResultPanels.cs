@@ -28,7 +28,7 @@ public abstract class PayoutPanel : Component, IDoubleCoinsPanel
     protected static bool MatchStarted => Director is { StartedUp: true };
 
     protected static Texture? PlayerFlag(GamePlayManager? director) =>
-        Session.PlayerFlag.DisplayElement(director?.All_Teams_Flage, Session.PlayerFlag.StoredValue);
+        Content.PlayerFlag.DisplayElement(director?.All_Teams_Flage, Content.PlayerFlag.StoredValue);
 
     /// <summary>A flag drawn from the first nine of the director's list (fewer when the list is shorter).</summary>
     protected static Texture? RandomFlag(GamePlayManager? director)
@@ -43,7 +43,7 @@ public abstract class PayoutPanel : Component, IDoubleCoinsPanel
     protected void PayoutStep()
     {
         if (StoredSettings.GetInt(StoredKeys.WatcAddTrue) != 0) return;
-        int coins = StoredSettings.GetInt(StoredKeys.PlayerGoals) * MatchPayout.CoinsPerGoal;
+        int coins = MatchPayout.ForGoals(StoredSettings.GetInt(StoredKeys.PlayerGoals));
         if (CoinsText != null) CoinsText.Text = GoalsManager.Number(coins);
         win_Rewards = coins;
         MatchPayout.Pay(GameManager.Instance.CurrentLevel, coins);
@@ -63,7 +63,7 @@ public abstract class PayoutPanel : Component, IDoubleCoinsPanel
         bb = false;
         StoredSettings.SetInt(StoredKeys.WatcAddTrue, 1);
         // the second payout is the video's reward
-        Menus.Wallet.PayReward(win_Rewards);
+        Match.Wallet.PayReward(win_Rewards);
     }
 
     protected override void OnEnable()
@@ -163,7 +163,7 @@ public sealed class Mach_preView : Component
         var director = Scene.Find<GamePlayManager>();
         if (PlayerName_Text != null) PlayerName_Text.Text = StoredSettings.GetString(StoredKeys.UserNameKey);
         if (Flages_images_Our_player != null)
-            Flages_images_Our_player.Texture = Session.PlayerFlag.DisplayElement(director?.All_Teams_Flage, Session.PlayerFlag.StoredValue);
+            Flages_images_Our_player.Texture = Content.PlayerFlag.DisplayElement(director?.All_Teams_Flage, Content.PlayerFlag.StoredValue);
         if (PracticeMode || Penelti_Mode) return;
         if (OpponetName_Text != null) OpponetName_Text.Text = Scene.Find<Opponets_Name>()?.Current_oppnets_name ?? "";
         var list = director?.All_Teams_Flage;

@@ -43,7 +43,7 @@ public sealed class TornaMent_Fixture_manager : Component
         else if (Is_F) { Add_Team_in_Final_A(); Add_Team_in_Final_B(); }
     }
 
-    Texture? Player => Session.PlayerFlag.DisplayElement(_director?.All_Teams_Flage, Session.PlayerFlag.StoredValue);
+    Texture? Player => Content.PlayerFlag.DisplayElement(_director?.All_Teams_Flage, Content.PlayerFlag.StoredValue);
 
     Texture? Team(int n)
     {

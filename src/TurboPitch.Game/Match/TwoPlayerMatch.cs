@@ -2,7 +2,7 @@ using TurboPitch.Engine;
 using TurboPitch.Engine.Physics;
 using TurboPitch.Engine.Rendering;
 using TurboPitch.Engine.UI;
-using TurboPitch.Game.Platform;
+using TurboPitch.Game.Vehicles;
 using TurboPitch.Game.Session;
 
 namespace TurboPitch.Game.Match;

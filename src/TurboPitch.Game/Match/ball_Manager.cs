@@ -1,9 +1,9 @@
 using System.Collections;
 using TurboPitch.Engine;
 using TurboPitch.Engine.Physics;
-using TurboPitch.Game.Cars;
-using TurboPitch.Game.Platform;
+using TurboPitch.Game.Vehicles;
 using TurboPitch.Game.Session;
+using TurboPitch.Game.Content;
 
 namespace TurboPitch.Game.Match;
 
@@ -71,16 +71,19 @@ public sealed class ball_Manager : Component, IRenewable
         Scored = true;
         // after the final whistle a ball still rolling in counts for nobody
         if (Scene.Find<GamePlayManager>()?.MatchOver ?? false) return;
+        // the lifetime count is the player's level: it is written at once, before the line that reports the goal
         if (Player_hit)
         {
-            StoredSettings.SetInt(StoredKeys.PlayerGoals, StoredSettings.GetInt(StoredKeys.PlayerGoals) + 1);
-            StoredSettings.SetInt(StoredKeys.TotalsGoalsIs, StoredSettings.GetInt(StoredKeys.TotalsGoalsIs) + 1);
+            StoredCounter.Raise(StoredKeys.PlayerGoals, 1);
+            StoredCounter.Raise(StoredKeys.TotalsGoalsIs, 1);
+            StoredSettings.Save();
             MatchLog.Goal(true);
             Scene.Find<TwoPlayerMatch>()?.CreditGoal(LastPlayerCar);
         }
         else if (Opponet_hit)
         {
-            StoredSettings.SetInt(StoredKeys.OpponetsGoals, StoredSettings.GetInt(StoredKeys.OpponetsGoals) + 1);
+            StoredCounter.Raise(StoredKeys.OpponetsGoals, 1);
+            StoredSettings.Save();
             MatchLog.Goal(false);
         }
         Scene.Find<GoalReplay>()?.NoteGoal(this, other.Transform);

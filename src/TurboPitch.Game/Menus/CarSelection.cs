@@ -4,6 +4,8 @@ using TurboPitch.Engine.Rendering;
 using TurboPitch.Engine.Tweening;
 using TurboPitch.Engine.UI;
 using TurboPitch.Game.Session;
+using TurboPitch.Game.Content;
+using TurboPitch.Game.Match;
 
 namespace TurboPitch.Game.Menus;
 

@@ -3,6 +3,7 @@ using TurboPitch.Engine;
 using TurboPitch.Engine.Tweening;
 using TurboPitch.Engine.UI;
 using TurboPitch.Game.Session;
+using TurboPitch.Game.Match;
 
 namespace TurboPitch.Game.Menus;
 

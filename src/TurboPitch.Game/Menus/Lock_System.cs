@@ -2,6 +2,7 @@ using System.Globalization;
 using TurboPitch.Engine;
 using TurboPitch.Engine.UI;
 using TurboPitch.Game.Session;
+using TurboPitch.Game.Match;
 
 namespace TurboPitch.Game.Menus;
 

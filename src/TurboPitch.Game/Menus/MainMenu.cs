@@ -2,8 +2,8 @@ using TurboPitch.Engine;
 using TurboPitch.Engine.Audio;
 using TurboPitch.Engine.UI;
 using TurboPitch.Game.Ads;
-using TurboPitch.Game.Platform;
 using TurboPitch.Game.Session;
+using TurboPitch.Game.Match;
 
 namespace TurboPitch.Game.Menus;
 

@@ -4,6 +4,8 @@ using TurboPitch.Engine;
 using TurboPitch.Engine.Rendering;
 using TurboPitch.Engine.UI;
 using TurboPitch.Game.Session;
+using TurboPitch.Game.Content;
+using TurboPitch.Game.Match;
 
 namespace TurboPitch.Game.Menus;
 
@@ -134,7 +136,7 @@ public sealed class ProfilePanel : Component
         _flag.Texture = PlayerFlag.DisplayElement(_flags, PlayerFlag.StoredValue);
         string name = StoredSettings.GetString(StoredKeys.UserNameKey);
         _name.Text = name.Length > 0 ? name : "Player";
-        _level.Text = "LEVEL " + N(StoredSettings.GetInt(StoredKeys.TotalsGoalsIs) / 3);
+        _level.Text = "LEVEL " + N(levelManager.Level);
         for (int m = 1; m < Career.ModeNames.Length; m++)
         {
             _played[m].Text = N(Career.Played(m));

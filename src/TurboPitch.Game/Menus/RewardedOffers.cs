@@ -1,8 +1,8 @@
 using System.Collections;
 using TurboPitch.Engine;
 using TurboPitch.Game.Ads;
-using TurboPitch.Game.Platform;
 using TurboPitch.Game.Session;
+using TurboPitch.Game.Match;
 
 namespace TurboPitch.Game.Menus;
 

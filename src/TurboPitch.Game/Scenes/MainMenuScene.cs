@@ -5,8 +5,8 @@ using TurboPitch.Engine.UI;
 using TurboPitch.Game.Content;
 using TurboPitch.Game.Menus;
 using TurboPitch.Game.Menus.Controls;
-using TurboPitch.Game.Platform;
 using TurboPitch.Game.Session;
+using TurboPitch.Game.Match;
 
 namespace TurboPitch.Game.SceneBuilders;
 

@@ -4,7 +4,6 @@ using TurboPitch.Engine.Rendering;
 using TurboPitch.Engine.UI;
 using TurboPitch.Game.Content;
 using TurboPitch.Game.Match;
-using TurboPitch.Game.Session;
 
 namespace TurboPitch.Game.SceneBuilders;
 

@@ -2,10 +2,9 @@ using System.Numerics;
 using TurboPitch.Engine;
 using TurboPitch.Engine.Rendering;
 using TurboPitch.Engine.UI;
-using TurboPitch.Game.Cars;
+using TurboPitch.Game.Vehicles;
 using TurboPitch.Game.Content;
 using TurboPitch.Game.Match;
-using TurboPitch.Game.Platform;
 using TurboPitch.Game.Session;
 
 namespace TurboPitch.Game.SceneBuilders;

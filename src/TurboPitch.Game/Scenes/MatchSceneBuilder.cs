@@ -3,10 +3,9 @@ using TurboPitch.Engine;
 using TurboPitch.Engine.Audio;
 using TurboPitch.Engine.Physics;
 using TurboPitch.Engine.Rendering;
-using TurboPitch.Game.Cars;
+using TurboPitch.Game.Vehicles;
 using TurboPitch.Game.Content;
 using TurboPitch.Game.Match;
-using TurboPitch.Game.Platform;
 using TurboPitch.Game.Session;
 
 namespace TurboPitch.Game.SceneBuilders;
@@ -115,6 +114,8 @@ public static class MatchSceneBuilder
         MatchPanels.Build(controller, director, mode);
         if (knockOut != null) MatchCupPanels.BuildKnockOut(knockOut, director, controller);
         if (cup != null) MatchCupPanels.BuildTournament(cup, director, controller);
+        // made last, so it reads each frame after the cameras have moved
+        if (LaunchSettings.Telemetry != null) new SceneObject("Telemetry").AddComponent<MatchTelemetry>();
         _ = sfx; _ = mainCam; _ = aniCam;
     }
 
@@ -241,6 +242,7 @@ public static class MatchSceneBuilder
                 var b = root.AddComponent<ball_Manager>();
                 b.radius = 9f;
                 b.power = 90000f;
+                if (LaunchSettings.Telemetry != null) root.AddComponent<TelemetryTouch>();
             }));
         }
         director.Opponets_Car_instiates = new Template("Opponent Car", BuildOpponent);

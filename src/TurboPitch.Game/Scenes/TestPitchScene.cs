@@ -3,9 +3,9 @@ using TurboPitch.Engine;
 using TurboPitch.Engine.Rendering;
 using TurboPitch.Game.Content;
 using TurboPitch.Game.Menus;
-using TurboPitch.Game.Platform;
+using TurboPitch.Game.Vehicles;
 using TurboPitch.Game.Session;
-using TurboPitch.Game.TestPitch;
+using TurboPitch.Game.Match;
 
 namespace TurboPitch.Game.SceneBuilders;
 

@@ -1,4 +1,5 @@
 using TurboPitch.Engine;
+using TurboPitch.Game.Match;
 
 namespace TurboPitch.Game.Session;
 

@@ -12,6 +12,8 @@ public static class LaunchSettings
     public const string KeeperLevelName = "keeper-level";
     /// <summary>Names of the stadium and car chosen for a match scene started directly.</summary>
     public const string StadiumName = "stadium", CarName = "car";
+    /// <summary>Name of the telemetry file's path in <see cref="LaunchOptions"/>.</summary>
+    public const string TelemetryName = "telemetry";
 
     /// <summary>--autopilot: play unattended, seeded (the player's car drives itself, the penalty shooter swipes, buttons press themselves).</summary>
     public static bool Autopilot
@@ -25,6 +27,13 @@ public static class LaunchSettings
     {
         get => int.TryParse(LaunchOptions.Get(KeeperLevelName), NumberStyles.None, CultureInfo.InvariantCulture, out int v) && v <= 13 ? v : -1;
         set { if (value is >= 0 and <= 13) LaunchOptions.Set(KeeperLevelName, value.ToString(CultureInfo.InvariantCulture)); else LaunchOptions.Clear(KeeperLevelName); }
+    }
+
+    /// <summary>--telemetry FILE: match scenes append their play to this file as JSON lines; null: no telemetry.</summary>
+    public static string? Telemetry
+    {
+        get => LaunchOptions.Get(TelemetryName) is { Length: > 0 } path ? path : null;
+        set { if (!string.IsNullOrEmpty(value)) LaunchOptions.Set(TelemetryName, value); else LaunchOptions.Clear(TelemetryName); }
     }
 
     /// <summary>--stadium N for a match scene started directly; null: the session's stadium.</summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using TurboPitch.Game.Content;
 
 namespace TurboPitch.Game.Session;
 

@@ -2,7 +2,6 @@ using TurboPitch.Engine;
 using TurboPitch.Engine.Audio;
 using TurboPitch.Engine.UI;
 using TurboPitch.Game.Ads;
-using TurboPitch.Game.Platform;
 using TurboPitch.Game.SceneBuilders;
 
 namespace TurboPitch.Game.Tests.Ads;

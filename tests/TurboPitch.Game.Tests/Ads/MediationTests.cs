@@ -1,6 +1,5 @@
 using TurboPitch.Engine;
 using TurboPitch.Game.Ads;
-using TurboPitch.Game.Platform;
 
 namespace TurboPitch.Game.Tests.Ads;
 

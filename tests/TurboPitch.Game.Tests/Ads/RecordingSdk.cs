@@ -1,4 +1,4 @@
-using TurboPitch.Game.Platform;
+using TurboPitch.Game.Ads;
 
 namespace TurboPitch.Game.Tests.Ads;
 

@@ -13,6 +13,7 @@ public class CommandLineTests
     [InlineData("--stadium", "4")]
     [InlineData("--car", "-1")]
     [InlineData("--car", "99")]
+    [InlineData("--telemetry")]
     public void A_bad_option_prints_the_usage_and_exits_2(params string[] args)
     {
         var r = Executable.Run(args);
@@ -57,7 +58,7 @@ public class CommandLineTests
         var r = Executable.Run("--help");
         Assert.Equal(0, r.ExitCode);
         foreach (var option in new[] { "--scene", "--headless", "--frames", "--screenshot", "--data-dir", "--seed", "--window",
-                     "--fullscreen", "--mute", "--autopilot", "--stadium", "--car", "--list-scenes", "--help", "--version" })
+                     "--fullscreen", "--mute", "--autopilot", "--stadium", "--car", "--telemetry", "--list-scenes", "--help", "--version" })
             Assert.Contains(option, r.StdOut);
     }
 

@@ -3,6 +3,7 @@ using TurboPitch.Engine;
 using TurboPitch.Engine.Physics;
 using TurboPitch.Engine.Rendering;
 using TurboPitch.Game.Content;
+using TurboPitch.Game.Vehicles;
 
 namespace TurboPitch.Game.Tests.Content;
 
@@ -156,13 +157,13 @@ public class CarSoundsTests
     public void The_engine_revs_with_speed_through_the_gears_and_boost_whooshes_once()
     {
         CarParts car = null!;
-        TurboPitch.Game.Platform.Vehicle vehicle = null!;
+        TurboPitch.Game.Vehicles.Vehicle vehicle = null!;
         CarSounds sounds = null!;
         using var host = new GameHost(register: () => SceneLoader.Register("Drive", 0, _ =>
         {
             StadiumBuilder.Build(new StadiumOptions { Floodlights = false, Roof = false, ShowGlass = false, StandTiers = 1 });
             car = CarBuilder.Build(new Vector3(0, 1, -30), 0f, new CarOptions { Name = "Car" });
-            vehicle = car.Root.AddComponent<TurboPitch.Game.Platform.Vehicle>();
+            vehicle = car.Root.AddComponent<TurboPitch.Game.Vehicles.Vehicle>();
             sounds = car.Root.AddComponent<CarSounds>();
         }));
         host.Load("Drive");

@@ -1,7 +1,7 @@
 using System.Numerics;
 using TurboPitch.Engine;
 using TurboPitch.Game.Match;
-using TurboPitch.Game.Platform;
+using TurboPitch.Game.Vehicles;
 using TurboPitch.Game.SceneBuilders;
 using TurboPitch.Game.Session;
 

@@ -1,8 +1,7 @@
 using System.Numerics;
 using TurboPitch.Engine;
 using TurboPitch.Engine.UI;
-using TurboPitch.Game.Cars;
-using TurboPitch.Game.Platform;
+using TurboPitch.Game.Vehicles;
 using TurboPitch.Game.Session;
 
 namespace TurboPitch.Game.Tests.Match;

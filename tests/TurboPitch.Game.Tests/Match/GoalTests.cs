@@ -1,6 +1,6 @@
 using System.Numerics;
 using TurboPitch.Engine;
-using TurboPitch.Game.Cars;
+using TurboPitch.Game.Vehicles;
 using TurboPitch.Game.Session;
 
 namespace TurboPitch.Game.Tests.Match;

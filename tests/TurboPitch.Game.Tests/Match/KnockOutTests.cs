@@ -1,5 +1,5 @@
 using TurboPitch.Engine;
-using TurboPitch.Game.Cars;
+using TurboPitch.Game.Vehicles;
 using TurboPitch.Game.Match;
 using TurboPitch.Game.Session;
 

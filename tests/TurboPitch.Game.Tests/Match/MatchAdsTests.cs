@@ -1,7 +1,6 @@
 using TurboPitch.Engine;
 using TurboPitch.Game.Ads;
 using TurboPitch.Game.Match;
-using TurboPitch.Game.Platform;
 using TurboPitch.Game.Session;
 using TurboPitch.Game.Tests.Ads;
 

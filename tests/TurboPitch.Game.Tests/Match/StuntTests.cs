@@ -1,5 +1,5 @@
 using TurboPitch.Engine;
-using TurboPitch.Game.Cars;
+using TurboPitch.Game.Vehicles;
 using TurboPitch.Game.Session;
 
 namespace TurboPitch.Game.Tests.Match;
@@ -81,7 +81,7 @@ public class StuntTests
     {
         var (m, car) = InPlay();
         using var _ = m;
-        ActionMap.Rebind(Platform.CarActions.ForwardFlip, BindingDevice.Keyboard, 0, InputBinding.Of(Key.J));
+        ActionMap.Rebind(TurboPitch.Game.Vehicles.CarActions.ForwardFlip, BindingDevice.Keyboard, 0, InputBinding.Of(Key.J));
         m.Host.PressKey(Key.U);
         m.Host.StepSeconds(0.35);
         Assert.Equal(0, car.StuntCount);

@@ -1,9 +1,10 @@
 using TurboPitch.Engine;
 using TurboPitch.Engine.Rendering;
 using TurboPitch.Engine.UI;
-using TurboPitch.Game.Cars;
+using TurboPitch.Game.Vehicles;
 using TurboPitch.Game.Match;
 using TurboPitch.Game.Session;
+using TurboPitch.Game.Content;
 
 namespace TurboPitch.Game.Tests.Match;
 
@@ -143,7 +144,7 @@ public class TournamentAutopilotTests
         Assert.True(h.StepUntil(() => !h.IsShown("Quarter Final Card"), 4), "the autopilot left the card up");
         h.StepSeconds(5.2);
         Assert.True(m.Director.ControlsShown);
-        Assert.True(m.Car.GetComponent<TurboPitch.Game.Platform.VehicleAi>()!.Driving);
+        Assert.True(m.Car.GetComponent<TurboPitch.Game.Vehicles.VehicleAi>()!.Driving);
 
         var quarterFinal = m.Director;
         StoredSettings.SetInt(StoredKeys.PlayerGoals, 4);

@@ -4,7 +4,7 @@ using TurboPitch.Engine.Rendering;
 using TurboPitch.Engine.UI;
 using TurboPitch.Game.Match;
 using TurboPitch.Game.Menus;
-using TurboPitch.Game.Platform;
+using TurboPitch.Game.Vehicles;
 using TurboPitch.Game.SceneBuilders;
 using TurboPitch.Game.Session;
 using TurboPitch.Game.Tests.Menus;

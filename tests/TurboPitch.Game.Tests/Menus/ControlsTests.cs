@@ -4,7 +4,7 @@ using TurboPitch.Engine.Rendering;
 using TurboPitch.Engine.UI;
 using TurboPitch.Game.Content;
 using TurboPitch.Game.Menus.Controls;
-using TurboPitch.Game.Platform;
+using TurboPitch.Game.Vehicles;
 using TurboPitch.Game.SceneBuilders;
 using TurboPitch.Game.Session;
 
@@ -41,7 +41,7 @@ public class ControlsTests
     {
         // from a standstill along the south end, alone: the rival and the ball are out of the way
         Scene.FindByName(TestPitchScene.RivalCarName)?.SetActive(false);
-        var ball = Scene.Find<TurboPitch.Game.TestPitch.TestPitchBall>()!;
+        var ball = Scene.Find<TurboPitch.Game.Match.TestPitchBall>()!;
         ball.Transform.Position = new Vector3(20f, 1f, 30f);
         ball.GetComponent<TurboPitch.Engine.Physics.RigidBody>()!.Velocity = Vector3.Zero;
         var car = Player;

@@ -4,6 +4,7 @@ using TurboPitch.Game.Menus;
 using TurboPitch.Game.SceneBuilders;
 using TurboPitch.Game.Session;
 using GameScene = TurboPitch.Game.Session.Scenes;
+using TurboPitch.Game.Match;
 
 namespace TurboPitch.Game.Tests.Menus;
 

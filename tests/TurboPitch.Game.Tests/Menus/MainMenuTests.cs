@@ -3,9 +3,10 @@ using TurboPitch.Engine.Audio;
 using TurboPitch.Engine.UI;
 using TurboPitch.Game.Content;
 using TurboPitch.Game.Menus;
-using TurboPitch.Game.Platform;
+using TurboPitch.Game.Ads;
 using TurboPitch.Game.SceneBuilders;
 using TurboPitch.Game.Session;
+using TurboPitch.Game.Match;
 
 namespace TurboPitch.Game.Tests.Menus;
 

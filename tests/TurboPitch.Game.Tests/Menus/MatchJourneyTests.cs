@@ -2,7 +2,7 @@ using TurboPitch.Engine;
 using TurboPitch.Game.Ads;
 using TurboPitch.Game.Match;
 using TurboPitch.Game.Menus;
-using TurboPitch.Game.Platform;
+using TurboPitch.Game.Vehicles;
 using TurboPitch.Game.Session;
 using TurboPitch.Game.Tests.Match;
 using GameScene = TurboPitch.Game.Session.Scenes;
@@ -95,6 +95,6 @@ public class MatchJourneyTests
         host.StepFrames(2);
         var cam = Scene.FindByName("Main Camera")!;
         Assert.Equal(watchesBall, cam.GetComponent<VehicleCamera>()!.WatchBall);
-        Assert.Equal(watchesBall, cam.GetComponent<Cars.camer_follow>()!.Enabled);
+        Assert.Equal(watchesBall, cam.GetComponent<TurboPitch.Game.Vehicles.camer_follow>()!.Enabled);
     }
 }

@@ -1,5 +1,6 @@
 using TurboPitch.Engine;
-using TurboPitch.Game.Platform;
+using TurboPitch.Game.Ads;
+using TurboPitch.Game.Menus;
 using TurboPitch.Game.SceneBuilders;
 using TurboPitch.Game.Tests.Ads;
 

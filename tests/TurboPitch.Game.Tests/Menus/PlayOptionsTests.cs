@@ -1,6 +1,6 @@
 using TurboPitch.Engine;
 using TurboPitch.Game.Match;
-using TurboPitch.Game.Platform;
+using TurboPitch.Game.Vehicles;
 using TurboPitch.Game.Session;
 
 namespace TurboPitch.Game.Tests.Menus;

@@ -1,7 +1,7 @@
 using TurboPitch.Engine;
 using TurboPitch.Engine.UI;
 using TurboPitch.Game.Menus;
-using TurboPitch.Game.Platform;
+using TurboPitch.Game.Vehicles;
 using TurboPitch.Game.SceneBuilders;
 using TurboPitch.Game.Session;
 

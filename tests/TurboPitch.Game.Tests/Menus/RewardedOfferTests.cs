@@ -2,6 +2,7 @@ using TurboPitch.Engine;
 using TurboPitch.Game.Menus;
 using TurboPitch.Game.Session;
 using TurboPitch.Game.Tests.Ads;
+using TurboPitch.Game.Match;
 
 namespace TurboPitch.Game.Tests.Menus;
 
@@ -21,7 +22,7 @@ public class RewardedOfferTests
     {
         var host = new GameHost(seed: 1);
         var ads = new RecordingSdk();
-        TurboPitch.Game.Platform.AdsSdk.Use(ads);
+        TurboPitch.Game.Ads.AdsSdk.Use(ads);
         TurboPitch.Game.Ads.Mediation.EnsureService();
         var panel = new SceneObject("Offer Panel");
         var offers = new SceneObject("Offers").AddComponent<Rewarded_ad_manager>();

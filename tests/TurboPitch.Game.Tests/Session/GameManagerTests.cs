@@ -1,5 +1,6 @@
 using TurboPitch.Engine;
 using TurboPitch.Game.Session;
+using TurboPitch.Game.Match;
 
 namespace TurboPitch.Game.Tests.Session;
 

@@ -1,6 +1,7 @@
 using TurboPitch.Engine;
 using TurboPitch.Engine.UI;
 using TurboPitch.Game.Session;
+using TurboPitch.Game.Match;
 
 namespace TurboPitch.Game.Tests.Session;
 

@@ -1,5 +1,5 @@
 using TurboPitch.Engine;
-using TurboPitch.Game.Platform;
+using TurboPitch.Game.Vehicles;
 
 namespace TurboPitch.Game.Tests.Vehicles;
 

@@ -2,10 +2,10 @@ using System.Numerics;
 using TurboPitch.Engine.Physics;
 using TurboPitch.Engine.Rendering;
 using TurboPitch.Engine;
-using TurboPitch.Game.Platform;
+using TurboPitch.Game.Vehicles;
 using TurboPitch.Game.SceneBuilders;
 using TurboPitch.Game.Session;
-using TurboPitch.Game.TestPitch;
+using TurboPitch.Game.Match;
 
 namespace TurboPitch.Game.Tests.Vehicles;
 

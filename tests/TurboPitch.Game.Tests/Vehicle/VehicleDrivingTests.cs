@@ -1,6 +1,6 @@
 using System.Numerics;
 using TurboPitch.Engine;
-using TurboPitch.Game.Platform;
+using TurboPitch.Game.Vehicles;
 
 namespace TurboPitch.Game.Tests.Vehicles;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using TurboPitch.Engine;
 using TurboPitch.Engine.Physics;
 using TurboPitch.Game.Content;
-using TurboPitch.Game.Platform;
+using TurboPitch.Game.Vehicles;
 using TurboPitch.Game.SceneBuilders;
 
 namespace TurboPitch.Game.Tests.Vehicles;
