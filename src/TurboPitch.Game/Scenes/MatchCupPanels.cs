@@ -15,7 +15,7 @@ public static class MatchCupPanels
 
     public static void BuildKnockOut(KnockOut_mod_manager ko, GamePlayManager director, GameController controller)
     {
-        var canvas = Ui.Canvas("KnockOut Panels", Platform.HouseAdsOverlay.PanelSortOrder);
+        var canvas = Ui.Canvas("KnockOut Panels", Ads.HouseAdsOverlay.PanelSortOrder);
         var banner = Ui.Panel(canvas, "Opponent Knocked Out", new Vector2(0f, 230f), new Vector2(1100f, 150f), UiTheme.Danger.WithAlpha(0.92f), 30f);
         banner.SceneObject.SetActive(false);
         banner.GradientTop = new Color(1f, 0.45f, 0.45f, 0.95f);
@@ -53,7 +53,7 @@ public static class MatchCupPanels
 
     public static void BuildTournament(Tornament_mod_manager cup, GamePlayManager director, GameController controller)
     {
-        var canvas = Ui.Canvas("Tournament Panels", Platform.HouseAdsOverlay.PanelSortOrder);
+        var canvas = Ui.Canvas("Tournament Panels", Ads.HouseAdsOverlay.PanelSortOrder);
         cup.QuterFinal_match_image = StageCard(canvas, "Quarter Final Card", "QUARTER-FINAL", f => f.Is_Q = true, director.Play_fun_Tornament_next_match_Q);
         cup.Semifinal_match_image = StageCard(canvas, "Semi Final Card", "SEMI-FINAL", f => f.Is_S = true, director.Play_fun_Tornament_next_match_S);
         cup.Final_match_image = StageCard(canvas, "Final Card", "THE FINAL", f => f.Is_F = true, director.Play_fun_Tornament_next_match_F);

@@ -24,7 +24,7 @@ public static class MatchHud
         Opponets_Name names, int mode)
     {
         Ui.Canvas(OpponentLook.NameTagCanvas, 5);
-        var canvas = Platform.HouseAdsOverlay.KeepBannerClear(Ui.Canvas("Match HUD", 10));
+        var canvas = Ads.HouseAdsOverlay.KeepBannerClear(Ui.Canvas("Match HUD", 10));
         var d = controller.Game_Elements;
 
         // ---- the score panel: the player and the opponents side by side ----

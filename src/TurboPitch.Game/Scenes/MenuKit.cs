@@ -25,7 +25,7 @@ public static class MenuKit
     {
         // the service normally lives from the splash on; a screen started on its own makes it
         Ads.Mediation.EnsureService();
-        var canvas = Platform.HouseAdsOverlay.KeepBannerClear(Ui.Canvas(name));
+        var canvas = Ads.HouseAdsOverlay.KeepBannerClear(Ui.Canvas(name));
         if (backdrop)
         {
             var back = Ui.Backdrop(canvas, "Background", NightLow);

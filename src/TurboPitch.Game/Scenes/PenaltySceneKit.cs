@@ -231,7 +231,7 @@ public static class PenaltySceneKit
         var reportObj = new SceneObject("Shot Report");
         var report = reportObj.AddComponent<ShotReport>();
 
-        var canvas = Platform.HouseAdsOverlay.KeepBannerClear(Ui.Canvas("Penalty Interface"));
+        var canvas = Ads.HouseAdsOverlay.KeepBannerClear(Ui.Canvas("Penalty Interface"));
         // Escape goes back to the shoot-out chooser (an open tuning panel closes first)
         canvas.SceneObject.AddComponent<SceneBack>().Requested += ShootOutScene.Open;
         return new PenaltyScenePieces

@@ -33,7 +33,7 @@ public sealed class ShootOutScene : ISceneBuilder
 
     public void Build(Scene scene)
     {
-        var canvas = Platform.HouseAdsOverlay.KeepBannerClear(Ui.Canvas("Shoot-out Canvas"));
+        var canvas = Ads.HouseAdsOverlay.KeepBannerClear(Ui.Canvas("Shoot-out Canvas"));
         var back = Ui.Backdrop(canvas, "Background", BackLow);
         back.GradientTop = BackHigh;
         back.RaycastTarget = false;
