@@ -54,9 +54,17 @@ sealed class GrowthRoom
             if (child.SceneObject.GetComponent<Canvas>() != null) continue;
             var p = Place(r, frame);
             bool stretched = r.AnchorMin.X < r.AnchorMax.X || r.AnchorMin.Y < r.AnchorMax.Y;
-            if (stretched) Collect(child, p, depth + 1);
+            // a stretched row or list places its own children: it is one part
+            if (stretched && !PlacesChildren(child.SceneObject)) Collect(child, p, depth + 1);
             else _parts.Add(p);
         }
+    }
+
+    static bool PlacesChildren(SceneObject o)
+    {
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++) if (comps[i] is ILayoutDriver) return true;
+        return false;
     }
 
     // the child's edges as linear functions of the canvas size, from its parent's

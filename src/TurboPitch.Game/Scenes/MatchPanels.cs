@@ -223,7 +223,8 @@ public static class MatchPanels
             "Push the ball into the far goal. Every goal is worth 100 coins at the end.",
         };
         for (int i = 0; i < lines.Length; i++)
-            Ui.Label(card, "Help Line " + i, lines[i], 32f, new Vector2(0f, 250f - i * 70f), new Vector2(1300f, 50f), TextAlign.Left, i == lines.Length - 1 ? UiTheme.Gold : UiTheme.Text, false);
+            Ui.Label(card, "Help Line " + i, lines[i], 32f, new Vector2(0f, 250f - i * 70f), new Vector2(1300f, 50f), TextAlign.Left, i == lines.Length - 1 ? UiTheme.Gold : UiTheme.Text, false)
+                .ShrinkToFit = true;
         Ui.Button(card, "Help Close Button", "GOT IT", new Vector2(0f, 50f), new Vector2(320f, 90f), () => root.SetActive(false), UiTheme.Success, 36f, Bottom);
         return root;
     }

@@ -38,13 +38,14 @@ public static class MenuKit
     /// <summary>The screen's title, top left, with a gold rule under it.</summary>
     public static Label Title(UiParent parent, string text, string? subtitle = null)
     {
-        var t = Ui.Label(parent, "Screen Title", text, 76f, new Vector2(60f, -40f), new Vector2(760f, 100f), TextAlign.Left, UiTheme.Text, anchor: TopLeft);
+        // short of the banner's place at the top centre
+        var t = Ui.Label(parent, "Screen Title", text, 76f, new Vector2(60f, -40f), new Vector2(640f, 100f), TextAlign.Left, UiTheme.Text, anchor: TopLeft);
         t.Shadow = true;
         t.ShrinkToFit = true;
         Ui.Panel(parent, "Title Rule", TopLeft, TopLeft, new Vector2(64f, -146f), new Vector2(220f, 8f), UiTheme.Gold, 4f).RaycastTarget = false;
         if (subtitle != null)
-            Ui.Label(parent, "Screen Subtitle", subtitle, 32f, new Vector2(64f, -160f), new Vector2(760f, 50f), TextAlign.Left, UiTheme.TextDim,
-                bold: false, anchor: TopLeft);
+            Ui.Label(parent, "Screen Subtitle", subtitle, 32f, new Vector2(64f, -160f), new Vector2(640f, 50f), TextAlign.Left, UiTheme.TextDim,
+                bold: false, anchor: TopLeft).ShrinkToFit = true;
         return t;
     }
 

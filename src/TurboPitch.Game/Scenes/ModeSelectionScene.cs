@@ -50,7 +50,7 @@ public sealed class ModeSelectionScene : ISceneBuilder
         locks.Show_total_balance = coins;
         locks.ModesPrice = (int[])Economy.ModePrices.Clone();
 
-        var row = Ui.Row(canvas, "Mode Cards", new Vector2(0f, -30f), new Vector2(1760f, 600f), 36f);
+        var row = Ui.Row(canvas, "Mode Cards", new Vector2(0f, -56f), new Vector2(1760f, 600f), 36f);
         for (int i = 0; i < LockPanel.ItemCount; i++)
         {
             int mode = i + 1;

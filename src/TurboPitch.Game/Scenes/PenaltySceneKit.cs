@@ -288,9 +288,15 @@ public static class PenaltySceneKit
         return ball.AddComponent<ShootAI>();
     }
 
-    /// <summary>The score line at the top: goals and shots so far.</summary>
-    public static Label ScoreLine(Canvas canvas) =>
-        Ui.Label(canvas, "Score", "", 40f, new Vector2(0f, -50f), new Vector2(900f, 60f), TextAlign.Center, anchor: new Vector2(0.5f, 1f));
+    /// <summary>The score line, top left (the top centre is the banner's): goals and shots so far.</summary>
+    public static Label ScoreLine(Canvas canvas)
+    {
+        var line = Ui.Label(canvas, "Score", "", 40f, new Vector2(40f, -40f), new Vector2(520f, 60f), TextAlign.Left, anchor: new Vector2(0f, 1f));
+        line.Rect.Pivot = new Vector2(0f, 1f);
+        line.Shadow = true;
+        line.ShrinkToFit = true;
+        return line;
+    }
 
     /// <summary>A slider with its caption and value label in a tuning panel, one row at <paramref name="row"/>.</summary>
     public static (Slider Slider, Label Value) SliderRow(UiParent panel, string name, string caption, int row, Action<float> changed)

@@ -52,7 +52,7 @@ public sealed class StadiumSelectionScene : ISceneBuilder
         int n = StadiumOptions.PresetCount;
         var cards = new SceneObject?[n];
         var markers = new SceneObject?[n];
-        var row = Ui.Container(canvas, "Stadium Cards", new Vector2(0f, -40f), new Vector2(1500f, 620f));
+        var row = Ui.Container(canvas, "Stadium Cards", new Vector2(0f, -72f), new Vector2(1500f, 620f));
         for (int i = 0; i < n; i++)
         {
             int index = i;
