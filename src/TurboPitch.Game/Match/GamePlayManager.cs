@@ -12,7 +12,7 @@ namespace TurboPitch.Game.Match;
 /// (ball, car, preview, countdown, opponents), restarts play after a goal and runs the Tournament's stage actions.
 /// Its lists are scene data; the stadium and car indexes are checked once at start-up.
 /// </summary>
-public sealed partial class GamePlayManager : Component
+public sealed partial class GamePlayManager : Component, IBallInPlay
 {
     public Template? Goal_hit_fx_prefab, Goal_hit_fx_prefab1;
     public Template? Fire_work_Fx_1;
@@ -31,6 +31,7 @@ public sealed partial class GamePlayManager : Component
     public SceneObject? Current_Player_Car;
     public List<SceneObject?> Opponets_Car = new();
     public SceneObject? Current_ball_is;
+    SceneObject? IBallInPlay.BallInPlay => Current_ball_is;
     public List<Template> Prfab_Ball = new();
     public SceneObject? Blast_Particle;
     public SceneObject? Goals;
