@@ -166,6 +166,7 @@ public sealed class HouseAdsOverlay : Component
         _full.SceneObject.SetActive(false);
         Unmute();
         if (view is ConsentView c && c.Answered is { } answer) Network.SetConsent(answer);
+        if (view is InterstitialView ad && ad.ClickedThrough) ClickThrough(ad.Opens);
         string what = view switch
         {
             InterstitialView => "interstitial",
@@ -173,6 +174,22 @@ public sealed class HouseAdsOverlay : Component
             _ => "consent dialogue",
         };
         Log.Info($"House ads: {what} closed after {view.Elapsed.ToString("0.0", CultureInfo.InvariantCulture)} s.");
+    }
+
+    // what a real ad's click-through does: leave for what it advertises, here a screen of the game itself
+    static void ClickThrough(string scene)
+    {
+        if (!SceneLoader.IsRegistered(scene))
+        {
+            Log.Info($"House ads: the ad's screen {scene} is not part of this build; the game stays where it is.");
+            return;
+        }
+        Log.Info($"House ads: click-through opens {scene}.");
+        if (SceneLoader.ActiveScene.Name == scene) return;
+        // a paused match leaves at normal speed, as its own menu button does
+        GameTime.Scale = 1f;
+        AudioListener.Paused = false;
+        SceneLoader.LoadInBackground(scene);
     }
 
     void Mute()
