@@ -14,7 +14,7 @@ namespace TurboPitch.Bench;
 /// replay-scorer, replay-ball, replay-goal (each angle of the first goal's replay), boost-pad (the meter and a pad ahead); two
 /// players on one machine: duo-knockout (side by side), duo-knockout-stacked (one above the other), duo-goal (Practice);
 /// the menus around it: duo-modes (the mode screen with KnockOut's 2 Players switch on), settings (the settings panel);
-/// pause (a Practice match paused). MOMENT+banner puts the house banner up first.
+/// pause (a Practice match paused); shop-short, shop-bought (the mode screen's shop prompt). MOMENT+banner puts the house banner up first.
 /// </summary>
 public sealed class MatchShots : IBenchmark
 {
@@ -76,6 +76,21 @@ public sealed class MatchShots : IBenchmark
                 Scene.Find<Game.Menus.LevelSelection>()?.TwoPlayers_fun(K);
             }, At(1.0), 0),
             "settings" => new Moment("MainMenu", P, 0, false, () => Scene.Find<Game.Menus.MainMenu>()?.Setting_open(), At(1.5), 0),
+            "shop-short" => new Moment("ModeSelection", P, 0, false, () =>
+            {
+                StoredSettings.SetInt(StoredKeys.CurrentBalanceScore, 4800);
+                Scene.Find<Game.Menus.Lock_System>()?.Offer(2);
+            }, At(1.0), 0),
+            "shop-bought" => new Moment("ModeSelection", P, 0, false, () =>
+            {
+                StoredSettings.SetInt(StoredKeys.CurrentBalanceScore, 7000);
+                Scene.Find<Game.Menus.Lock_System>()?.Offer(2);
+            }, _ =>
+            {
+                var b = Scene.FindByName(Game.Menus.ShopPrompt.ConfirmName)?.GetComponent<Engine.UI.Button>();
+                if (b != null && b.SceneObject.ActiveInHierarchy) b.Click();
+                return Shown("Shop Stars");
+            }, 12),
             "pause" => new Moment("PracticsMod", P, 0, false, null, _ =>
             {
                 var d = Scene.Find<GamePlayManager>();

@@ -89,7 +89,7 @@ public sealed class CarSelectionScene : ISceneBuilder
         var lockImg = Ui.Image(panel, "Car Lock", GameTextures.Load(Icons.Lock), new Vector2(-200f, -240f), new Vector2(72f, 72f));
         lockImg.RaycastTarget = false;
         stats.Locks_img = lockImg.SceneObject;
-        var buy = Ui.Button(panel, "Buy Button", "", new Vector2(60f, -240f), new Vector2(380f, 92f), stats.Buy_Current_car_fun, UiTheme.Gold);
+        var buy = Ui.Button(panel, "Buy Button", "", new Vector2(60f, -240f), new Vector2(380f, 92f), stats.Offer_Current_car, UiTheme.Gold);
         Ui.Image(buy, "Coin", GameTextures.Load(Icons.Coin), new Vector2(-140f, 0f), new Vector2(54f, 54f)).RaycastTarget = false;
         stats.show_price_Text = Ui.Label(buy, "Car Price", "0", 42f, new Vector2(30f, 0f), new Vector2(260f, 64f), color: MenuKit.NightLow);
         stats.buy_button = buy.SceneObject;
@@ -99,6 +99,7 @@ public sealed class CarSelectionScene : ISceneBuilder
         var play = MenuKit.ActionButton(canvas, "Play Button", "PLAY", carousel.Play);
         stats.Play_btn = play.SceneObject;
         MenuKit.BackButton(canvas, carousel.BackBtn);
+        MenuKit.Shop(canvas);
         MenuKit.BackKey(canvas, carousel.BackBtn);
         canvas.SceneObject.AddComponent<MenuAutopilot>().Screen = MenuAutopilot.Kind.Cars;
     }

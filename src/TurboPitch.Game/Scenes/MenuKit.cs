@@ -123,6 +123,16 @@ public static class MenuKit
         return b;
     }
 
+    /// <summary>
+    /// The screen's shop: the prompt a tap on a price opens, and the 200-coin video it offers when coins are short.
+    /// </summary>
+    public static ShopPrompt Shop(UiParent canvas)
+    {
+        canvas.Object.AddComponent<Rewarded_ad_manager>();
+        canvas.Object.AddComponent<OfferWall>();
+        return ShopPrompt.Build();
+    }
+
     /// <summary>What the back key does on this screen when no panel is open.</summary>
     public static void BackKey(UiParent parent, Action action) =>
         new SceneObject("Back Key", parent.Object).AddComponent<SceneBack>().Requested += action;

@@ -84,7 +84,7 @@ public sealed class ModeSelectionScene : ISceneBuilder
             lockImg.RaycastTarget = false;
             Ui.Image(lockImg, "Lock Icon", GameTextures.Load(Icons.Lock), Vector2.Zero, new Vector2(110f, 110f)).RaycastTarget = false;
             locks.Locks[i] = lockImg.SceneObject;
-            var buy = Ui.Button(card, "Buy Mode " + i, "", new Vector2(0f, -244f), new Vector2(330f, 76f), () => locks.Buy_MOdes_fun(mode - 1),
+            var buy = Ui.Button(card, "Buy Mode " + i, "", new Vector2(0f, -244f), new Vector2(330f, 76f), () => locks.Offer(mode - 1),
                 UiTheme.Gold, 36f);
             Ui.Image(buy, "Coin", GameTextures.Load(Icons.Coin), new Vector2(-120f, 0f), new Vector2(50f, 50f)).RaycastTarget = false;
             var price = Ui.Label(buy, "Price", "0", 38f, new Vector2(20f, 0f), new Vector2(220f, 60f), color: MenuKit.NightLow);
@@ -98,6 +98,7 @@ public sealed class ModeSelectionScene : ISceneBuilder
         }
 
         MenuKit.BackButton(canvas, screen.BackBtn);
+        MenuKit.Shop(canvas);
         MenuKit.ActionButton(canvas, "Next Button", "NEXT", screen.Next_fun);
         MenuKit.BackKey(canvas, screen.BackKey);
         canvas.SceneObject.AddComponent<MenuAutopilot>().Screen = MenuAutopilot.Kind.Modes;
