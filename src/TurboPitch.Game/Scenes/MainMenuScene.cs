@@ -81,6 +81,7 @@ public sealed class MainMenuScene : ISceneBuilder
             free.Label.Rect.AnchoredPosition = new Vector2(30f, 0f);
         }
         offers.Hide_Reward_panel = free.SceneObject;
+        canvas.SceneObject.AddComponent<RewardedOfferReturn>().Offer = free.SceneObject;
         var profile = Ui.Button(canvas, ProfileButtonName, "PROFILE", new Vector2(-48f, -470f), new Vector2(300f, 86f), () => ProfilePanel.Open(),
             UiTheme.Surface, 34f, anchor: new Vector2(1f, 1f));
         Ui.Image(profile, "Profile Icon", GameTextures.Load(Icons.Trophy), new Vector2(-108f, 0f), new Vector2(44f, 44f)).RaycastTarget = false;
