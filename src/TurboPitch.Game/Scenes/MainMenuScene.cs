@@ -188,7 +188,7 @@ public sealed class MainMenuScene : ISceneBuilder
         var right = Ui.Column(body, "Settings Play", Vector2.Zero, new Vector2(740f, 450f), 6f, alignment: new Vector2(0.5f, 1f));
 
         var sound = Row(left, "Sound Row", "Sound");
-        var toggle = Ui.IconButton(sound, "Sound Toggle", GameTextures.Load(Icons.SoundOn), new Vector2(240f, 0f), new Vector2(96f, 72f),
+        var toggle = Ui.IconButton(sound, "Sound Toggle", GameTextures.Load(Icons.SoundOn), AtRight(96f), new Vector2(96f, 72f),
             plate: UiTheme.Surface);
         var sw = toggle.SceneObject.AddComponent<soudddss>();
         sw.musictoggleButton = toggle;
@@ -198,29 +198,29 @@ public sealed class MainMenuScene : ISceneBuilder
         toggle.Clicked += sw.PasueMusic;
 
         var effects = Row(left, "Effects Volume Row", "Sound volume");
-        Ui.Slider(effects, "Effects Volume", new Vector2(150f, 0f), new Vector2(360f, 44f), 0f, 1f, SoundSettings.EffectsVolume,
+        Ui.Slider(effects, "Effects Volume", AtRight(320f), new Vector2(320f, 44f), 0f, 1f, SoundSettings.EffectsVolume,
             SoundSettings.SetEffectsVolume);
         var music = Row(left, "Music Volume Row", "Music volume");
-        Ui.Slider(music, "Music Volume", new Vector2(150f, 0f), new Vector2(360f, 44f), 0f, 1f, SoundSettings.MusicVolume,
+        Ui.Slider(music, "Music Volume", AtRight(320f), new Vector2(320f, 44f), 0f, 1f, SoundSettings.MusicVolume,
             SoundSettings.SetMusicVolume);
         var replays = Row(left, "Goal Replays Row", "Replay every goal");
-        Ui.Toggle(replays, "Goal Replays Toggle", null, new Vector2(240f, 0f), new Vector2(130f, 64f), PlayOptions.GoalReplays, on => PlayOptions.GoalReplays = on);
+        Ui.Toggle(replays, "Goal Replays Toggle", null, AtRight(130f), new Vector2(130f, 64f), PlayOptions.GoalReplays, on => PlayOptions.GoalReplays = on);
         var boost = Row(left, "Unlimited Boost Row", "Unlimited boost (no meter)");
-        Ui.Toggle(boost, "Unlimited Boost Toggle", null, new Vector2(240f, 0f), new Vector2(130f, 64f), PlayOptions.UnlimitedBoost, on => PlayOptions.UnlimitedBoost = on);
+        Ui.Toggle(boost, "Unlimited Boost Toggle", null, AtRight(130f), new Vector2(130f, 64f), PlayOptions.UnlimitedBoost, on => PlayOptions.UnlimitedBoost = on);
 
         var cam = Row(right, "Camera Row", "Match camera");
-        Ui.Dropdown(cam, "Camera Dropdown", GameSettings.CameraNames, new Vector2(170f, 0f), new Vector2(320f, 70f), (int)GameSettings.Camera,
+        Ui.Dropdown(cam, "Camera Dropdown", GameSettings.CameraNames, AtRight(320f), new Vector2(320f, 70f), (int)GameSettings.Camera,
             v => GameSettings.Camera = (CameraMode)v);
         var full = Row(right, "Full Screen Row", "Full screen");
-        Ui.Toggle(full, "Full Screen Toggle", null, new Vector2(240f, 0f), new Vector2(130f, 64f), GameSettings.FullScreen, on => GameSettings.FullScreen = on);
+        Ui.Toggle(full, "Full Screen Toggle", null, AtRight(130f), new Vector2(130f, 64f), GameSettings.FullScreen, on => GameSettings.FullScreen = on);
         var split = Row(right, "Split Screen Row", "Two players share");
-        Ui.Dropdown(split, "Split Screen Dropdown", GameSettings.SplitNames, new Vector2(170f, 0f), new Vector2(320f, 70f), (int)GameSettings.SplitScreen,
+        Ui.Dropdown(split, "Split Screen Dropdown", GameSettings.SplitNames, AtRight(320f), new Vector2(320f, 70f), (int)GameSettings.SplitScreen,
             v => GameSettings.SplitScreen = (Engine.Rendering.SplitLayout)v);
         PerformanceOverlayRow(right);
         var keys = Row(right, "Controls Row", "Keys and buttons");
-        Ui.Button(keys, "Controls Button", "CONTROLS", new Vector2(210f, 0f), new Vector2(220f, 70f), () => ControlsPanel.Open(), UiTheme.Surface, 30f);
+        Ui.Button(keys, "Controls Button", "CONTROLS", AtRight(220f), new Vector2(220f, 70f), () => ControlsPanel.Open(), UiTheme.Surface, 30f);
         var reset = Row(right, "Reset Row", "Progress file");
-        Ui.Button(reset, "Reset Progress Button", "Reset", new Vector2(210f, 0f), new Vector2(220f, 70f), menu.ResetSaveData, UiTheme.Danger, 32f);
+        Ui.Button(reset, "Reset Progress Button", "Reset", AtRight(220f), new Vector2(220f, 70f), menu.ResetSaveData, UiTheme.Danger, 32f);
 
         Ui.Button(card, "Settings Close Button", "CLOSE", new Vector2(0f, -290f), new Vector2(320f, 100f), menu.Setting_exit, UiTheme.Accent);
         root.SetActive(false);
@@ -231,14 +231,19 @@ public sealed class MainMenuScene : ISceneBuilder
     static void PerformanceOverlayRow(ColumnLayout rows)
     {
         var row = Row(rows, "Frame Rate Row", "Frame-rate overlay (F3)");
-        Ui.Toggle(row, "Frame Rate Toggle", null, new Vector2(300f, 0f), new Vector2(130f, 64f), Util.PerformanceOverlay.Shown,
+        Ui.Toggle(row, "Frame Rate Toggle", null, AtRight(130f), new Vector2(130f, 64f), Util.PerformanceOverlay.Shown,
             on => Util.PerformanceOverlay.Shown = on);
     }
 
+    /// <summary>Where a row's control of this width sits so every control of the panel ends at one right edge.</summary>
+    static Vector2 AtRight(float width) => new(RowWidth / 2f - 10f - width / 2f, 0f);
+
+    const float RowWidth = 720f;
+
     static UiRect Row(ColumnLayout rows, string name, string caption)
     {
-        var row = Ui.Container(rows, name, Vector2.Zero, new Vector2(720f, 70f));
-        var label = Ui.Label(row, name + " Caption", caption, 34f, new Vector2(-170f, 0f), new Vector2(380f, 60f), TextAlign.Left, UiTheme.Text, bold: false);
+        var row = Ui.Container(rows, name, Vector2.Zero, new Vector2(RowWidth, 70f));
+        var label = Ui.Label(row, name + " Caption", caption, 34f, new Vector2(-170f, 0f), new Vector2(370f, 60f), TextAlign.Left, UiTheme.Text, bold: false);
         label.ShrinkToFit = true;
         return row;
     }
