@@ -204,15 +204,15 @@ public sealed class MainMenuScene : ISceneBuilder
         Ui.Slider(music, "Music Volume", AtRight(320f), new Vector2(320f, 44f), 0f, 1f, SoundSettings.MusicVolume,
             SoundSettings.SetMusicVolume);
         var replays = Row(left, "Goal Replays Row", "Replay every goal");
-        Ui.Toggle(replays, "Goal Replays Toggle", null, AtRight(130f), new Vector2(130f, 64f), PlayOptions.GoalReplays, on => PlayOptions.GoalReplays = on);
+        Ui.Toggle(replays, "Goal Replays Toggle", null, AtRight(SwitchWidth), new Vector2(SwitchWidth, 64f), PlayOptions.GoalReplays, on => PlayOptions.GoalReplays = on);
         var boost = Row(left, "Unlimited Boost Row", "Unlimited boost (no meter)");
-        Ui.Toggle(boost, "Unlimited Boost Toggle", null, AtRight(130f), new Vector2(130f, 64f), PlayOptions.UnlimitedBoost, on => PlayOptions.UnlimitedBoost = on);
+        Ui.Toggle(boost, "Unlimited Boost Toggle", null, AtRight(SwitchWidth), new Vector2(SwitchWidth, 64f), PlayOptions.UnlimitedBoost, on => PlayOptions.UnlimitedBoost = on);
 
         var cam = Row(right, "Camera Row", "Match camera");
         Ui.Dropdown(cam, "Camera Dropdown", GameSettings.CameraNames, AtRight(320f), new Vector2(320f, 70f), (int)GameSettings.Camera,
             v => GameSettings.Camera = (CameraMode)v);
         var full = Row(right, "Full Screen Row", "Full screen");
-        Ui.Toggle(full, "Full Screen Toggle", null, AtRight(130f), new Vector2(130f, 64f), GameSettings.FullScreen, on => GameSettings.FullScreen = on);
+        Ui.Toggle(full, "Full Screen Toggle", null, AtRight(SwitchWidth), new Vector2(SwitchWidth, 64f), GameSettings.FullScreen, on => GameSettings.FullScreen = on);
         var split = Row(right, "Split Screen Row", "Two players share");
         Ui.Dropdown(split, "Split Screen Dropdown", GameSettings.SplitNames, AtRight(320f), new Vector2(320f, 70f), (int)GameSettings.SplitScreen,
             v => GameSettings.SplitScreen = (Engine.Rendering.SplitLayout)v);
@@ -231,7 +231,7 @@ public sealed class MainMenuScene : ISceneBuilder
     static void PerformanceOverlayRow(ColumnLayout rows)
     {
         var row = Row(rows, "Frame Rate Row", "Frame-rate overlay (F3)");
-        Ui.Toggle(row, "Frame Rate Toggle", null, AtRight(130f), new Vector2(130f, 64f), Util.PerformanceOverlay.Shown,
+        Ui.Toggle(row, "Frame Rate Toggle", null, AtRight(SwitchWidth), new Vector2(SwitchWidth, 64f), Util.PerformanceOverlay.Shown,
             on => Util.PerformanceOverlay.Shown = on);
     }
 
@@ -239,6 +239,8 @@ public sealed class MainMenuScene : ISceneBuilder
     static Vector2 AtRight(float width) => new(RowWidth / 2f - 10f - width / 2f, 0f);
 
     const float RowWidth = 720f;
+    // a switch 64 high draws 83 wide: its box is no wider, so it lines up by what shows
+    const float SwitchWidth = 83f;
 
     static UiRect Row(ColumnLayout rows, string name, string caption)
     {
