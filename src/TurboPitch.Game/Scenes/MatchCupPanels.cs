@@ -16,7 +16,10 @@ public static class MatchCupPanels
     public static void BuildKnockOut(KnockOut_mod_manager ko, GamePlayManager director, GameController controller)
     {
         var canvas = Ui.Canvas("KnockOut Panels", Ads.HouseAdsOverlay.PanelSortOrder);
-        var banner = Ui.Panel(canvas, "Opponent Knocked Out", new Vector2(0f, 230f), new Vector2(1100f, 150f), UiTheme.Danger.WithAlpha(0.92f), 30f);
+        // the banner stands in a holder the goal replay hides, so it never lies over the replay
+        var holder = Ui.Container(canvas, "Knock Out Banner Holder");
+        Scene.Find<GoalReplay>()?.HideDuringReplay.Add(holder.SceneObject);
+        var banner = Ui.Panel(holder, "Opponent Knocked Out", new Vector2(0f, 230f), new Vector2(1100f, 150f), UiTheme.Danger.WithAlpha(0.92f), 30f);
         banner.SceneObject.SetActive(false);
         banner.GradientTop = new Color(1f, 0.45f, 0.45f, 0.95f);
         banner.RaycastTarget = false;

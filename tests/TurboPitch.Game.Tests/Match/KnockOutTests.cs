@@ -119,4 +119,22 @@ public class KnockOutTests
         // the KnockOut clock is not set back by the restart
         Assert.True(Ko.Timeer_KnockOut_match > 60f);
     }
+
+    [Fact]
+    public void The_knocked_out_banner_stays_off_the_goal_replay()
+    {
+        using var m = new MatchRig(GameManager.KnockOutMode, beforeLoad: () => PlayOptions.GoalReplays = true);
+        m.ToKickOff();
+        m.Host.StepSeconds(3);
+        m.BallManager.Player_hit = true;
+        m.BallIntoGoal();
+        var ko = Scene.Find<KnockOut_mod_manager>()!;
+        ko.Opponet_one_Car_knock_out!.SetActive(true);
+        var replay = Scene.Find<GoalReplay>()!;
+        Assert.True(m.Host.StepUntil(() => replay.IsPlaying, 5), "no replay");
+        Assert.False(m.Host.IsShown("Opponent Knocked Out"));
+        Assert.True(m.Host.StepUntil(() => !replay.IsPlaying, 20));
+        m.Host.StepFrame();
+        Assert.True(m.Host.IsShown("Opponent Knocked Out"), "the banner's own state is its own once the replay is over");
+    }
 }
