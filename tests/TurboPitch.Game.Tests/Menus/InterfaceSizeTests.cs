@@ -56,8 +56,6 @@ public class InterfaceSizeTests
             panel.Close();
             host.StepFrames(2);
         }
-        if (Environment.GetEnvironmentVariable("TURBOPITCH_LAYOUT_DUMP") is { Length: > 0 } dump)
-            File.WriteAllLines(Path.Combine(dump, scene + ".txt"), faults);
         Assert.True(faults.Count == 0, $"{faults.Count} faults:\n" + string.Join("\n", faults.Take(60)));
     }
 
