@@ -41,6 +41,12 @@ namespace TurboPitch
                 Console.Error.WriteLine(Options.Usage);
                 return 2;
             }
+            if (options.KeeperLevel is int keeper && KeeperLevelOption.Refusal(options.Scene, keeper) is string refusal)
+            {
+                Console.Error.WriteLine($"TurboPitch: {refusal}");
+                Console.Error.WriteLine(Options.Usage);
+                return 2;
+            }
 
             DataFolder.Use(options.DataDir ?? DataFolder.DefaultPath);
             if (!DataFolder.TryEnsure(out string folderError))

@@ -1,6 +1,7 @@
 using TurboPitch.Engine;
 using TurboPitch.Engine.Physics;
 using TurboPitch.Engine.Rendering;
+using TurboPitch.Engine.UI;
 using TurboPitch.Game.Vehicles;
 using TurboPitch.Game.Session;
 using TurboPitch.Game.Content;
@@ -176,7 +177,9 @@ public sealed partial class GamePlayManager : Component, IBallInPlay
         if (v == null) return;
         bool auto = LaunchSettings.Autopilot;
         v.UsePlayerInput = on && !auto;
-        var ai = car!.GetComponent<VehicleAi>();
+        var keys = car!.GetComponent<PlayKeys>();
+        if (keys != null) keys.Enabled = v.UsePlayerInput;
+        var ai = car.GetComponent<VehicleAi>();
         if (ai != null) ai.Driving = on && auto;
         if (!on) v.Controls = default;
         SecondPlayer?.SetDriving(on);

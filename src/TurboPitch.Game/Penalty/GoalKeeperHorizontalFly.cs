@@ -25,6 +25,8 @@ public sealed class GoalKeeperHorizontalFly : Component
     public IKeeperAnimator? _animator;
     public float _deltaDistance = 1f;
     public bool _superGoalKeeper;
+    /// <summary>The share of the dive during which the slide is still aimed at the ball (the level's; a super keeper re-aims for half).</summary>
+    public float _reAimShare;
     public bool _isShoot;
     /// <summary>The slide over the dive's normalised time, 0..1: all of it by the moment of full stretch.</summary>
     public Curve _curve = Curve.EaseInOut(0.05f, 0f, 0.4f, 1f);
@@ -41,6 +43,8 @@ public sealed class GoalKeeperHorizontalFly : Component
     public float valX;
     /// <summary>The player's on-screen move buttons (held to shuffle).</summary>
     public Button? _buttonMoveLeft, _buttonMoveRight;
+    /// <summary>The step keys, claimed from the menu focus while the player keeps goal.</summary>
+    public PlayKeys? _playKeys;
 
     public bool IsAIControl
     {
@@ -48,6 +52,7 @@ public sealed class GoalKeeperHorizontalFly : Component
         set
         {
             _isAIControl = value;
+            if (_playKeys != null) _playKeys.Enabled = !value;
             var level = GoalKeeperLevel.share;
             if (level != null) level.setLevel(value ? level._previousLevel : GoalKeeperLevel.HumanLevel);
             EventChangeIsAIControl.Raise(value);
@@ -139,7 +144,7 @@ public sealed class GoalKeeperHorizontalFly : Component
                     calculateFlyingDistance();
                     break;
                 case "save":
-                    if (_animator.NormalisedTime < 0.5f && _superGoalKeeper) calculateFlyingDistance();
+                    if (_animator.NormalisedTime < (_superGoalKeeper ? 0.5f : _reAimShare)) calculateFlyingDistance();
                     normalizedTime = _animator.NormalisedTime;
                     float x = beginX + (endX - beginX) * MathX.Clamp01(_curve.Evaluate(normalizedTime));
                     var p = _cachedTrans.Position;
@@ -176,8 +181,10 @@ public sealed class GoalKeeperHorizontalFly : Component
     // the player's keeper moves only while a move button or key is held, so mouse, keys and touch all work
     void SteerByControls()
     {
-        bool left = (_buttonMoveLeft != null && _buttonMoveLeft.IsPressed) || KeeperActions.StepLeft.Held;
-        bool right = (_buttonMoveRight != null && _buttonMoveRight.IsPressed) || KeeperActions.StepRight.Held;
+        // while the player steers the menu with the same keys, the keeper leaves them alone
+        bool keys = _playKeys == null || !_playKeys.InterfaceHasThem;
+        bool left = (_buttonMoveLeft != null && _buttonMoveLeft.IsPressed) || (keys && KeeperActions.StepLeft.Held);
+        bool right = (_buttonMoveRight != null && _buttonMoveRight.IsPressed) || (keys && KeeperActions.StepRight.Held);
         if (left == right) _animator!.SetInt("move", 0);
         else if (left) MoveGKToLeft();
         else MoveGKToRight();

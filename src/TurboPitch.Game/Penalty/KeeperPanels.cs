@@ -163,6 +163,8 @@ public sealed class DemoShootAI : Component
     public bool forceShootByAI = true;
     public float shootAfter = 1.5f;
     public bool _autoShoot;
+    /// <summary>The player keeps goal against the computer's shots (the keeper's level 13) instead of the computer.</summary>
+    public bool keeperByPlayer;
 
     public bool AutoShoot { get => _autoShoot; set => _autoShoot = value; }
 
@@ -177,9 +179,9 @@ public sealed class DemoShootAI : Component
     IEnumerator AfterFirstFrame()
     {
         yield return Wait.EndOfFrame;
-        if (GoalKeeperHorizontalFly.share != null) GoalKeeperHorizontalFly.share.IsAIControl = true;
+        if (GoalKeeperHorizontalFly.share != null) GoalKeeperHorizontalFly.share.IsAIControl = !keeperByPlayer;
         if (ShootAI.shareAI != null) ShootAI.shareAI.willBeShootByUser = false;
-        SwitchCamera.share?.OnToggle_BeGoalKeeper(false);
+        SwitchCamera.share?.OnToggle_BeGoalKeeper(keeperByPlayer);
         // the first turn was prepared before this driver ran
         if (_autoShoot && RunAfter.PendingFor(this) == 0 && ShootAI.shareAI is { _isShootByAI: false, _isShooting: true }) OnNewTurn();
     }
@@ -220,10 +222,16 @@ public sealed class DemoGoalKeeper : Component
         if (_autoShoot && RunAfter.PendingFor(this) == 0 && ShootAI.shareAI is { _isShootByAI: false, _isShooting: true }) OnNewTurn();
     }
 
-    protected override void OnDestroy() => Shoot.EventDidPrepareNewTurn.Remove(OnNewTurn);
+    protected override void OnDestroy()
+    {
+        Shoot.EventDidPrepareNewTurn.Remove(OnNewTurn);
+        RunAfter.removeTasks(this);
+    }
 
+    // one shot a turn: a new turn replaces the shot still waiting from the last one
     void OnNewTurn()
     {
+        RunAfter.removeTasks(this);
         if (_autoShoot) RunAfter.runAfter(this, Fire, shootAfter);
     }
 

@@ -206,7 +206,7 @@ public sealed class DuelScoreBoard : Component
         }
         _lastCount = match._count;
         var sm = SlowMotion.share;
-        bool slow = sm != null && sm._slowMotionActive && sm._slowMotionTimeCount < sm._slowMotionTime;
+        bool slow = sm != null && sm.IsSlowNow;
         // whose shot it is changes when the next turn is set up, not when the last one is decided
         bool keeping = GoalKeeperHorizontalFly.share is { _isAIControl: false };
         int state = match.IsOver ? 0 : replay != null && replay.IsPlaying ? 1 : slow ? 4 : keeping ? 2 : 3;

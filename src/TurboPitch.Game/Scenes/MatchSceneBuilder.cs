@@ -3,6 +3,7 @@ using TurboPitch.Engine;
 using TurboPitch.Engine.Audio;
 using TurboPitch.Engine.Physics;
 using TurboPitch.Engine.Rendering;
+using TurboPitch.Engine.UI;
 using TurboPitch.Game.Vehicles;
 using TurboPitch.Game.Content;
 using TurboPitch.Game.Match;
@@ -196,6 +197,9 @@ public static class MatchSceneBuilder
             v.Mass = stats.Mass;
             v.CenterOfMass = new Vector3(0f, -0.45f, 0.1f);
             v.UsePlayerInput = false;
+            // while the player drives, the steering and pedal keys are the car's, not the menu focus's
+            var keys = car.AddComponent<PlayKeys>().Claim(CarActions.SteerLeft).Claim(CarActions.SteerRight).Claim(CarActions.Accelerate).Claim(CarActions.Brake);
+            keys.Enabled = false;
             SetUpBoost(v);
             var ai = car.AddComponent<VehicleAi>();
             ai.Driving = false;

@@ -3,7 +3,6 @@ using TurboPitch.Engine;
 using TurboPitch.Engine.Rendering;
 using TurboPitch.Engine.UI;
 using TurboPitch.Game.Penalty;
-using TurboPitch.Game.Session;
 
 namespace TurboPitch.Game.SceneBuilders;
 
@@ -22,14 +21,18 @@ public sealed class PenaltyKeeperScene : ISceneBuilder
         var pieces = PenaltySceneKit.Build(PenaltySceneKit.ComputerShooter);
         var demo = new SceneObject("Demo");
         var shoot = demo.AddComponent<DemoShoot>();
-        shoot.initialGKLevel = LaunchSettings.KeeperLevel >= 0 ? LaunchSettings.KeeperLevel : 6;
+        // the player keeps goal here; a level asked for is the computer keeper's when "I keep goal" is switched off
+        shoot.initialGKLevel = KeeperLevelOption.ComputerLevel(SceneName, 6);
         demo.AddComponent<DemoGoalKeeper>();
         demo.AddComponent<AutoResetAfterShootFinish>();
         PenaltyKeeperPanels.Build(pieces, shoot, humanKeeper: true);
     }
 }
 
-/// <summary>The computer shoots against the computer's keeper, turn after turn; --keeper-level N picks the keeper.</summary>
+/// <summary>
+/// The computer shoots against the computer's keeper, turn after turn; --keeper-level N picks the keeper, and 13
+/// (the player's keeper) hands it to the player.
+/// </summary>
 public sealed class PenaltyAutoScene : ISceneBuilder
 {
     public const string SceneName = "PenaltyAuto";
@@ -44,10 +47,12 @@ public sealed class PenaltyAutoScene : ISceneBuilder
         ai._difficulty = 0.6f;
         var demo = new SceneObject("Demo");
         var shoot = demo.AddComponent<DemoShoot>();
-        shoot.initialGKLevel = LaunchSettings.KeeperLevel >= 0 ? LaunchSettings.KeeperLevel : 6;
-        demo.AddComponent<DemoShootAI>();
+        shoot.initialGKLevel = KeeperLevelOption.ComputerLevel(SceneName, 6);
+        // level 13 is the player's own keeper: the player keeps goal against the computer's shots
+        bool playerKeeps = KeeperLevelOption.PlayerKeeps;
+        demo.AddComponent<DemoShootAI>().keeperByPlayer = playerKeeps;
         demo.AddComponent<AutoResetAfterShootFinish>();
-        PenaltyKeeperPanels.Build(pieces, shoot, humanKeeper: false);
+        PenaltyKeeperPanels.Build(pieces, shoot, humanKeeper: playerKeeps);
         PenaltyPhoto.InstallIfAsked(ai);
     }
 }

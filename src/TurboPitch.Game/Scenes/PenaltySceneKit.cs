@@ -203,6 +203,7 @@ public static class PenaltySceneKit
         target._ballTarget = markerObj.Transform;
         target._ballTargetPrevious = previousObj.Transform;
         target._endPoint = endPoint.Transform;
+        target._markerLook = markerLook;
 
         // ---- the wall's pool ----
         var wallObj = new SceneObject("Wall");
@@ -258,6 +259,9 @@ public static class PenaltySceneKit
         rig.Touched += (collision, begin) => { if (begin) keeper.OnPartContact(collision); };
         keeper.setUniform(country);
         var fly = rig.SceneObject.AddComponent<GoalKeeperHorizontalFly>();
+        // the player's keeper steps on keys the menu focus also moves on: while it is steered they are the keeper's
+        fly._playKeys = rig.SceneObject.AddComponent<PlayKeys>().Claim(KeeperActions.StepLeft).Claim(KeeperActions.StepRight);
+        fly._playKeys.Enabled = false;
         var levels = rig.SceneObject.AddComponent<GoalKeeperLevel>();
         levels._animator = anim;
         rig.SceneObject.AddComponent<GoalKeeperRootMotion>();

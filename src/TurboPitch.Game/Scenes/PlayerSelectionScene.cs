@@ -96,9 +96,7 @@ public sealed class PlayerSelectionScene : ISceneBuilder
         for (int i = 0; i < figures.Length; i++)
         {
             var d = Drivers.Get(i);
-            var kit = new HumanoidKit { Shirt = d.Suit, Shorts = d.Suit, Socks = d.Suit, Trim = d.Trim, Boots = new Color(0.08f, 0.08f, 0.1f),
-                Gloves = d.Trim, Skin = Skin(d.SkinTone), Number = i + 2 };
-            var rig = HumanoidBuilder.Build(new Vector3(0f, 0f, 0f), 165f, new HumanoidOptions { Name = "Driver " + d.Name, Kit = kit, Colliders = false });
+            var rig = HumanoidBuilder.Build(new Vector3(0f, 0f, 0f), 165f, new HumanoidOptions { Name = "Driver " + d.Name, Kit = Kit(d, i + 2), Colliders = false, Scale = d.Look.Height });
             Helmet(rig, d);
             rig.SceneObject.SetActive(false);
             figures[i] = rig.SceneObject;
@@ -115,17 +113,20 @@ public sealed class PlayerSelectionScene : ISceneBuilder
 
     static Color Skin(float tone) => Color.Lerp(new Color(0.95f, 0.78f, 0.64f), new Color(0.36f, 0.23f, 0.15f), tone);
 
-    /// <summary>A racing helmet held under the arm: shell in the trim colour, a dark visor.</summary>
-    static void Helmet(HumanoidRig rig, DriverInfo d)
+    /// <summary>A driver's racing suit: one colour with the trim at the cuffs, their own skin, hair and build.</summary>
+    public static HumanoidKit Kit(DriverInfo d, int number) => new()
+    {
+        Shirt = d.Suit, Shorts = d.Suit, Socks = d.Suit, Trim = d.Trim, Boots = new Color(0.08f, 0.08f, 0.1f), Gloves = d.Trim,
+        Skin = Skin(d.SkinTone), Number = number, Hair = d.Look.HairColour, Cut = d.Look.Hair, Bulk = d.Look.Bulk,
+    };
+
+    /// <summary>The driver's own helmet held under the arm.</summary>
+    public static void Helmet(HumanoidRig rig, DriverInfo d)
     {
         var hand = rig.SceneObject.FindChild("Hips/Spine/Chest/UpperArmL/ForearmL/HandL");
         if (hand == null) return;
-        var shell = new Material("Diffuse") { Name = "Helmet", Color = d.Trim, Specular = 0.7f };
-        var h = MeshKit.Show("Helmet", hand, Mesh.CreateSphere(12, 16, "Helmet", 0.16f), shell);
+        var mesh = DriverHelmet.Build("Helmet " + d.Name, d.Look, d.Trim, d.Suit, d.Suit, 0.16f, seated: false);
+        var h = DriverHelmet.Show("Helmet", hand, mesh);
         h.Transform.LocalPosition = new Vector3(-0.05f, 0.02f, 0.1f);
-        var visor = new Material("Diffuse") { Name = "Visor", Color = new Color(0.05f, 0.06f, 0.1f), Specular = 0.9f };
-        var v = MeshKit.Show("Visor", h, Mesh.CreateSphere(8, 12, "Visor", 0.12f), visor);
-        v.Transform.LocalPosition = new Vector3(0f, 0.02f, 0.07f);
-        v.Transform.LocalScale = new Vector3(1.05f, 0.55f, 0.8f);
     }
 }

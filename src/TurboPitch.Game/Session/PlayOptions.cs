@@ -18,4 +18,11 @@ public static class PlayOptions
         get => StoredSettings.GetInt(StoredKeys.UnlimitedBoost) != 0;
         set => StoredSettings.SetInt(StoredKeys.UnlimitedBoost, value ? 1 : 0);
     }
+
+    /// <summary>The penalty duel's difficulty: 0 Classic (default), 1 Normal, 2 Hard; a stored value out of range reads as Classic.</summary>
+    public static int DuelDifficulty
+    {
+        get { int v = StoredSettings.GetInt(StoredKeys.DuelDifficulty); return v is >= 0 and <= 2 ? v : 0; }
+        set => StoredSettings.SetInt(StoredKeys.DuelDifficulty, Math.Clamp(value, 0, 2));
+    }
 }

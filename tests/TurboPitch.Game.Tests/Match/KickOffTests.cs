@@ -53,6 +53,23 @@ public class KickOffTests
     }
 
     [Fact]
+    public void Steering_with_the_arrow_keys_leaves_the_menu_focus_alone_so_Space_then_jumps_instead_of_pausing()
+    {
+        using var m = new MatchRig(GameManager.PracticeMode);
+        m.ToKickOff();
+        m.Host.HoldKey(Key.Right);
+        m.Host.StepSeconds(0.8);
+        m.Host.ReleaseKey(Key.Right);
+        m.Host.StepFrame();
+        Assert.False(TurboPitch.Engine.UI.UiNavigation.FocusVisible);
+        int jumps = m.Car.GetComponent<TurboPitch.Game.Vehicles.ControlesVhicals>()!.JumpCount;
+        m.Host.PressKey(Key.Space);
+        Assert.Equal(0, TurboPitch.Engine.UI.UiNavigation.OpenPanelCount);
+        Assert.Equal(1f, GameTime.Scale);
+        Assert.Equal(jumps + 1, m.Car.GetComponent<TurboPitch.Game.Vehicles.ControlesVhicals>()!.JumpCount);
+    }
+
+    [Fact]
     public void Both_goal_counters_and_a_stale_double_coins_marker_are_cleared_when_a_match_starts()
     {
         using var m = new MatchRig(GameManager.PracticeMode, beforeStart: () =>

@@ -27,7 +27,9 @@ public class MatchJourneyTests
         Assert.Single(seats);
         Assert.Equal(Drivers.Get(2), seats[0].Driver);
         var car = m.Car.Transform;
-        Assert.True(System.Numerics.Vector3.Distance(car.TransformPoint(DriverSeat.CabinOffset), seats[0].Transform.Position) < 0.01f);
+        // in the car's own cabin, whatever its shape
+        var seat = m.Car.GetComponent<TurboPitch.Game.Content.CarCabin>()!.Seat;
+        Assert.True(System.Numerics.Vector3.Distance(car.TransformPoint(seat), seats[0].Transform.Position) < 0.01f);
         Assert.True(m.Host.FindUiObject("Name Tag " + Drivers.Get(2).Name)!.ActiveInHierarchy);
     }
 

@@ -147,32 +147,54 @@ public class DuelTests
         Assert.False(slow._slowMotion);
     }
 
-    /// <summary>Frames in a row at the slow scale once <paramref name="z"/> puts the resting ball that far from the goal.</summary>
-    static int SlowFrames(GameHost host, float z)
+    /// <summary>
+    /// Frames in a row at the slow scale once <paramref name="z"/> puts the ball that far from the goal, rolling
+    /// along the goal line at <paramref name="roll"/> m/s; <paramref name="during"/> runs on the tenth slow frame.
+    /// </summary>
+    static int SlowFrames(GameHost host, float z, float roll = 0f, Action? during = null)
     {
-        Shoot.share!.reset(0f, z);
+        Shoot.share!.reset(-1f, z);
         SlowMotion.share!.reset();
         SlowMotion.share._slowMotion = true;
+        var ball = Shoot.share._ball;
         int frames = 0;
         for (int i = 0; i < 600; i++)
         {
+            // kept rolling: a moving ball is still worth watching
+            if (roll != 0f) ball.Velocity = new Vector3(roll, 0f, 0f);
             host.StepFrame();
-            if (GameTime.Scale == 0.1f) frames++;
+            if (GameTime.Scale == 0.1f) { frames++; if (frames == 10) during?.Invoke(); }
             else if (frames > 0) break;
         }
         return frames;
     }
 
     [Fact]
-    public void An_armed_shot_within_three_metres_of_the_goal_runs_at_a_tenth_for_six_real_seconds()
+    public void An_armed_shot_within_three_metres_of_the_goal_runs_at_a_tenth_for_at_most_six_real_seconds()
     {
         using var host = Duel();
-        Assert.Equal(0, SlowFrames(host, -3.2f));
+        Assert.Equal(0, SlowFrames(host, -3.2f, roll: 2f));
         Assert.Equal(1f, GameTime.Scale);
-        int frames = SlowFrames(host, -2.5f);
+        int frames = SlowFrames(host, -2.5f, roll: 2f);
         Assert.InRange(frames, 355, 366);   // 6 s of 1/60 s frames, give or take one physics step
         host.StepFrames(30);
         Assert.Equal(1f, GameTime.Scale);   // spent until the next reset
+    }
+
+    [Theory]
+    [InlineData("at rest", 30)]     // half a second once the ball lies still (in the net, or held)
+    [InlineData("goal", 10 + 72)]   // 1.2 s after the ball goes in
+    [InlineData("keeper", 10 + 60)] // 1 s after it meets the keeper
+    public void Slow_motion_ends_soon_after_the_ball_goes_in_meets_the_keeper_or_comes_to_rest(string finish, int expected)
+    {
+        using var host = Duel();
+        int frames = finish switch
+        {
+            "at rest" => SlowFrames(host, -2.5f),
+            "goal" => SlowFrames(host, -2.5f, roll: 2f, during: () => GoalDetermine.EventFinishShoot.Raise(true, Area.Normal)),
+            _ => SlowFrames(host, -2.5f, roll: 2f, during: () => GoalKeeper.EventBallHitGK.Raise()),
+        };
+        Assert.InRange(frames, expected - 7, expected + 7);
     }
 
     [Fact]
