@@ -75,6 +75,7 @@ public sealed class OpponentLook : Component
     // names never sit on one another ("JamWilliam"): nearer cars keep their place, a farther car's name goes above
     Vector2 Spread(Camera cam, Vector2 mine, float myDepth)
     {
+        _all.Clear();
         Scene.FindAll(_all);
         _tags.Clear();
         for (int i = 0; i < _all.Count; i++)
