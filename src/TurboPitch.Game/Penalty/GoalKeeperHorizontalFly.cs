@@ -1,5 +1,6 @@
 using TurboPitch.Engine;
 using TurboPitch.Engine.UI;
+using TurboPitch.Game.Content;
 
 namespace TurboPitch.Game.Penalty;
 
@@ -89,9 +90,9 @@ public sealed class GoalKeeperHorizontalFly : Component
         if (ReferenceEquals(share, this)) share = null;
     }
 
-    public void MoveGKToLeft() => _animator?.SetInt("move", -1);
+    public void MoveGKToLeft() => _animator?.SetInt(KeeperParams.Move, -1);
 
-    public void MoveGKToRight() => _animator?.SetInt("move", 1);
+    public void MoveGKToRight() => _animator?.SetInt(KeeperParams.Move, 1);
 
     public void setFlyDistance(float distance)
     {
@@ -124,7 +125,7 @@ public sealed class GoalKeeperHorizontalFly : Component
         {
             int move = 0;
             if (MathF.Abs(a) > c - 0.7f * _deltaDistance) move = -(int)_sign;
-            _animator.SetInt("move", move);
+            _animator.SetInt(KeeperParams.Move, move);
         }
         deltaX = MathX.Clamp(MathF.Abs(a), 0f, c) - b;
         beginX = _cachedTrans.Position.X;
@@ -140,10 +141,10 @@ public sealed class GoalKeeperHorizontalFly : Component
         {
             switch (state)
             {
-                case "idle" or "move left" or "move right":
+                case KeeperStates.Idle or KeeperStates.MoveLeft or KeeperStates.MoveRight:
                     calculateFlyingDistance();
                     break;
-                case "save":
+                case KeeperStates.Save:
                     if (_animator.NormalisedTime < (_superGoalKeeper ? 0.5f : _reAimShare)) calculateFlyingDistance();
                     normalizedTime = _animator.NormalisedTime;
                     float x = beginX + (endX - beginX) * MathX.Clamp01(_curve.Evaluate(normalizedTime));
@@ -160,7 +161,7 @@ public sealed class GoalKeeperHorizontalFly : Component
             if (previousIsSaving && !isSaving) justFinishSaving = true;
             previousIsSaving = isSaving;
         }
-        else if (_isAIControl && _animator.AnimatorEnabled) _animator.SetInt("move", 0);
+        else if (_isAIControl && _animator.AnimatorEnabled) _animator.SetInt(KeeperParams.Move, 0);
 
         if (justFinishSaving)
         {
@@ -175,7 +176,7 @@ public sealed class GoalKeeperHorizontalFly : Component
             _cachedTrans.Position = new System.Numerics.Vector3(p.X + GameTime.Delta * _postSaveMoveSpeed * _sign, p.Y, p.Z);
         }
 
-        if (!_isAIControl && _animator.AnimatorEnabled && state is "idle" or "move left" or "move right") SteerByControls();
+        if (!_isAIControl && _animator.AnimatorEnabled && state is KeeperStates.Idle or KeeperStates.MoveLeft or KeeperStates.MoveRight) SteerByControls();
     }
 
     // the player's keeper moves only while a move button or key is held, so mouse, keys and touch all work
@@ -185,7 +186,7 @@ public sealed class GoalKeeperHorizontalFly : Component
         bool keys = _playKeys == null || !_playKeys.InterfaceHasThem;
         bool left = (_buttonMoveLeft != null && _buttonMoveLeft.IsPressed) || (keys && KeeperActions.StepLeft.Held);
         bool right = (_buttonMoveRight != null && _buttonMoveRight.IsPressed) || (keys && KeeperActions.StepRight.Held);
-        if (left == right) _animator!.SetInt("move", 0);
+        if (left == right) _animator!.SetInt(KeeperParams.Move, 0);
         else if (left) MoveGKToLeft();
         else MoveGKToRight();
     }

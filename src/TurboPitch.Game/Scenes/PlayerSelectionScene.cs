@@ -14,6 +14,13 @@ namespace TurboPitch.Game.SceneBuilders;
 /// </summary>
 public sealed class PlayerSelectionScene : ISceneBuilder
 {
+    /// <summary>Names of the objects this builds that players and tests find them by.</summary>
+    public static class Names
+    {
+        public const string DriverInfo = "Driver Info";
+        public const string DriverName = "Driver Name";
+    }
+
     public string Name => PlayerSelection.SceneName;
     public int BuildIndex => 12;
 
@@ -51,21 +58,21 @@ public sealed class PlayerSelectionScene : ISceneBuilder
         screen.Players = players;
 
         var panel = MenuKit.SidePanel(canvas, "Driver Panel", 560f);
-        ui.NameText = Ui.Label(panel, "Driver Name", "", 64f, new Vector2(0f, 210f), new Vector2(560f, 90f), color: UiTheme.Text);
+        ui.NameText = Ui.Label(panel, Names.DriverName, "", 64f, new Vector2(0f, 210f), new Vector2(560f, 90f), color: UiTheme.Text);
         ui.NameText.Shadow = true;
         ui.Speed_Bar = MenuKit.StatBar(panel, "Speed Bar", "Speed", new Vector2(0f, 90f), 520f, UiTheme.Accent);
         ui.Handling_Bar = MenuKit.StatBar(panel, "Handling Bar", "Handling", new Vector2(0f, 0f), 520f, UiTheme.Success);
         ui.Acceleration_Bar = MenuKit.StatBar(panel, "Acceleration Bar", "Acceleration", new Vector2(0f, -90f), 520f, UiTheme.Gold);
-        ui.InfoText = Ui.Label(panel, "Driver Info", "", 32f, new Vector2(0f, -190f), new Vector2(560f, 90f), color: UiTheme.Danger, bold: false);
+        ui.InfoText = Ui.Label(panel, Names.DriverInfo, "", 32f, new Vector2(0f, -190f), new Vector2(560f, 90f), color: UiTheme.Danger, bold: false);
         ui.InfoText.Wrap = true;
 
         var strip = Ui.Container(canvas, "Driver Arrows", new Vector2(-240f, 60f), new Vector2(900f, 140f), anchor: BottomCentre);
-        ui.PrevBtn = Ui.IconButton(strip, "Previous Player", GameTextures.Load(Icons.ArrowLeft), new Vector2(-300f, 0f), new Vector2(120f, 120f),
+        ui.PrevBtn = Ui.IconButton(strip, MenuButtons.PreviousPlayer, GameTextures.Load(Icons.ArrowLeft), new Vector2(-300f, 0f), new Vector2(120f, 120f),
             screen.Previous, UiTheme.Accent).SceneObject;
-        ui.NextBtn = Ui.IconButton(strip, "Next Player", GameTextures.Load(Icons.ArrowRight), new Vector2(300f, 0f), new Vector2(120f, 120f),
+        ui.NextBtn = Ui.IconButton(strip, MenuButtons.NextPlayer, GameTextures.Load(Icons.ArrowRight), new Vector2(300f, 0f), new Vector2(120f, 120f),
             screen.Next, UiTheme.Accent).SceneObject;
 
-        ui.PlayBtn = MenuKit.ActionButton(canvas, "Play Button", "PLAY", screen.PlayLevel);
+        ui.PlayBtn = MenuKit.ActionButton(canvas, MenuButtons.Play, "PLAY", screen.PlayLevel);
         MenuKit.BackButton(canvas, screen.BackBtn);
         MenuKit.BackKey(canvas, screen.BackBtn);
         canvas.SceneObject.AddComponent<MenuAutopilot>().Screen = MenuAutopilot.Kind.Players;
@@ -89,8 +96,7 @@ public sealed class PlayerSelectionScene : ISceneBuilder
         band.Transform.LocalPosition = new Vector3(0f, 2.6f, 6.95f);
         band.Transform.LocalRotation = MathX.Euler(-90f, 0f, 0f);
         // far enough in, and turned, that the whole car stays in the picture at 4:3 as at 16:9
-        var car = CarBuilder.Build(new Vector3(-2.4f, 0.68f, 6.2f), 50f, WithoutCollider(CarOptions.Preset(StoredSettings.GetInt(StoredKeys.CurrentCar))), room);
-        _ = car;
+        CarBuilder.Build(new Vector3(-2.4f, 0.68f, 6.2f), 50f, WithoutCollider(CarOptions.Preset(StoredSettings.GetInt(StoredKeys.CurrentCar))), room);
 
         var figures = new SceneObject?[Drivers.Count];
         for (int i = 0; i < figures.Length; i++)

@@ -165,7 +165,7 @@ public class BuilderTests
             Assert.InRange(seat.Z, shape.RoofBack, shape.RoofFront);
             Assert.True(body.Max.Y >= shape.Roof - 1e-3f);
         }
-        // no two cars share a silhouette, a spoiler-and-rim pair or a height
+        // no two cars share a silhouette or a roof height
         Assert.Equal(cars.Count, Enumerable.Range(0, cars.Count).Select(i => CarOptions.Preset(i).Shape.Style).Distinct().Count());
         Assert.Equal(cars.Count, tops.Distinct().Count());
         // the heaviest car stands tallest, the fastest sits lowest

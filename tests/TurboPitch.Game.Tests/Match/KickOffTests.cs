@@ -1,5 +1,7 @@
 using TurboPitch.Engine;
 using TurboPitch.Game.Session;
+using TurboPitch.Game.Match;
+using TurboPitch.Game.SceneBuilders;
 
 namespace TurboPitch.Game.Tests.Match;
 
@@ -21,7 +23,7 @@ public class KickOffTests
         for (int s = 1; s <= 12; s++)
         {
             h.StepSeconds(s == 1 ? 1.05 : 1.0);
-            string shown = h.IsShown("Practice Preview") ? "preview" : "";
+            string shown = h.IsShown(MatchMode.Practice.Preview.Name) ? "preview" : "";
             foreach (var c in counts) if (h.IsShown(c)) shown += c;
             if (m.Director.ControlsShown) shown += "play";
             timeline.Add($"{s}:{shown}");
@@ -32,7 +34,7 @@ public class KickOffTests
             "8:Countdown 3", "9:Countdown 2", "10:Countdown 1", "11:Countdown GO!", "12:play",
         }, timeline);
         Assert.Empty(Scene.FindAllWithTag(SceneTags.AI_Car));
-        Assert.True(h.IsShown("Score Panel"));
+        Assert.True(h.IsShown(MatchHud.Names.ScorePanel));
         Assert.False(Scene.FindWithTag(SceneTags.Ani_camera)?.ActiveInHierarchy ?? false);
     }
 

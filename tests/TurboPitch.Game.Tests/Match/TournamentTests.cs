@@ -5,6 +5,7 @@ using TurboPitch.Game.Vehicles;
 using TurboPitch.Game.Match;
 using TurboPitch.Game.Session;
 using TurboPitch.Game.Content;
+using TurboPitch.Game.SceneBuilders;
 
 namespace TurboPitch.Game.Tests.Match;
 
@@ -17,6 +18,17 @@ public class TournamentTests
         .GetComponentsInChildren<Image>(true).Find(i => i.Name == "Flag " + slot)?.Texture;
 
     // plays the match out to its final whistle with the given score
+    // the opponents stand still, so no goal of theirs (against an idle player's car) changes the score being tested
+    static void StepWithOpponentsStill(MatchRig m, double seconds)
+    {
+        for (int i = 0; i < (int)(seconds * 60); i++)
+        {
+            foreach (var car in Scene.FindAll<TurboPitch.Game.Vehicles.AiControls_AR>())
+                car.GetComponent<TurboPitch.Game.Vehicles.VehicleAi>()!.Driving = false;
+            m.Host.StepFrame();
+        }
+    }
+
     static void EndWith(MatchRig m, int player, int opponents)
     {
         StoredSettings.SetInt(StoredKeys.PlayerGoals, player);
@@ -34,13 +46,13 @@ public class TournamentTests
         using var m = new MatchRig(GameManager.TournamentMode, beforeLoad: () => StoredSettings.SetInt(StoredKeys.CurrentFlagIs, 18));
         var h = m.Host;
         h.StepSeconds(8);
-        Assert.True(h.IsShown("Quarter Final Card"));
+        Assert.True(h.IsShown(MatchCupPanels.Names.QuarterFinalCard));
         Assert.False(m.Director.ControlsShown);
         // reading the card costs no match time
         Assert.True(m.Controller.TimerPaused);
         string clock = m.Panels.Timer_txt!.Text;
         Assert.True(h.ClickControl("Quarter Final Card Play Button"));
-        Assert.False(h.IsShown("Quarter Final Card"));
+        Assert.False(h.IsShown(MatchCupPanels.Names.QuarterFinalCard));
         h.StepSeconds(5.1);
         Assert.True(m.Director.ControlsShown);
         Assert.Equal(4, Scene.FindAll<AiControls_AR>().Count);
@@ -48,7 +60,7 @@ public class TournamentTests
 
         EndWith(m, 3, 1);
         Assert.Equal(1, Stage);
-        Assert.True(h.IsShown("Semi Final Card"));
+        Assert.True(h.IsShown(MatchCupPanels.Names.SemiFinalCard));
         Assert.True(h.HasLogged("Tournament stage 0: won 3-1"));
         Assert.True(h.HasLogged("Match over (Tournament): 3-1, paid 300 coins, balance 300"));
         Assert.Null(Scene.FindWithTag(SceneTags.Football));
@@ -67,8 +79,8 @@ public class TournamentTests
         Assert.True(h.ClickControl("Semi Final Card Play Button"));
         Assert.True(h.StepUntil(() => Scene.Find<GamePlayManager>() is { StartedUp: true } d && d != quarterFinal, 5));
         // the semi-final: no card, the countdown at once, play 5 s after the scene starts
-        Assert.False(h.IsShown("Semi Final Card"));
-        Assert.False(h.IsShown("Quarter Final Card"));
+        Assert.False(h.IsShown(MatchCupPanels.Names.SemiFinalCard));
+        Assert.False(h.IsShown(MatchCupPanels.Names.QuarterFinalCard));
         h.StepSeconds(5.2);
         Assert.True(Scene.Find<GamePlayManager>()!.ControlsShown);
         Assert.Equal(4, Scene.FindAll<AiControls_AR>().Count);
@@ -84,9 +96,9 @@ public class TournamentTests
         using var m = new MatchRig(GameManager.TournamentMode, beforeStart: () => StoredSettings.SetInt(StoredKeys.CurrentTornMentMatch, stage));
         m.Host.StepSeconds(stage == 0 ? 1 : 6);
         if (stage == 0) m.Director.Play_fun_Tornament_next_match_Q();
-        m.Host.StepSeconds(5.5);
+        StepWithOpponentsStill(m, 5.5);
         EndWith(m, player, opponents);
-        Assert.True(m.Host.IsShown("Tournament Knocked Out"));
+        Assert.True(m.Host.IsShown(MatchCupPanels.Names.TournamentKnockedOut));
         Assert.Equal(stage, Stage);
         Assert.True(m.Host.HasLogged($"Tournament stage {stage}: lost {player}-{opponents}"));
         Assert.Equal(1, m.Host.CountLogged("Match over (Tournament)"));
@@ -99,9 +111,9 @@ public class TournamentTests
         m.Host.StepSeconds(5.5);
         Assert.True(m.Director.ControlsShown);
         EndWith(m, 2, 0);
-        Assert.True(m.Host.IsShown("Cup Winner"));
+        Assert.True(m.Host.IsShown(MatchCupPanels.Names.CupWinner));
         Assert.False(m.Director.ControlsShown);
-        Assert.False(m.Host.IsShown("Score Panel"));
+        Assert.False(m.Host.IsShown(MatchHud.Names.ScorePanel));
         Assert.Null(Scene.FindWithTag(SceneTags.Football));
         Assert.Empty(Scene.FindAllWithTag(SceneTags.AI_Car));
         Assert.Equal(2, Stage);
@@ -113,7 +125,7 @@ public class TournamentTests
     {
         using var m = new MatchRig(GameManager.TournamentMode);
         m.Host.StepFrame();
-        Scene.FindByName("Final Card")!.SetActive(true);
+        Scene.FindByName(MatchCupPanels.Names.FinalCard)!.SetActive(true);
         var teams = m.Director.Teams_Data;
         var player = PlayerFlag.DisplayElement(m.Director.All_Teams_Flage, PlayerFlag.StoredValue);
         (string Slot, Texture? Flag)[] expected =
@@ -140,8 +152,8 @@ public class TournamentAutopilotTests
         using var m = new MatchRig(GameManager.TournamentMode, autopilot: true);
         var h = m.Host;
         h.StepSeconds(1);
-        Assert.True(h.IsShown("Quarter Final Card"));
-        Assert.True(h.StepUntil(() => !h.IsShown("Quarter Final Card"), 4), "the autopilot left the card up");
+        Assert.True(h.IsShown(MatchCupPanels.Names.QuarterFinalCard));
+        Assert.True(h.StepUntil(() => !h.IsShown(MatchCupPanels.Names.QuarterFinalCard), 4), "the autopilot left the card up");
         h.StepSeconds(5.2);
         Assert.True(m.Director.ControlsShown);
         Assert.True(m.Car.GetComponent<TurboPitch.Game.Vehicles.VehicleAi>()!.Driving);
@@ -150,7 +162,7 @@ public class TournamentAutopilotTests
         StoredSettings.SetInt(StoredKeys.PlayerGoals, 4);
         StoredSettings.SetInt(StoredKeys.OpponetsGoals, 0);
         m.Controller.LevelTime = 1f;
-        Assert.True(h.StepUntil(() => h.IsShown("Semi Final Card"), 5));
+        Assert.True(h.StepUntil(() => h.IsShown(MatchCupPanels.Names.SemiFinalCard), 5));
         // the semi-final card's button reloads the scene into the semi-final
         Assert.True(h.StepUntil(() => Scene.Find<GamePlayManager>() is { StartedUp: true } d && d != quarterFinal, 8), "the autopilot left the semi-final card up");
         Assert.Equal(1, MatchRig.Stored(StoredKeys.CurrentTornMentMatch));

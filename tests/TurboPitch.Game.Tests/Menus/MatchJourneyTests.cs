@@ -6,6 +6,7 @@ using TurboPitch.Game.Vehicles;
 using TurboPitch.Game.Session;
 using TurboPitch.Game.Tests.Match;
 using GameScene = TurboPitch.Game.Session.Scenes;
+using TurboPitch.Game.SceneBuilders;
 
 namespace TurboPitch.Game.Tests.Menus;
 
@@ -54,7 +55,7 @@ public class MatchJourneyTests
         var h = m.Host;
         h.StepFrame();
         StoredSettings.SetInt(StoredKeys.PlayerGoals, 4);
-        Assert.True(h.StepUntil(() => h.IsShown("Practice Result"), 30));
+        Assert.True(h.StepUntil(() => h.IsShown(MatchPanels.Names.PracticeResult), 30));
         Assert.Equal(400, Wallet.Balance);
         h.StepSeconds(0.5);
 
@@ -81,7 +82,7 @@ public class MatchJourneyTests
         var level = Scene.FindWithTag(SceneTags.GameController)!.GetComponent<GameController>()!.Levels[0];
         level.Minutes = 0;
         level.Seconds = 2;
-        Assert.True(host.StepUntil(() => host.IsShown("Practice Result"), 30));
+        Assert.True(host.StepUntil(() => host.IsShown(MatchPanels.Names.PracticeResult), 30));
         int before = ads.Count("ShowInterstitial");
         host.Press("Menu Button");
         host.Reach(nameof(GameScene.MainMenu));

@@ -49,12 +49,12 @@ public class DuelTests
         string result = SimpleMatchLogic.ResultFor(me, cpu);
         Assert.Equal(1, host.CountLogged("Duel over: " + result + " " + me + "-" + cpu));
         Assert.True(host.IsShown(DuelInterface.ResultPanelName));
-        Assert.Equal(result, host.ShownText("Result"));
-        Assert.Equal(($"{me}", $"{cpu}"), (host.ShownText("Goals Me"), host.ShownText("Goals Computer")));
+        Assert.Equal(result, host.ShownText(DuelInterface.Names.Result));
+        Assert.Equal(($"{me}", $"{cpu}"), (host.ShownText(DuelInterface.Names.GoalsMe), host.ShownText(DuelInterface.Names.GoalsComputer)));
 
         host.StepSeconds(5);   // the autopilot asks for a rematch
         Assert.False(host.IsShown(DuelInterface.ResultPanelName));
-        Assert.Equal("1", host.ShownText("Turn"));
+        Assert.Equal("1", host.ShownText(DuelInterface.Names.Turn));
         Assert.DoesNotContain(host.LogLines, e => e.Level == LogLevel.Error);
     }
 
@@ -75,14 +75,14 @@ public class DuelTests
         Assert.False(host.IsShown(DuelInterface.ResultPanelName));
         host.StepSeconds(0.2);
         Assert.True(host.IsShown(DuelInterface.ResultPanelName));
-        Assert.Equal(result, host.ShownText("Result"));
-        Assert.Equal($"You {me} - {cpu} CPU", host.ShownText("Result Score"));
+        Assert.Equal(result, host.ShownText(DuelInterface.Names.Result));
+        Assert.Equal($"You {me} - {cpu} CPU", host.ShownText(DuelInterface.Names.ResultScore));
         Assert.True(host.HasLogged($"Duel over: {result} {me}-{cpu}"));
 
-        Assert.True(host.ClickControl("Play Again"));
+        Assert.True(host.ClickControl(DuelInterface.Names.PlayAgain));
         host.StepFrame();
         Assert.False(host.IsShown(DuelInterface.ResultPanelName));
-        Assert.Equal(("0", "0", "1"), (host.ShownText("Goals Me"), host.ShownText("Goals Computer"), host.ShownText("Turn")));
+        Assert.Equal(("0", "0", "1"), (host.ShownText(DuelInterface.Names.GoalsMe), host.ShownText(DuelInterface.Names.GoalsComputer), host.ShownText(DuelInterface.Names.Turn)));
     }
 
     [Fact]
@@ -107,7 +107,7 @@ public class DuelTests
     public void The_level_slider_sets_the_computers_bend_and_aim(float value, int level, float both)
     {
         using var host = Duel();
-        host.FindControl<Slider>("Level Slider")!.Value = value;
+        host.FindControl<Slider>(DuelInterface.Names.LevelSlider)!.Value = value;
         host.StepFrame();
         Assert.Equal($"{level}", host.ShownText("Level"));
         Assert.Equal((both, both), (Match._curveLevel, Match._difficultyShootLevel));
@@ -121,12 +121,12 @@ public class DuelTests
         Shoot.EventShoot.Add(() => shots++);
         GoalDetermine.EventFinishShoot.Raise(true, Area.Top);   // the player's first shot goes in
         host.StepSeconds(2.1);
-        Assert.Equal(("1", false, false), (host.ShownText("Goals Me"), GoalKeeperHorizontalFly.share!._isAIControl, SwitchCamera.share!.IsFront));
+        Assert.Equal(("1", false, false), (host.ShownText(DuelInterface.Names.GoalsMe), GoalKeeperHorizontalFly.share!._isAIControl, SwitchCamera.share!.IsFront));
         host.StepSeconds(1.0);
-        Assert.True(host.ClickControl("Restart"));
+        Assert.True(host.ClickControl(DuelInterface.Names.Restart));
         host.StepSeconds(3.0);
         Assert.Equal(0, shots);
-        Assert.Equal(("0", "1"), (host.ShownText("Goals Me"), host.ShownText("Turn")));
+        Assert.Equal(("0", "1"), (host.ShownText(DuelInterface.Names.GoalsMe), host.ShownText(DuelInterface.Names.Turn)));
         Assert.True(GoalKeeperHorizontalFly.share._isAIControl);
     }
 
@@ -209,7 +209,7 @@ public class DuelTests
         Assert.True(host.IsShown(DuelInterface.PausePanelName));
         host.StepSeconds(10);
         Assert.Equal(0f, GameTime.Scale);
-        Assert.True(host.ClickControl("Resume"));
+        Assert.True(host.ClickControl(DuelInterface.Names.Resume));
         Assert.Equal(0.1f, GameTime.Scale);
         host.StepSeconds(7);
         Assert.Equal(1f, GameTime.Scale);   // the slow spell ran its course after the pause
@@ -316,7 +316,7 @@ public class DuelTests
         {
             case "key": host.PressKey(Key.Space); break;
             case "click": host.ClickAt(new Vector2(960f, 700f)); break;
-            case "button": Assert.True(host.ClickControl("Skip")); break;
+            case "button": Assert.True(host.ClickControl(DuelInterface.Names.Skip)); break;
         }
         if (how != "watch") Assert.True(host.HasLogged("Replay skipped"));
         Assert.True(host.StepUntil(() => m.IsOver, how == "watch" ? 20 : 0.1));

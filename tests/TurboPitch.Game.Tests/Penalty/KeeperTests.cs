@@ -211,7 +211,7 @@ public class KeeperTests
         var fly = GoalKeeperHorizontalFly.share!;
         Assert.False(fly.IsAIControl);
         Assert.Equal(13, GoalKeeperLevel.share!._level);
-        Assert.True(f.Host.IsShown("Keeper Left") && !f.Host.IsShown("Shoot"));
+        Assert.True(f.Host.IsShown("Keeper Left") && !f.Host.IsShown(PenaltyKeeperPanels.Names.Shoot));
         var keeper = GoalKeeper.share!.Transform;
         float x0 = keeper.Position.X;
         f.Host.HoldKey(Key.Left);
@@ -257,7 +257,7 @@ public class KeeperTests
         GKHorizontalFlyDebug.share!.OnToggle_BeGoalKeeper(true);
         f.Host.StepFrame();
         Assert.Equal(13, GoalKeeperLevel.share._level);
-        Assert.True(f.Host.IsShown("Keeper Left") && f.Host.IsShown("Keeper Right") && !f.Host.IsShown("Shoot"));
+        Assert.True(f.Host.IsShown("Keeper Left") && f.Host.IsShown("Keeper Right") && !f.Host.IsShown(PenaltyKeeperPanels.Names.Shoot));
     }
 
     [Theory]

@@ -8,6 +8,7 @@ using TurboPitch.Game.Session;
 using TurboPitch.Game.Tests.Match;
 using TurboPitch.Game.Tests.Menus;
 using GameScene = TurboPitch.Game.Session.Scenes;
+using TurboPitch.Game.SceneBuilders;
 
 namespace TurboPitch.Game.Tests.Session;
 
@@ -165,7 +166,7 @@ public class StoredNumbersTests
         h.StepSeconds(2);
         Assert.True(h.HasLogged($"Tournament stage {stage} does not exist", LogLevel.Warning));
         Assert.Equal(0, MatchRig.Stored(StoredKeys.CurrentTornMentMatch));
-        Assert.True(h.IsShown("Quarter Final Card"));
+        Assert.True(h.IsShown(MatchCupPanels.Names.QuarterFinalCard));
         Assert.True(h.ClickControl("Quarter Final Card Play Button"));
         h.StepSeconds(5.2);
         Assert.True(m.Director.ControlsShown);
@@ -174,6 +175,35 @@ public class StoredNumbersTests
         StoredSettings.SetInt(StoredKeys.PlayerGoals, 2);
         m.Controller.LevelTime = 1f;
         Assert.True(h.StepUntil(() => h.HasLogged("Tournament stage 0: won 2-0"), 6));
+    }
+
+    [Theory]
+    [InlineData("{\"float\": 5000}", 5000, "a float (5000)")]
+    [InlineData("{\"float\": 5000.7}", 5000, "a float (5000.7)")]
+    [InlineData("{\"string\": \"5000\"}", 5000, "a text (\"5000\")")]
+    [InlineData("{\"string\": \"lots\"}", 0, "a text (\"lots\")")]
+    public void A_balance_not_stored_as_a_whole_number_is_read_with_a_warning_and_the_file_kept_aside(string entry, int balance, string was)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "tp-kinds-" + Guid.NewGuid().ToString("N")[..12]);
+        Directory.CreateDirectory(dir);
+        string original = "{ \"currntno\": {\"int\": 1}, \"Current_balance_Score\": " + entry + " }";
+        File.WriteAllText(Path.Combine(dir, StoredSettings.FileName), original);
+        try
+        {
+            using (var host = new GameHost(nameof(GameScene.SplashScreen), sceneAssemblies: new[] { SceneBuilders.GameScenes.Assembly }, dataFolder: dir))
+            {
+                host.StepFrames(3);
+                Assert.True(host.HasLogged($"Stored value Current_balance_Score is {was}, not a whole number; it reads as {balance}", LogLevel.Warning));
+                Assert.Equal(balance, Wallet.Balance);
+                // no welcome gift on top: the marker was fine
+                Assert.Equal(1, StoredSettings.GetInt(StoredKeys.Currntno));
+            }
+            var aside = Assert.Single(Directory.GetFiles(dir, StoredSettings.FileName + ".corrupt-*"));
+            Assert.Equal(original, File.ReadAllText(aside));
+            using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, StoredSettings.FileName)));
+            if (balance != 0) Assert.Equal(balance, doc.RootElement.GetProperty(StoredKeys.CurrentBalanceScore).GetProperty("int").GetInt32());
+        }
+        finally { Directory.Delete(dir, true); }
     }
 
     [Theory]
@@ -198,8 +228,8 @@ public class StoredNumbersTests
         }
         else
         {
-            Assert.True(host.IsShown("Play Button"));
-            Assert.False(host.IsShown("Buy Button"));
+            Assert.True(host.IsShown(MenuButtons.Play));
+            Assert.False(host.IsShown(MenuButtons.Buy));
             Scene.Find<Cars_stats_manager>()!.Buy_Current_car_fun();
         }
         Assert.Equal(50000, Wallet.Balance);
