@@ -38,9 +38,11 @@ public static class TeamPalette
     };
 
     /// <summary>Raised when the setting changes, so scenes showing teams can repaint.</summary>
-    public static event Action? Changed;
-
-    static TeamPalette() => StaticState.OnReset(static () => Changed = null);
+    public static event Action? Changed
+    {
+        add => GameContext.Current.Services.Slot<TeamKit, Action>() += value;
+        remove => GameContext.Current.Services.Slot<TeamKit, Action>() -= value;
+    }
 
     public static bool ColourBlindSafe
     {
@@ -50,7 +52,7 @@ public static class TeamPalette
             if (value == ColourBlindSafe) return;
             StoredSettings.SetInt(StoredKey, value ? 1 : 0);
             Log.Info($"Team colours: {(value ? "colour-blind safe" : "standard")}");
-            Changed?.Invoke();
+            GameContext.Current.Services.Slot<TeamKit, Action>()?.Invoke();
         }
     }
 

@@ -45,7 +45,7 @@ public static class PenaltySceneKit
     /// </summary>
     public static PenaltyScenePieces Build(Func<SceneObject, Shoot>? makeShooter = null, Action? beforeShooter = null)
     {
-        PenaltyStatics.ResetAll();
+        PenaltyShares.StartFresh();
         GameTextures.Register();
 
         var opts = StadiumOptions.FullSize();
