@@ -8,6 +8,7 @@ namespace TurboPitch.Game.Tests.Content;
 /// with a sound device (here ALSA's null device, which takes audio and drops it) the name screen's ticks go
 /// through raylib without a complaint.
 /// </summary>
+[Collection(VirtualDisplayCollection.Name)]
 public class SoundDeviceTests
 {
     static string? XvfbRun()

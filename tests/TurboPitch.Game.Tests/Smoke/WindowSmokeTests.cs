@@ -4,6 +4,7 @@ using TurboPitch.Game.Tests.Cli;
 namespace TurboPitch.Game.Tests.Smoke;
 
 /// <summary>The real window, under a virtual X server: the Showroom is drawn and its screenshot is a picture.</summary>
+[Collection(VirtualDisplayCollection.Name)]
 public class WindowSmokeTests
 {
     static string? XvfbRun()
