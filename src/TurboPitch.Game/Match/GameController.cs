@@ -11,7 +11,7 @@ namespace TurboPitch.Game.Match;
 /// current level's content, places and switches to the player, arms the first objective and starts the 1-second
 /// match clock. The clock, the verdict, the end of the level and the panel actions are in the other half.
 /// </summary>
-public sealed partial class GameController : Component
+public sealed partial class GameController : Component, ILevelController
 {
     public Scenes PreviousScene = Scenes.MainMenu, NextScene = Scenes.ModeSelection;
     public List<Player_Attributes> Players = new();
@@ -34,6 +34,7 @@ public sealed partial class GameController : Component
     public bool isTimerEnabled;
     public int Rewardamount;
     public bool TimerPaused;
+    bool ILevelController.TimerPaused { get => TimerPaused; set => TimerPaused = value; }
     public int StartLevel = 1, StartPlayer = 1;
     public int ObjectivesLeft;
     public float LevelTime;

@@ -12,7 +12,7 @@ namespace TurboPitch.Game.Match;
 /// (ball, car, preview, countdown, opponents), restarts play after a goal and runs the Tournament's stage actions.
 /// Its lists are scene data; the stadium and car indexes are checked once at start-up.
 /// </summary>
-public sealed partial class GamePlayManager : Component
+public sealed partial class GamePlayManager : Component, IBallInPlay
 {
     public Template? Goal_hit_fx_prefab, Goal_hit_fx_prefab1;
     public Template? Fire_work_Fx_1;
@@ -31,6 +31,7 @@ public sealed partial class GamePlayManager : Component
     public SceneObject? Current_Player_Car;
     public List<SceneObject?> Opponets_Car = new();
     public SceneObject? Current_ball_is;
+    SceneObject? IBallInPlay.BallInPlay => Current_ball_is;
     public List<Template> Prfab_Ball = new();
     public SceneObject? Blast_Particle;
     public SceneObject? Goals;
@@ -102,6 +103,16 @@ public sealed partial class GamePlayManager : Component
             car = 0;
         }
         CarIndex = car;
+        // a stage the cup does not have would give a match that never starts: it is the quarter-final
+        if (Mode == GameManager.TournamentMode)
+        {
+            int stage = StoredSettings.GetInt(StoredKeys.CurrentTornMentMatch);
+            if ((uint)stage > 2u)
+            {
+                Log.Warning($"Tournament stage {stage} does not exist (0 quarter-final, 1 semi-final, 2 final); the quarter-final is played.");
+                StoredSettings.SetInt(StoredKeys.CurrentTornMentMatch, 0);
+            }
+        }
     }
 
     /// <summary>The player's car of this match (element <see cref="CarIndex"/> of <see cref="Player_Car"/>).</summary>

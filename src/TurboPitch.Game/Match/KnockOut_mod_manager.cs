@@ -128,7 +128,7 @@ public sealed class knokout_Pnel_AR : Component, IDoubleCoinsPanel
     int _shown = -1;
 
     /// <summary>The payout the panel shows for a number of goals.</summary>
-    public static int PayoutFor(int goals) => goals * MatchPayout.CoinsPerGoal + Bonus;
+    public static int PayoutFor(int goals) => StoredCounter.Sum(MatchPayout.ForGoals(goals), Bonus);
 
     protected override void OnEnable()
     {

@@ -21,6 +21,8 @@ public static class MatchLog
     public static void Goal(bool forPlayer) =>
         Log.Info((forPlayer ? "Goal for the player: " : "Goal for the opponents: ") + P + "-" + O);
 
+    public static void OwnGoal(string name) => Log.Info("Own goal by " + name);
+
     public static void MatchOver(int mode, int paid, int balance) =>
         Log.Info("Match over (" + ModeName(mode) + "): " + P + "-" + O + ", paid " + paid + " coins, balance " + balance);
 
@@ -28,42 +30,4 @@ public static class MatchLog
 
     public static void TournamentStage(int stage, bool won, int p, int o) =>
         Log.Info("Tournament stage " + stage + ": " + (won ? "won " : "lost ") + p + "-" + o);
-}
-
-/// <summary>Coins paid into the balance by the match's panels.</summary>
-public static class MatchPayout
-{
-    public const int CoinsPerGoal = 100;
-
-    /// <summary>
-    /// Adds <paramref name="coins"/> to "Current_balance_Score" and logs the match-over line; returns the new balance.
-    /// Every mode's result pays through here, so this is also where the match goes into the career figures.
-    /// </summary>
-    public static int Pay(int mode, int coins)
-    {
-        int balance = StoredSettings.GetInt(StoredKeys.CurrentBalanceScore) + coins;
-        StoredSettings.SetInt(StoredKeys.CurrentBalanceScore, balance);
-        MatchLog.MatchOver(mode, coins, balance);
-        Career.Earned(coins);
-        CareerRecorder.MatchEnded(mode);
-        return balance;
-    }
-
-    /// <summary>
-    /// A double-coins video was watched to the end: marks it in "watc_add_true" and arms the extra payout on the
-    /// result panels that are shown (a hidden panel has shown no payout to double, so it is left unarmed).
-    /// </summary>
-    public static void DoubleCoinsGranted()
-    {
-        StoredSettings.SetInt(StoredKeys.WatcAddTrue, 1);
-        var all = new List<IDoubleCoinsPanel>();
-        Scene.FindAll(all);
-        for (int i = 0; i < all.Count; i++) all[i].bb = true;
-    }
-}
-
-/// <summary>A result panel that can pay its payout a second time after a double-coins video.</summary>
-public interface IDoubleCoinsPanel
-{
-    bool bb { get; set; }
 }

@@ -43,7 +43,7 @@ public abstract class PayoutPanel : Component, IDoubleCoinsPanel
     protected void PayoutStep()
     {
         if (StoredSettings.GetInt(StoredKeys.WatcAddTrue) != 0) return;
-        int coins = StoredSettings.GetInt(StoredKeys.PlayerGoals) * MatchPayout.CoinsPerGoal;
+        int coins = MatchPayout.ForGoals(StoredSettings.GetInt(StoredKeys.PlayerGoals));
         if (CoinsText != null) CoinsText.Text = GoalsManager.Number(coins);
         win_Rewards = coins;
         MatchPayout.Pay(GameManager.Instance.CurrentLevel, coins);

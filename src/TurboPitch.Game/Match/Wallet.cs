@@ -11,10 +11,10 @@ namespace TurboPitch.Game.Match;
 /// </summary>
 public static class Wallet
 {
-    public static int Balance => StoredSettings.GetInt(StoredKeys.CurrentBalanceScore);
+    public static int Balance => Coins.Balance;
 
-    /// <summary>True when the flag under <paramref name="unlockKey"/> is 1 or the item costs nothing.</summary>
-    public static bool Owns(string unlockKey, int price) => price <= 0 || StoredSettings.GetInt(unlockKey) == 1;
+    /// <summary>True when the flag under <paramref name="unlockKey"/> is set (any value but 0) or the item costs nothing.</summary>
+    public static bool Owns(string unlockKey, int price) => price <= 0 || StoredSettings.GetInt(unlockKey) != 0;
 
     /// <summary>Whether the item could be bought now: not owned and affordable.</summary>
     public static bool CanBuy(string unlockKey, int price) => !Owns(unlockKey, price) && Balance >= price;
@@ -37,21 +37,67 @@ public static class Wallet
         return true;
     }
 
-    /// <summary>Pays the coins of a rewarded video into the balance and logs it.</summary>
+    /// <summary>
+    /// Pays the coins of a rewarded video into the balance, stores it and then logs it. A balance at the largest
+    /// int takes what fits; the line and the career figures say what was really paid.
+    /// </summary>
     public static void PayReward(int coins)
     {
-        int after = Balance + coins;
-        StoredSettings.SetInt(StoredKeys.CurrentBalanceScore, after);
-        Career.Earned(coins);
-        StoredSettings.Save();
-        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Reward paid: {coins} coins, balance {after}"));
+        int paid = Coins.Credit(coins);
+        Career.Earned(paid);
+        Coins.Store();
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Reward paid: {paid} coins, balance {Balance}"));
     }
 
-    /// <summary>Adds coins without a log line of its own (the caller logs what they were for).</summary>
-    public static void Add(int coins) => StoredSettings.SetInt(StoredKeys.CurrentBalanceScore, Balance + coins);
+    /// <summary>Adds coins without a log line of its own (the caller stores and logs what they were for).</summary>
+    public static void Add(int coins) => Coins.Credit(coins);
 
     /// <summary>The balance as the menus show it, e.g. "12,450".</summary>
     public static string Format(int coins) => coins.ToString("N0", CultureInfo.InvariantCulture);
+}
+
+/// <summary>Coins paid into the balance by the match's panels.</summary>
+public static class MatchPayout
+{
+    public const int CoinsPerGoal = 100;
+
+    /// <summary>The payout for a number of goals: 100 each, never below 0 and never past the largest int.</summary>
+    public static int ForGoals(int goals) => StoredCounter.Product(Math.Max(0, goals), CoinsPerGoal);
+
+    /// <summary>
+    /// Adds <paramref name="coins"/> to "Current_balance_Score", writes the store and only then logs the
+    /// match-over line, so a crash after the line never loses the payout; returns the new balance. A balance at
+    /// the largest int takes what fits, and the line and the career figures say what was really paid. Every
+    /// mode's result pays through here, so this is also where the match goes into the career figures.
+    /// </summary>
+    public static int Pay(int mode, int coins)
+    {
+        int paid = Coins.Credit(coins);
+        Career.Earned(paid);
+        Coins.Store();
+        int balance = Coins.Balance;
+        MatchLog.MatchOver(mode, paid, balance);
+        CareerRecorder.MatchEnded(mode);
+        return balance;
+    }
+
+    /// <summary>
+    /// A double-coins video was watched to the end: marks it in "watc_add_true" and arms the extra payout on the
+    /// result panels that are shown (a hidden panel has shown no payout to double, so it is left unarmed).
+    /// </summary>
+    public static void DoubleCoinsGranted()
+    {
+        StoredSettings.SetInt(StoredKeys.WatcAddTrue, 1);
+        var all = new List<IDoubleCoinsPanel>();
+        Scene.FindAll(all);
+        for (int i = 0; i < all.Count; i++) all[i].bb = true;
+    }
+}
+
+/// <summary>A result panel that can pay its payout a second time after a double-coins video.</summary>
+public interface IDoubleCoinsPanel
+{
+    bool bb { get; set; }
 }
 
 /// <summary>

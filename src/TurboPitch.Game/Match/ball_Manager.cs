@@ -33,7 +33,12 @@ public sealed class ball_Manager : Component, IRenewable
 
     protected override void OnCollisionBegin(Collision collision)
     {
-        var obj = collision.RigidBody?.SceneObject ?? collision.SceneObject;
+        Touch(collision.RigidBody?.SceneObject ?? collision.SceneObject);
+    }
+
+    /// <summary>A car's contact with the ball begins: the player's cars and the opponents' become its last toucher.</summary>
+    internal void Touch(SceneObject obj)
+    {
         if (obj.Tag == SceneTags.Player) TouchByPlayer(obj);
         else if (obj.Tag == SceneTags.AI_Car)
         {
@@ -71,21 +76,69 @@ public sealed class ball_Manager : Component, IRenewable
         Scored = true;
         // after the final whistle a ball still rolling in counts for nobody
         if (Scene.Find<GamePlayManager>()?.MatchOver ?? false) return;
-        if (Player_hit)
-        {
-            StoredSettings.SetInt(StoredKeys.PlayerGoals, StoredSettings.GetInt(StoredKeys.PlayerGoals) + 1);
-            StoredSettings.SetInt(StoredKeys.TotalsGoalsIs, StoredSettings.GetInt(StoredKeys.TotalsGoalsIs) + 1);
-            MatchLog.Goal(true);
-            Scene.Find<TwoPlayerMatch>()?.CreditGoal(LastPlayerCar);
-        }
-        else if (Opponet_hit)
-        {
-            StoredSettings.SetInt(StoredKeys.OpponetsGoals, StoredSettings.GetInt(StoredKeys.OpponetsGoals) + 1);
-            MatchLog.Goal(false);
-        }
+        CreditGoal(IsPlayersNet(other.Transform));
         Scene.Find<GoalReplay>()?.NoteGoal(this, other.Transform);
         if (Mode == GameManager.PenaltyMode) start_fun2();
         else Start_fun();
+    }
+
+    /// <summary>The net this ball went into last, and whom it was credited to (null: nobody touched it).</summary>
+    public bool LastGoalInPlayersNet { get; private set; }
+    public bool? LastGoalForPlayer { get; private set; }
+
+    /// <summary>
+    /// With opponents on the pitch the net decides: the opponents' net is the player's goal and the player's net the
+    /// opponents', whoever touched the ball last (an own goal is logged as one). Alone with the ball (Practice,
+    /// Penalty) either net counts for the side that touched it last.
+    /// </summary>
+    void CreditGoal(bool intoPlayersNet)
+    {
+        LastGoalInPlayersNet = intoPlayersNet;
+        LastGoalForPlayer = null;
+        if (!Player_hit && !Opponet_hit) return;
+        bool opponentsPlay = Mode == GameManager.KnockOutMode || Mode == GameManager.TournamentMode;
+        bool forPlayer = opponentsPlay ? !intoPlayersNet : Player_hit;
+        LastGoalForPlayer = forPlayer;
+        bool ownByPlayer = Player_hit && intoPlayersNet && Mode != GameManager.PenaltyMode;
+        bool ownByOpponent = Opponet_hit && !intoPlayersNet && opponentsPlay;
+        if (ownByPlayer || ownByOpponent)
+        {
+            MatchLog.OwnGoal(ToucherName());
+            if (ownByPlayer) Scene.Find<CareerRecorder>()?.NoteOwnGoal();
+        }
+        if (forPlayer)
+        {
+            StoredCounter.Raise(StoredKeys.PlayerGoals, 1);
+            StoredCounter.Raise(StoredKeys.TotalsGoalsIs, 1);
+            StoredSettings.Save();
+            MatchLog.Goal(true);
+            // an opponent's own goal is the team's; the player who last touched the ball before it gets it
+            Scene.Find<TwoPlayerMatch>()?.CreditGoal(LastPlayerCar);
+        }
+        else
+        {
+            StoredCounter.Raise(StoredKeys.OpponetsGoals, 1);
+            StoredSettings.Save();
+            MatchLog.Goal(false);
+        }
+    }
+
+    // the player's own net is the one at the end of the "OpponetsGoal" target (the pitch is centred on the origin)
+    bool IsPlayersNet(Transform volume)
+    {
+        var target = Scene.FindWithTag(SceneTags.OpponetsGoal);
+        return target != null && volume.Position.Z * target.Transform.Position.Z > 0f;
+    }
+
+    string ToucherName()
+    {
+        var car = LastToucher;
+        if (car == null) return "nobody";
+        if (car.Tag != SceneTags.Player) return car.GetComponent<OpponentLook>()?.DrawnName is { Length: > 0 } n ? n : car.Name;
+        var second = Scene.Find<TwoPlayerMatch>();
+        if (second != null && car == second.SecondCar) return "Player 2";
+        var name = StoredSettings.GetString(StoredKeys.UserNameKey);
+        return string.IsNullOrEmpty(name) ? "the player" : name;
     }
 
     /// <summary>Each frame: N on the keyboard celebrates and restarts without counting a goal, while the match is on.</summary>
@@ -160,6 +213,8 @@ public sealed class ball_Manager : Component, IRenewable
         LastToucher = null;
         LastPlayerCar = null;
         Scored = false;
+        LastGoalForPlayer = null;
+        LastGoalInPlayersNet = false;
         colliders.Clear();
         CancelAllSchedules();
         var body = GetComponent<RigidBody>();

@@ -2,6 +2,7 @@ using System.Globalization;
 using TurboPitch.Engine;
 using TurboPitch.Engine.UI;
 using TurboPitch.Game.Match;
+using TurboPitch.Game.Session;
 
 namespace TurboPitch.Game.Menus;
 
@@ -35,8 +36,9 @@ public sealed class ScoreManager : Component
     {
         if (add_10000_Coins)
         {
-            Log.Warning("Developer switch add_10000_Coins: 10000 coins added.");
             Wallet.Add(10000);
+            Coins.Store();
+            Log.Warning("Developer switch add_10000_Coins: 10000 coins added.");
         }
         if (Delete_storedSettings)
         {

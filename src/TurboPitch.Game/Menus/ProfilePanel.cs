@@ -136,7 +136,7 @@ public sealed class ProfilePanel : Component
         _flag.Texture = PlayerFlag.DisplayElement(_flags, PlayerFlag.StoredValue);
         string name = StoredSettings.GetString(StoredKeys.UserNameKey);
         _name.Text = name.Length > 0 ? name : "Player";
-        _level.Text = "LEVEL " + N(StoredSettings.GetInt(StoredKeys.TotalsGoalsIs) / 3);
+        _level.Text = "LEVEL " + N(levelManager.Level);
         for (int m = 1; m < Career.ModeNames.Length; m++)
         {
             _played[m].Text = N(Career.Played(m));

@@ -91,7 +91,8 @@ public static class Career
             return;
         }
         goals = Math.Max(0, goals);
-        ownGoals = Math.Clamp(ownGoals, 0, goals);
+        // with opponents on the pitch an own goal is theirs on the scoreboard, so it is not one of the player's goals
+        ownGoals = Math.Max(0, ownGoals);
         Add(PlayedKeys[mode], 1);
         Add(GoalsKey, goals);
         Add(OwnGoalsKey, ownGoals);

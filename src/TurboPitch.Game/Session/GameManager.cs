@@ -1,5 +1,4 @@
 using TurboPitch.Engine;
-using TurboPitch.Game.Match;
 
 namespace TurboPitch.Game.Session;
 
@@ -103,9 +102,9 @@ public sealed class GameManager
     /// <summary>Nothing to update: the inventory lives in the stored settings.</summary>
     public void UpdateInventory() { }
 
-    static GameController? LevelController(string request)
+    static ILevelController? LevelController(string request)
     {
-        var controller = Scene.FindWithTag(SceneTags.GameController)?.GetComponent<GameController>();
+        var controller = Scene.FindWithTag(SceneTags.GameController)?.GetComponent<ILevelController>();
         if (controller == null)
             Log.Warning($"{request}: there is no level controller in this scene (no \"{SceneTags.GameController}\" object with a GameController); nothing to do.");
         return controller;

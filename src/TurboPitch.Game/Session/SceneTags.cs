@@ -3,7 +3,7 @@ namespace TurboPitch.Game.Session;
 /// <summary>Tags by which the car game's components find each other in a scene.</summary>
 public static class SceneTags
 {
-    /// <summary>The object holding the level controller (<see cref="Match.GameController"/>).</summary>
+    /// <summary>The object holding the level controller (its <see cref="ILevelController"/>).</summary>
     public const string GameController = "GameController";
     /// <summary>The player's car.</summary>
     public const string Player = "Player";

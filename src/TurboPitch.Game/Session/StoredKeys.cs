@@ -1,5 +1,4 @@
 using System.Globalization;
-using TurboPitch.Game.Content;
 
 namespace TurboPitch.Game.Session;
 
@@ -20,7 +19,7 @@ public static class StoredKeys
     public const string UserNamesss = "UserNamesss";
     /// <summary>string: the player's display name, drawn on the name screen.</summary>
     public const string UserNameKey = "userName_key";
-    /// <summary>int: the player's flag, the index drawn on the name screen (from 0); see <see cref="PlayerFlag"/>.</summary>
+    /// <summary>int: the player's flag, the index drawn on the name screen (from 0) (the flag list is the content's player flags).</summary>
     public const string CurrentFlagIs = "Current_Flag_is";
     /// <summary>int 0/1 per mode button position 0…3: 1 when that mode is unlocked.</summary>
     public const string ModesPrefix = "Modes";

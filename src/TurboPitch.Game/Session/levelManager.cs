@@ -13,6 +13,9 @@ public sealed class levelManager : Component
 
     int _shownLevel = int.MinValue;
 
+    /// <summary>The player level: lifetime goals / 3; a damaged negative count is level 0.</summary>
+    public static int Level => Math.Max(0, StoredSettings.GetInt(StoredKeys.TotalsGoalsIs)) / 3;
+
     protected override void OnStart()
     {
         for (int i = 0; i < all_level_images.Count; i++) all_level_images[i]?.SceneObject.SetActive(false);
@@ -20,7 +23,7 @@ public sealed class levelManager : Component
 
     protected override void OnUpdate()
     {
-        current_levelis = StoredSettings.GetInt(StoredKeys.TotalsGoalsIs) / 3;
+        current_levelis = Level;
         if (current_levelis != _shownLevel && Current_level_text != null)
         {
             _shownLevel = current_levelis;

@@ -41,12 +41,11 @@ public static class CarActions
     /// <summary>True while the player works any pedal or the steering from the keyboard or a gamepad.</summary>
     public static bool DrivingHeld => Accelerate.Held || Brake.Held || SteerLeft.Held || SteerRight.Held;
 
-    /// <summary>Makes sure the engine's, the car's and the goalkeeper's actions are registered, in the order the settings list shows them.</summary>
+    /// <summary>Makes sure the engine's and the car's actions are registered, in the order the settings list shows them.</summary>
     public static void EnsureRegistered()
     {
         // touching a field runs the initialisers, which a call alone need not do
         _ = Accelerate;
         StandardActions.EnsureRegistered();
-        Penalty.KeeperActions.EnsureRegistered();
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using TurboPitch.Engine;
-using TurboPitch.Game.Match;
 using TurboPitch.Game.Session;
 
 namespace TurboPitch.Game.Vehicles;
@@ -32,8 +31,7 @@ public sealed class PlayerAutopilot : Component
     protected override void OnUpdate()
     {
         if (_ai == null || !_ai.Driving) return;
-        var director = Scene.Find<GamePlayManager>();
-        var ball = director?.Current_ball_is;
+        var ball = Scene.Find<IBallInPlay>()?.BallInPlay;
         _ai.ChaseTarget = ball != null && ball.ActiveInHierarchy ? ball.Transform : null;
         _ai.StrikeToward = AttackTarget;
         _ai.StrikeCone = GameManager.Instance.CurrentLevel >= GameManager.KnockOutMode ? ConeInTraffic : Cone;

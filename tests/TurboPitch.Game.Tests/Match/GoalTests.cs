@@ -1,5 +1,6 @@
 using System.Numerics;
 using TurboPitch.Engine;
+using TurboPitch.Game.Match;
 using TurboPitch.Game.Vehicles;
 using TurboPitch.Game.Session;
 
@@ -28,6 +29,32 @@ public class GoalTests
         Assert.Equal(0.2f, GameTime.Scale);
         Assert.True(m.Host.IsShown("Goal Banner"));
         Assert.Null(Scene.Find<camer_follow>()!.Target);
+    }
+
+    [Theory]
+    // with opponents on the pitch the net decides, whoever touched the ball last
+    [InlineData(GameManager.KnockOutMode, "player", false, 0, 1, true, "Goal for the opponents: 0-1")]
+    [InlineData(GameManager.KnockOutMode, "opponent", true, 1, 0, true, "Goal for the player: 1-0")]
+    [InlineData(GameManager.TournamentMode, "opponent", false, 0, 1, false, "Goal for the opponents: 0-1")]
+    [InlineData(GameManager.TournamentMode, "player", false, 0, 1, true, "Goal for the opponents: 0-1")]
+    // alone with the ball either net is the player's
+    [InlineData(GameManager.PracticeMode, "player", false, 1, 0, true, "Goal for the player: 1-0")]
+    public void An_own_goal_is_credited_to_the_other_side_and_logged_as_one(int mode, string toucher, bool north, int player, int opponents, bool own, string line)
+    {
+        using var m = new MatchRig(mode, beforeLoad: () => StoredSettings.SetString(StoredKeys.UserNameKey, "Robin"),
+            beforeStart: mode == GameManager.TournamentMode ? () => StoredSettings.SetInt(StoredKeys.CurrentTornMentMatch, 1) : null);
+        m.Host.StepSeconds(mode == GameManager.TournamentMode ? 5.1 : 12.1);
+        var opponent = Scene.FindAll<AiControls_AR>().FirstOrDefault()?.SceneObject;
+        var car = toucher == "player" ? m.Car : opponent!;
+        m.BallManager.Touch(car);
+        m.BallIntoGoal(north: north);
+        Assert.Equal(player, MatchRig.Stored(StoredKeys.PlayerGoals));
+        Assert.Equal(opponents, MatchRig.Stored(StoredKeys.OpponetsGoals));
+        Assert.Equal(player, MatchRig.Stored(StoredKeys.TotalsGoalsIs));
+        Assert.True(m.Host.HasLogged(line), line);
+        string name = toucher == "player" ? "Robin" : car.GetComponent<OpponentLook>()!.DrawnName;
+        Assert.Equal(own ? 1 : 0, m.Host.CountLogged("Own goal by " + name));
+        Assert.Equal(own && toucher == "player" ? 1 : 0, Scene.Find<CareerRecorder>()!.OwnGoals);
     }
 
     [Fact]

@@ -48,13 +48,17 @@ sealed class MatchRig : IDisposable
     /// <summary>Steps to the moment play begins (12 s after the scene starts in Practice, Penalty and KnockOut).</summary>
     public void ToKickOff() => Host.StepSeconds(12.1);
 
-    /// <summary>Puts the ball in the middle of the north goal's volume, as if it had just rolled in.</summary>
-    public void BallIntoGoal(SceneObject? ball = null)
+    /// <summary>
+    /// Puts the ball in the middle of a goal's volume, as if it had just rolled in: the north goal (the one the
+    /// player attacks) or the south goal (the player's own net).
+    /// </summary>
+    public void BallIntoGoal(SceneObject? ball = null, bool north = true)
     {
         var b = ball ?? Ball!;
         var body = b.GetComponent<RigidBody>()!;
-        b.Transform.Position = new Vector3(0f, 2f, MatchSceneBuilder.HalfLength + 3.5f);
-        body.Velocity = new Vector3(0f, 0f, 1f);
+        float side = north ? 1f : -1f;
+        b.Transform.Position = new Vector3(0f, 2f, side * (MatchSceneBuilder.HalfLength + 3.5f));
+        body.Velocity = new Vector3(0f, 0f, side);
         Host.StepFrames(3);
     }
 

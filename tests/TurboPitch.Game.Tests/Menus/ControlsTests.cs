@@ -212,6 +212,7 @@ public class ControlsTests
     {
         using var host = Pitch();
         CarActions.EnsureRegistered();
+        TurboPitch.Game.Penalty.KeeperActions.EnsureRegistered();
         Assert.Empty(ActionMap.Conflicts());
         host.HoldKey(Key.W);
         host.HoldKey(Key.A);

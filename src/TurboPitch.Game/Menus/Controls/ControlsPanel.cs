@@ -4,6 +4,7 @@ using TurboPitch.Engine.Rendering;
 using TurboPitch.Engine.UI;
 using TurboPitch.Game.Content;
 using TurboPitch.Game.Vehicles;
+using TurboPitch.Game.Penalty;
 
 namespace TurboPitch.Game.Menus.Controls;
 
@@ -52,7 +53,9 @@ public sealed class ControlsPanel : Component
     /// <summary>Builds the panel, hidden, on a canvas of its own in front of the scene's.</summary>
     public static ControlsPanel Build()
     {
+        // the settings list shows the car's actions, then the goalkeeper's
         CarActions.EnsureRegistered();
+        KeeperActions.EnsureRegistered();
         var canvas = Ui.Canvas(PanelName + " Canvas", SortOrder);
         var card = Ui.Dialog(canvas, PanelName, "Controls", new Vector2(1600f, 960f));
         var scrim = card.SceneObject.Parent!;
