@@ -303,7 +303,7 @@ public static class MatchSceneBuilder
         cam.Transform.Position = new Vector3(0f, 6f, -32f);
         var follow = cam.AddComponent<VehicleCamera>();
         // the settings panel's camera: keep the ball in view, or look where the car goes
-        bool watch = Menus.GameSettings.Camera == Menus.CameraMode.BallWatching;
+        bool watch = Menus.GameSettings.Camera == CameraMode.BallWatching;
         follow.WatchBall = watch;
         follow.AimsItself = !watch;
         follow.AvoidObstacles = true;

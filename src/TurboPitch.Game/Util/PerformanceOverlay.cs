@@ -34,10 +34,10 @@ public static class PerformanceOverlay
     /// </summary>
     public static bool Shown
     {
-        get => StoredSettings.GetInt(StoredKeys.ShowFramerate) != 0;
+        get => SettingsModel.Current.ShowFramerate;
         set
         {
-            StoredSettings.SetInt(StoredKeys.ShowFramerate, value ? 1 : 0);
+            SettingsModel.Current.ShowFramerate = value;
             Counter?.SetVisible(value);
         }
     }
