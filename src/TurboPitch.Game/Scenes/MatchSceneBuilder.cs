@@ -58,12 +58,11 @@ public static class MatchSceneBuilder
 
     public static void Build(int mode)
     {
-        float previousStep = GameTime.FixedDelta;
-        GameTime.FixedDelta = 1f / 60f;
+        // match scenes step at 60 Hz; the step is the scene's own, so the next scene starts from its default
+        SceneLoader.ActiveScene.FixedStep = 1f / 60f;
 
         var controllerObj = new SceneObject("Game Controller") { Tag = SceneTags.GameController };
         var controller = controllerObj.AddComponent<GameController>();
-        controller.RestoreStepOnLeave = previousStep;
 
         var directorObj = new SceneObject("Match Director");
         var director = directorObj.AddComponent<GamePlayManager>();
