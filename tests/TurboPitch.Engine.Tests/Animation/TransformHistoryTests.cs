@@ -5,6 +5,9 @@ namespace TurboPitch.Engine.Tests.Animation;
 
 public class TransformHistoryTests
 {
+    // objects made outside a host belong to this test's own game
+    public TransformHistoryTests() => GameContext.StartFresh();
+
     static void Near(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 
