@@ -1,4 +1,3 @@
-// Test classes run in parallel: every test builds its own game context. The tests that open the real window
-// under a virtual X server share one collection, so that only one server starts at a time.
+// Test classes run in parallel: every test builds its own game context, and every test that opens the real
+// window starts a virtual X server of its own (see Cli/VirtualDisplay).
 [assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]
-[assembly: TestCollectionOrderer("TurboPitch.Game.Tests.Cli.LongestFirst", "TurboPitch.Game.Tests")]
