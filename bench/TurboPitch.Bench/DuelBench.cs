@@ -6,17 +6,24 @@ using TurboPitch.Game.Session;
 
 namespace TurboPitch.Bench;
 
-/// <summary>"PenaltyDuel" headless on autopilot, replays and slow motion included, until a number of duels have ended.</summary>
+/// <summary>
+/// "PenaltyDuel" headless on autopilot, replays and slow motion included, until a number of duels have ended; with
+/// "DIFFICULTY [DUELS]" (Classic, Normal or Hard) it plays that difficulty and also reports each side's goals, saves
+/// and misses.
+/// </summary>
 public sealed class DuelBench : IBenchmark
 {
     public string Name => "duel";
-    public string Description => "PenaltyDuel headless on autopilot, 4 duels with their replays after one to warm up: simulated seconds per wall second, bytes per frame";
+    public string Description => "PenaltyDuel headless on autopilot, 4 duels with their replays after one to warm up: simulated seconds per wall second, bytes per frame; 'DIFFICULTY [DUELS]': each side's goals";
 
     public IReadOnlyList<KeyValuePair<string, string>> Run(string[] args)
     {
-        const int duels = 4;
+        int difficulty = args.Length > 0 ? Array.FindIndex(DuelDifficulty.All, d => string.Equals(d.Name, args[0], StringComparison.OrdinalIgnoreCase)) : 0;
+        if (difficulty < 0) throw new ArgumentException("the difficulty is Classic, Normal or Hard");
+        int duels = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 4;
         using var host = new GameHost(seed: 6, sceneAssemblies: new[] { GameScenes.Assembly });
         LaunchSettings.Autopilot = true;
+        PlayOptions.DuelDifficulty = difficulty;
         host.Load(PenaltyDuelScene.SceneName);
         var match = Scene.Find<SimpleMatchLogic>()!;
         var replay = Scene.Find<DuelReplay>()!;
@@ -25,6 +32,21 @@ public sealed class DuelBench : IBenchmark
         Shoot.EventShoot.Add(() => events++);
         Shoot.EventDidPrepareNewTurn.Add(() => events++);
         GoalDetermine.EventFinishShoot.Add((_, _) => events++);
+        // per side: [0] the player's shots, [1] the computer's
+        var goals = new int[2];
+        var saves = new int[2];
+        var shotsBy = new int[2];
+        bool touched = false;
+        GoalKeeper.EventBallHitGK.Add(() => touched = true);
+        Shoot.EventShoot.Add(() => touched = false);
+        GoalDetermine.EventFinishShoot.Add((goal, _) =>
+        {
+            if (replay.IsPlaying || match.IsOver) return;
+            int side = match.ComputerShoots ? 1 : 0;
+            shotsBy[side]++;
+            if (goal) goals[side]++;
+            else if (touched) saves[side]++;
+        });
         // warm up over a whole duel: the recordings' storage grows to its longest shot (a slow-motion one) once
         while (!match.IsOver) host.StepFrame();
         wasOver = true;
@@ -47,6 +69,7 @@ public sealed class DuelBench : IBenchmark
             else { quietBytes += used; quietFrames++; }
         }
         sw.Stop();
+        string Side(int i) => $"{goals[i]} goals, {saves[i]} saves, {shotsBy[i] - goals[i] - saves[i]} misses of {shotsBy[i]} ({Measure.F(100.0 * goals[i] / Math.Max(1, shotsBy[i]), 1)} %)";
         double all = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Math.Max(1, frames);
         return new[]
         {
@@ -55,6 +78,9 @@ public sealed class DuelBench : IBenchmark
             new KeyValuePair<string, string>("bytes_per_frame_in_replay", Measure.F(replayBytes / (double)Math.Max(1, replayFrames)) + " B"),
             new KeyValuePair<string, string>("bytes_per_frame_with_events", Measure.F(all) + " B"),
             new KeyValuePair<string, string>("frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+            new KeyValuePair<string, string>("difficulty", DuelDifficulty.At(difficulty).Name),
+            new KeyValuePair<string, string>("player_shots", Side(0)),
+            new KeyValuePair<string, string>("computer_shots", Side(1)),
         };
     }
 }

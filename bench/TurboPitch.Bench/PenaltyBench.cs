@@ -6,14 +6,22 @@ using TurboPitch.Game.Session;
 
 namespace TurboPitch.Bench;
 
-/// <summary>"PenaltyAuto" headless at keeper level 6 until 200 shots are decided.</summary>
+/// <summary>
+/// "PenaltyAuto" headless at keeper level 6 until 200 shots are decided; with "levels [SHOTS [FROM TO]]" it plays SHOTS
+/// shots (default 300) at each computer keeper level (0 to 12 unless given) and reports the goals per level.
+/// </summary>
 public sealed class PenaltyBench : IBenchmark
 {
     public string Name => "penalty";
-    public string Description => "PenaltyAuto headless, keeper level 6, 200 shots: shots per wall second, bytes per frame in steady state";
+    public string Description => "PenaltyAuto headless, keeper level 6, 200 shots: shots per wall second, bytes per frame in steady state; 'levels [SHOTS [FROM TO]]': goals % per keeper level";
 
     public IReadOnlyList<KeyValuePair<string, string>> Run(string[] args)
     {
+        if (args.Length > 0 && args[0] == "levels")
+        {
+            int Arg(int i, int otherwise) => args.Length > i ? int.Parse(args[i], System.Globalization.CultureInfo.InvariantCulture) : otherwise;
+            return Levels(Arg(1, 300), Arg(2, 0), Arg(3, GoalKeeperLevel.HumanLevel - 1));
+        }
         const int shots = 200;
         Simulate(10, out _, out _, out _, out _);
         var wall = Simulate(shots, out double bytes, out long frames, out string tally, out double quiet);
@@ -27,11 +35,26 @@ public sealed class PenaltyBench : IBenchmark
         };
     }
 
-    /// <param name="quietBytesPerFrame">Mean over the frames in which no shot was taken, decided or reset: the steady state.</param>
+    static List<KeyValuePair<string, string>> Levels(int shots, int from, int to)
+    {
+        var rows = new List<KeyValuePair<string, string>>();
+        for (int level = from; level <= to; level++)
+        {
+            Simulate(shots, out _, out _, out string tally, out _, level, out double goalShare);
+            rows.Add(new KeyValuePair<string, string>("level" + level.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                Measure.F(100.0 * goalShare, 1) + " % goals (" + tally + ")"));
+        }
+        return rows;
+    }
+
     static TimeSpan Simulate(int shots, out double bytesPerFrame, out long frames, out string tally, out double quietBytesPerFrame)
+        => Simulate(shots, out bytesPerFrame, out frames, out tally, out quietBytesPerFrame, 6, out _);
+
+    /// <param name="quietBytesPerFrame">Mean over the frames in which no shot was taken, decided or reset: the steady state.</param>
+    static TimeSpan Simulate(int shots, out double bytesPerFrame, out long frames, out string tally, out double quietBytesPerFrame, int level, out double goalShare)
     {
         using var host = new GameHost(seed: 4, sceneAssemblies: new[] { GameScenes.Assembly });
-        LaunchSettings.KeeperLevel = 6;
+        LaunchSettings.KeeperLevel = level;
         host.Load(PenaltyAutoScene.SceneName);
         var sw = Stopwatch.StartNew();
         var report = Scene.Find<ShotReport>()!;
@@ -60,6 +83,7 @@ public sealed class PenaltyBench : IBenchmark
         sw.Stop();
         frames = GameTime.FrameCount - start;
         tally = $"{report.goals} goals, {report.saves} saves, {report.misses} misses";
+        goalShare = report.goals / (double)Math.Max(1, report.shots);
         return sw.Elapsed;
     }
 }

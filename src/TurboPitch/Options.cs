@@ -45,7 +45,7 @@ public sealed class Options
                               (0-3; default the session's)
           --car N             for a match scene started with --scene: drive car N
                               (0-7; default the stored one)
-          --keeper-level N    the penalty keeper's level for this run, 0 (weakest) to 13 (the player's keeper)
+          --keeper-level N    the penalty keeper's level for this run, 0 (weakest) to 12, or 13: you keep goal
           --telemetry FILE    write every match of the run to FILE as JSON lines (a line per frame
                               of play and per event; the file is started afresh)
           --list-scenes       print every scene with its build index and exit

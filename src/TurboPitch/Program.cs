@@ -41,6 +41,12 @@ namespace TurboPitch
                 Console.Error.WriteLine(Options.Usage);
                 return 2;
             }
+            if (options.KeeperLevel is int keeper && KeeperLevelOption.Refusal(options.Scene, keeper) is string refusal)
+            {
+                Console.Error.WriteLine($"TurboPitch: {refusal}");
+                Console.Error.WriteLine(Options.Usage);
+                return 2;
+            }
 
             DataFolder.Use(options.DataDir ?? DataFolder.DefaultPath);
             if (!DataFolder.TryEnsure(out string folderError))
@@ -76,7 +82,7 @@ namespace TurboPitch
             Rng.Reseed(options.Seed ?? Environment.TickCount);
             if (options.Autopilot) LaunchOptions.Set(TurboPitch.Game.Session.LaunchSettings.AutopilotName);
             if (options.KeeperLevel is int level) TurboPitch.Game.Session.LaunchSettings.KeeperLevel = level;
-            TurboPitch.Game.Session.LaunchSettings.ApplyToStartScene(options.Scene, options.Stadium, options.Car);
+            TurboPitch.Game.Session.LaunchSettings.ApplyToStartScene(TurboPitch.Game.Match.MatchMode.ForScene(options.Scene)?.Number, options.Stadium, options.Car);
             LaunchOptions.Mute = options.Mute;
 
             IPlatform platform;

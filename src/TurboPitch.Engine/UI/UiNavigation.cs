@@ -16,6 +16,8 @@ namespace TurboPitch.Engine.UI;
 /// while it is hidden the first key only shows it, so nothing is pressed or moved unseen. Enter, Space and the
 /// south button press nothing while it is hidden (with no panel open they stay the game's), and the key that
 /// pressed a control is swallowed (<see cref="InputState.Swallow(Key)"/>).</item>
+/// <item>Controls a scene's play is using (<see cref="PlayKeys"/>) do not navigate while no panel is open, until the
+/// player moves the focus on purpose with Tab; pressing a control or the pointer hands them back to the play.</item>
 /// </list>
 /// The interface pass runs this once a frame after the pointer, before any OnStart or OnUpdate.
 /// </summary>
@@ -28,9 +30,10 @@ public static class UiNavigation
     {
         public readonly List<ModalPanel> Panels = new();
         public readonly List<SceneBack> Backs = new();
+        public readonly List<PlayKeys> Plays = new();
         public readonly List<UiControl> Candidates = new();
         public UiControl? Focused, Restore;
-        public bool Visible, KeysHeldElsewhere;
+        public bool Visible, KeysHeldElsewhere, OnPurpose;
         public ModalPanel? Layer;
         public int HeldDir = -1, StickDir = -1;
         public double HeldSince, LastRepeat;
@@ -40,10 +43,12 @@ public static class UiNavigation
     static State S => GameContext.Current.Navigation;
     static List<ModalPanel> Panels => S.Panels;
     static List<SceneBack> Backs => S.Backs;
+    static List<PlayKeys> Plays => S.Plays;
     static List<UiControl> Candidates => S.Candidates;
     static ref UiControl? _focused => ref S.Focused;
     static ref UiControl? _restore => ref S.Restore;
     static ref bool _visible => ref S.Visible;
+    static ref bool _onPurpose => ref S.OnPurpose;
     static ref ModalPanel? _layer => ref S.Layer;
     static ref int _heldDir => ref S.HeldDir;
     static ref int _stickDir => ref S.StickDir;
@@ -71,6 +76,12 @@ public static class UiNavigation
 
     /// <summary>True on the frame the back key went down (or <see cref="Back"/> was called).</summary>
     public static bool BackPressed => _backFrame == GameTime.FrameCount;
+
+    /// <summary>
+    /// True while the interface has the keys a scene's play claims (<see cref="PlayKeys"/>): the player moved the
+    /// focus on purpose, or a panel is open.
+    /// </summary>
+    public static bool KeysTakenForInterface => Plays.Count > 0 && (_onPurpose || TopPanel != null);
 
     /// <summary>True on a frame when the navigation used a key or button, so game code reading the same keys can ignore them.</summary>
     public static bool UsedInputThisFrame => _usedFrame == GameTime.FrameCount;
@@ -163,12 +174,31 @@ public static class UiNavigation
 
     internal static void BackHidden(SceneBack b) => Backs.Remove(b);
 
+    internal static void PlayKeysShown(PlayKeys p)
+    {
+        if (!Plays.Contains(p)) Plays.Add(p);
+    }
+
+    internal static void PlayKeysHidden(PlayKeys p)
+    {
+        Plays.Remove(p);
+        if (Plays.Count == 0) _onPurpose = false;
+    }
+
+    /// <summary>Whether the play holds this control now, so the navigation must not read it.</summary>
+    static bool PlayHolds(InputBinding b)
+    {
+        if (Plays.Count == 0 || _onPurpose || TopPanel != null) return false;
+        for (int i = 0; i < Plays.Count; i++) if (!Plays[i].IsDestroyed && Plays[i].IsActiveAndEnabled && Plays[i].Uses(b)) return true;
+        return false;
+    }
+
     // ---- each frame --------------------------------------------------------------------------------------------
 
     /// <summary>Reads the navigation keys; called by the interface pass after the pointer, with the element list fresh.</summary>
     internal static void Process()
     {
-        if (InputState.PointerPressed(PointerButton.Left) || InputState.PointerPressed(PointerButton.Right) || TouchBegan()) _visible = false;
+        if (InputState.PointerPressed(PointerButton.Left) || InputState.PointerPressed(PointerButton.Right) || TouchBegan()) _visible = _onPurpose = false;
         FollowLayer();
 
         if (KeysHeldElsewhere) return;
@@ -269,6 +299,8 @@ public static class UiNavigation
 
     static void Cycle(int step)
     {
+        // Tab is moving the focus on purpose: from now the arrows are the interface's too, even where play uses them
+        _onPurpose = true;
         if (Reveal()) return;
         var cur = Focused!;
         Used();
@@ -291,6 +323,8 @@ public static class UiNavigation
         if (Reveal()) return _visible && Focused != null;
         var cur = Focused!;
         Used();
+        // a control was pressed: the keys the play uses go back to the play
+        _onPurpose = false;
         cur.KeyPressLookUntil = GameTime.RealTimeExact + 0.12;
         cur.Submit();
         return true;
@@ -380,9 +414,35 @@ public static class UiNavigation
 
     static readonly InputAction[] DirectionActions = { StandardActions.MoveLeft, StandardActions.MoveRight, StandardActions.MoveUp, StandardActions.MoveDown };
 
-    static bool DirectionDown(int d, int stick) => DirectionActions[d].Down || (stick == d && _stickDir != d);
+    static bool DirectionDown(int d, int stick)
+    {
+        var a = DirectionActions[d];
+        for (int i = 0; i < 2 * InputAction.SlotsPerDevice; i++)
+        {
+            var b = a.Binding(i < InputAction.SlotsPerDevice ? BindingDevice.Keyboard : BindingDevice.Gamepad, i % InputAction.SlotsPerDevice);
+            if (b.Down && !PlayHolds(b)) return true;
+        }
+        return stick == d && _stickDir != d && !PlayHolds(StickBinding(d));
+    }
 
-    static bool DirectionHeld(int d, int stick) => DirectionActions[d].Held || stick == d;
+    static bool DirectionHeld(int d, int stick)
+    {
+        var a = DirectionActions[d];
+        for (int i = 0; i < 2 * InputAction.SlotsPerDevice; i++)
+        {
+            var b = a.Binding(i < InputAction.SlotsPerDevice ? BindingDevice.Keyboard : BindingDevice.Gamepad, i % InputAction.SlotsPerDevice);
+            if (b.Held && !PlayHolds(b)) return true;
+        }
+        return stick == d && !PlayHolds(StickBinding(d));
+    }
+
+    static InputBinding StickBinding(int d) => d switch
+    {
+        0 => InputBinding.Of(GamepadAxis.LeftX, negative: true),
+        1 => InputBinding.Of(GamepadAxis.LeftX),
+        2 => InputBinding.Of(GamepadAxis.LeftY),
+        _ => InputBinding.Of(GamepadAxis.LeftY, negative: true),
+    };
 
     /// <summary>The left stick as a direction, with a little hysteresis so a stick resting near the threshold does not flicker.</summary>
     static int ReadStick()

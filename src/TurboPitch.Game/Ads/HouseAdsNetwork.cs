@@ -66,6 +66,9 @@ public sealed class HouseAdsNetwork : IAdsSdk
 
     public HouseAdTimings Timings { get; set; } = new();
 
+    /// <summary>The names on the rewarded clip's cards (the game's modes, which the game above this sets).</summary>
+    public IReadOnlyList<string> ClipCards { get; set; } = Array.Empty<string>();
+
     /// <summary>Closes interstitials as soon as they can be closed, watches rewarded videos to the end and answers the
     /// consent dialogue. Follows --autopilot unless set (tests set it).</summary>
     public bool Unattended { get => _unattended ?? LaunchSettings.Autopilot; set => _unattended = value; }

@@ -12,6 +12,12 @@ namespace TurboPitch.Game.Ads;
 /// </summary>
 public sealed class HouseAdsOverlay : Component
 {
+    /// <summary>Names of the objects this builds that players and tests find them by.</summary>
+    public static class Names
+    {
+        public const string HouseBanner = "House Banner ";
+    }
+
     /// <summary>In front of any scene's interface.</summary>
     public const int BannerSortOrder = 9000, FullScreenSortOrder = 9500;
 
@@ -73,7 +79,7 @@ public sealed class HouseAdsOverlay : Component
             _bannerViews.Remove(s);
         }
         var size = BannerView.SizeOf(s.Size, _banners.Size.X);
-        var p = BannerView.Build(_banners, "House Banner " + s.Unit, HouseAdArt.CreativeFor(s.Creative), s.Position, size);
+        var p = BannerView.Build(_banners, Names.HouseBanner + s.Unit, HouseAdArt.CreativeFor(s.Creative), s.Position, size);
         _bannerViews[s] = p;
         Log.Info($"House ads: banner on screen for AdUnit {s.Unit}.");
     }
@@ -103,7 +109,7 @@ public sealed class HouseAdsOverlay : Component
 
     internal void ShowRewarded()
     {
-        if (_rewarded == null) _rewarded = new RewardedView(_full, Network.Timings.RewardedClipLength, Network.GrantReward);
+        if (_rewarded == null) _rewarded = new RewardedView(_full, Network.Timings.RewardedClipLength, Network.GrantReward, Network.ClipCards);
         Open(_rewarded);
         Log.Info("House ads: rewarded video on screen.");
     }

@@ -14,6 +14,15 @@ namespace TurboPitch.Game.Ads;
 /// </summary>
 sealed class RewardedView : FullScreenView
 {
+    /// <summary>Names of the objects this builds that players and tests find them by.</summary>
+    public static class ClipNames
+    {
+        public const string LoseRewardButton = "Lose Reward Button";
+        public const string RewardedCloseButton = "Rewarded Close Button";
+        public const string RewardedDoneButton = "Rewarded Done Button";
+        public const string RewardedProgress = "Rewarded Progress";
+    }
+
     readonly float _length;
     readonly Action _grant;
     readonly Slider _progress;
@@ -23,7 +32,7 @@ sealed class RewardedView : FullScreenView
     readonly Button _keep, _lose;
     readonly UiRect _car, _logo, _goalTextRect;
     readonly Panel _ball, _flash, _flame;
-    readonly UiRect[] _modes = new UiRect[4];
+    readonly UiRect[] _modes;
     readonly Panel[] _confetti = new Panel[14];
     float _clip;
     bool _granted, _asking;
@@ -37,7 +46,6 @@ sealed class RewardedView : FullScreenView
         "GOAL!",
         "Four modes. One pitch.",
     };
-    static readonly string[] ModeNames = { "Practice", "Penalty", "KnockOut", "Tournament" };
     static readonly Color[] ModeColours =
     {
         new(0.18f, 0.84f, 0.45f), new(0.62f, 0.42f, 1.00f), new(1.00f, 0.30f, 0.37f), new(1.00f, 0.74f, 0.16f),
@@ -50,7 +58,7 @@ sealed class RewardedView : FullScreenView
         return a;
     }
 
-    public RewardedView(Canvas canvas, float length, Action grant) : base(Ui.Backdrop(canvas, "House Rewarded", HouseAdArt.Night).SceneObject)
+    public RewardedView(Canvas canvas, float length, Action grant, IReadOnlyList<string> cards) : base(Ui.Backdrop(canvas, "House Rewarded", HouseAdArt.Night).SceneObject)
     {
         _length = Math.Max(1f, length);
         _grant = grant;
@@ -96,13 +104,14 @@ sealed class RewardedView : FullScreenView
         _caption.Shadow = true;
         _score = Ui.Label(Root, "Clip Score", "YOU 0 : 0 CPU", 44f, new Vector2(40f, -120f), new Vector2(420f, 70f), TextAlign.Left, anchor: new Vector2(0f, 1f));
         _score.Shadow = true;
-        for (int i = 0; i < 4; i++)
+        _modes = new UiRect[Math.Min(cards.Count, ModeColours.Length)];
+        for (int i = 0; i < _modes.Length; i++)
         {
-            var card = Ui.Panel(Root, "Mode Card " + ModeNames[i], new Vector2(-540f + i * 360f, -40f), new Vector2(320f, 150f), UiTheme.Panel, 26f);
+            var card = Ui.Panel(Root, "Mode Card " + cards[i], new Vector2(-540f + i * 360f, -40f), new Vector2(320f, 150f), UiTheme.Panel, 26f);
             card.BorderColor = ModeColours[i];
             card.BorderWidth = 4f;
             card.RaycastTarget = false;
-            Ui.Label(card, "Mode Name", ModeNames[i], 46f, color: ModeColours[i]).ShrinkToFit = true;
+            Ui.Label(card, "Mode Name", cards[i], 46f, color: ModeColours[i]).ShrinkToFit = true;
             _modes[i] = card.Rect;
         }
 
@@ -110,9 +119,9 @@ sealed class RewardedView : FullScreenView
         AdBadge(Root);
         _remaining = Ui.Label(Root, "Reward Countdown", RemainingTexts[0], 36f, new Vector2(0f, -40f), new Vector2(600f, 56f), anchor: new Vector2(0.5f, 1f));
         _remaining.Shadow = true;
-        _progress = Ui.ProgressBar(Root, "Rewarded Progress", new Vector2(0f, 36f), new Vector2(1760f, 18f), anchor: new Vector2(0.5f, 0f));
+        _progress = Ui.ProgressBar(Root, ClipNames.RewardedProgress, new Vector2(0f, 36f), new Vector2(1760f, 18f), anchor: new Vector2(0.5f, 0f));
         _progress.FillColor = UiTheme.Gold;
-        _close = Ui.IconButton(Root, "Rewarded Close Button", GameTextures.Load(Icons.Close), new Vector2(-44f, -40f), new Vector2(84f, 84f),
+        _close = Ui.IconButton(Root, ClipNames.RewardedCloseButton, GameTextures.Load(Icons.Close), new Vector2(-44f, -40f), new Vector2(84f, 84f),
             Ask, new Color(0f, 0f, 0f, 0.7f), anchor: new Vector2(1f, 1f));
 
         var confirmCard = Ui.Dialog(Root, "Rewarded Confirm", "Close and lose the reward?", new Vector2(1040f, 430f));
@@ -120,12 +129,12 @@ sealed class RewardedView : FullScreenView
         Ui.Label(confirmCard, "Rewarded Confirm Text", "Watch to the end to get your reward.", 36f, new Vector2(0f, 10f), new Vector2(900f, 60f),
             color: UiTheme.TextDim, bold: false);
         _keep = Ui.Button(confirmCard, "Keep Watching Button", "Keep watching", new Vector2(-230f, -120f), new Vector2(400f, 100f), KeepWatching, UiTheme.Accent);
-        _lose = Ui.Button(confirmCard, "Lose Reward Button", "Close", new Vector2(230f, -120f), new Vector2(400f, 100f), LoseReward, UiTheme.Off);
+        _lose = Ui.Button(confirmCard, ClipNames.LoseRewardButton, "Close", new Vector2(230f, -120f), new Vector2(400f, 100f), LoseReward, UiTheme.Off);
 
         var end = Ui.Dialog(Root, "Rewarded End", "Reward earned!", new Vector2(900f, 400f));
         _endCard = end.SceneObject.Parent!;
         Ui.Image(end, "Reward Coin", GameTextures.Load(Icons.Coin), new Vector2(0f, 20f), new Vector2(120f, 120f));
-        Ui.Button(end, "Rewarded Done Button", "Back to the game", new Vector2(0f, -120f), new Vector2(460f, 100f), () => Finished = true, UiTheme.Success);
+        Ui.Button(end, ClipNames.RewardedDoneButton, "Back to the game", new Vector2(0f, -120f), new Vector2(460f, 100f), () => Finished = true, UiTheme.Success);
     }
 
     /// <summary>Clip seconds played so far.</summary>

@@ -30,6 +30,9 @@ public sealed record HumanoidKit
     public int Number { get; init; } = 1;
     /// <summary>Long sleeves and big gloves: a goalkeeper's kit.</summary>
     public bool Keeper { get; init; }
+    /// <summary>Breadth of the body and limbs; 1 is an average build.</summary>
+    public float Bulk { get; init; } = 1f;
+    public HairCut Cut { get; init; } = HairCut.Short;
 
     /// <summary>A goalkeeper in a bright kit that stands out from the wall.</summary>
     public static HumanoidKit Goalkeeper() => new()

@@ -52,24 +52,60 @@ internal static class HumanoidParts
         }
     }
 
+    /// <summary>The hair on a head whose skull is a 0.2 × 0.24 × 0.22 m ball centred 0.16 m up.</summary>
+    static void Hair(Part head, HairCut cut, Color hair, Color skin)
+    {
+        switch (cut)
+        {
+            case HairCut.Buzz:
+                head.Add(Sphere, new(0.206f, 0.16f, 0.226f), new(0f, 0.205f, -0.006f), hair);
+                break;
+            case HairCut.Long:
+                head.Add(Sphere, new(0.222f, 0.16f, 0.232f), new(0f, 0.225f, -0.012f), hair)
+                    .Add(Sphere, new(0.2f, 0.3f, 0.1f), new(0f, 0.1f, -0.085f), hair);
+                break;
+            case HairCut.Bun:
+                head.Add(Sphere, new(0.214f, 0.15f, 0.226f), new(0f, 0.225f, -0.012f), hair)
+                    .Add(Sphere, new(0.1f, 0.1f, 0.1f), new(0f, 0.29f, -0.1f), hair);
+                break;
+            case HairCut.Mohawk:
+                // shaved sides, a ridge from the brow to the nape
+                head.Add(Sphere, new(0.204f, 0.14f, 0.224f), new(0f, 0.215f, -0.008f), Color.Lerp(skin, hair, 0.35f))
+                    .Add(Box, new(0.045f, 0.09f, 0.22f), new(0f, 0.3f, -0.02f), hair);
+                break;
+            case HairCut.Curly:
+                head.Add(Sphere, new(0.24f, 0.18f, 0.25f), new(0f, 0.235f, -0.015f), hair);
+                foreach (var (x, z) in new[] { (-0.08f, 0.06f), (0.08f, 0.06f), (-0.09f, -0.07f), (0.09f, -0.07f), (0f, -0.1f) })
+                    head.Add(Sphere, new(0.08f, 0.08f, 0.08f), new(x, 0.26f, z), hair);
+                break;
+            default:
+                head.Add(Sphere, new(0.215f, 0.15f, 0.225f), new(0f, 0.225f, -0.012f), hair);
+                break;
+        }
+    }
+
     public static IEnumerable<(HumanBone Bone, Mesh Mesh)> Build(HumanoidKit kit)
     {
         var shirt = kit.Shirt;
         var skin = kit.Skin;
         var sleeve = kit.Keeper ? shirt : skin;
+        // a broad or slight build deepens the trunk, rounds the shoulders and thickens the limbs; the arms hang
+        // where the bones put them, so the trunk widens only a little
+        float b = Math.Clamp(kit.Bulk, 0.7f, 1.4f);
+        var wide = new Vector3(MathF.Min(1.04f, 0.8f + 0.2f * b), 1f, b);
 
         // hips: shorts, with the legs' tops so a raised thigh shows no gap
         yield return (HumanBone.Hips, new Part()
-            .Add(Box, new(0.35f, 0.2f, 0.21f), new(0f, -0.02f, 0f), kit.Shorts)
-            .Add(Sphere, new(0.36f, 0.16f, 0.22f), new(0f, -0.1f, 0f), kit.Shorts)
+            .Add(Box, new Vector3(0.35f, 0.2f, 0.21f) * wide, new(0f, -0.02f, 0f), kit.Shorts)
+            .Add(Sphere, new Vector3(0.36f, 0.16f, 0.22f) * wide, new(0f, -0.1f, 0f), kit.Shorts)
             .Bake("Hips"));
 
         // chest: the shirt from the waist to the shoulders, number panels on the back and front
         yield return (HumanBone.Chest, new Part()
-            .Add(Box, new(0.36f, 0.5f, 0.2f), new(0f, 0.02f, 0f), shirt)
-            .Add(Sphere, new(0.42f, 0.2f, 0.23f), new(0f, 0.2f, 0f), shirt)
-            .Add(Sphere, new(0.15f, 0.15f, 0.15f), new(-0.2f, 0.245f, 0f), shirt)
-            .Add(Sphere, new(0.15f, 0.15f, 0.15f), new(0.2f, 0.245f, 0f), shirt)
+            .Add(Box, new Vector3(0.36f, 0.5f, 0.2f) * wide, new(0f, 0.02f, 0f), shirt)
+            .Add(Sphere, new Vector3(0.42f, 0.2f, 0.23f) * wide, new(0f, 0.2f, 0f), shirt)
+            .Add(Sphere, new Vector3(0.15f) * b, new(-0.2f, 0.245f, 0f), shirt)
+            .Add(Sphere, new Vector3(0.15f) * b, new(0.2f, 0.245f, 0f), shirt)
             .Add(Box, new(0.3f, 0.36f, 0.01f), new(0f, 0.02f, -0.101f), Color.White, uv: BackPanel)
             .Add(Box, new(0.3f, 0.36f, 0.01f), new(0f, 0.02f, 0.101f), Color.White, uv: FrontPanel)
             .Add(Cylinder, new(0.15f, 0.03f, 0.15f), new(0f, 0.3f, 0f), kit.Trim)
@@ -77,10 +113,11 @@ internal static class HumanoidParts
 
         // head: neck, face, hair, eyes and ears, so which way it looks reads from afar
         var eye = new Color(0.08f, 0.07f, 0.07f);
-        yield return (HumanBone.Head, new Part()
+        var head = new Part()
             .Add(Cylinder, new(0.1f, 0.12f, 0.1f), new(0f, 0.04f, 0f), skin)
-            .Add(Sphere, new(0.2f, 0.24f, 0.22f), new(0f, 0.16f, 0.01f), skin)
-            .Add(Sphere, new(0.215f, 0.15f, 0.225f), new(0f, 0.225f, -0.012f), kit.Hair)
+            .Add(Sphere, new(0.2f, 0.24f, 0.22f), new(0f, 0.16f, 0.01f), skin);
+        Hair(head, kit.Cut, kit.Hair, skin);
+        yield return (HumanBone.Head, head
             .Add(Sphere, new(0.03f, 0.025f, 0.02f), new(-0.045f, 0.175f, 0.105f), eye)
             .Add(Sphere, new(0.03f, 0.025f, 0.02f), new(0.045f, 0.175f, 0.105f), eye)
             .Add(Sphere, new(0.035f, 0.045f, 0.035f), new(0f, 0.145f, 0.115f), skin)
@@ -91,12 +128,12 @@ internal static class HumanoidParts
         foreach (var side in new[] { -1f, 1f })
         {
             bool left = side < 0f;
-            var upper = new Part().Limb(0.058f, 0.02f, -0.3f, sleeve);
-            if (!kit.Keeper) upper.Add(Cylinder, new(0.13f, 0.13f, 0.13f), new(0f, -0.05f, 0f), shirt);
+            var upper = new Part().Limb(0.058f * b, 0.02f, -0.3f, sleeve);
+            if (!kit.Keeper) upper.Add(Cylinder, new Vector3(0.13f, 0.13f, 0.13f) * new Vector3(b, 1f, b), new(0f, -0.05f, 0f), shirt);
             yield return (left ? HumanBone.UpperArmL : HumanBone.UpperArmR, upper.Bake(left ? "Upper arm L" : "Upper arm R"));
 
             // the forearm carries the hand: a glove for the keeper, a fist for the others
-            var fore = new Part().Limb(0.048f, 0.02f, -0.27f, sleeve);
+            var fore = new Part().Limb(0.048f * b, 0.02f, -0.27f, sleeve);
             if (kit.Keeper)
                 fore.Add(Box, new(0.11f, 0.16f, 0.06f), new(0f, -0.34f, 0.005f), kit.Gloves)
                     .Add(Box, new(0.03f, 0.08f, 0.035f), new(-side * 0.065f, -0.31f, 0.02f), kit.Gloves, new(0f, 0f, side * 25f))
@@ -106,12 +143,12 @@ internal static class HumanoidParts
             yield return (left ? HumanBone.ForearmL : HumanBone.ForearmR, fore.Bake(left ? "Forearm L" : "Forearm R"));
 
             yield return (left ? HumanBone.ThighL : HumanBone.ThighR, new Part()
-                .Limb(0.078f, 0.03f, -0.45f, skin)
-                .Add(Cylinder, new(0.175f, 0.2f, 0.175f), new(0f, -0.08f, 0f), kit.Shorts)
+                .Limb(0.078f * b, 0.03f, -0.45f, skin)
+                .Add(Cylinder, new Vector3(0.175f, 0.2f, 0.175f) * new Vector3(b, 1f, b), new(0f, -0.08f, 0f), kit.Shorts)
                 .Bake(left ? "Thigh L" : "Thigh R"));
 
             yield return (left ? HumanBone.ShinL : HumanBone.ShinR, new Part()
-                .Limb(0.062f, 0.02f, -0.41f, kit.Socks)
+                .Limb(0.062f * b, 0.02f, -0.41f, kit.Socks)
                 .Add(Cylinder, new(0.13f, 0.03f, 0.13f), new(0f, -0.05f, 0f), kit.Trim)
                 .Bake(left ? "Shin L" : "Shin R"));
 

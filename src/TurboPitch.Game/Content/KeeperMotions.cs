@@ -185,29 +185,29 @@ public static class KeeperMotions
     public static MotionGraph Graph(string name = "keeper")
     {
         var g = new MotionGraph(name)
-            .AddFloat("direction", 0.5f).AddFloat("distance").AddFloat("height").AddInt("move").AddTrigger("celebrate");
-        g.AddState("idle", Idle());
-        g.AddState("move left", StepLeft());
-        g.AddState("move right", StepRight());
-        g.AddState("save", ByDive(true));
-        g.AddState("save center", MotionBlend.Line("save center", "height", (0f, LowSave()), (0.5f, ChestSave()), (1f, JumpSave())));
-        g.AddState("recover", ByDive(false));
-        g.AddState("low save", LowSave());
-        g.AddState("chest save", ChestSave());
-        g.AddState("jump save", JumpSave());
-        g.AddState("celebrate", Celebrate());
+            .AddFloat(KeeperParams.Direction, 0.5f).AddFloat(KeeperParams.Distance).AddFloat(KeeperParams.Height).AddInt(KeeperParams.Move).AddTrigger(KeeperParams.Celebrate);
+        g.AddState(KeeperStates.Idle, Idle());
+        g.AddState(KeeperStates.MoveLeft, StepLeft());
+        g.AddState(KeeperStates.MoveRight, StepRight());
+        g.AddState(KeeperStates.Save, ByDive(true));
+        g.AddState(KeeperStates.SaveCenter, MotionBlend.Line(KeeperStates.SaveCenter, KeeperParams.Height, (0f, LowSave()), (0.5f, ChestSave()), (1f, JumpSave())));
+        g.AddState(KeeperStates.Recover, ByDive(false));
+        g.AddState(KeeperStates.LowSave, LowSave());
+        g.AddState(KeeperStates.ChestSave, ChestSave());
+        g.AddState(KeeperStates.JumpSave, JumpSave());
+        g.AddState(KeeperStates.Celebrate, Celebrate());
 
-        g.Transition("idle", "move left").When("move", Check.Equal, -1).Fade(0.14f);
-        g.Transition("idle", "move right").When("move", Check.Equal, 1).Fade(0.14f);
-        g.Transition("move left", "move right").When("move", Check.Equal, 1).Fade(0.12f);
-        g.Transition("move left", "idle").When("move", Check.Equal, 0).Fade(0.16f);
-        g.Transition("move right", "move left").When("move", Check.Equal, -1).Fade(0.12f);
-        g.Transition("move right", "idle").When("move", Check.Equal, 0).Fade(0.16f);
-        g.Transition("save", "recover").AfterExitTime(1f).Fade(0.2f);
-        g.Transition("recover", "idle").AfterExitTime(1f).Fade(0.2f);
-        foreach (var s in new[] { "save center", "low save", "chest save", "jump save" }) g.Transition(s, "idle").AfterExitTime(1f).Fade(0.2f);
-        g.FromAny("celebrate").WhenFired("celebrate").Fade(0.25f);
-        g.Transition("celebrate", "idle").AfterExitTime(3f).Fade(0.3f);
+        g.Transition(KeeperStates.Idle, KeeperStates.MoveLeft).When(KeeperParams.Move, Check.Equal, -1).Fade(0.14f);
+        g.Transition(KeeperStates.Idle, KeeperStates.MoveRight).When(KeeperParams.Move, Check.Equal, 1).Fade(0.14f);
+        g.Transition(KeeperStates.MoveLeft, KeeperStates.MoveRight).When(KeeperParams.Move, Check.Equal, 1).Fade(0.12f);
+        g.Transition(KeeperStates.MoveLeft, KeeperStates.Idle).When(KeeperParams.Move, Check.Equal, 0).Fade(0.16f);
+        g.Transition(KeeperStates.MoveRight, KeeperStates.MoveLeft).When(KeeperParams.Move, Check.Equal, -1).Fade(0.12f);
+        g.Transition(KeeperStates.MoveRight, KeeperStates.Idle).When(KeeperParams.Move, Check.Equal, 0).Fade(0.16f);
+        g.Transition(KeeperStates.Save, KeeperStates.Recover).AfterExitTime(1f).Fade(0.2f);
+        g.Transition(KeeperStates.Recover, KeeperStates.Idle).AfterExitTime(1f).Fade(0.2f);
+        foreach (var s in new[] { KeeperStates.SaveCenter, KeeperStates.LowSave, KeeperStates.ChestSave, KeeperStates.JumpSave }) g.Transition(s, KeeperStates.Idle).AfterExitTime(1f).Fade(0.2f);
+        g.FromAny(KeeperStates.Celebrate).WhenFired(KeeperParams.Celebrate).Fade(0.25f);
+        g.Transition(KeeperStates.Celebrate, KeeperStates.Idle).AfterExitTime(3f).Fade(0.3f);
         return g;
     }
 
@@ -221,10 +221,10 @@ public static class KeeperMotions
             Motion M(bool far, bool high) => dive
                 ? (right ? DiveRight(far, high) : DiveLeft(far, high))
                 : (right ? RecoverRight(far, high) : RecoverLeft(far, high));
-            return MotionBlend.Grid((dive ? "dive " : "recover ") + (right ? "right" : "left"), "distance", ZeroOne, "height", ZeroOne,
+            return MotionBlend.Grid((dive ? "dive " : "recover ") + (right ? "right" : "left"), KeeperParams.Distance, ZeroOne, KeeperParams.Height, ZeroOne,
                 M(false, false), M(true, false), M(false, true), M(true, true));
         }
         // "direction" 0 is a ball toward -x in the goal's frame: the keeper, facing the shooter, dives to its right
-        return MotionBlend.Line(dive ? "save" : "recover", "direction", (0f, Side(true)), (1f, Side(false)));
+        return MotionBlend.Line(dive ? KeeperStates.Save : KeeperStates.Recover, KeeperParams.Direction, (0f, Side(true)), (1f, Side(false)));
     }
 }

@@ -9,6 +9,12 @@ namespace TurboPitch.Game.Content;
 /// <summary>Size and look of a stadium; the defaults are the car game's arena (60 × 90 m inside the walls).</summary>
 public sealed class StadiumOptions
 {
+    /// <summary>Names of the objects this builds that players and tests find them by.</summary>
+    public static class Names
+    {
+        public const string OpponentsTarget = "Opponents Target";
+    }
+
     public string Name { get; set; } = "Stadium";
     /// <summary>Half the playing area across (x) and along (z), metres; the goals sit in the end walls.</summary>
     public float HalfWidth { get; set; } = 30f;
@@ -230,7 +236,7 @@ public static class StadiumBuilder
         SceneObject? target = null;
         if (!string.IsNullOrEmpty(o.OpponentsTargetTag))
         {
-            target = new SceneObject("Opponents Target", root) { Tag = o.OpponentsTargetTag };
+            target = new SceneObject(StadiumOptions.Names.OpponentsTarget, root) { Tag = o.OpponentsTargetTag };
             target.Transform.Position = new Vector3(0f, 1f, -l - (Math.Clamp(o.Goal.TriggerStart, 0f, gd * 0.9f) + gd) / 2f);
         }
 

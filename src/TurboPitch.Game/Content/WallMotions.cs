@@ -39,15 +39,15 @@ public static class WallMotions
 
     public static MotionGraph Graph(string name = "wall player")
     {
-        var g = new MotionGraph(name).AddTrigger("jump").AddBool("armsUp");
-        g.AddState("stand", StandClip());
-        g.AddState("jump", JumpClip());
-        g.AddState("arms up", ArmsUpClip());
-        g.Transition("stand", "arms up").When("armsUp", Check.IsTrue).Fade(0.25f);
-        g.Transition("arms up", "stand").When("armsUp", Check.IsFalse).Fade(0.3f);
-        g.FromAny("jump").WhenFired("jump").Fade(0.12f);
-        g.Transition("jump", "arms up").AfterExitTime(1f).When("armsUp", Check.IsTrue).Fade(0.2f);
-        g.Transition("jump", "stand").AfterExitTime(1f).Fade(0.2f);
+        var g = new MotionGraph(name).AddTrigger(WallParams.Jump).AddBool(WallParams.ArmsUp);
+        g.AddState(WallStates.Stand, StandClip());
+        g.AddState(WallStates.Jump, JumpClip());
+        g.AddState(WallStates.ArmsUp, ArmsUpClip());
+        g.Transition(WallStates.Stand, WallStates.ArmsUp).When(WallParams.ArmsUp, Check.IsTrue).Fade(0.25f);
+        g.Transition(WallStates.ArmsUp, WallStates.Stand).When(WallParams.ArmsUp, Check.IsFalse).Fade(0.3f);
+        g.FromAny(WallStates.Jump).WhenFired(WallParams.Jump).Fade(0.12f);
+        g.Transition(WallStates.Jump, WallStates.ArmsUp).AfterExitTime(1f).When(WallParams.ArmsUp, Check.IsTrue).Fade(0.2f);
+        g.Transition(WallStates.Jump, WallStates.Stand).AfterExitTime(1f).Fade(0.2f);
         return g;
     }
 }

@@ -32,14 +32,15 @@ public sealed class CareerRecorder : Component
         if (Counted) return;
         Counted = true;
         int p = StoredSettings.GetInt(StoredKeys.PlayerGoals), o = StoredSettings.GetInt(StoredKeys.OpponetsGoals);
-        bool? won = mode switch
+        var verdict = MatchMode.Find(mode)?.Verdict;
+        bool? won = verdict switch
         {
-            GameManager.PenaltyMode => p >= o,
-            GameManager.KnockOutMode => Scene.Find<KnockOut_mod_manager>()?.All_player_Car_are_knock_out?.ActiveInHierarchy ?? false,
-            GameManager.TournamentMode => p > o,
+            MatchVerdict.ReachTarget => p >= o,
+            MatchVerdict.LastCarStanding => Scene.Find<KnockOut_mod_manager>()?.All_player_Car_are_knock_out?.ActiveInHierarchy ?? false,
+            MatchVerdict.CupStage => p > o,
             _ => null,
         };
-        bool cup = mode == GameManager.TournamentMode && won == true && Stage == 2;
+        bool cup = verdict == MatchVerdict.CupStage && won == true && Stage == 2;
         Career.RecordMatch(mode, won, p, OwnGoals, cup);
     }
 }

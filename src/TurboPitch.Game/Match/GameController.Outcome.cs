@@ -131,20 +131,20 @@ public sealed partial class GameController
 
     void ShowOutcome(GamePlayManager? director, bool byObjectives)
     {
-        switch (currentLevel)
+        switch (MatchMode.Find(currentLevel)?.Verdict)
         {
-            case GameManager.PracticeMode:
+            case MatchVerdict.PlayedOnly:
                 Game_Elements.Match_Result_Paratics?.SetActive(true);
                 Mediation.Instance?.ShowInterstitial();
                 director?.Fireworks();
                 break;
-            case GameManager.PenaltyMode:
-            case GameManager.KnockOutMode:
+            case MatchVerdict.ReachTarget:
+            case MatchVerdict.LastCarStanding:
                 Game_Elements.Match_Result_penelti?.SetActive(true);
                 Mediation.Instance?.ShowInterstitial();
                 director?.Fireworks();
                 break;
-            case GameManager.TournamentMode:
+            case MatchVerdict.CupStage:
                 director?.Tornament_outcome(byObjectives);
                 break;
         }

@@ -4,65 +4,64 @@ using TurboPitch.Game.Session;
 
 namespace TurboPitch.Game.Match;
 
-// the four opening routines: ball and car placed, preview for six seconds, then the countdown
+// the opening routines: ball and car placed, preview for six seconds, then the countdown (the cup: its stage card)
 public sealed partial class GamePlayManager
 {
     GameController? Controller => Scene.FindWithTag(SceneTags.GameController)?.GetComponent<GameController>();
 
     Game_Dialogues? Panels => Controller?.Game_Elements;
 
-    IEnumerator start_delay_ParacticsMod()
-    {
-        Panels?.Timer_txt_for_new?.SceneObject.SetActive(false);
-        Current_ball_is = DropBall(Spot(Ball_Spawn_points, StadiumIndex));
-        PlacePlayerCar();
-        yield return Wait.Seconds(1f);
-        Panels?.Match_Preview_Paratics?.SetActive(true);
-        Fireworks();
-        Goal_Detail_panel?.SetActive(false);
-        yield return Wait.Seconds(6f);
-        Panels?.Match_Preview_Paratics?.SetActive(false);
-        Scene.Find<StartGameDialouges>()?.Start_game_fun();
-    }
+    // the four modes' routines by their own names
+    public IEnumerator start_delay_ParacticsMod() => Opening(MatchMode.Practice);
 
-    IEnumerator PeneltiMod_fun()
+    public IEnumerator PeneltiMod_fun() => Opening(MatchMode.Penalty);
+
+    public IEnumerator KnockOut_Mod() => Opening(MatchMode.KnockOut);
+
+    public IEnumerator Tornament_mod() => Opening(MatchMode.Tournament);
+
+    /// <summary>The mode's opening: ball and car on their kick-off spots, then its preview and the countdown, or the cup's stage card.</summary>
+    IEnumerator Opening(MatchMode mode)
     {
-        Scene.Find<KnockOut_mod_manager>()?.Timer_UI?.SceneObject.SetActive(true);
-        var spot = PenaltyBallSpot(StadiumIndex);
-        if (spot != null)
+        if (!mode.TimeLeftCaption) Panels?.Timer_txt_for_new?.SceneObject.SetActive(false);
+        PlaceForKickOff(mode);
+        if (mode.Opening == OpeningKind.StageCard)
         {
-            Current_ball_is = DropBall(spot);
-            PlacePlayerCar(localPose: true);
+            Goal_Detail_panel?.SetActive(false);
+            StageCard();
+            yield return Wait.Seconds(6f);
+            yield break;
         }
         yield return Wait.Seconds(1f);
         Goal_Detail_panel?.SetActive(false);
-        Panels?.Match_Preview_penelti?.SetActive(true);
+        var preview = Panels == null ? null : mode.Preview.Get(Panels);
+        preview?.SetActive(true);
         Fireworks();
         yield return Wait.Seconds(6f);
-        Opponet_start_moving();
-        Panels?.Match_Preview_penelti?.SetActive(false);
+        // the penalty obstacles wait for the kick-off
+        if (mode.KickOff == KickOffSpot.PenaltySpot) Opponet_start_moving();
+        preview?.SetActive(false);
         Scene.Find<StartGameDialouges>()?.Start_game_fun();
     }
 
-    IEnumerator KnockOut_Mod()
+    /// <summary>A ball on the mode's kick-off spot and the player's car on its own (a penalty spot the stadium lacks places neither).</summary>
+    void PlaceForKickOff(MatchMode mode)
     {
+        if (mode.KickOff == KickOffSpot.PenaltySpot)
+        {
+            var spot = PenaltyBallSpot(StadiumIndex);
+            if (spot == null) return;
+            Current_ball_is = DropBall(spot);
+            PlacePlayerCar(localPose: true);
+            return;
+        }
         Current_ball_is = DropBall(Spot(Ball_Spawn_points, StadiumIndex));
         PlacePlayerCar();
-        yield return Wait.Seconds(1f);
-        Goal_Detail_panel?.SetActive(false);
-        Panels?.Match_Preview_KnockOut?.SetActive(true);
-        Fireworks();
-        yield return Wait.Seconds(6f);
-        Panels?.Match_Preview_KnockOut?.SetActive(false);
-        Scene.Find<StartGameDialouges>()?.Start_game_fun();
     }
 
-    IEnumerator Tornament_mod()
+    /// <summary>The cup's card for its stage: the quarter-final's waits for its button, later stages count down at once.</summary>
+    void StageCard()
     {
-        Panels?.Timer_txt_for_new?.SceneObject.SetActive(false);
-        Current_ball_is = DropBall(Spot(Ball_Spawn_points, StadiumIndex));
-        PlacePlayerCar();
-        Goal_Detail_panel?.SetActive(false);
         int stage = StoredSettings.GetInt(StoredKeys.CurrentTornMentMatch);
         var cup = Scene.Find<Tornament_mod_manager>();
         switch (stage)
@@ -80,7 +79,6 @@ public sealed partial class GamePlayManager
                 Log.Warning($"Tournament stage {stage} does not exist; the match does not start.");
                 break;
         }
-        yield return Wait.Seconds(6f);
     }
 
     /// <summary>The countdown is over and play begins: opponents in, cameras on the ball and the car, controls shown.</summary>

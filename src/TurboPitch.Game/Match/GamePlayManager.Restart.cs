@@ -27,11 +27,12 @@ public sealed partial class GamePlayManager
         Scene.FindWithTag(SceneTags.Football)?.SetActive(false);
         sounds?.Play(sounds.Match_Start);
 
-        int mode = Mode;
-        if (mode < GameManager.PracticeMode || mode > GameManager.TournamentMode) return;
+        var mode = MatchMode.Find(Mode);
+        if (mode == null) return;
+        var restart = mode.Restart;
 
         Scene.FindWithTag(SceneTags.Player)?.SetActive(false);
-        if (mode == GameManager.KnockOutMode)
+        if (restart == RestartPolicy.Survivors)
         {
             _opponents.Clear();
             Scene.FindAll(_opponents);
@@ -44,7 +45,7 @@ public sealed partial class GamePlayManager
                 _opponents[i].SceneObject.SetActive(false);
             }
         }
-        else if (mode == GameManager.TournamentMode)
+        else if (restart == RestartPolicy.FullLineUp)
         {
             _opponents.Clear();
             Scene.FindAll(_opponents);
@@ -54,22 +55,22 @@ public sealed partial class GamePlayManager
         GameTime.Scale = 1f;
         Goals?.SetActive(false);
 
-        SceneObject? ballSpot = mode == GameManager.PenaltyMode ? PenaltyBallSpot(StadiumIndex) : Spot(Ball_Spawn_points, StadiumIndex);
+        SceneObject? ballSpot = mode.KickOff == KickOffSpot.PenaltySpot ? PenaltyBallSpot(StadiumIndex) : Spot(Ball_Spawn_points, StadiumIndex);
         if (ballSpot != null && variant >= 0)
         {
             Maker.Make(Prfab_Ball[variant], ballSpot.Transform.Position, ballSpot.Transform.Rotation);
             ResetPlayerCar();
         }
-        else if (mode != GameManager.PenaltyMode) ResetPlayerCar();
+        else if (restart != RestartPolicy.PenaltyKick) ResetPlayerCar();
 
         Current_ball_is = Scene.FindWithTag(SceneTags.Football);
         Current_Player_Car = PlayerCar();
         AimCameras();
-        if (mode == GameManager.PenaltyMode) Car_Controls_show_fun();
+        if (restart == RestartPolicy.PenaltyKick) Car_Controls_show_fun();
         Scene.FindWithTag(SceneTags.Ani_camera)?.SetActive(false);
 
-        if (mode == GameManager.KnockOutMode) CreateOpponents(number_of_Car_remaining, _survivors);
-        else if (mode == GameManager.TournamentMode) Scene.Find<StartGameDialouges>()?.Opponets_Cars_fun();
+        if (restart == RestartPolicy.Survivors) CreateOpponents(number_of_Car_remaining, _survivors);
+        else if (restart == RestartPolicy.FullLineUp) Scene.Find<StartGameDialouges>()?.Opponets_Cars_fun();
     }
 
     void ResetPlayerCar()

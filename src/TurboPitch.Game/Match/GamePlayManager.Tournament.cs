@@ -110,7 +110,7 @@ public sealed partial class GamePlayManager
     {
         if (_tournamentPaid) return;
         _tournamentPaid = true;
-        MatchPayout.Pay(GameManager.TournamentMode, MatchPayout.ForGoals(StoredSettings.GetInt(StoredKeys.PlayerGoals)));
+        MatchPayout.Pay(MatchMode.Tournament.Number, MatchPayout.ForGoals(StoredSettings.GetInt(StoredKeys.PlayerGoals)));
     }
 
     static void HideBall() => Scene.FindWithTag(SceneTags.Football)?.SetActive(false);

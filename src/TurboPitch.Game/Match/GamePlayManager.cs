@@ -1,6 +1,7 @@
 using TurboPitch.Engine;
 using TurboPitch.Engine.Physics;
 using TurboPitch.Engine.Rendering;
+using TurboPitch.Engine.UI;
 using TurboPitch.Game.Vehicles;
 using TurboPitch.Game.Session;
 using TurboPitch.Game.Content;
@@ -70,15 +71,15 @@ public sealed partial class GamePlayManager : Component, IBallInPlay
         // a double-coins marker left by an earlier match would make this match's result panel pay nothing
         StoredSettings.DeleteKey(StoredKeys.WatcAddTrue);
         StartedUp = true;
-        Log.Info($"Match director: {MatchLog.ModeName(Mode)} in stadium {StadiumIndex} with car {CarIndex}");
+        Log.Info($"Match director: {MatchMode.NameOf(Mode)} in stadium {StadiumIndex} with car {CarIndex}");
     }
 
     // everything a match makes at its goals and restarts, made once now while the scene loads
     void PrewarmTemplates()
     {
-        int opponents = Mode switch { GameManager.KnockOutMode => 4, GameManager.TournamentMode => 8, _ => 0 };
+        int lineUp = MatchMode.Find(Mode)?.Opponents ?? 0;
         // one of each kit per place in the line-up, twice: the line-up in play and the next one
-        int lineUp = opponents / 2;
+        int opponents = 2 * lineUp;
         Maker.Prewarm(Opponets_Car_instiates, opponents, i => OpponentLook.NextIndex = i % Math.Max(1, lineUp),
             showOnce: true, ready: (car, place) => car.GetComponent<OpponentLook>()?.Dress(place));
         for (int i = 0; i < Prfab_Ball.Count; i++) Maker.Prewarm(Prfab_Ball[i], 2);
@@ -104,7 +105,7 @@ public sealed partial class GamePlayManager : Component, IBallInPlay
         }
         CarIndex = car;
         // a stage the cup does not have would give a match that never starts: it is the quarter-final
-        if (Mode == GameManager.TournamentMode)
+        if (MatchMode.Find(Mode)?.Verdict == MatchVerdict.CupStage)
         {
             int stage = StoredSettings.GetInt(StoredKeys.CurrentTornMentMatch);
             if ((uint)stage > 2u)
@@ -120,14 +121,9 @@ public sealed partial class GamePlayManager : Component, IBallInPlay
 
     public void Check_Mod_fun()
     {
-        switch (Mode)
-        {
-            case GameManager.PracticeMode: StartRoutine(start_delay_ParacticsMod()); break;
-            case GameManager.PenaltyMode: StartRoutine(PeneltiMod_fun()); break;
-            case GameManager.KnockOutMode: StartRoutine(KnockOut_Mod()); break;
-            case GameManager.TournamentMode: StartRoutine(Tornament_mod()); break;
-            default: Log.Warning($"Mode {Mode} has no opening: no ball, countdown or opponents."); break;
-        }
+        var mode = MatchMode.Find(Mode);
+        if (mode == null) Log.Warning($"Mode {Mode} has no opening: no ball, countdown or opponents.");
+        else StartRoutine(Opening(mode));
     }
 
     public void OnCurrent_stadium_fun()
@@ -176,7 +172,9 @@ public sealed partial class GamePlayManager : Component, IBallInPlay
         if (v == null) return;
         bool auto = LaunchSettings.Autopilot;
         v.UsePlayerInput = on && !auto;
-        var ai = car!.GetComponent<VehicleAi>();
+        var keys = car!.GetComponent<PlayKeys>();
+        if (keys != null) keys.Enabled = v.UsePlayerInput;
+        var ai = car.GetComponent<VehicleAi>();
         if (ai != null) ai.Driving = on && auto;
         if (!on) v.Controls = default;
         SecondPlayer?.SetDriving(on);

@@ -42,7 +42,7 @@ public sealed class GoalsManager : Component
     /// <summary>Penalty: the target is reached (or passed) while the win test is armed: the match ends.</summary>
     public void win_logic_For_penelti()
     {
-        if (GameManager.Instance.CurrentLevel != GameManager.PenaltyMode) return;
+        if (MatchMode.Find(GameManager.Instance.CurrentLevel)?.KicksCounted != true) return;
         var director = Scene.Find<GamePlayManager>();
         if (director == null || !director.isWinTest) return;
         if (StoredSettings.GetInt(StoredKeys.PlayerGoals) >= StoredSettings.GetInt(StoredKeys.OpponetsGoals))

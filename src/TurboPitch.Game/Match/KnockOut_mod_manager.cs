@@ -144,7 +144,7 @@ public sealed class knokout_Pnel_AR : Component, IDoubleCoinsPanel
         if (_paid) return;
         _paid = true;
         Paid = payout;
-        MatchPayout.Pay(GameManager.KnockOutMode, payout);
+        MatchPayout.Pay(MatchMode.KnockOut.Number, payout);
     }
 
     protected override void OnUpdate()

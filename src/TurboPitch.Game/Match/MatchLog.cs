@@ -6,15 +6,6 @@ namespace TurboPitch.Game.Match;
 /// <summary>The match's own log lines, one per event, so that a run can be read back and checked.</summary>
 public static class MatchLog
 {
-    public static string ModeName(int mode) => mode switch
-    {
-        GameManager.PracticeMode => "Practice",
-        GameManager.PenaltyMode => "Penalty",
-        GameManager.KnockOutMode => "KnockOut",
-        GameManager.TournamentMode => "Tournament",
-        _ => "mode " + mode,
-    };
-
     static int P => StoredSettings.GetInt(StoredKeys.PlayerGoals);
     static int O => StoredSettings.GetInt(StoredKeys.OpponetsGoals);
 
@@ -24,7 +15,7 @@ public static class MatchLog
     public static void OwnGoal(string name) => Log.Info("Own goal by " + name);
 
     public static void MatchOver(int mode, int paid, int balance) =>
-        Log.Info("Match over (" + ModeName(mode) + "): " + P + "-" + O + ", paid " + paid + " coins, balance " + balance);
+        Log.Info("Match over (" + MatchMode.NameOf(mode) + "): " + P + "-" + O + ", paid " + paid + " coins, balance " + balance);
 
     public static void KnockedOut(string name) => Log.Info("Knocked out: " + name);
 

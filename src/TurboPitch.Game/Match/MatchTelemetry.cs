@@ -61,7 +61,7 @@ public sealed class MatchTelemetry : Component, IDisposable
         CheckGoal(w, ballManager);
         GatherCars(d);
         CheckJumps(w);
-        if (d.MatchOver) { MatchOver(w, d); return; }
+        if (d.MatchOver) { MatchOver(w); return; }
         if (playing && GameTime.Delta > 0f) WriteFrame(w, ball!, d);
     }
 
@@ -85,9 +85,9 @@ public sealed class MatchTelemetry : Component, IDisposable
         w.Key("t"); w.Int(0);
         w.Key("event"); w.Str("scene");
         w.Key("scene"); w.Str(SceneLoader.ActiveScene.Name);
-        w.Key("mode"); w.Str(MatchLog.ModeName(mode));
+        w.Key("mode"); w.Str(MatchMode.NameOf(mode));
         w.Key("stadium"); w.Int(d.StadiumIndex);
-        if (mode == GameManager.TournamentMode) { w.Key("stage"); w.Int(StoredSettings.GetInt(StoredKeys.CurrentTornMentMatch)); }
+        if (MatchMode.Find(mode)?.Verdict == MatchVerdict.CupStage) { w.Key("stage"); w.Int(StoredSettings.GetInt(StoredKeys.CurrentTornMentMatch)); }
         if (shape != null)
         {
             // the player defends the net nearer the opponents' target and attacks the other
@@ -156,21 +156,20 @@ public sealed class MatchTelemetry : Component, IDisposable
         }
     }
 
-    void MatchOver(TelemetryWriter w, GamePlayManager d)
+    void MatchOver(TelemetryWriter w)
     {
         _over = true;
         w.Begin();
         w.Key("t"); w.Num(T);
         w.Key("event"); w.Str("match_over");
-        w.Key("mode"); w.Str(MatchLog.ModeName(GameManager.Instance.CurrentLevel));
-        if (GameManager.Instance.CurrentLevel == GameManager.TournamentMode) { w.Key("stage"); w.Int(StoredSettings.GetInt(StoredKeys.CurrentTornMentMatch)); }
+        w.Key("mode"); w.Str(MatchMode.NameOf(GameManager.Instance.CurrentLevel));
+        if (MatchMode.Find(GameManager.Instance.CurrentLevel)?.Verdict == MatchVerdict.CupStage) { w.Key("stage"); w.Int(StoredSettings.GetInt(StoredKeys.CurrentTornMentMatch)); }
         w.Key("score"); w.Open('[');
         w.Element(); w.Int(StoredSettings.GetInt(StoredKeys.PlayerGoals));
         w.Element(); w.Int(StoredSettings.GetInt(StoredKeys.OpponetsGoals));
         w.Close(']');
         w.End();
         w.Flush();
-        _ = d;
     }
 
     void WriteFrame(TelemetryWriter w, SceneObject ball, GamePlayManager d)

@@ -25,7 +25,7 @@ public sealed class Opponets_Name : Component
     /// <summary>Index of the drawn name in <see cref="Opponents_names"/> (-1 before the draw or with an empty list).</summary>
     public int DrawnIndex { get; private set; } = -1;
 
-    static int Mode => GameManager.Instance.CurrentLevel;
+    static MatchVerdict? Verdict => MatchMode.Find(GameManager.Instance.CurrentLevel)?.Verdict;
 
     protected override void OnCreate() => show_random_Name();
 
@@ -35,13 +35,14 @@ public sealed class Opponets_Name : Component
         if (Player_nameIs != null) Player_nameIs.Text = StoredSettings.GetString(StoredKeys.UserNameKey);
         if (Name_text != null) Name_text.Text = Current_oppnets_name;
         var kicks = Scene.Find<PeneltiMod_Manager>();
-        if (Mode == GameManager.PenaltyMode)
+        var verdict = Verdict;
+        if (verdict == MatchVerdict.ReachTarget)
         {
             Show_Random_target();
             kicks?.Timer_text?.SetActive(false);
             kicks?.knockoutTText?.SetActive(true);
         }
-        else if (Mode == GameManager.KnockOutMode)
+        else if (verdict == MatchVerdict.LastCarStanding)
         {
             kicks?.Timer_text?.SetActive(true);
             kicks?.knockoutTText?.SetActive(false);
@@ -50,7 +51,7 @@ public sealed class Opponets_Name : Component
 
     protected override void OnUpdate()
     {
-        if (Mode == GameManager.PenaltyMode) show_Tatal_UI();
+        if (Verdict == MatchVerdict.ReachTarget) show_Tatal_UI();
     }
 
     public void show_random_Name()
@@ -63,19 +64,12 @@ public sealed class Opponets_Name : Component
         else DrawnIndex = Rng.Range(0, Opponents_names.Count);
         if (Player_nameIs != null) Player_nameIs.Text = StoredSettings.GetString(StoredKeys.UserNameKey);
         string name = DrawnIndex >= 0 ? Opponents_names[DrawnIndex] : "";
-        switch (Mode)
-        {
-            case GameManager.PracticeMode:
-                if (Name_text != null) Name_text.Text = "";
-                Current_oppnets_name = "";
-                break;
-            case GameManager.PenaltyMode:
-            case GameManager.KnockOutMode:
-            case GameManager.TournamentMode:
-                if (Name_text != null) Name_text.Text = name;
-                Current_oppnets_name = name;
-                break;
-        }
+        // practice has nobody to name
+        var verdict = Verdict;
+        if (verdict == null) return;
+        if (verdict == MatchVerdict.PlayedOnly) name = "";
+        if (Name_text != null) Name_text.Text = name;
+        Current_oppnets_name = name;
     }
 
     /// <summary>The name the opponent car number <paramref name="index"/> carries: the drawn one first, then others from the list.</summary>

@@ -13,7 +13,7 @@ public sealed class StartGameDialouges : Component
     public void Start_game_fun()
     {
         // the Tournament's clock is held while its stage card waits for the button
-        if (GameManager.Instance.CurrentLevel == GameManager.TournamentMode) GameManager.Instance.ResumeTimer();
+        if (MatchMode.Find(GameManager.Instance.CurrentLevel)?.Opening == OpeningKind.StageCard) GameManager.Instance.ResumeTimer();
         StartRoutine(dialuge_images());
     }
 
@@ -47,16 +47,13 @@ public sealed class StartGameDialouges : Component
     {
         var director = Scene.Find<GamePlayManager>();
         if (director == null) return;
-        switch (GameManager.Instance.CurrentLevel)
+        var mode = MatchMode.Find(GameManager.Instance.CurrentLevel);
+        if (mode == null || !mode.HasOpponents) return;
+        if (mode.Verdict == MatchVerdict.LastCarStanding)
         {
-            case GameManager.KnockOutMode:
-                var ko = Scene.Find<KnockOut_mod_manager>();
-                if (ko != null) ko.knockOut_match_Start = true;
-                director.CreateOpponents(2);
-                break;
-            case GameManager.TournamentMode:
-                director.CreateOpponents(4);
-                break;
+            var ko = Scene.Find<KnockOut_mod_manager>();
+            if (ko != null) ko.knockOut_match_Start = true;
         }
+        director.CreateOpponents(mode.Opponents);
     }
 }

@@ -12,6 +12,12 @@ namespace TurboPitch.Game.Match;
 /// </summary>
 public sealed class TestPitchHud : Component
 {
+    /// <summary>Names of the objects this builds that players and tests find them by.</summary>
+    public static class Names
+    {
+        public const string ScoreText = "Score Text";
+    }
+
     const int MaxShownSpeed = 400;
     static readonly string[] SpeedTexts = MakeSpeedTexts();
 
@@ -39,7 +45,7 @@ public sealed class TestPitchHud : Component
         hud.Car = car;
 
         var scoreBox = Box(root, "Score", new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(520f, 84f), UiTheme.Panel, 22f);
-        hud._score = Text(scoreBox, "Score Text", "", 46f, true);
+        hud._score = Text(scoreBox, Names.ScoreText, "", 46f, true);
         var speedBox = Box(root, "Speed", new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(300f, 72f), UiTheme.Panel, 20f);
         hud._speed = Text(speedBox, "Speed Text", "0 km/h", 38f, true);
 

@@ -109,9 +109,15 @@ public static class Economy
     public const int StartingCoins = 2000;
     public const int RewardedVideoCoins = 200;
 
-    /// <summary>Practice, Penalty, KnockOut, Tournament.</summary>
-    public static readonly int[] ModePrices = { 0, 3000, 6000, 10000 };
-    public static readonly string[] ModeNames = { "Practice", "Penalty", "KnockOut", "Tournament" };
+    /// <summary>One price per mode, in mode order (Practice, Penalty, KnockOut, Tournament).</summary>
+    public static readonly int[] ModePrices = BuildModePrices();
+
+    static int[] BuildModePrices()
+    {
+        var prices = new int[MatchMode.All.Count];
+        for (int i = 0; i < prices.Length; i++) prices[i] = MatchMode.All[i].Price;
+        return prices;
+    }
 
     /// <summary>One price per car index, as the car list gives them.</summary>
     public static readonly int[] CarPrices = BuildCarPrices();

@@ -29,7 +29,7 @@ public sealed class ball_Manager : Component, IRenewable
     /// <summary>This ball has gone in once; it counts no more goals (it is replaced at the restart).</summary>
     public bool Scored { get; private set; }
 
-    static int Mode => GameManager.Instance.CurrentLevel;
+    static MatchMode? Mode => MatchMode.Find(GameManager.Instance.CurrentLevel);
 
     protected override void OnCollisionBegin(Collision collision)
     {
@@ -54,7 +54,7 @@ public sealed class ball_Manager : Component, IRenewable
         Opponet_hit = false;
         LastToucher = car;
         LastPlayerCar = car;
-        if (Mode != GameManager.PenaltyMode)
+        if (Mode?.KicksCounted != true)
         {
             var sounds = Scene.Find<sound_Manager_ar>();
             sounds?.Play(sounds.Ball_hit_Sound, fromStart: true);
@@ -78,7 +78,7 @@ public sealed class ball_Manager : Component, IRenewable
         if (Scene.Find<GamePlayManager>()?.MatchOver ?? false) return;
         CreditGoal(IsPlayersNet(other.Transform));
         Scene.Find<GoalReplay>()?.NoteGoal(this, other.Transform);
-        if (Mode == GameManager.PenaltyMode) start_fun2();
+        if (Mode?.KicksCounted == true) start_fun2();
         else Start_fun();
     }
 
@@ -96,10 +96,11 @@ public sealed class ball_Manager : Component, IRenewable
         LastGoalInPlayersNet = intoPlayersNet;
         LastGoalForPlayer = null;
         if (!Player_hit && !Opponet_hit) return;
-        bool opponentsPlay = Mode == GameManager.KnockOutMode || Mode == GameManager.TournamentMode;
+        var mode = Mode;
+        bool opponentsPlay = mode?.HasOpponents == true;
         bool forPlayer = opponentsPlay ? !intoPlayersNet : Player_hit;
         LastGoalForPlayer = forPlayer;
-        bool ownByPlayer = Player_hit && intoPlayersNet && Mode != GameManager.PenaltyMode;
+        bool ownByPlayer = Player_hit && intoPlayersNet && mode?.KicksCounted != true;
         bool ownByOpponent = Opponet_hit && !intoPlayersNet && opponentsPlay;
         if (ownByPlayer || ownByOpponent)
         {

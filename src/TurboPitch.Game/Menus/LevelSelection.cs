@@ -1,6 +1,7 @@
 using TurboPitch.Engine;
 using TurboPitch.Engine.UI;
 using TurboPitch.Game.Ads;
+using TurboPitch.Game.Match;
 using TurboPitch.Game.Session;
 
 namespace TurboPitch.Game.Menus;
@@ -31,8 +32,8 @@ public sealed class LevelSelection : Component
         // next-level action) gives way to Practice, so next never starts a locked mode
         int mode = GameManager.Instance.CurrentLevel;
         var locks = Scene.Find<Lock_System>();
-        bool playable = mode >= GameManager.PracticeMode && mode <= GameManager.TournamentMode && (locks == null || locks.IsUnlocked(mode - 1));
-        PlayLevel(playable ? mode : GameManager.PracticeMode);
+        bool playable = MatchMode.Find(mode) != null && (locks == null || locks.IsUnlocked(mode - 1));
+        PlayLevel(playable ? mode : MatchMode.Practice.Number);
     }
 
     protected override void OnUpdate()
@@ -62,7 +63,7 @@ public sealed class LevelSelection : Component
     /// </summary>
     public void TwoPlayers_fun(int level)
     {
-        if (!GameManager.OffersTwoPlayers(level)) return;
+        if (MatchMode.Find(level)?.TwoPlayers != true) return;
         var locks = Scene.Find<Lock_System>();
         if (locks != null && !locks.IsUnlocked(level - 1)) return;
         var session = GameManager.Instance;
@@ -92,7 +93,7 @@ public sealed class LevelSelection : Component
         if (_load.Requested) return;
         GameManager.Instance.SessionStatus = 1;
         // the switch of another card is off: the match is a one-player match
-        if (!GameManager.OffersTwoPlayers(GameManager.Instance.CurrentLevel)) GameManager.Instance.TwoPlayers = false;
+        if (MatchMode.Find(GameManager.Instance.CurrentLevel)?.TwoPlayers != true) GameManager.Instance.TwoPlayers = false;
         _load.Forward(SceneNames.Of(NextScene), LoadingScreen);
     }
 

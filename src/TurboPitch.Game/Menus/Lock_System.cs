@@ -92,7 +92,7 @@ public sealed class Lock_System : LockPanel
     protected override SceneObject?[] Buttons => Modes_btn;
     protected override Label? BalanceText => Show_total_balance;
     protected override bool UnlockAll => Unloked_all_modes;
-    protected override string ItemName(int index) => "mode " + ((uint)index < (uint)Economy.ModeNames.Length ? Economy.ModeNames[index] : index.ToString(CultureInfo.InvariantCulture));
+    protected override string ItemName(int index) => "mode " + (MatchMode.Find(index + 1)?.DisplayName ?? index.ToString(CultureInfo.InvariantCulture));
 }
 
 /// <summary>The stadium screen's lock panel: "Stadiummm" + index, with a developer switch that wipes the store.</summary>

@@ -48,13 +48,13 @@ public sealed class MenuAutopilot : Component
         switch (Screen)
         {
             case Kind.NameScreen:
-                while (!Shown("Next Button")) yield return null;
+                while (!Shown(MenuButtons.Next)) yield return null;
                 yield return Pause();
-                Press("Next Button");
+                Press(MenuButtons.Next);
                 break;
             case Kind.MainMenu:
                 Journeys++;
-                Press("Play Button");
+                Press(MenuButtons.Play);
                 break;
             case Kind.Modes:
                 foreach (var step in Modes()) yield return step;
@@ -84,7 +84,7 @@ public sealed class MenuAutopilot : Component
         int mode = PickOwned(LockPanel.ItemCount, locks.IsUnlocked);
         Press("Mode Card " + mode);
         yield return Pause();
-        Press("Next Button");
+        Press(MenuButtons.Next);
     }
 
     IEnumerable<object?> Stadiums()
@@ -103,7 +103,7 @@ public sealed class MenuAutopilot : Component
         foreach (var step in PageTo(screen, pick)) yield return step;
         Press("Stadium Card " + pick);
         yield return Pause();
-        Press("Play Button");
+        Press(MenuButtons.Play);
     }
 
     IEnumerable<object?> PageTo(stadiumSelection screen, int card)
@@ -111,7 +111,7 @@ public sealed class MenuAutopilot : Component
         int page = card / 2 * 2;
         for (int guard = 0; screen.Page != page && guard < 8; guard++)
         {
-            Press(screen.Page < page ? "Right Arrow" : "Left Arrow");
+            Press(screen.Page < page ? MenuButtons.RightArrow : MenuButtons.LeftArrow);
             yield return Pause();
         }
     }
@@ -131,12 +131,12 @@ public sealed class MenuAutopilot : Component
         if (buy >= 0)
         {
             foreach (var step in BrowseTo(buy)) yield return step;
-            Press("Buy Button");
+            Press(MenuButtons.Buy);
             yield return Pause();
         }
         int pick = PickOwned(n, i => Wallet.Owns(StoredKeys.LockCars(i), stats.PriceOf(i)));
         foreach (var step in BrowseTo(pick)) yield return step;
-        Press("Play Button");
+        Press(MenuButtons.Play);
     }
 
     IEnumerable<object?> BrowseTo(int car)
@@ -145,7 +145,7 @@ public sealed class MenuAutopilot : Component
         {
             int c = StoredSettings.GetInt(StoredKeys.CurrentCar);
             if (c == car) yield break;
-            Press(c < car ? "Right Arrow" : "Left Arrow");
+            Press(c < car ? MenuButtons.RightArrow : MenuButtons.LeftArrow);
             yield return Pause();
         }
     }
@@ -158,10 +158,10 @@ public sealed class MenuAutopilot : Component
         int pick = PickOwned(n, i => (SaveData.Instance?.Level ?? 1) >= screen.Players[i].LevelRequired);
         for (int guard = 0; screen.current != pick && guard < 32; guard++)
         {
-            Press(screen.current < pick ? "Next Player" : "Previous Player");
+            Press(screen.current < pick ? MenuButtons.NextPlayer : MenuButtons.PreviousPlayer);
             yield return Pause();
         }
-        Press("Play Button");
+        Press(MenuButtons.Play);
     }
 
     /// <summary>The first locked item, if the balance covers it; -1 otherwise (items are bought in order).</summary>

@@ -1,6 +1,7 @@
 using TurboPitch.Engine;
 using TurboPitch.Engine.Audio;
 using TurboPitch.Game.Session;
+using TurboPitch.Game.Match;
 
 namespace TurboPitch.Game.Menus;
 
@@ -32,7 +33,7 @@ public sealed class Music : Component
         var scene = SceneLoader.ActiveScene;
         if (ReferenceEquals(scene, _seenScene) || Source == null) return;
         _seenScene = scene;
-        bool menus = SceneNames.ForMode(ModeOf(scene.Name)) == null;
+        bool menus = MatchMode.ForScene(scene.Name) == null;
         if (menus)
         {
             if (Source.IsPaused) Source.UnPause();
@@ -40,15 +41,6 @@ public sealed class Music : Component
         }
         else if (Source.IsPlaying) Source.Pause();
     }
-
-    static int ModeOf(string scene) => scene switch
-    {
-        nameof(Scenes.PracticsMod) => GameManager.PracticeMode,
-        nameof(Scenes.PeneltiMod) => GameManager.PenaltyMode,
-        nameof(Scenes.KnockMod) => GameManager.KnockOutMode,
-        nameof(Scenes.TornamentMod) => GameManager.TournamentMode,
-        _ => 0,
-    };
 
     /// <summary>Flips the stored "Muted" flag: 1 when it read 0, else 0.</summary>
     public static void ToggleSounds()

@@ -17,6 +17,14 @@ namespace TurboPitch.Game.Menus;
 /// </summary>
 public sealed class ProfilePanel : Component
 {
+    /// <summary>Names of the objects this builds that players and tests find them by.</summary>
+    public static class Names
+    {
+        public const string ChartBar = "Chart Bar ";
+        public const string ChartEmpty = "Chart Empty";
+        public const string ChartValue = "Chart Value ";
+    }
+
     public const string PanelName = "Profile Panel";
     public const int SortOrder = 550;
 
@@ -80,7 +88,7 @@ public sealed class ProfilePanel : Component
         var modes = Ui.Column(left, "Profile Modes", new Vector2(0f, -14f), new Vector2(512f, 200f), 0f, anchor: top);
         modes.Rect.Pivot = new Vector2(0.5f, 1f);
         ModeLine(modes, 0, "Mode", "Played", "Won", UiTheme.TextDim);
-        for (int m = 1; m < Career.ModeNames.Length; m++) ModeLine(modes, m, Career.ModeNames[m], "0", "0", UiTheme.Text);
+        foreach (var mode in MatchMode.All) ModeLine(modes, mode.Number, mode.DisplayName, "0", "0", UiTheme.Text);
         var rule = Ui.Panel(left, "Profile Rule", new Vector2(0f, -230f), new Vector2(500f, 2f), UiTheme.Text.WithAlpha(0.15f), 0f, anchor: top);
         rule.RaycastTarget = false;
         var rows = Ui.Column(left, "Profile Counts", new Vector2(0f, 14f), new Vector2(512f, 240f), 0f, anchor: new Vector2(0.5f, 0f));
@@ -137,11 +145,11 @@ public sealed class ProfilePanel : Component
         string name = StoredSettings.GetString(StoredKeys.UserNameKey);
         _name.Text = name.Length > 0 ? name : "Player";
         _level.Text = "LEVEL " + N(levelManager.Level);
-        for (int m = 1; m < Career.ModeNames.Length; m++)
+        for (int m = 1; m <= MatchMode.All.Count; m++)
         {
             _played[m].Text = N(Career.Played(m));
             // Practice has no opponent to beat
-            _won[m].Text = m == GameManager.PracticeMode ? "–" : N(Career.Won(m));
+            _won[m].Text = MatchMode.All[m - 1].Verdict == MatchVerdict.PlayedOnly ? "–" : N(Career.Won(m));
         }
         _figures["Goals"].Text = N(Career.Goals);
         _figures["Own Goals"].Text = N(Career.OwnGoals);
@@ -220,12 +228,12 @@ public sealed class GoalsChart : Component
         for (int i = 0; i < Career.RecentCount; i++)
         {
             float x = _slot * (i + 0.5f);
-            var bar = Ui.Panel(plot, "Chart Bar " + (i + 1), new Vector2(x, 0f), new Vector2(_slot * 0.66f, 1f), UiTheme.Accent, 4f, anchor: bottomLeft);
+            var bar = Ui.Panel(plot, ProfilePanel.Names.ChartBar + (i + 1), new Vector2(x, 0f), new Vector2(_slot * 0.66f, 1f), UiTheme.Accent, 4f, anchor: bottomLeft);
             bar.Rect.Pivot = new Vector2(0.5f, 0f);
             bar.GradientTop = UiTheme.AccentLight;
             bar.RaycastTarget = false;
             _bars[i] = bar;
-            var value = Ui.Label(plot, "Chart Value " + (i + 1), "", 22f, new Vector2(x, 0f), new Vector2(_slot, 28f), color: UiTheme.Text,
+            var value = Ui.Label(plot, ProfilePanel.Names.ChartValue + (i + 1), "", 22f, new Vector2(x, 0f), new Vector2(_slot, 28f), color: UiTheme.Text,
                 anchor: bottomLeft);
             value.Rect.Pivot = new Vector2(0.5f, 0f);
             _values[i] = value;
@@ -240,7 +248,7 @@ public sealed class GoalsChart : Component
         var xTitle = Ui.Label(area, "Chart X Title", "match (oldest to latest)", 24f, new Vector2(axisLeft + _plot.X / 2f, 0f), new Vector2(500f, 26f),
             color: UiTheme.TextDim, bold: false, anchor: bottomLeft);
         xTitle.Rect.Pivot = new Vector2(0.5f, 0f);
-        _empty = Ui.Label(plot, "Chart Empty", "Play a match to start your chart.", 32f, Vector2.Zero, new Vector2(_plot.X, 60f), color: UiTheme.TextDim,
+        _empty = Ui.Label(plot, ProfilePanel.Names.ChartEmpty, "Play a match to start your chart.", 32f, Vector2.Zero, new Vector2(_plot.X, 60f), color: UiTheme.TextDim,
             bold: false);
     }
 

@@ -1,6 +1,7 @@
 using TurboPitch.Engine;
 using TurboPitch.Engine.UI;
 using TurboPitch.Game.Ads;
+using TurboPitch.Game.Match;
 using TurboPitch.Game.Session;
 
 namespace TurboPitch.Game.Menus;
@@ -68,14 +69,7 @@ public sealed class stadiumSelection : Component
     {
         if (_load.Requested) return;
         int mode = GameManager.Instance.CurrentLevel;
-        Scenes? scene = mode switch
-        {
-            GameManager.PracticeMode => PracticsMod,
-            GameManager.PenaltyMode => PeneltiMod,
-            GameManager.KnockOutMode => KnockMod,
-            GameManager.TournamentMode => TornamentMod,
-            _ => null,
-        };
+        Scenes? scene = MatchMode.Find(mode)?.Scene;
         if (scene == null)
         {
             Log.Warning($"Mode {mode} has no match scene; pick a mode on the mode screen.");

@@ -6,7 +6,8 @@ namespace TurboPitch.Game.Penalty;
 
 /// <summary>
 /// Drives the shooting demo: resets every piece of a turn (shooter, slow motion, keeper, goal judge, wall,
-/// camera). A turn at a new spot is the next turn, with a wall every <see cref="wallEvery"/>-th one. The scenes
+/// camera). A turn at a new spot is the next turn, with a wall every <see cref="wallEvery"/>-th one (or every
+/// one while the player holds the wall on). The scenes
 /// take the next turn with <see cref="AutoResetAfterShootFinish"/>; <see cref="autoNextTurnAfter"/> above 0 has
 /// this driver do it itself instead.
 /// </summary>
@@ -22,6 +23,8 @@ public sealed class DemoShoot : Component
     public int wallEvery = 2;
     /// <summary>Turns taken so far, the first being 1.</summary>
     public int turn = 1;
+    /// <summary>Set by the player's Wall switch: every turn is a wall kick while it is on.</summary>
+    public bool wallHeld;
 
     public bool IsWallKick
     {
@@ -34,6 +37,13 @@ public sealed class DemoShoot : Component
             wall.IsWall = value;
             if (value) wall.setWall(BallPosition());
         }
+    }
+
+    /// <summary>The player's Wall switch: on, a wall now and every turn after; off, none now and the every-other-turn rule again.</summary>
+    public void HoldWall(bool on)
+    {
+        wallHeld = on;
+        IsWallKick = on;
     }
 
     protected override void OnCreate() => share = this;
@@ -77,7 +87,7 @@ public sealed class DemoShoot : Component
         if (shouldRandomNewPos && wallEvery > 0)
         {
             turn++;
-            _isWallKick = turn % wallEvery == 0;
+            _isWallKick = wallHeld || turn % wallEvery == 0;
             Log.Info("Turn " + turn.ToString(CultureInfo.InvariantCulture) + (_isWallKick ? " (wall kick)" : ""));
         }
         Shoot? shooter = ShootAI.shareAI != null ? ShootAI.shareAI : Shoot.share;

@@ -4,6 +4,7 @@ using TurboPitch.Engine;
 using TurboPitch.Engine.Physics;
 using TurboPitch.Engine.Rendering;
 using TurboPitch.Game.Content;
+using TurboPitch.Game.Session;
 
 namespace TurboPitch.Game.Penalty;
 
@@ -129,10 +130,10 @@ public sealed class GoalKeeper : Component
     public void updateParamToAnimator()
     {
         if (_animator == null || !_animator.AnimatorEnabled) return;
-        if (_updateDirection) { _animator.SetFloat("direction", _direction); _animatorSave?.SetFloat("direction", _direction); }
-        _animator.SetFloat("distance", _distance);
-        _animatorSave?.SetFloat("distance", _distance);
-        if (_isTouchedTheBall == 1) { _animator.SetFloat("height", _height); _animatorSave?.SetFloat("height", _height); }
+        if (_updateDirection) { _animator.SetFloat(KeeperParams.Direction, _direction); _animatorSave?.SetFloat(KeeperParams.Direction, _direction); }
+        _animator.SetFloat(KeeperParams.Distance, _distance);
+        _animatorSave?.SetFloat(KeeperParams.Distance, _distance);
+        if (_isTouchedTheBall == 1) { _animator.SetFloat(KeeperParams.Height, _height); _animatorSave?.SetFloat(KeeperParams.Height, _height); }
     }
 
     /// <summary>Launches the dive once the ball is at most one reaction window from the target's depth.</summary>
@@ -152,7 +153,7 @@ public sealed class GoalKeeper : Component
 
     public void doJump(float startTime)
     {
-        _animator?.Play(_distance < 0.1f ? "save center" : "save", startTime);
+        _animator?.Play(_distance < 0.1f ? KeeperStates.SaveCenter : KeeperStates.Save, startTime);
         isShot = true;
     }
 
@@ -161,9 +162,9 @@ public sealed class GoalKeeper : Component
         if (_animator == null) return;
         switch (_animator.StateName)
         {
-            case "idle" or "move left" or "move right":
+            case KeeperStates.Idle or KeeperStates.MoveLeft or KeeperStates.MoveRight:
                 _updateDirection = true; updateParams = true; break;
-            case "save" or "save center":
+            case KeeperStates.Save or KeeperStates.SaveCenter:
                 isShot = false; _updateDirection = false; updateParams = true; break;
             default:
                 _updateDirection = false; updateParams = false; break;
@@ -184,7 +185,7 @@ public sealed class GoalKeeper : Component
     {
         if (_animator == null || _ballTarget == null || _ball == null) return 0f;
         var state = _animator.StateName;
-        if (state is not ("save" or "save center")) return 0f;
+        if (state is not (KeeperStates.Save or KeeperStates.SaveCenter)) return 0f;
         if (_ballTarget.Position.Y >= 2.5f) return 0f;
         return curve.Evaluate(_animator.NormalisedTime) * _isTouchedTheBall * distanceWeight.Evaluate(MathF.Abs(_ballTarget.Position.Z - _ball.Position.Z));
     }
@@ -202,7 +203,7 @@ public sealed class GoalKeeper : Component
     /// <summary>A body part touched something: the ball marks the keeper as touched, and mid-shot is announced.</summary>
     public void OnPartContact(Collision collision)
     {
-        if (collision.Tag != "Ball") return;
+        if (collision.Tag != SceneTags.Ball) return;
         _isTouchedTheBall = 0;
         if (!_isShootEnd) EventBallHitGK.Raise();
     }
@@ -214,7 +215,7 @@ public sealed class GoalKeeper : Component
     {
         _isJumped = true;
         _isTouchedTheBall = 1;
-        _animator?.Play("idle", 0f);
+        _animator?.Play(KeeperStates.Idle, 0f);
         placeGK();
     }
 

@@ -1,5 +1,6 @@
 using TurboPitch.Engine;
 using TurboPitch.Engine.UI;
+using TurboPitch.Game.Content;
 
 namespace TurboPitch.Game.Penalty;
 
@@ -18,6 +19,8 @@ public sealed class GoalKeeperHorizontalFly : Component
     public IKeeperAnimator? _animator;
     public float _deltaDistance = 1f;
     public bool _superGoalKeeper;
+    /// <summary>The share of the dive during which the slide is still aimed at the ball (the level's; a super keeper re-aims for half).</summary>
+    public float _reAimShare;
     public bool _isShoot;
     /// <summary>The slide over the dive's normalised time, 0..1: all of it by the moment of full stretch.</summary>
     public Curve _curve = Curve.EaseInOut(0.05f, 0f, 0.4f, 1f);
@@ -34,6 +37,8 @@ public sealed class GoalKeeperHorizontalFly : Component
     public float valX;
     /// <summary>The player's on-screen move buttons (held to shuffle).</summary>
     public Button? _buttonMoveLeft, _buttonMoveRight;
+    /// <summary>The step keys, claimed from the menu focus while the player keeps goal.</summary>
+    public PlayKeys? _playKeys;
 
     public bool IsAIControl
     {
@@ -41,6 +46,7 @@ public sealed class GoalKeeperHorizontalFly : Component
         set
         {
             _isAIControl = value;
+            if (_playKeys != null) _playKeys.Enabled = !value;
             var level = GoalKeeperLevel.share;
             if (level != null) level.setLevel(value ? level._previousLevel : GoalKeeperLevel.HumanLevel);
             EventChangeIsAIControl.Raise(value);
@@ -77,9 +83,9 @@ public sealed class GoalKeeperHorizontalFly : Component
         if (ReferenceEquals(share, this)) share = null;
     }
 
-    public void MoveGKToLeft() => _animator?.SetInt("move", -1);
+    public void MoveGKToLeft() => _animator?.SetInt(KeeperParams.Move, -1);
 
-    public void MoveGKToRight() => _animator?.SetInt("move", 1);
+    public void MoveGKToRight() => _animator?.SetInt(KeeperParams.Move, 1);
 
     public void setFlyDistance(float distance)
     {
@@ -112,7 +118,7 @@ public sealed class GoalKeeperHorizontalFly : Component
         {
             int move = 0;
             if (MathF.Abs(a) > c - 0.7f * _deltaDistance) move = -(int)_sign;
-            _animator.SetInt("move", move);
+            _animator.SetInt(KeeperParams.Move, move);
         }
         deltaX = MathX.Clamp(MathF.Abs(a), 0f, c) - b;
         beginX = _cachedTrans.Position.X;
@@ -128,11 +134,11 @@ public sealed class GoalKeeperHorizontalFly : Component
         {
             switch (state)
             {
-                case "idle" or "move left" or "move right":
+                case KeeperStates.Idle or KeeperStates.MoveLeft or KeeperStates.MoveRight:
                     calculateFlyingDistance();
                     break;
-                case "save":
-                    if (_animator.NormalisedTime < 0.5f && _superGoalKeeper) calculateFlyingDistance();
+                case KeeperStates.Save:
+                    if (_animator.NormalisedTime < (_superGoalKeeper ? 0.5f : _reAimShare)) calculateFlyingDistance();
                     normalizedTime = _animator.NormalisedTime;
                     float x = beginX + (endX - beginX) * MathX.Clamp01(_curve.Evaluate(normalizedTime));
                     var p = _cachedTrans.Position;
@@ -148,7 +154,7 @@ public sealed class GoalKeeperHorizontalFly : Component
             if (previousIsSaving && !isSaving) justFinishSaving = true;
             previousIsSaving = isSaving;
         }
-        else if (_isAIControl && _animator.AnimatorEnabled) _animator.SetInt("move", 0);
+        else if (_isAIControl && _animator.AnimatorEnabled) _animator.SetInt(KeeperParams.Move, 0);
 
         if (justFinishSaving)
         {
@@ -163,15 +169,17 @@ public sealed class GoalKeeperHorizontalFly : Component
             _cachedTrans.Position = new System.Numerics.Vector3(p.X + GameTime.Delta * _postSaveMoveSpeed * _sign, p.Y, p.Z);
         }
 
-        if (!_isAIControl && _animator.AnimatorEnabled && state is "idle" or "move left" or "move right") SteerByControls();
+        if (!_isAIControl && _animator.AnimatorEnabled && state is KeeperStates.Idle or KeeperStates.MoveLeft or KeeperStates.MoveRight) SteerByControls();
     }
 
     // the player's keeper moves only while a move button or key is held, so mouse, keys and touch all work
     void SteerByControls()
     {
-        bool left = (_buttonMoveLeft != null && _buttonMoveLeft.IsPressed) || KeeperActions.StepLeft.Held;
-        bool right = (_buttonMoveRight != null && _buttonMoveRight.IsPressed) || KeeperActions.StepRight.Held;
-        if (left == right) _animator!.SetInt("move", 0);
+        // while the player steers the menu with the same keys, the keeper leaves them alone
+        bool keys = _playKeys == null || !_playKeys.InterfaceHasThem;
+        bool left = (_buttonMoveLeft != null && _buttonMoveLeft.IsPressed) || (keys && KeeperActions.StepLeft.Held);
+        bool right = (_buttonMoveRight != null && _buttonMoveRight.IsPressed) || (keys && KeeperActions.StepRight.Held);
+        if (left == right) _animator!.SetInt(KeeperParams.Move, 0);
         else if (left) MoveGKToLeft();
         else MoveGKToRight();
     }

@@ -52,9 +52,6 @@ public sealed class GoalKeeperLevel : Component
         return null;
     }
 
-    /// <summary>The keeper's reaction window as a fraction of the dive: 0.3 at level 0, 0.7 at 1, else the whole dive.</summary>
-    public static float DelayFactorFor(int level) => level == 0 ? 0.3f : level == 1 ? 0.7f : 1f;
-
     public void setLevel(int level)
     {
         var row = getLevelGK(level);
@@ -63,8 +60,12 @@ public sealed class GoalKeeperLevel : Component
         // the last computer level applied is the one a return to computer control restores
         if (level != HumanLevel) _previousLevel = level;
         _level = level;
-        if (GoalKeeper.share != null) GoalKeeper.share._delayFactor = DelayFactorFor(level);
-        if (GoalKeeperHorizontalFly.share != null) GoalKeeperHorizontalFly.share.setFlyDistance(row._flyDistance);
+        if (GoalKeeper.share != null) GoalKeeper.share._delayFactor = row._delayFactor;
+        if (GoalKeeperHorizontalFly.share != null)
+        {
+            GoalKeeperHorizontalFly.share.setFlyDistance(row._flyDistance);
+            GoalKeeperHorizontalFly.share._reAimShare = row._reAim;
+        }
         var keeperAnim = _animator ?? GoalKeeper.share?._animator;
         if (keeperAnim != null && level < _animatorControllers.Length) keeperAnim.UseSet(_animatorControllers[level]);
         else if (keeperAnim != null) Log.Warning("GoalKeeperLevel: no keeper animation set for level " + level.ToString(CultureInfo.InvariantCulture) + "; the last one stays.");

@@ -1,4 +1,5 @@
 using TurboPitch.Engine;
+using TurboPitch.Game.Content;
 
 namespace TurboPitch.Game.Penalty;
 
@@ -32,7 +33,7 @@ public sealed class GoalKeeperRootMotion : Component
     protected override void OnRootMotion(Engine.Animation.Animator animator)
     {
         if (_animator == null || _levelGK == null || !_shouldMove) return;
-        int move = _animator.GetInt("move");
+        int move = _animator.GetInt(KeeperParams.Move);
         if (move == 0) return;
         var p = Transform.Position;
         p.X += _levelGK._moveSpeed * baseSpeed * GameTime.Delta * -move;

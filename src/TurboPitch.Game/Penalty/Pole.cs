@@ -1,5 +1,6 @@
 using TurboPitch.Engine;
 using TurboPitch.Engine.Physics;
+using TurboPitch.Game.Session;
 
 namespace TurboPitch.Game.Penalty;
 
@@ -10,7 +11,7 @@ public sealed class Pole : Component
 
     protected override void OnCollisionBegin(Collision collision)
     {
-        if (collision.Tag != "Ball") return;
+        if (collision.Tag != SceneTags.Ball) return;
         var at = collision.Contacts.Count > 0 ? collision.Contacts[0].Point : collision.SceneObject.Transform.Position;
         if (GoalDetermine.share != null) GoalDetermine.share.hitPole(_myPole, at);
         if (SoundManager.share != null) SoundManager.share.playSoundSFX(SOUND_NAME.Ball_Hit_Bar);

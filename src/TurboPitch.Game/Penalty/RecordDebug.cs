@@ -15,6 +15,8 @@ public sealed class RecordDebug : Component
     public bool IsReplaying => _waiting || (ShootRecord.share?.shouldReplay ?? false) || (GoalKeeperRecord.share?.shouldReplay ?? false);
 
     bool _waiting;
+    /// <summary>Whether a wall stood for the last shot: the replay shows that one, not the next turn's.</summary>
+    bool _wallAtShot;
     Action _onShot = null!;
 
     protected override void OnCreate() => _onShot = OnShot;
@@ -26,6 +28,7 @@ public sealed class RecordDebug : Component
     // a shot taken before the replay begins replaces what it would have shown
     void OnShot()
     {
+        _wallAtShot = Wall.share != null && Wall.share.IsWall;
         if (!_waiting) return;
         _waiting = false;
         CancelSchedule(nameof(BeginReplay));
@@ -48,6 +51,12 @@ public sealed class RecordDebug : Component
             // a scene without the shooting demo (the duel) sets the turn up piece by piece
             Log.Info("RecordDebug: no shooting demo in this scene; the replay resets the turn itself.");
             ResetTurn(shooter);
+        }
+        var wall = Wall.share;
+        if (wall != null)
+        {
+            wall.IsWall = _wallAtShot;
+            if (_wallAtShot) wall.setWall(shooter._ball != null ? shooter._ball.Transform.Position : shooter.Transform.Position);
         }
         _waiting = true;
         CancelSchedule(nameof(BeginReplay));

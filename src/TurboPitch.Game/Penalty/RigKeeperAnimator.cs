@@ -51,7 +51,7 @@ public sealed class RigKeeperAnimator : Component, IKeeperAnimator
     protected override void OnStart()
     {
         if (!measuring || Anim == null) return;
-        Anim.Play("save", StretchAt);
+        Anim.Play(KeeperStates.Save, StretchAt);
         Anim.Speed = 0f;
     }
 
@@ -60,7 +60,7 @@ public sealed class RigKeeperAnimator : Component, IKeeperAnimator
         var a = Anim;
         if (a == null || measuring) return;
         a.Play(state, normalisedTime);
-        a.Speed = state is "save" or "save center" ? DiveSpeed : 1f;
+        a.Speed = state is KeeperStates.Save or KeeperStates.SaveCenter ? DiveSpeed : 1f;
     }
 
     protected override void OnUpdate()
@@ -68,7 +68,7 @@ public sealed class RigKeeperAnimator : Component, IKeeperAnimator
         var a = Anim;
         if (a == null || measuring) return;
         // a quicker keeper dives quicker; it gets up and steps at everyone's pace
-        float want = a.StateName is "save" or "save center" ? DiveSpeed : 1f;
+        float want = a.StateName is KeeperStates.Save or KeeperStates.SaveCenter ? DiveSpeed : 1f;
         if (a.Speed != want) a.Speed = want;
     }
 

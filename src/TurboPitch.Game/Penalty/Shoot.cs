@@ -5,6 +5,7 @@ using TurboPitch.Engine;
 using TurboPitch.Engine.Physics;
 using TurboPitch.Engine.Rendering;
 using TurboPitch.Engine.UI;
+using TurboPitch.Game.Session;
 
 namespace TurboPitch.Game.Penalty;
 
@@ -282,7 +283,7 @@ public class Shoot : Component
         if (_mainCam == null || _ball == null || _ballParent == null) return;
         var ray = _mainCam.ScreenPointToRay(new Vector2(_curPos.X, _curPos.Y));
         if (!Physics.Raycast(ray.Origin, ray.Direction, out _hit, AimRayLength)) return;
-        if (_hit.SceneObject.Tag == "Ball") return;
+        if (_hit.SceneObject.Tag == SceneTags.Ball) return;
         var p = _hit.Point;
         // the aim in the pivot's axes with the ball as origin; a point behind or beside the ball (a swipe begun
         // below it, whose ray meets the ground short of the ball) would give a wild or backward sideways speed
@@ -320,10 +321,10 @@ public class Shoot : Component
     protected override void OnCollisionBegin(Collision collision)
     {
         string tag = collision.Tag;
-        if (tag is "Player" or "Obstacle" or "Net" or "Wall")
+        if (tag is SceneTags.Player or SceneTags.Obstacle or SceneTags.Net or SceneTags.Wall)
         {
             _isShooting = false;
-            if (tag == "Net" && _ball != null) _ball.Velocity /= 3f;
+            if (tag == SceneTags.Net && _ball != null) _ball.Velocity /= 3f;
         }
         EventOnCollisionEnter.Raise(collision);
     }

@@ -2,6 +2,7 @@ using System.Globalization;
 using TurboPitch.Engine;
 using TurboPitch.Engine.Physics;
 using TurboPitch.Engine.UI;
+using TurboPitch.Game.Session;
 
 namespace TurboPitch.Game.Penalty;
 
@@ -96,7 +97,7 @@ public sealed class ShootDebug : Component
     {
         var sm = SoundManager.share;
         if (sm == null) return;
-        if (collision.Tag == "Wall") sm.playSoundSFX(SOUND_NAME.Ball_Hit_Player_Wall);
-        else if (collision.Tag == "Net") sm.playSoundSFX(SOUND_NAME.Ball_Hit_Net);
+        if (collision.Tag == SceneTags.Wall) sm.playSoundSFX(SOUND_NAME.Ball_Hit_Player_Wall);
+        else if (collision.Tag == SceneTags.Net) sm.playSoundSFX(SOUND_NAME.Ball_Hit_Net);
     }
 }

@@ -5,7 +5,9 @@ namespace TurboPitch.Game.Penalty;
 
 /// <summary>
 /// Slows the game to a tenth when the ball comes within a few metres of the goal centre on every fourth shot,
-/// for a length of real time, so the finish of a shot can be watched. Its object sits on the goal centre.
+/// for a length of real time, so the finish of a shot can be watched. Its object sits on the goal centre. The
+/// spell ends early once there is nothing more to watch: soon after the ball goes in, touches the keeper or
+/// comes to rest (in the net, or in the keeper's hands).
 /// </summary>
 public sealed class SlowMotion : Component
 {
@@ -25,8 +27,18 @@ public sealed class SlowMotion : Component
     public string _mode = Sometimes;
     public int _slowMotionAfterCount = 4;
     public float _currentTimeScale = 1f;
+    /// <summary>Real seconds the spell runs on after a goal, after the keeper's touch, and once the ball is at rest.</summary>
+    public float _tailAfterGoal = 1.2f, _tailAfterTouch = 1f, _tailAtRest = 0.5f;
+    /// <summary>Below this speed (metres per game second) the ball counts as at rest.</summary>
+    public float _restSpeed = 1f;
+    /// <summary>Real seconds of slow motion at which this spell ends: its full length, or sooner once the finish is seen.</summary>
+    public float _slowMotionEndAt;
+    float _stillFor;
+    Vector3 _lastBall;
 
     Action _onShot = null!;
+    Action<bool, Area> _onDecided = null!;
+    Action _onKeeperTouch = null!;
 
     protected override void OnCreate()
     {
@@ -35,14 +47,23 @@ public sealed class SlowMotion : Component
         _cachedTrans.Position = Vector3.Zero;
         _mode = Sometimes;
         _onShot = eventShootStart;
+        _onDecided = (isGoal, _) => { if (isGoal) EndSoon(_tailAfterGoal); };
+        _onKeeperTouch = () => EndSoon(_tailAfterTouch);
     }
 
-    protected override void OnStart() => Shoot.EventShoot.Add(_onShot);
+    protected override void OnStart()
+    {
+        Shoot.EventShoot.Add(_onShot);
+        GoalDetermine.EventFinishShoot.Add(_onDecided);
+        GoalKeeper.EventBallHitGK.Add(_onKeeperTouch);
+    }
 
     /// <summary>Gone with its scene: no handler left behind, and the game back at full speed.</summary>
     protected override void OnDestroy()
     {
         Shoot.EventShoot.Remove(_onShot);
+        GoalDetermine.EventFinishShoot.Remove(_onDecided);
+        GoalKeeper.EventBallHitGK.Remove(_onKeeperTouch);
         if (ReferenceEquals(share, this)) share = null;
         GameTime.Scale = 1f;
     }
@@ -60,6 +81,9 @@ public sealed class SlowMotion : Component
         _slowMotion = _mode == Sometimes ? _count / _slowMotionAfterCount == 1 : _mode == Always;
         _count %= _slowMotionAfterCount;
     }
+
+    /// <summary>True while this shot's slow spell is running.</summary>
+    public bool IsSlowNow => _slowMotionActive && _slowMotionTimeCount < MathF.Min(_slowMotionTime, _slowMotionEndAt);
 
     public void reset()
     {
@@ -94,13 +118,37 @@ public sealed class SlowMotion : Component
             if (ball == null || Vector3.Distance(ball.Position, _cachedTrans.Position) >= _slowMotionRange) return;
             _slowMotionActive = true;
             _slowMotionTimeCount = 0f;
+            _slowMotionEndAt = _slowMotionTime;
+            _stillFor = 0f;
+            _lastBall = ball.Position;
         }
-        if (_slowMotionTimeCount < _slowMotionTime)
+        if (_slowMotionTimeCount < MathF.Min(_slowMotionTime, _slowMotionEndAt))
         {
             // a step is game time; divided by the slow scale it is the real time it took
-            _slowMotionTimeCount += GameTime.FixedDelta / _slowMotionTimeScale;
+            float real = GameTime.FixedDelta / _slowMotionTimeScale;
+            _slowMotionTimeCount += real;
             GameTime.Scale = _slowMotionTimeScale;
+            WatchForRest(real);
         }
+    }
+
+    /// <summary>A ball resting in the net or held by the keeper has nothing more to show.</summary>
+    void WatchForRest(float real)
+    {
+        var ball = BallTransform();
+        if (ball == null) return;
+        var p = ball.Position;
+        float speed = Vector3.Distance(p, _lastBall) / GameTime.FixedDelta;
+        _lastBall = p;
+        _stillFor = speed < _restSpeed ? _stillFor + real : 0f;
+        if (_stillFor >= _tailAtRest) _slowMotionEndAt = MathF.Min(_slowMotionEndAt, _slowMotionTimeCount);
+    }
+
+    /// <summary>The spell ends <paramref name="tail"/> real seconds from now, or sooner if it was to end sooner.</summary>
+    void EndSoon(float tail)
+    {
+        if (!_slowMotionActive) return;
+        _slowMotionEndAt = MathF.Min(_slowMotionEndAt, _slowMotionTimeCount + tail);
     }
 
     static Transform? BallTransform()

@@ -94,7 +94,8 @@ public sealed class Wall : Component
         }
         if (n == 0) return;
 
-        var post = yaw > 0f ? _poleLeft : _poleRight;
+        // a ball dead in line with the middle takes the left post, the side its step runs from (the sign of 0 is +1)
+        var post = yaw >= 0f ? _poleLeft : _poleRight;
         var postPos = post != null ? post.Position : Vector3.Zero;
         var u = Util.Math3d.Normalise(postPos - ballPosition);
         var plane = new Vector3(0f, 0f, ballPosition.Z + DistanceFromBall);

@@ -33,6 +33,7 @@ public sealed class AdsShowcaseScene : ISceneBuilder
     public void Build(Scene scene)
     {
         Mediation.EnsureService();
+        ModeClipCards.Hand();
         var ads = new SceneObject("Ads Manager").AddComponent<TW_AdsManager>();
         var showcase = new SceneObject("Ads Showcase").AddComponent<AdsShowcase>();
         showcase.Autopilot = LaunchSettings.Autopilot;

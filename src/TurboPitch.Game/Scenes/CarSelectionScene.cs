@@ -16,6 +16,17 @@ namespace TurboPitch.Game.SceneBuilders;
 /// </summary>
 public sealed class CarSelectionScene : ISceneBuilder
 {
+    /// <summary>Names of the objects this builds that players and tests find them by.</summary>
+    public static class Names
+    {
+        public const string CarLock = "Car Lock";
+        public const string CarName = "Car Name";
+        public const string CarPrice = "Car Price";
+        public const string LeftCar = "Left Car";
+        public const string PodiumRim = "Podium Rim";
+        public const string RightCar = "Right Car";
+    }
+
     public string Name => nameof(Scenes.CarSelection);
     public int BuildIndex => (int)Scenes.CarSelection;
 
@@ -65,19 +76,19 @@ public sealed class CarSelectionScene : ISceneBuilder
         // the strip of thumbnails between the arrows
         var strip = Ui.Panel(canvas, "Car Strip", new Vector2(-160f, 40f), new Vector2(860f, 190f), UiTheme.Panel, 30f, anchor: BottomCentre);
         strip.RaycastTarget = false;
-        carousel.left_image = Thumb(strip, "Left Car", new Vector2(-230f, 0f), 0.55f);
+        carousel.left_image = Thumb(strip, CarSelectionScene.Names.LeftCar, new Vector2(-230f, 0f), 0.55f);
         carousel.middle_image = Thumb(strip, "Chosen Car", Vector2.Zero, 1f);
-        carousel.right_image = Thumb(strip, "Right Car", new Vector2(230f, 0f), 0.55f);
-        var left = Ui.IconButton(strip, "Left Arrow", GameTextures.Load(Icons.ArrowLeft), new Vector2(-370f, 0f), new Vector2(104f, 104f),
+        carousel.right_image = Thumb(strip, CarSelectionScene.Names.RightCar, new Vector2(230f, 0f), 0.55f);
+        var left = Ui.IconButton(strip, MenuButtons.LeftArrow, GameTextures.Load(Icons.ArrowLeft), new Vector2(-370f, 0f), new Vector2(104f, 104f),
             carousel.Left_arrow, UiTheme.Accent);
-        var right = Ui.IconButton(strip, "Right Arrow", GameTextures.Load(Icons.ArrowRight), new Vector2(370f, 0f), new Vector2(104f, 104f),
+        var right = Ui.IconButton(strip, MenuButtons.RightArrow, GameTextures.Load(Icons.ArrowRight), new Vector2(370f, 0f), new Vector2(104f, 104f),
             carousel.Right_arrows, UiTheme.Accent);
         carousel.Left_Arrow_btn = left.SceneObject;
         carousel.Right_Arrows_btn = right.SceneObject;
 
         // the stats panel on the right
         var panel = MenuKit.SidePanel(canvas, "Car Panel", 640f);
-        stats.CarName_text = Ui.Label(panel, "Car Name", "", 60f, new Vector2(0f, 250f), new Vector2(560f, 80f), color: UiTheme.Text);
+        stats.CarName_text = Ui.Label(panel, CarSelectionScene.Names.CarName, "", 60f, new Vector2(0f, 250f), new Vector2(560f, 80f), color: UiTheme.Text);
         stats.CarName_text.Shadow = true;
         stats.Speed_Bar = MenuKit.StatBar(panel, "Speed Bar", "Top speed", new Vector2(0f, 130f), 520f, UiTheme.Accent);
         stats.Break_Bar = MenuKit.StatBar(panel, "Brake Bar", "Brakes", new Vector2(0f, 40f), 520f, UiTheme.Danger);
@@ -86,17 +97,17 @@ public sealed class CarSelectionScene : ISceneBuilder
 
         var owned = Ui.Label(panel, "Owned", "OWNED", 34f, new Vector2(0f, -230f), new Vector2(400f, 50f), color: UiTheme.Success);
         stats.Unlocked_img = owned.SceneObject;
-        var lockImg = Ui.Image(panel, "Car Lock", GameTextures.Load(Icons.Lock), new Vector2(-200f, -240f), new Vector2(72f, 72f));
+        var lockImg = Ui.Image(panel, CarSelectionScene.Names.CarLock, GameTextures.Load(Icons.Lock), new Vector2(-200f, -240f), new Vector2(72f, 72f));
         lockImg.RaycastTarget = false;
         stats.Locks_img = lockImg.SceneObject;
-        var buy = Ui.Button(panel, "Buy Button", "", new Vector2(60f, -240f), new Vector2(380f, 92f), stats.Buy_Current_car_fun, UiTheme.Gold);
+        var buy = Ui.Button(panel, MenuButtons.Buy, "", new Vector2(60f, -240f), new Vector2(380f, 92f), stats.Buy_Current_car_fun, UiTheme.Gold);
         Ui.Image(buy, "Coin", GameTextures.Load(Icons.Coin), new Vector2(-140f, 0f), new Vector2(54f, 54f)).RaycastTarget = false;
-        stats.show_price_Text = Ui.Label(buy, "Car Price", "0", 42f, new Vector2(30f, 0f), new Vector2(260f, 64f), color: MenuKit.NightLow);
+        stats.show_price_Text = Ui.Label(buy, CarSelectionScene.Names.CarPrice, "0", 42f, new Vector2(30f, 0f), new Vector2(260f, 64f), color: MenuKit.NightLow);
         stats.buy_button = buy.SceneObject;
 
         LightsPicker(canvas, glow);
 
-        var play = MenuKit.ActionButton(canvas, "Play Button", "PLAY", carousel.Play);
+        var play = MenuKit.ActionButton(canvas, MenuButtons.Play, "PLAY", carousel.Play);
         stats.Play_btn = play.SceneObject;
         MenuKit.BackButton(canvas, carousel.BackBtn);
         MenuKit.BackKey(canvas, carousel.BackBtn);
@@ -146,7 +157,7 @@ public sealed class CarSelectionScene : ISceneBuilder
         var podium = MeshKit.Show("Podium", room, Mesh.CreateCylinder(48, 3.6f, 3.8f, 0.3f, true, "Podium"), podiumMat);
         podium.Transform.LocalPosition = Podium + new Vector3(0f, 0.15f, 0f);
         var rimMat = new Material("Diffuse") { Name = "Podium Rim", Color = UiTheme.Accent, Emission = new Color(0.1f, 0.5f, 1f), Unlit = true };
-        var rim = MeshKit.Show("Podium Rim", glow, Mesh.CreateCylinder(48, 3.85f, 3.85f, 0.05f, true, "Podium rim"), rimMat, castShadows: false);
+        var rim = MeshKit.Show(CarSelectionScene.Names.PodiumRim, glow, Mesh.CreateCylinder(48, 3.85f, 3.85f, 0.05f, true, "Podium rim"), rimMat, castShadows: false);
         rim.Transform.LocalPosition = Podium + new Vector3(0f, 0.05f, 0f);
         // a wall of light panels behind
         var panelMat = new Material("Diffuse") { Name = "Light Panel", Color = new Color(0.25f, 0.45f, 0.9f), Emission = new Color(0.2f, 0.35f, 0.8f), Unlit = true };

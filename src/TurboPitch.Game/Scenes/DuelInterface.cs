@@ -13,6 +13,21 @@ namespace TurboPitch.Game.SceneBuilders;
 /// </summary>
 public sealed class DuelInterface
 {
+    /// <summary>Names of the objects this builds that players and tests find them by.</summary>
+    public static class Names
+    {
+        public const string GoalsComputer = "Goals Computer";
+        public const string GoalsMe = "Goals Me";
+        public const string LevelSlider = "Level Slider";
+        public const string PlayAgain = "Play Again";
+        public const string Restart = "Restart";
+        public const string Result = "Result";
+        public const string ResultScore = "Result Score";
+        public const string Resume = "Resume";
+        public const string Skip = "Skip";
+        public const string Turn = "Turn";
+    }
+
     public const string ResultPanelName = "Result Panel", ReplayBannerName = "Replay Banner", PausePanelName = "Pause Panel";
 
     static readonly Color Board = new(0.04f, 0.06f, 0.10f, 0.86f);
@@ -47,16 +62,17 @@ public sealed class DuelInterface
         board.RaycastTarget = false;
         Ui.Label(board, "You Caption", "YOU", 30f, new Vector2(-300f, 50f), new Vector2(200f, 40f), color: UiTheme.TextDim);
         Ui.Label(board, "Computer Caption", "CPU", 30f, new Vector2(300f, 50f), new Vector2(200f, 40f), color: UiTheme.TextDim);
-        var me = Ui.Label(board, "Goals Me", "0", 84f, new Vector2(-300f, -10f), new Vector2(200f, 100f), color: UiTheme.GoldLight);
-        var cpu = Ui.Label(board, "Goals Computer", "0", 84f, new Vector2(300f, -10f), new Vector2(200f, 100f), color: UiTheme.GoldLight);
+        var me = Ui.Label(board, DuelInterface.Names.GoalsMe, "0", 84f, new Vector2(-300f, -10f), new Vector2(200f, 100f), color: UiTheme.GoldLight);
+        var cpu = Ui.Label(board, DuelInterface.Names.GoalsComputer, "0", 84f, new Vector2(300f, -10f), new Vector2(200f, 100f), color: UiTheme.GoldLight);
         me.Shadow = cpu.Shadow = true;
         Ui.Label(board, "Turn Caption", "TURN", 26f, new Vector2(0f, 52f), new Vector2(200f, 36f), color: UiTheme.TextDim);
-        var turn = Ui.Label(board, "Turn", "1", 64f, new Vector2(-18f, 2f), new Vector2(90f, 80f));
+        var turn = Ui.Label(board, DuelInterface.Names.Turn, "1", 64f, new Vector2(-18f, 2f), new Vector2(90f, 80f));
         Ui.Label(board, "Turn Of", "/ 5", 30f, new Vector2(44f, -4f), new Vector2(70f, 50f), TextAlign.Left, color: UiTheme.TextDim);
         var logic = board.SceneObject.AddComponent<DuelScoreBoard>();
         logic.mine = Marks(board, "Mark Me", -300f);
         logic.theirs = Marks(board, "Mark Computer", 300f);
-        var hint = Ui.Label(canvas, "Turn Hint", "", 34f, new Vector2(0f, -215f), new Vector2(1200f, 50f), anchor: top);
+        // below the level panel's bottom edge (-250), so a long line never runs under it
+        var hint = Ui.Label(canvas, "Turn Hint", "", 34f, new Vector2(0f, -285f), new Vector2(1200f, 50f), anchor: top);
         hint.Shadow = true;
         logic.hint = hint;
 
@@ -65,12 +81,12 @@ public sealed class DuelInterface
         levelPanel.Rect.Pivot = new Vector2(0f, 1f);
         Ui.Label(levelPanel, "Level Caption", "CPU shot level", 28f, new Vector2(-60f, 30f), new Vector2(280f, 40f), TextAlign.Left);
         var level = Ui.Label(levelPanel, "Level", "0", 40f, new Vector2(150f, 30f), new Vector2(80f, 50f), color: UiTheme.GoldLight);
-        var slider = Ui.Slider(levelPanel, "Level Slider", new Vector2(0f, -25f), new Vector2(360f, 28f));
+        var slider = Ui.Slider(levelPanel, DuelInterface.Names.LevelSlider, new Vector2(0f, -25f), new Vector2(360f, 28f));
 
         // ---- buttons ----
         var sounds = pieces.Sounds;
         var topRight = new Vector2(1f, 1f);
-        var restart = Ui.Button(canvas, "Restart", "Restart", new Vector2(-130f, -60f), new Vector2(210f, 70f), sounds.onClick_Button, anchor: topRight);
+        var restart = Ui.Button(canvas, DuelInterface.Names.Restart, "Restart", new Vector2(-130f, -60f), new Vector2(210f, 70f), sounds.onClick_Button, anchor: topRight);
         var pause = Ui.Button(canvas, "Pause", "Pause", new Vector2(-130f, -145f), new Vector2(210f, 70f), sounds.onClick_Button, color: UiTheme.Off, anchor: topRight);
         Ui.BackButton(canvas, "Back Button", new Vector2(130f, -60f), new Vector2(200f, 70f), anchor: new Vector2(0f, 1f));
         // clear of the ball, which stands at the bottom middle of the view
@@ -89,7 +105,7 @@ public sealed class DuelInterface
         var pill = Ui.Panel(banner, "Replay Pill", new Vector2(0f, -235f), new Vector2(300f, 70f), UiTheme.Danger, 35f, anchor: top);
         pill.RaycastTarget = false;
         Ui.Label(pill, "Replay Caption", "REPLAY", 42f);
-        var skip = Ui.Button(banner, "Skip", "Skip", new Vector2(0f, 70f), new Vector2(240f, 76f), sounds.onClick_Button, color: UiTheme.Off, anchor: new Vector2(0.5f, 0f));
+        var skip = Ui.Button(banner, DuelInterface.Names.Skip, "Skip", new Vector2(0f, 70f), new Vector2(240f, 76f), sounds.onClick_Button, color: UiTheme.Off, anchor: new Vector2(0.5f, 0f));
         Ui.Label(banner, "Skip Hint", "any key or click skips", 26f, new Vector2(0f, 150f), new Vector2(500f, 40f), color: UiTheme.TextDim, bold: false, anchor: new Vector2(0.5f, 0f));
 
         // ---- result ----
@@ -99,10 +115,10 @@ public sealed class DuelInterface
         var resultModal = resultPanel.GetComponent<ModalPanel>()!;
         resultModal.CloseOnBack = false;
         resultModal.BackRequested += ShootOutScene.Open;
-        var result = Ui.Label(resultCard, "Result", "", 96f, new Vector2(0f, 70f), new Vector2(700f, 120f), color: UiTheme.GoldLight);
+        var result = Ui.Label(resultCard, DuelInterface.Names.Result, "", 96f, new Vector2(0f, 70f), new Vector2(700f, 120f), color: UiTheme.GoldLight);
         result.Shadow = true;
-        var resultScore = Ui.Label(resultCard, "Result Score", "", 44f, new Vector2(0f, -30f), new Vector2(700f, 60f));
-        var again = Ui.Button(resultCard, "Play Again", "Play again", new Vector2(-180f, -150f), new Vector2(300f, 84f), sounds.onClick_Button, UiTheme.Success);
+        var resultScore = Ui.Label(resultCard, DuelInterface.Names.ResultScore, "", 44f, new Vector2(0f, -30f), new Vector2(700f, 60f));
+        var again = Ui.Button(resultCard, DuelInterface.Names.PlayAgain, "Play again", new Vector2(-180f, -150f), new Vector2(300f, 84f), sounds.onClick_Button, UiTheme.Success);
         var resultReplay = Ui.Button(resultCard, "Result Replay", "Replay", new Vector2(180f, -150f), new Vector2(300f, 84f), sounds.onClick_Button, UiTheme.Gold);
         Ui.Button(resultCard, "Result Menu", "Shoot-out menu", new Vector2(0f, -240f), new Vector2(420f, 64f), ShootOutScene.Open, UiTheme.Off);
         again.Clicked += restart.Click;
@@ -111,7 +127,7 @@ public sealed class DuelInterface
         // ---- pause ----
         var pauseCard = Ui.Dialog(canvas, PausePanelName, "Paused", new Vector2(560f, 320f));
         var pauseObj = pauseCard.Transform.Parent!.SceneObject;
-        var resume = Ui.Button(pauseCard, "Resume", "Resume", new Vector2(0f, -50f), new Vector2(300f, 84f), sounds.onClick_Button, UiTheme.Success);
+        var resume = Ui.Button(pauseCard, DuelInterface.Names.Resume, "Resume", new Vector2(0f, -50f), new Vector2(300f, 84f), sounds.onClick_Button, UiTheme.Success);
         var pausePanel = pauseObj.GetComponent<ModalPanel>()!;
         resume.Clicked += pausePanel.Close;
         pauseObj.SetActive(false);
@@ -137,7 +153,7 @@ public sealed class DuelInterface
     }
 
     /// <summary>Hands the labels and buttons to the match, the replays and the board.</summary>
-    public void Bind(SimpleMatchLogic match, DuelReplay replay, PenaltyScenePieces pieces)
+    public void Bind(SimpleMatchLogic match, DuelReplay replay)
     {
         match.textCountGoalMe = Me;
         match.textCountGoalAI = Computer;
@@ -157,7 +173,6 @@ public sealed class DuelInterface
         BoardLogic.match = match;
         BoardLogic.replay = replay;
         BoardLogic.resultScore = ResultScore;
-        _ = pieces;
     }
 }
 
@@ -204,7 +219,7 @@ public sealed class DuelScoreBoard : Component
         }
         _lastCount = match._count;
         var sm = SlowMotion.share;
-        bool slow = sm != null && sm._slowMotionActive && sm._slowMotionTimeCount < sm._slowMotionTime;
+        bool slow = sm != null && sm.IsSlowNow;
         // whose shot it is changes when the next turn is set up, not when the last one is decided
         bool keeping = GoalKeeperHorizontalFly.share is { _isAIControl: false };
         int state = match.IsOver ? 0 : replay != null && replay.IsPlaying ? 1 : slow ? 4 : keeping ? 2 : 3;

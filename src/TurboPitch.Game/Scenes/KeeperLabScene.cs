@@ -44,7 +44,7 @@ public sealed class KeeperLabScene : ISceneBuilder
             var spot = new Vector3(2.2f + i * 0.56f, 0f, 48.5f);
             var rig = HumanoidBuilder.Build(spot, 180f, new HumanoidOptions { Name = "Wall " + (i + 1), Kit = HumanoidKit.Defender(4 + i * 3, i * 0.3f), Tag = SceneTags.Wall });
             rig.Animator.Graph = wallGraph;
-            rig.Animator.Play("stand", i * 0.27f);
+            rig.Animator.Play(WallStates.Stand, i * 0.27f);
             wall[i] = rig;
         }
 
@@ -79,21 +79,21 @@ public sealed class KeeperLab : Component
     {
         var list = new List<Entry>
         {
-            new("Idle", "idle", Hold: 2.5f),
-            new("Side step left", "move left", Move: -1, Hold: 2.4f),
-            new("Side step right", "move right", Move: 1, Hold: 2.4f),
+            new("Idle", KeeperStates.Idle, Hold: 2.5f),
+            new("Side step left", KeeperStates.MoveLeft, Move: -1, Hold: 2.4f),
+            new("Side step right", KeeperStates.MoveRight, Move: 1, Hold: 2.4f),
         };
         // "direction" 1 is toward +x: the keeper's left, as it faces the field
         foreach (var right in new[] { false, true })
             foreach (var far in new[] { false, true })
                 foreach (var high in new[] { false, true })
-                    list.Add(new($"Dive {(right ? "right" : "left")} {(far ? "far" : "near")} {(high ? "high" : "low")}", "save",
+                    list.Add(new($"Dive {(right ? "right" : "left")} {(far ? "far" : "near")} {(high ? "high" : "low")}", KeeperStates.Save,
                         Direction: right ? 0f : 1f, Distance: far ? 1f : 0f, Height: high ? 1f : 0f, CatchAt: 0.42f));
-        list.Add(new("Low save", "low save", CatchAt: 0.42f));
-        list.Add(new("Chest save", "chest save", CatchAt: 0.3f));
-        list.Add(new("Jump save", "jump save", CatchAt: 0.44f));
-        list.Add(new("Recover", "recover", Direction: 0f, Distance: 1f, Fade: 0.45f));
-        list.Add(new("Celebrate", "celebrate"));
+        list.Add(new("Low save", KeeperStates.LowSave, CatchAt: 0.42f));
+        list.Add(new("Chest save", KeeperStates.ChestSave, CatchAt: 0.3f));
+        list.Add(new("Jump save", KeeperStates.JumpSave, CatchAt: 0.44f));
+        list.Add(new("Recover", KeeperStates.Recover, Direction: 0f, Distance: 1f, Fade: 0.45f));
+        list.Add(new("Celebrate", KeeperStates.Celebrate));
         return list.ToArray();
     }
 
@@ -175,10 +175,10 @@ public sealed class KeeperLab : Component
         var e = Entries[index];
         var a = Keeper.Animator;
         a.Speed = 1f;
-        a.SetFloatParam("direction", e.Direction);
-        a.SetFloatParam("distance", e.Distance);
-        a.SetFloatParam("height", e.Height);
-        a.SetIntParam("move", e.Move);
+        a.SetFloatParam(KeeperParams.Direction, e.Direction);
+        a.SetFloatParam(KeeperParams.Distance, e.Distance);
+        a.SetFloatParam(KeeperParams.Height, e.Height);
+        a.SetIntParam(KeeperParams.Move, e.Move);
         a.FadeTo(e.State, e.Fade);
         _playing = index;
         _inEntry = 0f;
@@ -196,9 +196,9 @@ public sealed class KeeperLab : Component
         {
             var e = Entries[_playing];
             _inEntry += GameTime.Delta;
-            if (e.Move != 0 && _inEntry >= e.Hold) a.SetIntParam("move", 0);
-            _idleFor = a.IsInState("idle") && !a.IsFading ? _idleFor + GameTime.Delta : 0f;
-            bool done = e.State == "idle" ? _inEntry >= e.Hold : _idleFor >= 0.7f;
+            if (e.Move != 0 && _inEntry >= e.Hold) a.SetIntParam(KeeperParams.Move, 0);
+            _idleFor = a.IsInState(KeeperStates.Idle) && !a.IsFading ? _idleFor + GameTime.Delta : 0f;
+            bool done = e.State == KeeperStates.Idle ? _inEntry >= e.Hold : _idleFor >= 0.7f;
             if (_cycling && (done || _inEntry > 9f))
             {
                 int next = (_playing + 1) % Entries.Length;
@@ -216,7 +216,7 @@ public sealed class KeeperLab : Component
         var a = Keeper.Animator;
         var e = _playing >= 0 ? Entries[_playing] : null;
         bool inSave = e != null && e.CatchAt > 0f && a.IsInState(e.State);
-        bool held = e != null && e.CatchAt > 0f && (a.IsInState("recover") || (inSave && a.NormalisedTime >= e.CatchAt));
+        bool held = e != null && e.CatchAt > 0f && (a.IsInState(KeeperStates.Recover) || (inSave && a.NormalisedTime >= e.CatchAt));
         // the bones are final here: the animators ran before the late updates
         var hands = (Keeper.Bone(HumanBone.HandL).Position + Keeper.Bone(HumanBone.HandR).Position) * 0.5f;
         var front = Keeper.Transform.Forward * 0.09f;

@@ -2,6 +2,7 @@ using System.Numerics;
 using TurboPitch.Engine.Rendering;
 using TurboPitch.Engine.UI;
 using TurboPitch.Game.Content;
+using TurboPitch.Game.Match;
 
 namespace TurboPitch.Game.SceneBuilders;
 
@@ -22,7 +23,8 @@ public static class LayoutDemo
 
     static readonly (string Text, string Icon)[] Cards =
     {
-        ("Practice", Icons.Play), ("Penalty", Icons.Star), ("KnockOut", Icons.Trophy), ("Tournament", Icons.Trophy),
+        (MatchMode.Practice.DisplayName, Icons.Play), (MatchMode.Penalty.DisplayName, Icons.Star),
+        (MatchMode.KnockOut.DisplayName, Icons.Trophy), (MatchMode.Tournament.DisplayName, Icons.Trophy),
         ("Shop", Icons.Coin), ("Settings", Icons.Gear), ("Replays", Icons.Video), ("Locked", Icons.Lock),
     };
 
@@ -70,8 +72,7 @@ public static class LayoutDemo
         Ui.Label(bar, "Demo Hint", "Arrows, Tab and Enter move and press  ·  Esc goes back", 28f, Vector2.Zero, new Vector2(760f, 60f),
             color: UiTheme.TextDim, bold: false);
         Ui.Spacer(bar);
-        var apply = Ui.Button(bar, "Demo Apply", "APPLY", Vector2.Zero, new Vector2(260f, 84f), panel.Close, UiTheme.Success);
-        _ = apply;
+        Ui.Button(bar, "Demo Apply", "APPLY", Vector2.Zero, new Vector2(260f, 84f), panel.Close, UiTheme.Success);
 
         panel.DefaultFocus = list.Content.SceneObject.FindChild("Stadium 1")?.GetComponent<Button>();
         panel.Close();

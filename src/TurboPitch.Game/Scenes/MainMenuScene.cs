@@ -65,7 +65,7 @@ public sealed class MainMenuScene : ISceneBuilder
         var column = Ui.Column(canvas, "Menu Buttons", new Vector2(70f, -250f), new Vector2(640f, 700f), 20f, anchor: TopLeft,
             alignment: new Vector2(0.5f, 1f));
         column.Rect.Pivot = new Vector2(0f, 1f);
-        var play = MenuButton(column, "Play Button", "PLAY", Icons.Play, menu.PlayBtn, UiTheme.Success, 128f, 60f);
+        MenuButton(column, MenuButtons.Play, "PLAY", Icons.Play, menu.PlayBtn, UiTheme.Success, 128f, 60f);
         string? shootOut = ShootOutScene();
         if (shootOut != null)
             MenuButton(column, "Shoot-out Button", "SHOOT-OUT", Icons.Star, () => SceneLoader.Load(shootOut), UiTheme.Accent);
@@ -107,7 +107,6 @@ public sealed class MainMenuScene : ISceneBuilder
         menu.RatePrompt = RatePrompt.Build();
         MenuKit.BackKey(canvas, menu.BackKey);
         canvas.SceneObject.AddComponent<MenuAutopilot>().Screen = MenuAutopilot.Kind.MainMenu;
-        _ = play;
     }
 
     /// <summary>The penalty scenes the shoot-out button may open, the first one present winning: the chooser of them all first.</summary>

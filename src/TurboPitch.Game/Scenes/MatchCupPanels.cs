@@ -10,13 +10,27 @@ namespace TurboPitch.Game.SceneBuilders;
 /// <summary>The KnockOut banner and panels, and the Tournament's bracket cards and end panels; all built hidden.</summary>
 public static class MatchCupPanels
 {
+    /// <summary>Names of the objects this builds that players and tests find them by.</summary>
+    public static class Names
+    {
+        public const string AllKnockedOut = "All Knocked Out";
+        public const string CupWinner = "Cup Winner";
+        public const string FinalCard = "Final Card";
+        public const string KnockoutCoins = "Knockout Coins";
+        public const string OpponentKnockedOut = "Opponent Knocked Out";
+        public const string PlayerKnockedOut = "Player Knocked Out";
+        public const string QuarterFinalCard = "Quarter Final Card";
+        public const string SemiFinalCard = "Semi Final Card";
+        public const string TournamentKnockedOut = "Tournament Knocked Out";
+    }
+
     static readonly Vector2 Bottom = new(0.5f, 0f);
     static readonly Color Line = new(1f, 1f, 1f, 0.55f);
 
-    public static void BuildKnockOut(KnockOut_mod_manager ko, GamePlayManager director, GameController controller)
+    public static void BuildKnockOut(KnockOut_mod_manager ko, GameController controller)
     {
         var canvas = Ui.Canvas("KnockOut Panels", 15);
-        var banner = Ui.Panel(canvas, "Opponent Knocked Out", new Vector2(0f, 230f), new Vector2(1100f, 150f), UiTheme.Danger.WithAlpha(0.92f), 30f);
+        var banner = Ui.Panel(canvas, MatchCupPanels.Names.OpponentKnockedOut, new Vector2(0f, 230f), new Vector2(1100f, 150f), UiTheme.Danger.WithAlpha(0.92f), 30f);
         banner.SceneObject.SetActive(false);
         banner.GradientTop = new Color(1f, 0.45f, 0.45f, 0.95f);
         banner.RaycastTarget = false;
@@ -24,7 +38,7 @@ public static class MatchCupPanels
         bt.Shadow = true;
         ko.Opponet_one_Car_knock_out = banner.SceneObject;
 
-        var (outRoot, outCard) = MatchPanels.HiddenCard(canvas, "Player Knocked Out", new Vector2(1100f, 600f), UiTheme.Danger);
+        var (outRoot, outCard) = MatchPanels.HiddenCard(canvas, MatchCupPanels.Names.PlayerKnockedOut, new Vector2(1100f, 600f), UiTheme.Danger);
         MatchPanels.Title(outCard, "YOU'RE KNOCKED OUT!", -44f, 84f, UiTheme.Danger);
         Ui.Label(outCard, "Out Line", "The opponents led at the minute mark.", 38f, new Vector2(0f, 40f), new Vector2(1000f, 60f), color: UiTheme.TextDim, bold: false);
         Ui.Label(outCard, "Out Wait", "The match ends when the clock runs out.", 32f, new Vector2(0f, -30f), new Vector2(1000f, 50f), color: UiTheme.TextDim, bold: false);
@@ -33,7 +47,7 @@ public static class MatchCupPanels
         ko.Player_Car_knock_out = outRoot;
         MatchPanels.EndPanel(outRoot, controller);
 
-        var (allRoot, allCard) = MatchPanels.HiddenCard(canvas, "All Knocked Out", new Vector2(1200f, 760f), UiTheme.Gold);
+        var (allRoot, allCard) = MatchPanels.HiddenCard(canvas, MatchCupPanels.Names.AllKnockedOut, new Vector2(1200f, 760f), UiTheme.Gold);
         MatchPanels.Title(allCard, "YOU KNOCKED THEM ALL OUT!", -44f, 78f, UiTheme.Gold);
         var pay = allRoot.AddComponent<knokout_Pnel_AR>();
         Ui.Image(allCard, "Trophy", GameTextures.Load(Icons.Trophy), new Vector2(-330f, 40f), new Vector2(230f, 230f));
@@ -42,23 +56,22 @@ public static class MatchCupPanels
         Ui.Label(allCard, "Bonus Line", "Knock-out bonus: 10000 coins", 34f, new Vector2(200f, -90f), new Vector2(600f, 50f), color: UiTheme.TextDim, bold: false);
         var box = Ui.Panel(allCard, "Coins Box", new Vector2(0f, -200f), new Vector2(420f, 90f), new Color(0f, 0f, 0f, 0.35f), 45f);
         Ui.Image(box, "Coin", GameTextures.Load(Icons.Coin), new Vector2(46f, 0f), new Vector2(62f, 62f), anchor: new Vector2(0f, 0.5f));
-        pay.wins_Coins_amount = Ui.Label(box, "Knockout Coins", "0", 54f, new Vector2(30f, 0f), new Vector2(300f, 76f), color: UiTheme.Gold);
+        pay.wins_Coins_amount = Ui.Label(box, MatchCupPanels.Names.KnockoutCoins, "0", 54f, new Vector2(30f, 0f), new Vector2(300f, 76f), color: UiTheme.Gold);
         var doubled = Ui.Button(allCard, "All Out Double Button", "x2 COINS", new Vector2(-200f, 56f), new Vector2(300f, 92f), null, UiTheme.Gold, 34f, Bottom);
         doubled.Clicked += () => Menus.Rewarded_ad_manager.StartDoubleCoins(doubled.SceneObject);
         Ui.Button(allCard, "All Out Menu Button", "MENU", new Vector2(170f, 56f), new Vector2(280f, 92f), controller.MainMenu, UiTheme.SurfaceLight, 36f, Bottom);
         ko.All_player_Car_are_knock_out = allRoot;
         MatchPanels.EndPanel(allRoot, controller);
-        _ = director;
     }
 
     public static void BuildTournament(Tornament_mod_manager cup, GamePlayManager director, GameController controller)
     {
         var canvas = Ui.Canvas("Tournament Panels", 15);
-        cup.QuterFinal_match_image = StageCard(canvas, "Quarter Final Card", "QUARTER-FINAL", f => f.Is_Q = true, director.Play_fun_Tornament_next_match_Q);
-        cup.Semifinal_match_image = StageCard(canvas, "Semi Final Card", "SEMI-FINAL", f => f.Is_S = true, director.Play_fun_Tornament_next_match_S);
-        cup.Final_match_image = StageCard(canvas, "Final Card", "THE FINAL", f => f.Is_F = true, director.Play_fun_Tornament_next_match_F);
+        cup.QuterFinal_match_image = StageCard(canvas, MatchCupPanels.Names.QuarterFinalCard, "QUARTER-FINAL", f => f.Is_Q = true, director.Play_fun_Tornament_next_match_Q);
+        cup.Semifinal_match_image = StageCard(canvas, MatchCupPanels.Names.SemiFinalCard, "SEMI-FINAL", f => f.Is_S = true, director.Play_fun_Tornament_next_match_S);
+        cup.Final_match_image = StageCard(canvas, MatchCupPanels.Names.FinalCard, "THE FINAL", f => f.Is_F = true, director.Play_fun_Tornament_next_match_F);
 
-        var (outRoot, outCard) = MatchPanels.HiddenCard(canvas, "Tournament Knocked Out", new Vector2(1100f, 720f), UiTheme.Danger);
+        var (outRoot, outCard) = MatchPanels.HiddenCard(canvas, MatchCupPanels.Names.TournamentKnockedOut, new Vector2(1100f, 720f), UiTheme.Danger);
         MatchPanels.Title(outCard, "KNOCKED OUT OF THE CUP", -44f, 78f, UiTheme.Danger);
         // the cup the player missed, in grey
         Ui.Image(outCard, "Lost Trophy", GameTextures.Load(Icons.Trophy), new Vector2(0f, 50f), new Vector2(220f, 220f), new Color(0.55f, 0.58f, 0.65f, 0.55f));
@@ -68,7 +81,7 @@ public static class MatchCupPanels
         cup.Knock_out_tornaMent_panel = outRoot;
         MatchPanels.EndPanel(outRoot, controller);
 
-        var (winRoot, winCard) = MatchPanels.HiddenCard(canvas, "Cup Winner", new Vector2(1200f, 820f), UiTheme.Gold);
+        var (winRoot, winCard) = MatchPanels.HiddenCard(canvas, MatchCupPanels.Names.CupWinner, new Vector2(1200f, 820f), UiTheme.Gold);
         MatchPanels.Title(winCard, "CHAMPIONS!", -40f, 110f, UiTheme.Gold);
         var glow = Ui.Panel(winCard, "Trophy Glow", new Vector2(0f, 40f), new Vector2(380f, 380f), UiTheme.Gold.WithAlpha(0.18f), 190f);
         glow.RaycastTarget = false;

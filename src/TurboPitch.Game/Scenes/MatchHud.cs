@@ -5,7 +5,6 @@ using TurboPitch.Engine.UI;
 using TurboPitch.Game.Vehicles;
 using TurboPitch.Game.Content;
 using TurboPitch.Game.Match;
-using TurboPitch.Game.Session;
 
 namespace TurboPitch.Game.SceneBuilders;
 
@@ -15,20 +14,35 @@ namespace TurboPitch.Game.SceneBuilders;
 /// </summary>
 public static class MatchHud
 {
+    /// <summary>Names of the objects this builds that players and tests find them by.</summary>
+    public static class Names
+    {
+        public const string BackFlipButton = "Back Flip Button";
+        public const string BoostAmount = "Boost Amount";
+        public const string BoostGauge = "Boost Gauge";
+        public const string DrivingControls = "Driving Controls";
+        public const string GoalBanner = "Goal Banner";
+        public const string JumpButton = "Jump Button";
+        public const string KicksCount = "Kicks Count";
+        public const string KicksLeft = "Kicks Left";
+        public const string ScorePanel = "Score Panel";
+        public const string TimerText = "Timer Text";
+    }
+
     public sealed record Parts(CanvasGroup ControlsGroup, SceneObject Canvas);
 
     static readonly Vector2 TopLeft = new(0f, 1f), TopRight = new(1f, 1f), BottomLeft = new(0f, 0f), BottomRight = new(1f, 0f), Right = new(1f, 0.5f);
     public static readonly Color Scoreboard = new(0.04f, 0.06f, 0.1f, 0.82f);
 
     public static Parts Build(GameController controller, GamePlayManager director, StartGameDialouges countdown, PeneltiMod_Manager kicks,
-        Opponets_Name names, int mode)
+        Opponets_Name names, MatchMode mode)
     {
         Ui.Canvas(OpponentLook.NameTagCanvas, 5);
         var canvas = Ui.Canvas("Match HUD", 10);
         var d = controller.Game_Elements;
 
         // ---- the score panel: the player and the opponents side by side ----
-        var score = Ui.Panel(canvas, "Score Panel", new Vector2(28f, -28f), new Vector2(600f, 128f), Scoreboard, 22f, TopLeft);
+        var score = Ui.Panel(canvas, Names.ScorePanel, new Vector2(28f, -28f), new Vector2(600f, 128f), Scoreboard, 22f, TopLeft);
         score.BorderColor = UiTheme.Border;
         score.BorderWidth = 2f;
         var goals = score.SceneObject.AddComponent<GoalsManager>();
@@ -42,7 +56,7 @@ public static class MatchHud
         goals.PlayerGoals_text = Ui.Label(plate, "Player Goals", "0", 52f, new Vector2(-62f, 0f), new Vector2(90f, 64f));
         Ui.Label(plate, "Score Dash", "-", 44f, Vector2.Zero, new Vector2(30f, 64f), color: UiTheme.TextDim);
         goals.OpponetsGoals_text = Ui.Label(plate, "Opponent Goals", "0", 52f, new Vector2(62f, 0f), new Vector2(90f, 64f));
-        if (mode == GameManager.PenaltyMode) Ui.Label(score, "Target Caption", "TARGET", 20f, new Vector2(-40f, 24f), new Vector2(120f, 30f), TextAlign.Right, UiTheme.Gold, anchor: new Vector2(1f, 0f));
+        if (mode.Verdict == MatchVerdict.ReachTarget) Ui.Label(score, "Target Caption", "TARGET", 20f, new Vector2(-40f, 24f), new Vector2(120f, 30f), TextAlign.Right, UiTheme.Gold, anchor: new Vector2(1f, 0f));
         d.InstructionText = Ui.Label(canvas, "Instruction", "", 26f, new Vector2(28f, -166f), new Vector2(760f, 40f), TextAlign.Left, UiTheme.TextDim, false, TopLeft);
         d.InstructionText.Shadow = true;
         director.Goal_Detail_panel = score.SceneObject;
@@ -50,7 +64,7 @@ public static class MatchHud
         // ---- the clock, with the pause button beside it ----
         var timer = Ui.Panel(canvas, "Timer", new Vector2(-150f, -28f), new Vector2(250f, 112f), Scoreboard, 22f, TopRight);
         d.Timer = timer.SceneObject;
-        d.Timer_txt = Ui.Label(timer, "Timer Text", "03:00", 58f, new Vector2(0f, -6f), new Vector2(230f, 68f), anchor: new Vector2(0.5f, 1f));
+        d.Timer_txt = Ui.Label(timer, Names.TimerText, "03:00", 58f, new Vector2(0f, -6f), new Vector2(230f, 68f), anchor: new Vector2(0.5f, 1f));
         d.Timer_txt_for_new = Ui.Label(timer, "Timer Caption", "TIME LEFT", 20f, new Vector2(0f, 8f), new Vector2(220f, 26f), color: UiTheme.TextDim, anchor: new Vector2(0.5f, 0f));
         var keys = controller.SceneObject.AddComponent<MatchKeys>();
         keys.Controller = controller;
@@ -65,14 +79,14 @@ public static class MatchHud
         var ko = Scene.Find<KnockOut_mod_manager>();
         if (ko != null) ko.Timer_UI = koText;
         koBox.SceneObject.SetActive(false);
-        var kickBox = Ui.Panel(canvas, "Kicks Left", new Vector2(-150f, -152f), new Vector2(250f, 92f), Scoreboard, 18f, TopRight);
+        var kickBox = Ui.Panel(canvas, Names.KicksLeft, new Vector2(-150f, -152f), new Vector2(250f, 92f), Scoreboard, 18f, TopRight);
         Ui.Label(kickBox, "Kicks Caption", "KICKS LEFT", 20f, new Vector2(0f, 8f), new Vector2(220f, 26f), color: UiTheme.Gold, anchor: new Vector2(0.5f, 0f));
-        kicks.TotalKIck_show = Ui.Label(kickBox, "Kicks Count", "0", 48f, new Vector2(0f, -6f), new Vector2(220f, 56f), anchor: new Vector2(0.5f, 1f));
+        kicks.TotalKIck_show = Ui.Label(kickBox, Names.KicksCount, "0", 48f, new Vector2(0f, -6f), new Vector2(220f, 56f), anchor: new Vector2(0.5f, 1f));
         kicks.knockoutTText = kickBox.SceneObject;
         kickBox.SceneObject.SetActive(false);
 
         // ---- the goal banner and the countdown ----
-        var banner = Ui.Container(canvas, "Goal Banner", new Vector2(0f, 120f), new Vector2(1100f, 260f));
+        var banner = Ui.Container(canvas, Names.GoalBanner, new Vector2(0f, 120f), new Vector2(1100f, 260f));
         var band = Ui.Panel(banner, "Goal Band", Vector2.Zero, new Vector2(1100f, 190f), new Color(0.95f, 0.7f, 0.1f, 0.92f), 30f);
         band.GradientTop = new Color(1f, 0.88f, 0.35f, 0.95f);
         var goalText = Ui.Label(band, "Goal Text", "GOAL!", 150f, color: Color.White);
@@ -99,7 +113,7 @@ public static class MatchHud
 
         // ---- the car's controls: pedals (they fade while keys drive) and stunt buttons ----
         var controls = Ui.Group(canvas, "Car Controls");
-        var pedals = Ui.Group(controls, "Driving Controls");
+        var pedals = Ui.Group(controls, Names.DrivingControls);
         pedals.SceneObject.AddComponent<ControlsFader>();
         var pedal = new Color(1f, 1f, 1f, 0.2f);
         Pedal(pedals, "Left Button", "<", VehicleButtonAction.Left, BottomLeft, new Vector2(40f, 40f), pedal);
@@ -113,7 +127,7 @@ public static class MatchHud
         var flips = stunts.SceneObject.AddComponent<flips_Manager_AR>();
         (string Name, string Text, Action Press)[] moves =
         {
-            ("Jump Button", "JUMP", flips.Jumb_fun), ("Flip Button", "FLIP", flips.Farward_Flip_fun), ("Back Flip Button", "BACK FLIP", flips.BackWard_Flip_fun),
+            (Names.JumpButton, "JUMP", flips.Jumb_fun), ("Flip Button", "FLIP", flips.Farward_Flip_fun), (Names.BackFlipButton, "BACK FLIP", flips.BackWard_Flip_fun),
             ("Roll Left Button", "ROLL L", flips.Left_fun), ("Roll Right Button", "ROLL R", flips.Right_fun),
         };
         for (int i = 0; i < moves.Length; i++)
@@ -138,10 +152,10 @@ public static class MatchHud
         meter.SpeedText = Ui.Label(box, "Speed Text", "0", 64f, new Vector2(30f, 10f), new Vector2(150f, 80f), TextAlign.Right, anchor: new Vector2(0f, 0.5f));
         meter.SpeedText.Shadow = true;
         Ui.Label(box, "Speed Unit", "KM/H", 22f, new Vector2(186f, -14f), new Vector2(80f, 30f), TextAlign.Left, UiTheme.TextDim, anchor: new Vector2(0f, 0.5f));
-        var gauge = Ui.Container(box, "Boost Gauge", new Vector2(-24f, 0f), new Vector2(270f, 96f), new Vector2(1f, 0.5f));
+        var gauge = Ui.Container(box, Names.BoostGauge, new Vector2(-24f, 0f), new Vector2(270f, 96f), new Vector2(1f, 0.5f));
         meter.Gauge = gauge.SceneObject;
         Ui.Label(gauge, "Boost Caption", "BOOST", 22f, new Vector2(0f, -6f), new Vector2(120f, 30f), TextAlign.Left, UiTheme.Gold, anchor: new Vector2(0f, 1f));
-        meter.FuelText = Ui.Label(gauge, "Boost Amount", "100", 36f, new Vector2(0f, -2f), new Vector2(90f, 40f), TextAlign.Right, anchor: new Vector2(1f, 1f));
+        meter.FuelText = Ui.Label(gauge, Names.BoostAmount, "100", 36f, new Vector2(0f, -2f), new Vector2(90f, 40f), TextAlign.Right, anchor: new Vector2(1f, 1f));
         meter.Fill = Ui.Bar(gauge, "Boost Bar", new Vector2(0f, 12f), new Vector2(270f, 30f), 1f, UiTheme.Gold, new Vector2(0.5f, 0f));
         return meter;
     }

@@ -4,7 +4,7 @@ using TurboPitch.Engine.Rendering;
 using TurboPitch.Engine.UI;
 using TurboPitch.Game.Content;
 using TurboPitch.Game.Match;
-using TurboPitch.Game.Session;
+using TurboPitch.Game.Menus;
 
 namespace TurboPitch.Game.SceneBuilders;
 
@@ -14,6 +14,17 @@ namespace TurboPitch.Game.SceneBuilders;
 /// </summary>
 public static class MatchPanels
 {
+    /// <summary>Names of the objects this builds that players and tests find them by.</summary>
+    public static class Names
+    {
+        public const string HeadToHeadResult = "Head To Head Result";
+        public const string LeaveDialog = "Leave Dialog";
+        public const string LoadingScreen = "Loading Screen";
+        public const string PauseMenu = "Pause Menu";
+        public const string PracticeResult = "Practice Result";
+        public const string ResultCoins = "Result Coins";
+    }
+
     static readonly Vector2 Top = new(0.5f, 1f), Bottom = new(0.5f, 0f);
     static readonly Color Card = new(0.07f, 0.09f, 0.15f, 0.95f);
 
@@ -22,20 +33,13 @@ public static class MatchPanels
         "Great driving! Every goal counts for coins.", "What a finish!", "The crowd wants more!", "A true pitch master.",
     };
 
-    public static void Build(GameController controller, GamePlayManager director, int mode)
+    public static void Build(GameController controller, GamePlayManager director, MatchMode mode)
     {
         var canvas = Ui.Canvas("Match Panels", 20);
         var d = controller.Game_Elements;
         var keys = controller.GetComponent<MatchKeys>();
 
-        d.Match_Preview_Paratics = Preview(canvas, "Practice Preview", "PRACTICE", "Score as many goals as you can in 3 minutes",
-            UiTheme.Accent, p => p.PracticeMode = true, versus: false);
-        d.Match_Preview_penelti = Preview(canvas, "Penalty Preview", "PENALTY", "Every touch of the ball is a kick",
-            UiTheme.Gold, p => p.Penelti_Mode = true, versus: false, penalty: true);
-        d.Match_Preview_KnockOut = Preview(canvas, "KnockOut Preview", "KNOCKOUT", "Lead at every minute mark to knock them out",
-            UiTheme.Danger, p => p.KnockOut_Mod = true, versus: true);
-        d.Match_Preview_Tornament = Preview(canvas, "Tournament Preview", "TOURNAMENT", "Three matches to the cup",
-            UiTheme.Success, _ => { }, versus: false);
+        foreach (var m in MatchMode.All) m.Preview.Set(d, Preview(canvas, m));
 
         d.Match_Result_Paratics = PracticeResult(canvas, controller);
         d.Match_Result_penelti = HeadToHeadResult(canvas, controller, mode);
@@ -111,19 +115,21 @@ public static class MatchPanels
         doubled.Clicked += () => Menus.Rewarded_ad_manager.StartDoubleCoins(doubled.SceneObject);
         Ui.Button(card, "Retry Button", "RETRY", new Vector2(-60f, y), new Vector2(230f, 92f), controller.RetryLevel, UiTheme.SurfaceLight, 34f, Bottom);
         Ui.Button(card, "Menu Button", "MENU", new Vector2(190f, y), new Vector2(230f, 92f), controller.MainMenu, UiTheme.SurfaceLight, 34f, Bottom);
-        if (withNext) Ui.Button(card, "Next Button", "NEXT", new Vector2(430f, y), new Vector2(210f, 92f), controller.NextLevel, UiTheme.Accent, 34f, Bottom);
+        if (withNext) Ui.Button(card, MenuButtons.Next, "NEXT", new Vector2(430f, y), new Vector2(210f, 92f), controller.NextLevel, UiTheme.Accent, 34f, Bottom);
     }
 
     // ---- previews ----------------------------------------------------------------------------------------------
 
-    static SceneObject Preview(UiParent canvas, string name, string title, string line, Color accent,
-        Action<Mach_preView> which, bool versus, bool penalty = false)
+    static SceneObject Preview(UiParent canvas, MatchMode mode)
     {
-        var (root, card) = HiddenCard(canvas, name, new Vector2(1300f, 640f), accent);
-        Title(card, title, -44f, 110f, accent);
-        Ui.Label(card, "Subtitle", line, 38f, new Vector2(0f, -180f), new Vector2(1100f, 56f), color: UiTheme.TextDim, bold: false, anchor: Top);
+        var p = mode.Preview;
+        var accent = p.Accent;
+        var (root, card) = HiddenCard(canvas, p.Name, new Vector2(1300f, 640f), accent);
+        Title(card, p.Title, -44f, 110f, accent);
+        Ui.Label(card, "Subtitle", p.Text, 38f, new Vector2(0f, -180f), new Vector2(1100f, 56f), color: UiTheme.TextDim, bold: false, anchor: Top);
         var view = root.AddComponent<Mach_preView>();
-        which(view);
+        view.For(mode);
+        bool versus = p.Versus;
         float px = versus ? -330f : 0f;
         view.Flages_images_Our_player = Flag(card, "Player Flag", new Vector2(px, -10f), 210f);
         view.PlayerName_Text = Ui.Label(card, "Player Name", "", 46f, new Vector2(px, -150f), new Vector2(520f, 64f));
@@ -134,7 +140,7 @@ public static class MatchPanels
             view.Flages_images_Opponet_player = Flag(card, "Opponent Flag", new Vector2(330f, -10f), 210f);
             view.OpponetName_Text = Ui.Label(card, "Opponent Name", "", 46f, new Vector2(330f, -150f), new Vector2(520f, 64f));
         }
-        if (penalty)
+        if (p.TargetLayout)
         {
             var line2 = Ui.Label(card, "Target Line", "", 40f, new Vector2(0f, 60f), new Vector2(1000f, 60f), color: UiTheme.Gold, anchor: Bottom);
             root.AddComponent<PenaltyTargetText>().Text = line2;
@@ -148,7 +154,7 @@ public static class MatchPanels
 
     static SceneObject PracticeResult(UiParent canvas, GameController controller)
     {
-        var (root, card) = HiddenCard(canvas, "Practice Result", new Vector2(1300f, 820f), UiTheme.Accent);
+        var (root, card) = HiddenCard(canvas, Names.PracticeResult, new Vector2(1300f, 820f), UiTheme.Accent);
         Title(card, "TIME UP!");
         var result = root.AddComponent<match_reasult_manager>();
         result.win_Comments_here.AddRange(Comments);
@@ -165,15 +171,15 @@ public static class MatchPanels
             result.Stars.Add(s.SceneObject);
         }
         result.win_cmmets_show_text = Ui.Label(card, "Comment", "", 38f, new Vector2(0f, -148f), new Vector2(1100f, 56f), color: UiTheme.TextDim, bold: false);
-        result.win_Coins_amount = Coins(card, "Result Coins", new Vector2(0f, -222f));
+        result.win_Coins_amount = Coins(card, Names.ResultCoins, new Vector2(0f, -222f));
         ResultButtons(card, controller, withNext: true);
         return root;
     }
 
-    static SceneObject HeadToHeadResult(UiParent canvas, GameController controller, int mode)
+    static SceneObject HeadToHeadResult(UiParent canvas, GameController controller, MatchMode mode)
     {
-        var (root, card) = HiddenCard(canvas, "Head To Head Result", new Vector2(1300f, 820f), UiTheme.Gold);
-        Title(card, mode == GameManager.PenaltyMode ? "PENALTY RESULT" : "FULL TIME");
+        var (root, card) = HiddenCard(canvas, Names.HeadToHeadResult, new Vector2(1300f, 820f), UiTheme.Gold);
+        Title(card, mode.Verdict == MatchVerdict.ReachTarget ? "PENALTY RESULT" : "FULL TIME");
         var result = root.AddComponent<Match_result_manager_Penelti>();
         result.flage_image_placeHolder_Player1 = Flag(card, "Player Flag", new Vector2(-380f, 120f), 190f);
         result.Name_show_Player1 = Ui.Label(card, "Player Name", "", 42f, new Vector2(-380f, 0f), new Vector2(440f, 60f));
@@ -182,9 +188,9 @@ public static class MatchPanels
         result.total_Goals_Scord_show_Player2 = Ui.Label(card, "Opponent Goals", "0", 150f, new Vector2(130f, 60f), new Vector2(200f, 170f));
         result.flage_image_placeHolder_Player2 = Flag(card, "Opponent Flag", new Vector2(380f, 120f), 190f);
         result.Name_show_Player2 = Ui.Label(card, "Opponent Name", "", 42f, new Vector2(380f, 0f), new Vector2(440f, 60f));
-        if (mode == GameManager.PenaltyMode)
+        if (mode.Verdict == MatchVerdict.ReachTarget)
             Ui.Label(card, "Target Caption", "YOUR GOALS  -  TARGET", 30f, new Vector2(0f, -70f), new Vector2(800f, 44f), color: UiTheme.TextDim);
-        result.wins_Coins_amount = Coins(card, "Result Coins", new Vector2(0f, -215f));
+        result.wins_Coins_amount = Coins(card, Names.ResultCoins, new Vector2(0f, -215f));
         ResultButtons(card, controller, withNext: true);
         return root;
     }
@@ -193,7 +199,7 @@ public static class MatchPanels
 
     static SceneObject PauseMenu(UiParent canvas, GameController controller, MatchKeys? keys)
     {
-        var (root, card) = HiddenCard(canvas, "Pause Menu", new Vector2(720f, 760f), UiTheme.Accent);
+        var (root, card) = HiddenCard(canvas, Names.PauseMenu, new Vector2(720f, 760f), UiTheme.Accent);
         Title(card, "PAUSED");
         (string Name, string Text, Action Press, Color Colour)[] rows =
         {
@@ -211,26 +217,27 @@ public static class MatchPanels
     {
         var (root, card) = HiddenCard(canvas, "Help Screen", new Vector2(1400f, 900f), UiTheme.Success);
         Title(card, "HOW TO PLAY", -36f, 76f);
-        string[] lines =
+        // the control lines are written from the bindings in force whenever the panel opens
+        var help = root.AddComponent<HowToPlay>();
+        int rows = HowToPlay.Rows.Length;
+        help.Lines = new Label?[rows];
+        for (int i = 0; i < rows; i++)
         {
-            "Drive:  W / S or the arrow keys,  A / D to steer  -  gamepad triggers and stick  -  on-screen pedals",
-            "Boost:  Shift  -  gamepad west or right shoulder  -  BOOST",
-            "Jump:  Space or O  -  gamepad south  -  JUMP",
-            "Flip forward:  U  -  gamepad left shoulder  -  FLIP    Back-flip button:  M",
-            "Roll left:  K  -  ROLL L        Roll right:  L  -  ROLL R",
-            "Back on the wheels:  R  -  gamepad north",
-            "Pause:  Escape or P  -  gamepad start        Back:  Escape  -  gamepad east",
-            "Push the ball into the far goal. Every goal is worth 100 coins at the end.",
-        };
-        for (int i = 0; i < lines.Length; i++)
-            Ui.Label(card, "Help Line " + i, lines[i], 32f, new Vector2(0f, 250f - i * 70f), new Vector2(1300f, 50f), TextAlign.Left, i == lines.Length - 1 ? UiTheme.Gold : UiTheme.Text, false);
+            var line = Ui.Label(card, "Help Line " + i, HowToPlay.Describe(HowToPlay.Rows[i]), 30f, new Vector2(0f, 290f - i * 54f),
+                new Vector2(1300f, 46f), TextAlign.Left, UiTheme.Text, false);
+            // a long list of rebound keys gets smaller, not cut off
+            line.ShrinkToFit = true;
+            help.Lines[i] = line;
+        }
+        Ui.Label(card, "Help Line " + rows, "Push the ball into the far goal. Every goal is worth " + MatchPayout.CoinsPerGoal + " coins at the end.", 30f,
+            new Vector2(0f, 290f - rows * 54f), new Vector2(1300f, 46f), TextAlign.Left, UiTheme.Gold, false);
         Ui.Button(card, "Help Close Button", "GOT IT", new Vector2(0f, 50f), new Vector2(320f, 90f), () => root.SetActive(false), UiTheme.Success, 36f, Bottom);
         return root;
     }
 
     static SceneObject LeaveDialog(UiParent canvas, GameController controller)
     {
-        var (root, card) = HiddenCard(canvas, "Leave Dialog", new Vector2(900f, 480f), UiTheme.Danger);
+        var (root, card) = HiddenCard(canvas, Names.LeaveDialog, new Vector2(900f, 480f), UiTheme.Danger);
         Title(card, "LEAVE THE MATCH?", -40f, 64f);
         Ui.Label(card, "Leave Line", "Goals scored so far earn no coins.", 34f, new Vector2(0f, 20f), new Vector2(800f, 50f), color: UiTheme.TextDim, bold: false);
         Ui.Button(card, "Stay Button", "STAY", new Vector2(-170f, 60f), new Vector2(280f, 92f), () => root.SetActive(false), UiTheme.SurfaceLight, 36f, Bottom);
@@ -240,7 +247,7 @@ public static class MatchPanels
 
     static SceneObject LoadingScreen(UiParent canvas)
     {
-        var screen = Ui.Backdrop(canvas, "Loading Screen", new Color(0.02f, 0.04f, 0.09f, 1f));
+        var screen = Ui.Backdrop(canvas, Names.LoadingScreen, new Color(0.02f, 0.04f, 0.09f, 1f));
         screen.GradientTop = new Color(0.05f, 0.14f, 0.3f, 1f);
         screen.SceneObject.SetActive(false);
         var logo = Ui.Label(screen, "Loading Logo", "Turbo<color=#FFC229>Pitch</color>", 150f, new Vector2(0f, 120f), new Vector2(1400f, 200f));

@@ -15,6 +15,12 @@ namespace TurboPitch.Game.SceneBuilders;
 /// </summary>
 public static class MatchReplayHud
 {
+    /// <summary>Names of the objects this builds that players and tests find them by.</summary>
+    public static class Names
+    {
+        public const string ReplayBadge = "Replay Badge";
+    }
+
     static readonly Color Bars = new(0f, 0f, 0f, 0.82f), Badge = new(0.85f, 0.1f, 0.15f, 0.92f);
 
     public static GoalReplay Build(SceneObject hud, float halfWidth, float halfLength, float ceiling)
@@ -51,7 +57,7 @@ public static class MatchReplayHud
 
         Ui.Panel(root, "Top Bar", new Vector2(0f, 1f), new Vector2(1f, 1f), Vector2.Zero, new Vector2(0f, 96f), Bars, 0f);
         Ui.Panel(root, "Bottom Bar", new Vector2(0f, 0f), new Vector2(1f, 0f), Vector2.Zero, new Vector2(0f, 96f), Bars, 0f);
-        var badge = Ui.Panel(root, "Replay Badge", new Vector2(48f, -18f), new Vector2(250f, 60f), Badge, 12f, new Vector2(0f, 1f));
+        var badge = Ui.Panel(root, MatchReplayHud.Names.ReplayBadge, new Vector2(48f, -18f), new Vector2(250f, 60f), Badge, 12f, new Vector2(0f, 1f));
         var dot = Ui.Panel(badge, "Replay Dot", new Vector2(20f, 0f), new Vector2(22f, 22f), Color.White, 11f, new Vector2(0f, 0.5f));
         dot.RaycastTarget = false;
         dot.SceneObject.AddComponent<Blink>();

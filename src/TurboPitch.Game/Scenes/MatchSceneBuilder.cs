@@ -3,6 +3,7 @@ using TurboPitch.Engine;
 using TurboPitch.Engine.Audio;
 using TurboPitch.Engine.Physics;
 using TurboPitch.Engine.Rendering;
+using TurboPitch.Engine.UI;
 using TurboPitch.Game.Vehicles;
 using TurboPitch.Game.Content;
 using TurboPitch.Game.Match;
@@ -24,31 +25,6 @@ public static class MatchSceneBuilder
     /// <summary>The computer drivers' tuning: throttle of the autopilot, how far off the walls they aim, how straight they line up a shot.</summary>
     const float AiInset = 3.5f, StrikeCone = 15f, AutopilotAggression = 0.95f;
 
-    /// <summary>How hard the opponents play: throttle and how carefully they line up a shot (a wider cone is sloppier).</summary>
-    public sealed record OpponentSkill(float Aggression, float StrikeCone, float Spread, int Speed, int Acceleration);
-
-    /// <summary>KnockOut's two opponents, and the Tournament's four by stage (quarter-final, semi-final, final).</summary>
-    public static OpponentSkill SkillFor(int mode, int stage) => mode == GameManager.KnockOutMode
-        ? new OpponentSkill(0.72f, 25f, 0.04f, 50, 50)
-        : stage switch
-        {
-            <= 0 => new OpponentSkill(0.6f, 55f, 0.03f, 35, 35),
-            1 => new OpponentSkill(0.66f, 45f, 0.04f, 40, 40),
-            _ => new OpponentSkill(0.72f, 35f, 0.05f, 48, 48),
-        };
-
-
-    /// <summary>Time limits of the four modes (minutes, seconds).</summary>
-    public static readonly (int Minutes, int Seconds)[] TimeLimits = { (3, 0), (3, 0), (4, 30), (3, 0) };
-
-    static readonly string[] Instructions =
-    {
-        "Score as many goals as you can before the clock runs out",
-        "Reach your target: every touch of the ball is a kick",
-        "Outscore them at every minute mark to knock them out",
-        "Beat four rivals to win this stage of the cup",
-    };
-
     static readonly (string Name, Color Tint, string? Texture)[] Balls =
     {
         ("Classic Ball", Color.White, null),
@@ -56,7 +32,7 @@ public static class MatchSceneBuilder
         ("Ice Ball", new Color(0.55f, 0.85f, 1f), null),
     };
 
-    public static void Build(int mode)
+    public static void Build(MatchMode mode)
     {
         // match scenes step at 60 Hz; the step is the scene's own, so the next scene starts from its default
         SceneLoader.ActiveScene.FixedStep = 1f / 60f;
@@ -69,9 +45,9 @@ public static class MatchSceneBuilder
         var countdown = directorObj.AddComponent<StartGameDialouges>();
         directorObj.AddComponent<Rest_Manager>();
         var kicks = directorObj.AddComponent<PeneltiMod_Manager>();
-        KnockOut_mod_manager? knockOut = mode == GameManager.KnockOutMode ? directorObj.AddComponent<KnockOut_mod_manager>() : null;
-        Tornament_mod_manager? cup = mode == GameManager.TournamentMode ? directorObj.AddComponent<Tornament_mod_manager>() : null;
-        if (mode == GameManager.PracticeMode) directorObj.AddComponent<ParacticMod_Manager>();
+        KnockOut_mod_manager? knockOut = mode.Verdict == MatchVerdict.LastCarStanding ? directorObj.AddComponent<KnockOut_mod_manager>() : null;
+        Tornament_mod_manager? cup = mode.Verdict == MatchVerdict.CupStage ? directorObj.AddComponent<Tornament_mod_manager>() : null;
+        if (mode.Verdict == MatchVerdict.PlayedOnly) directorObj.AddComponent<ParacticMod_Manager>();
         directorObj.AddComponent<MatchAutopilot>();
         directorObj.AddComponent<CareerRecorder>();
         // the double-coins offer of the result panels, and the listener that pays it
@@ -83,12 +59,12 @@ public static class MatchSceneBuilder
         BuildStadiums(world, director);
         var playerSide = BuildPlayerCars(world, director);
         BuildTemplates(director);
-        if (mode == GameManager.PenaltyMode) BuildPenaltyObstacles(world, director);
+        if (mode.KickOff == KickOffSpot.PenaltySpot) BuildPenaltyObstacles(world, director);
         director.Blast_Particle = MatchEffects.Blast(world);
-        var (mainCam, aniCam) = BuildCameras(world, director);
+        var mainCam = BuildCameras(world, director);
 
-        var sfx = BuildSounds(controller, directorObj.AddComponent<sound_Manager_ar>());
-        BuildLevels(controller, world, playerSide, mode);
+        BuildSounds(controller, directorObj.AddComponent<sound_Manager_ar>());
+        BuildLevels(controller, world);
 
         director.All_Teams_Flage = new List<Texture?>(PlayerFlag.DisplayFlags());
         // the player plays under their own flag, so a cup team that shares it gives its place to the team of element 0
@@ -109,13 +85,12 @@ public static class MatchSceneBuilder
             var seat = Menus.DriverSeat.Build(world, Menus.Drivers.Get(i), tags);
             controller.Players.Add(new Player_Attributes { PlayerObject = seat.SceneObject, PlayerControls = hud.ControlsGroup });
         }
-        if (GameManager.Instance.TwoPlayerMatch) TwoPlayerBuilder.Build(world, playerSide, director, mainCam);
+        if (GameManager.Instance.TwoPlayers && MatchMode.Current.TwoPlayers) TwoPlayerBuilder.Build(world, playerSide, director, mainCam);
         MatchPanels.Build(controller, director, mode);
-        if (knockOut != null) MatchCupPanels.BuildKnockOut(knockOut, director, controller);
+        if (knockOut != null) MatchCupPanels.BuildKnockOut(knockOut, controller);
         if (cup != null) MatchCupPanels.BuildTournament(cup, director, controller);
         // made last, so it reads each frame after the cameras have moved
         if (LaunchSettings.Telemetry != null) new SceneObject("Telemetry").AddComponent<MatchTelemetry>();
-        _ = sfx; _ = mainCam; _ = aniCam;
     }
 
     // ---- stadiums and their spots ---------------------------------------------------------------------------
@@ -195,6 +170,9 @@ public static class MatchSceneBuilder
             v.Mass = stats.Mass;
             v.CenterOfMass = new Vector3(0f, -0.45f, 0.1f);
             v.UsePlayerInput = false;
+            // while the player drives, the steering and pedal keys are the car's, not the menu focus's
+            var keys = car.AddComponent<PlayKeys>().Claim(CarActions.SteerLeft).Claim(CarActions.SteerRight).Claim(CarActions.Accelerate).Claim(CarActions.Brake);
+            keys.Enabled = false;
             SetUpBoost(v);
             var ai = car.AddComponent<VehicleAi>();
             ai.Driving = false;
@@ -204,7 +182,9 @@ public static class MatchSceneBuilder
             var stunts = car.AddComponent<ControlesVhicals>();
             stunts.Nos_Fx = MatchEffects.BoostFlame(car, -2.2f);
             car.AddComponent<BoostFlameReset>();
-            car.AddComponent<PlayerAutopilot>().AttackTarget = attack;
+            var autopilot = car.AddComponent<PlayerAutopilot>();
+            autopilot.AttackTarget = attack;
+            autopilot.InTraffic = MatchMode.Current.HasOpponents;
             car.AddComponent<CarSounds>();
             car.SetActive(false);
             return car;
@@ -260,7 +240,7 @@ public static class MatchSceneBuilder
         var v = root.AddComponent<Vehicle>();
         v.Wheels = parts.Wheels;
         v.WheelRayMask = ~(1 << BallLayer);
-        var skill = SkillFor(GameManager.Instance.CurrentLevel, StoredSettings.GetInt(StoredKeys.CurrentTornMentMatch));
+        var skill = MatchMode.Current.SkillAt(StoredSettings.GetInt(StoredKeys.CurrentTornMentMatch));
         v.SetStats(skill.Speed + kit * 4, 60, 60 + kit * 3, skill.Acceleration + kit * 4);
         v.CenterOfMass = new Vector3(0f, -0.45f, 0.1f);
         SetUpBoost(v);
@@ -279,7 +259,7 @@ public static class MatchSceneBuilder
         foreach (float x in new[] { -5.5f, 5.5f })
         {
             var look = CarOptions.Preset(x < 0 ? 6 : 5, "Obstacle");
-            look.Tag = "Obstacle";
+            look.Tag = SceneTags.Obstacle;
             var parts = CarBuilder.Build(new Vector3(x, 1f, 28f), 180f, look, world);
             var v = parts.Root.AddComponent<Vehicle>();
             v.Wheels = parts.Wheels;
@@ -293,9 +273,9 @@ public static class MatchSceneBuilder
 
     // ---- cameras ----------------------------------------------------------------------------------------------
 
-    static (SceneObject Main, SceneObject Presentation) BuildCameras(SceneObject world, GamePlayManager director)
+    static SceneObject BuildCameras(SceneObject world, GamePlayManager director)
     {
-        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var cam = new SceneObject("Main Camera") { Tag = SceneTags.MainCamera };
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 62f;
         camera.FarPlane = 600f;
@@ -322,12 +302,12 @@ public static class MatchSceneBuilder
         ani.Transform.Position = new Vector3(-38f, 24f, -52f);
         ani.AddComponent<move_arround_object>().target = centre.Transform;
         ani.AddComponent<camer_followss>().Target = centre.Transform;
-        return (cam, ani);
+        return cam;
     }
 
     // ---- sounds -------------------------------------------------------------------------------------------------
 
-    static SceneObject BuildSounds(GameController controller, sound_Manager_ar set)
+    static void BuildSounds(GameController controller, sound_Manager_ar set)
     {
         var root = new SceneObject("SFXController");
         AudioSource Source(string name, string clip, bool loop = false, bool playOnStart = false, float volume = 1f)
@@ -350,27 +330,26 @@ public static class MatchSceneBuilder
         controller.SFX_Elements.CountDown = clock.SceneObject;
         controller.SFX_Elements.LevelCompleteSFX = GameSounds.Load(GameSounds.LevelComplete);
         controller.SFX_Elements.LevelFailedSFX = GameSounds.Load(GameSounds.Whistle);
-        return root;
     }
 
     // ---- the level records: one per mode, timed, one objective ------------------------------------------------
 
-    static void BuildLevels(GameController controller, SceneObject world, SceneObject playerSide, int mode)
+    static void BuildLevels(GameController controller, SceneObject world)
     {
         var levels = new SceneObject("Levels", world);
-        for (int n = 1; n <= 4; n++)
+        foreach (var mode in MatchMode.All)
         {
+            int n = mode.Number;
             var content = new SceneObject("Level " + n, levels);
             var spawn = new SceneObject("Level " + n + " Spawn", content);
-            var (m, s) = TimeLimits[n - 1];
             var level = new Level_Data
             {
                 LevelObject = content,
                 PrimaryPlayer = new PlayerSpawn { PlayerIndex = 0, SpawnPoint = spawn.Transform },
-                Objectives = { new Objectives_Info { Instruction = Instructions[n - 1] } },
+                Objectives = { new Objectives_Info { Instruction = mode.Objective } },
                 isTimeBased = true,
-                Minutes = m,
-                Seconds = s,
+                Minutes = mode.Minutes,
+                Seconds = mode.Seconds,
                 GiveReward = true,
             };
             for (int band = 0; band < 4; band++)
@@ -382,12 +361,10 @@ public static class MatchSceneBuilder
             controller.Levels.Add(level);
             content.SetActive(false);
         }
-        controller.PlayableLevels = 4;
+        controller.PlayableLevels = MatchMode.All.Count;
         controller.PreviousScene = Scenes.MainMenu;
         controller.NextScene = Scenes.ModeSelection;
         controller.GameWinDelay = 1f;
         controller.GameLooseDelay = 1f;
-        _ = mode;
-        _ = playerSide;
     }
 }

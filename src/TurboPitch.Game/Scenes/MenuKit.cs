@@ -25,6 +25,7 @@ public static class MenuKit
     {
         // the service normally lives from the splash on; a screen started on its own makes it
         Ads.Mediation.EnsureService();
+        ModeClipCards.Hand();
         var canvas = Ui.Canvas(name);
         if (backdrop)
         {
@@ -162,7 +163,7 @@ public static class MenuKit
     /// <summary>A 3D camera looking at <paramref name="target"/> from <paramref name="from"/>.</summary>
     public static Camera Camera(Vector3 from, Vector3 target, float fov = 45f)
     {
-        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var cam = new SceneObject("Main Camera") { Tag = SceneTags.MainCamera };
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = fov;
         camera.FarPlane = 500f;

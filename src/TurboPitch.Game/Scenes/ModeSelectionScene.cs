@@ -18,18 +18,6 @@ public sealed class ModeSelectionScene : ISceneBuilder
     public string Name => nameof(Scenes.ModeSelection);
     public int BuildIndex => (int)Scenes.ModeSelection;
 
-    static readonly string[] Lines =
-    {
-        "Just you and the ball. Score as many as you can before the clock runs out.",
-        "Hit the target number of goals with a limited number of kicks.",
-        "Two rivals. At every minute mark someone is knocked out.",
-        "Four rivals per match. Win the quarter-final, semi-final and final.",
-    };
-    static readonly Color[] Accents =
-    {
-        new(0.15f, 0.6f, 1f), new(1f, 0.55f, 0.2f), new(1f, 0.3f, 0.37f), new(1f, 0.74f, 0.16f),
-    };
-
     public void Build(Scene scene)
     {
         GameTextures.Register();
@@ -71,11 +59,11 @@ public sealed class ModeSelectionScene : ISceneBuilder
             var pic = Ui.Image(card, "Picture", MenuArt.Mode(mode), new Vector2(0f, 140f), new Vector2(360f, 248f), preserveAspect: false);
             pic.CornerRadius = 14f;
             pic.RaycastTarget = false;
-            Ui.Panel(card, "Accent", new Vector2(0f, -2f), new Vector2(360f, 8f), Accents[i], 4f).RaycastTarget = false;
-            var title = Ui.Label(card, "Mode Name", Economy.ModeNames[i].ToUpperInvariant(), 46f, new Vector2(0f, -46f), new Vector2(360f, 64f),
+            Ui.Panel(card, "Accent", new Vector2(0f, -2f), new Vector2(360f, 8f), MatchMode.All[i].Accent, 4f).RaycastTarget = false;
+            var title = Ui.Label(card, "Mode Name", MatchMode.All[i].DisplayName.ToUpperInvariant(), 46f, new Vector2(0f, -46f), new Vector2(360f, 64f),
                 color: UiTheme.Text);
             title.RaycastTarget = false;
-            var line = Ui.Label(card, "Mode Line", Lines[i], 28f, new Vector2(0f, -128f), new Vector2(350f, 110f), color: UiTheme.TextDim, bold: false);
+            var line = Ui.Label(card, "Mode Line", MatchMode.All[i].Blurb, 28f, new Vector2(0f, -128f), new Vector2(350f, 110f), color: UiTheme.TextDim, bold: false);
             line.RaycastTarget = false;
             line.Wrap = true;
 
@@ -92,13 +80,13 @@ public sealed class ModeSelectionScene : ISceneBuilder
             locks.price_show[i] = price;
             locks.Buy_btn[i] = buy.SceneObject;
             locks.Modes_btn[i] = card.SceneObject;
-            if (GameManager.OffersTwoPlayers(mode))
+            if (MatchMode.All[i].TwoPlayers)
                 screen.TwoPlayer_btn[i] = Ui.Button(card, "Two Players " + i, "2 PLAYERS: OFF", new Vector2(0f, 236f), new Vector2(300f, 58f),
                     () => screen.TwoPlayers_fun(mode), MenuKit.NightLow, 28f);
         }
 
         MenuKit.BackButton(canvas, screen.BackBtn);
-        MenuKit.ActionButton(canvas, "Next Button", "NEXT", screen.Next_fun);
+        MenuKit.ActionButton(canvas, MenuButtons.Next, "NEXT", screen.Next_fun);
         MenuKit.BackKey(canvas, screen.BackKey);
         canvas.SceneObject.AddComponent<MenuAutopilot>().Screen = MenuAutopilot.Kind.Modes;
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using TurboPitch.Engine;
 using TurboPitch.Engine.UI;
 using TurboPitch.Game.Penalty;
@@ -43,10 +44,12 @@ public sealed class PenaltyDuelScene : ISceneBuilder
         var replay = matchObj.AddComponent<DuelReplay>();
         replay.match = match;
         replay.record = record;
-        ui.Bind(match, replay, pieces);
+        ui.Bind(match, replay);
         if (swiper != null) swiper.replay = replay;
         DuelPhoto.InstallIfAsked(match, replay);
-        if (LaunchSettings.KeeperLevel >= 0) matchObj.AddComponent<DuelKeeperLevel>().level = LaunchSettings.KeeperLevel;
+        // the stored difficulty first; a level asked for on the command line then has the last word
+        matchObj.AddComponent<DuelDifficultySetup>().shotLevel = ui.LevelSlider;
+        if (LaunchSettings.KeeperLevel >= 0) matchObj.AddComponent<DuelKeeperLevel>().level = KeeperLevelOption.ComputerLevel(SceneName, -1);
         if (autopilot)
         {
             var pilot = matchObj.AddComponent<DuelAutopilot>();
@@ -56,7 +59,30 @@ public sealed class PenaltyDuelScene : ISceneBuilder
     }
 }
 
-/// <summary>A keeper level asked for on the command line, in place of the duel's own level 0.</summary>
+/// <summary>
+/// Plays the duel at the stored difficulty: the computer keeper's level, the player's keeper's speed and the
+/// computer's starting shot level, after the match has set its own defaults.
+/// </summary>
+public sealed class DuelDifficultySetup : Component
+{
+    public Slider? shotLevel;
+
+    public DuelDifficulty Difficulty { get; private set; } = DuelDifficulty.Classic;
+
+    protected override void OnStart()
+    {
+        Difficulty = DuelDifficulty.At(PlayOptions.DuelDifficulty);
+        var levels = GoalKeeperLevel.share;
+        if (levels != null) Difficulty.ApplyTo(levels, GoalKeeperRootMotion.share);
+        // the middle of the slider's stretch for that level
+        if (shotLevel != null) shotLevel.Value = MathF.Min(1f, (Difficulty.ShotLevel + 0.5f) / 3f);
+        Log.Info("Duel difficulty: " + Difficulty.Name + " (computer keeper level " + Difficulty.ComputerKeeperLevel.ToString(CultureInfo.InvariantCulture)
+            + ", your keeper " + Difficulty.PlayerKeeperSpeed.ToString("0.00", CultureInfo.InvariantCulture) + " m/s, computer shot level "
+            + Difficulty.ShotLevel.ToString(CultureInfo.InvariantCulture) + ")");
+    }
+}
+
+/// <summary>A keeper level asked for on the command line, in place of the duel's own.</summary>
 public sealed class DuelKeeperLevel : Component
 {
     public int level = -1;

@@ -4,6 +4,7 @@ using TurboPitch.Engine.Rendering;
 using TurboPitch.Engine.UI;
 using TurboPitch.Game.Content;
 using TurboPitch.Game.Penalty;
+using TurboPitch.Game.Session;
 
 namespace TurboPitch.Game.SceneBuilders;
 
@@ -48,6 +49,32 @@ public static class PenaltySceneKit
         PenaltyShares.StartFresh();
         GameTextures.Register();
 
+        // in this order: what is made first updates first in a frame
+        var goal = BuildField();
+        var judge = BuildJudge(goal);
+        var (cams, sw) = BuildCameras(goal);
+        var sounds = BuildSounds();
+        beforeShooter?.Invoke();
+        var (ball, shooter, target) = BuildBall(makeShooter);
+        var wall = BuildWall(goal);
+        var (keeper, fly, levels) = BuildKeeper(sw);
+
+        var reportObj = new SceneObject("Shot Report");
+        var report = reportObj.AddComponent<ShotReport>();
+
+        var canvas = Ui.Canvas("Penalty Interface");
+        // Escape goes back to the shoot-out chooser (an open tuning panel closes first)
+        canvas.SceneObject.AddComponent<SceneBack>().Requested += ShootOutScene.Open;
+        return new PenaltyScenePieces
+        {
+            Goal = goal, Shooter = shooter, Ball = ball, Judge = judge, Target = target, Wall = wall, Cameras = cams,
+            Switch = sw, Sounds = sounds, Report = report, Canvas = canvas, Keeper = keeper, Fly = fly, Levels = levels,
+        };
+    }
+
+    /// <summary>The full-size stadium, moved so its north goal mouth sits on the origin; the frame and the walls end a shot.</summary>
+    static GoalParts BuildField()
+    {
         var opts = StadiumOptions.FullSize();
         var anchor = new SceneObject("Field");
         var stadium = StadiumBuilder.Build(opts, anchor);
@@ -62,10 +89,14 @@ public static class PenaltySceneKit
         // the frame, the boards, walls and lid end a shot: the ball then flies freely, no longer steered
         var walls = stadium.Colliders.Transform;
         for (int i = 0; i < walls.ChildCount; i++)
-            if (walls.GetChild(i).SceneObject.Name != "Ground") walls.GetChild(i).SceneObject.Tag = "Obstacle";
-        goal.LeftPost.Tag = goal.RightPost.Tag = goal.Crossbar.Tag = "Obstacle";
+            if (walls.GetChild(i).SceneObject.Name != "Ground") walls.GetChild(i).SceneObject.Tag = SceneTags.Obstacle;
+        goal.LeftPost.Tag = goal.RightPost.Tag = goal.Crossbar.Tag = SceneTags.Obstacle;
+        return goal;
+    }
 
-        // ---- goal judge: box markers, frame parts, areas, overlays, icon ----
+    /// <summary>The goal judge: box markers, the frame's poles, the area volumes and their flashes, and the goal icon.</summary>
+    static GoalDetermine BuildJudge(GoalParts goal)
+    {
         var judgeObj = new SceneObject("Goal Judge");
         Transform Marker(string name, Vector3 at)
         {
@@ -131,9 +162,13 @@ public static class PenaltySceneKit
         judge._centerCritical = PenaltyArt.GoalCritical;
         judge._prefabGoalSuccess = iconObj;
         iconObj.SetActive(false);
+        return judge;
+    }
 
-        // ---- cameras ----
-        var camObj = new SceneObject("Main Camera") { Tag = "MainCamera" };
+    /// <summary>The front camera with its smooth look-at, the back camera, and the switch between them.</summary>
+    static (CameraManager, SwitchCamera) BuildCameras(GoalParts goal)
+    {
+        var camObj = new SceneObject("Main Camera") { Tag = SceneTags.MainCamera };
         var cam = camObj.AddComponent<Camera>();
         cam.FieldOfView = 30f;
         cam.FarPlane = 600f;
@@ -154,19 +189,25 @@ public static class PenaltySceneKit
         sw._cameraFront = camObj;
         sw._cameraBack = backObj;
         sw._matNetGoal = goal.NetMaterial;
+        return (cams, sw);
+    }
 
-        // ---- sound ----
+    static SoundManager BuildSounds()
+    {
         var soundObj = new SceneObject("Sound Manager");
         var sounds = soundObj.AddComponent<SoundManager>();
         soundObj.AddComponent<SimpleSoundLogic>();
         soundObj.AddComponent<PenaltyTheme>();
+        return sounds;
+    }
 
-        // ---- the ball on its pivot, with shadow, trail and target marker ----
-        beforeShooter?.Invoke();
+    /// <summary>The ball on its pivot, with its trail, shadow and target marker, its shooter and the keeper's target.</summary>
+    static (SceneObject Ball, Shoot Shooter, BallTarget Target) BuildBall(Func<SceneObject, Shoot>? makeShooter)
+    {
         var pivot = new SceneObject("Ball Pivot");
         var ball = BallBuilder.Build(new Vector3(0f, 0.16f, -22f), new BallOptions
         {
-            Name = "Ball", Tag = "Ball", Radius = BallRadius, Mass = 0.43f, Drag = 0.02f, AngularDrag = 0.6f, Bounciness = 0.55f, Friction = 0.6f,
+            Name = "Ball", Tag = SceneTags.Ball, Radius = BallRadius, Mass = 0.43f, Drag = 0.02f, AngularDrag = 0.6f, Bounciness = 0.55f, Friction = 0.6f,
         }, pivot);
         var trail = ball.Root.AddComponent<Trail>();
         trail.Time = 1f;
@@ -203,8 +244,13 @@ public static class PenaltySceneKit
         target._ballTarget = markerObj.Transform;
         target._ballTargetPrevious = previousObj.Transform;
         target._endPoint = endPoint.Transform;
+        target._markerLook = markerLook;
+        return (ball.Root, shooter, target);
+    }
 
-        // ---- the wall's pool ----
+    /// <summary>The wall's pool of players, hidden until a free kick calls for it.</summary>
+    static Wall BuildWall(GoalParts goal)
+    {
         var wallObj = new SceneObject("Wall");
         var wall = wallObj.AddComponent<Wall>();
         wall._poleLeft = goal.LeftPost.Transform;
@@ -215,36 +261,23 @@ public static class PenaltySceneKit
         {
             var player = HumanoidBuilder.Build(new Vector3(0f, 0f, -10f), 180f, new HumanoidOptions
             {
-                Name = "Wall Player " + (i + 1), Kit = HumanoidKit.Defender(2 + (i * 7) % 20, (i * 0.37f) % 1f), Tag = "Wall",
+                Name = "Wall Player " + (i + 1), Kit = HumanoidKit.Defender(2 + (i * 7) % 20, (i * 0.37f) % 1f), Tag = SceneTags.Wall,
             }, wallObj);
             player.Animator.Graph = wallGraph;
-            player.Animator.Play("stand", i * 0.23f);
+            player.Animator.Play(WallStates.Stand, i * 0.23f);
             wall._bodiesEditor.Add(player.SceneObject);
             wall._rigs.Add(player);
             renderers[i] = player.Renderers[0];
         }
         wall._renderers = renderers;
         wall.SetActiveWall(false);
-
-        var (keeper, fly, levels) = BuildKeeper(sw);
-
-        var reportObj = new SceneObject("Shot Report");
-        var report = reportObj.AddComponent<ShotReport>();
-
-        var canvas = Ui.Canvas("Penalty Interface");
-        // Escape goes back to the shoot-out chooser (an open tuning panel closes first)
-        canvas.SceneObject.AddComponent<SceneBack>().Requested += ShootOutScene.Open;
-        return new PenaltyScenePieces
-        {
-            Goal = goal, Shooter = shooter, Ball = ball.Root, Judge = judge, Target = target, Wall = wall, Cameras = cams,
-            Switch = sw, Sounds = sounds, Report = report, Canvas = canvas, Keeper = keeper, Fly = fly, Levels = levels,
-        };
+        return wall;
     }
 
     /// <summary>The keeper in the country's kit on the goal line, its invisible measuring twin, its dive, levels and shuffle.</summary>
     static (GoalKeeper, GoalKeeperHorizontalFly, GoalKeeperLevel) BuildKeeper(SwitchCamera sw, Country country = Country.Brazil)
     {
-        var rig = HumanoidBuilder.Build(new Vector3(0f, 0f, -0.5f), 180f, new HumanoidOptions { Name = "Goal Keeper", Kit = HumanoidKit.Goalkeeper(), Tag = "Player" });
+        var rig = HumanoidBuilder.Build(new Vector3(0f, 0f, -0.5f), 180f, new HumanoidOptions { Name = "Goal Keeper", Kit = HumanoidKit.Goalkeeper(), Tag = SceneTags.Player });
         rig.Animator.Graph = KeeperMotions.Graph();
         // the shuffle is the keeper's own code: the clips' sideways travel is taken out
         rig.Animator.MovesRoot = true;
@@ -258,6 +291,9 @@ public static class PenaltySceneKit
         rig.Touched += (collision, begin) => { if (begin) keeper.OnPartContact(collision); };
         keeper.setUniform(country);
         var fly = rig.SceneObject.AddComponent<GoalKeeperHorizontalFly>();
+        // the player's keeper steps on keys the menu focus also moves on: while it is steered they are the keeper's
+        fly._playKeys = rig.SceneObject.AddComponent<PlayKeys>().Claim(KeeperActions.StepLeft).Claim(KeeperActions.StepRight);
+        fly._playKeys.Enabled = false;
         var levels = rig.SceneObject.AddComponent<GoalKeeperLevel>();
         levels._animator = anim;
         rig.SceneObject.AddComponent<GoalKeeperRootMotion>();

@@ -26,7 +26,7 @@ public sealed class PenaltyShooterScene : ISceneBuilder
         });
         var demoObj = new SceneObject("Demo");
         var demo = demoObj.AddComponent<DemoShoot>();
-        demo.initialGKLevel = LaunchSettings.KeeperLevel >= 0 ? LaunchSettings.KeeperLevel : 2;
+        demo.initialGKLevel = KeeperLevelOption.ComputerLevel(SceneName, 2);
         demoObj.AddComponent<AutoResetAfterShootFinish>();
         var recording = new SceneObject("Recording");
         recording.AddComponent<ShootRecord>();
@@ -64,11 +64,10 @@ public sealed class PenaltyShooterScene : ISceneBuilder
         var left = new Vector2(0f, 0f);
         Ui.Button(canvas, "New Spot", "New spot", new Vector2(130f, 60f), new Vector2(220f, 70f), () => { sounds.onClick_Button(); demo.OnClick_NewTurnRandomPosition(); }, anchor: left);
         Ui.Button(canvas, "Same Spot", "Same spot", new Vector2(370f, 60f), new Vector2(220f, 70f), () => { sounds.onClick_Button(); demo.OnClick_NewTurnSamePosition(); }, anchor: left);
-        var wallToggle = Ui.Toggle(canvas, "Wall Kick", "Wall", new Vector2(600f, 60f), new Vector2(200f, 60f), false, v => demo.IsWallKick = v, anchor: left);
+        // on, every turn is a wall kick; off, every other one is
+        Ui.Toggle(canvas, "Wall Kick", "Wall every turn", new Vector2(660f, 60f), new Vector2(300f, 60f), false, demo.HoldWall, anchor: left);
         // top right, clear of the ball at the bottom middle
         Ui.Button(canvas, "Replay", "Replay", new Vector2(-110f, -130f), new Vector2(180f, 64f), () => { sounds.onClick_Button(); record.Replay(); }, color: UiTheme.Gold, anchor: anchor);
-        line.wallToggle = wallToggle;
-        line.demo = demo;
     }
 }
 
@@ -77,14 +76,10 @@ public sealed class PenaltyScoreLine : Component
 {
     public Label? label;
     public ShotReport? report;
-    /// <summary>The wall switch follows the demo's own wall turns.</summary>
-    public Toggle? wallToggle;
-    public DemoShoot? demo;
     int _shots = -1;
 
     protected override void OnUpdate()
     {
-        if (wallToggle != null && demo != null && wallToggle.IsOn != demo.IsWallKick) wallToggle.SetIsOnWithoutNotify(demo.IsWallKick);
         var r = report;
         if (label == null || r == null || r.shots == _shots) return;
         _shots = r.shots;

@@ -14,6 +14,13 @@ namespace TurboPitch.Game.SceneBuilders;
 /// </summary>
 public sealed class PlayerSelectionScene : ISceneBuilder
 {
+    /// <summary>Names of the objects this builds that players and tests find them by.</summary>
+    public static class Names
+    {
+        public const string DriverInfo = "Driver Info";
+        public const string DriverName = "Driver Name";
+    }
+
     public string Name => PlayerSelection.SceneName;
     public int BuildIndex => 12;
 
@@ -51,21 +58,21 @@ public sealed class PlayerSelectionScene : ISceneBuilder
         screen.Players = players;
 
         var panel = MenuKit.SidePanel(canvas, "Driver Panel", 560f);
-        ui.NameText = Ui.Label(panel, "Driver Name", "", 64f, new Vector2(0f, 210f), new Vector2(560f, 90f), color: UiTheme.Text);
+        ui.NameText = Ui.Label(panel, Names.DriverName, "", 64f, new Vector2(0f, 210f), new Vector2(560f, 90f), color: UiTheme.Text);
         ui.NameText.Shadow = true;
         ui.Speed_Bar = MenuKit.StatBar(panel, "Speed Bar", "Speed", new Vector2(0f, 90f), 520f, UiTheme.Accent);
         ui.Handling_Bar = MenuKit.StatBar(panel, "Handling Bar", "Handling", new Vector2(0f, 0f), 520f, UiTheme.Success);
         ui.Acceleration_Bar = MenuKit.StatBar(panel, "Acceleration Bar", "Acceleration", new Vector2(0f, -90f), 520f, UiTheme.Gold);
-        ui.InfoText = Ui.Label(panel, "Driver Info", "", 32f, new Vector2(0f, -190f), new Vector2(560f, 90f), color: UiTheme.Danger, bold: false);
+        ui.InfoText = Ui.Label(panel, Names.DriverInfo, "", 32f, new Vector2(0f, -190f), new Vector2(560f, 90f), color: UiTheme.Danger, bold: false);
         ui.InfoText.Wrap = true;
 
         var strip = Ui.Container(canvas, "Driver Arrows", new Vector2(-240f, 60f), new Vector2(900f, 140f), anchor: BottomCentre);
-        ui.PrevBtn = Ui.IconButton(strip, "Previous Player", GameTextures.Load(Icons.ArrowLeft), new Vector2(-300f, 0f), new Vector2(120f, 120f),
+        ui.PrevBtn = Ui.IconButton(strip, MenuButtons.PreviousPlayer, GameTextures.Load(Icons.ArrowLeft), new Vector2(-300f, 0f), new Vector2(120f, 120f),
             screen.Previous, UiTheme.Accent).SceneObject;
-        ui.NextBtn = Ui.IconButton(strip, "Next Player", GameTextures.Load(Icons.ArrowRight), new Vector2(300f, 0f), new Vector2(120f, 120f),
+        ui.NextBtn = Ui.IconButton(strip, MenuButtons.NextPlayer, GameTextures.Load(Icons.ArrowRight), new Vector2(300f, 0f), new Vector2(120f, 120f),
             screen.Next, UiTheme.Accent).SceneObject;
 
-        ui.PlayBtn = MenuKit.ActionButton(canvas, "Play Button", "PLAY", screen.PlayLevel);
+        ui.PlayBtn = MenuKit.ActionButton(canvas, MenuButtons.Play, "PLAY", screen.PlayLevel);
         MenuKit.BackButton(canvas, screen.BackBtn);
         MenuKit.BackKey(canvas, screen.BackBtn);
         canvas.SceneObject.AddComponent<MenuAutopilot>().Screen = MenuAutopilot.Kind.Players;
@@ -88,16 +95,13 @@ public sealed class PlayerSelectionScene : ISceneBuilder
         var band = MeshKit.Show("Wall Stripe", room, Mesh.CreatePlane(40f, 0.6f, 1, 1, "Wall stripe"), stripe, castShadows: false);
         band.Transform.LocalPosition = new Vector3(0f, 2.6f, 6.95f);
         band.Transform.LocalRotation = MathX.Euler(-90f, 0f, 0f);
-        var car = CarBuilder.Build(new Vector3(-4.2f, 0.68f, 5.2f), 60f, WithoutCollider(CarOptions.Preset(StoredSettings.GetInt(StoredKeys.CurrentCar))), room);
-        _ = car;
+        CarBuilder.Build(new Vector3(-4.2f, 0.68f, 5.2f), 60f, WithoutCollider(CarOptions.Preset(StoredSettings.GetInt(StoredKeys.CurrentCar))), room);
 
         var figures = new SceneObject?[Drivers.Count];
         for (int i = 0; i < figures.Length; i++)
         {
             var d = Drivers.Get(i);
-            var kit = new HumanoidKit { Shirt = d.Suit, Shorts = d.Suit, Socks = d.Suit, Trim = d.Trim, Boots = new Color(0.08f, 0.08f, 0.1f),
-                Gloves = d.Trim, Skin = Skin(d.SkinTone), Number = i + 2 };
-            var rig = HumanoidBuilder.Build(new Vector3(0f, 0f, 0f), 165f, new HumanoidOptions { Name = "Driver " + d.Name, Kit = kit, Colliders = false });
+            var rig = HumanoidBuilder.Build(new Vector3(0f, 0f, 0f), 165f, new HumanoidOptions { Name = "Driver " + d.Name, Kit = Kit(d, i + 2), Colliders = false, Scale = d.Look.Height });
             Helmet(rig, d);
             rig.SceneObject.SetActive(false);
             figures[i] = rig.SceneObject;
@@ -114,17 +118,20 @@ public sealed class PlayerSelectionScene : ISceneBuilder
 
     static Color Skin(float tone) => Color.Lerp(new Color(0.95f, 0.78f, 0.64f), new Color(0.36f, 0.23f, 0.15f), tone);
 
-    /// <summary>A racing helmet held under the arm: shell in the trim colour, a dark visor.</summary>
-    static void Helmet(HumanoidRig rig, DriverInfo d)
+    /// <summary>A driver's racing suit: one colour with the trim at the cuffs, their own skin, hair and build.</summary>
+    public static HumanoidKit Kit(DriverInfo d, int number) => new()
+    {
+        Shirt = d.Suit, Shorts = d.Suit, Socks = d.Suit, Trim = d.Trim, Boots = new Color(0.08f, 0.08f, 0.1f), Gloves = d.Trim,
+        Skin = Skin(d.SkinTone), Number = number, Hair = d.Look.HairColour, Cut = d.Look.Hair, Bulk = d.Look.Bulk,
+    };
+
+    /// <summary>The driver's own helmet held under the arm.</summary>
+    public static void Helmet(HumanoidRig rig, DriverInfo d)
     {
         var hand = rig.SceneObject.FindChild("Hips/Spine/Chest/UpperArmL/ForearmL/HandL");
         if (hand == null) return;
-        var shell = new Material("Diffuse") { Name = "Helmet", Color = d.Trim, Specular = 0.7f };
-        var h = MeshKit.Show("Helmet", hand, Mesh.CreateSphere(12, 16, "Helmet", 0.16f), shell);
+        var mesh = DriverHelmet.Build("Helmet " + d.Name, d.Look, d.Trim, d.Suit, d.Suit, 0.16f, seated: false);
+        var h = DriverHelmet.Show("Helmet", hand, mesh);
         h.Transform.LocalPosition = new Vector3(-0.05f, 0.02f, 0.1f);
-        var visor = new Material("Diffuse") { Name = "Visor", Color = new Color(0.05f, 0.06f, 0.1f), Specular = 0.9f };
-        var v = MeshKit.Show("Visor", h, Mesh.CreateSphere(8, 12, "Visor", 0.12f), visor);
-        v.Transform.LocalPosition = new Vector3(0f, 0.02f, 0.07f);
-        v.Transform.LocalScale = new Vector3(1.05f, 0.55f, 0.8f);
     }
 }

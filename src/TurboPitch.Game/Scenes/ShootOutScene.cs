@@ -2,6 +2,7 @@ using System.Numerics;
 using TurboPitch.Engine;
 using TurboPitch.Engine.Rendering;
 using TurboPitch.Engine.UI;
+using TurboPitch.Game.Penalty;
 using TurboPitch.Game.Session;
 
 namespace TurboPitch.Game.SceneBuilders;
@@ -31,6 +32,20 @@ public sealed class ShootOutScene : ISceneBuilder
     /// <summary>Back to the chooser: what Escape does in every penalty scene.</summary>
     public static void Open() => SceneLoader.Load(SceneName);
 
+    /// <summary>Classic, Normal and Hard along the bottom of the duel's card.</summary>
+    static void DifficultyRow(Button card)
+    {
+        var chooser = card.SceneObject.AddComponent<DuelDifficultyChooser>();
+        var all = DuelDifficulty.All;
+        chooser.pills = new Button[all.Length];
+        for (int k = 0; k < all.Length; k++)
+        {
+            int index = k;
+            chooser.pills[k] = Ui.Button(card, DuelDifficultyChooser.NamePrefix + all[k].Name, all[k].Name, new Vector2(-220f + 220f * k, -82f), new Vector2(200f, 54f),
+                () => chooser.Choose(index), UiTheme.Surface, fontSize: 28f);
+        }
+    }
+
     public void Build(Scene scene)
     {
         var canvas = Ui.Canvas("Shoot-out Canvas");
@@ -56,8 +71,11 @@ public sealed class ShootOutScene : ISceneBuilder
             first ??= b;
             var caption = Ui.Label(b, e.Button + " Caption", e.Caption, 58f, new Vector2(0f, 40f), new Vector2(660f, 80f));
             caption.Shadow = true;
-            var line = Ui.Label(b, e.Button + " Line", e.Line, 28f, new Vector2(0f, -50f), new Vector2(640f, 90f), color: i == 0 ? UiTheme.Text : UiTheme.TextDim, bold: false);
+            // the duel's card carries its difficulty, so the line sits higher to make room
+            var line = Ui.Label(b, e.Button + " Line", e.Line, 28f, new Vector2(0f, i == 0 ? -18f : -50f), new Vector2(640f, i == 0 ? 60f : 90f),
+                color: i == 0 ? UiTheme.Text : UiTheme.TextDim, bold: false);
             line.Wrap = true;
+            if (i == 0) DifficultyRow(b);
         }
 
         Ui.BackButton(canvas, "Back Button", new Vector2(130f, -70f), new Vector2(200f, 80f), anchor: new Vector2(0f, 1f));
@@ -66,6 +84,37 @@ public sealed class ShootOutScene : ISceneBuilder
 
         var pilot = canvas.SceneObject.AddComponent<ShootOutAutopilot>();
         pilot.active = LaunchSettings.Autopilot;
+    }
+}
+
+/// <summary>The duel card's difficulty choice: three pills, the chosen one in gold, remembered in the stored settings.</summary>
+public sealed class DuelDifficultyChooser : Component
+{
+    public const string NamePrefix = "Difficulty ";
+    public Button[] pills = Array.Empty<Button>();
+
+    protected override void OnStart() => Paint();
+
+    public void Choose(int index)
+    {
+        PlayOptions.DuelDifficulty = index;
+        StoredSettings.Save();
+        Paint();
+    }
+
+    void Paint()
+    {
+        int chosen = PlayOptions.DuelDifficulty;
+        for (int i = 0; i < pills.Length; i++)
+        {
+            var look = pills[i].GetComponent<Panel>();
+            if (look == null) continue;
+            var c = i == chosen ? UiTheme.Gold : UiTheme.Surface;
+            look.Color = UiTheme.Darker(c, 0.08f);
+            look.GradientTop = UiTheme.Lighter(c, 0.16f);
+            var text = pills[i].GetComponentInChildren<Label>();
+            if (text != null) text.Color = i == chosen ? new Color(0.12f, 0.08f, 0.02f) : UiTheme.Text;
+        }
     }
 }
 

@@ -16,6 +16,12 @@ namespace TurboPitch.Game.SceneBuilders;
 /// </summary>
 public sealed class ShowroomScene : ISceneBuilder
 {
+    /// <summary>Names of the objects this builds that players and tests find them by.</summary>
+    public static class Names
+    {
+        public const string LayoutDemoButton = "Layout Demo Button";
+    }
+
     static readonly string[] CameraChoices = ["Chase", "Stadium", "Ball"];
 
     public string Name => "Showroom";
@@ -85,7 +91,7 @@ public sealed class ShowroomScene : ISceneBuilder
 
         BuildInterface();
         var demo = LayoutDemo.Build();
-        Ui.Button(Scene.FindByName("Showroom Interface")!, "Layout Demo Button", "LAYOUT DEMO", new Vector2(-48f, -156f), new Vector2(320f, 84f),
+        Ui.Button(Scene.FindByName("Showroom Interface")!, ShowroomScene.Names.LayoutDemoButton, "LAYOUT DEMO", new Vector2(-48f, -156f), new Vector2(320f, 84f),
             demo.Panel.Open, UiTheme.Surface, 32f, anchor: new Vector2(1f, 1f));
         var controls = ControlsPanel.Build();
         Ui.Button(Scene.FindByName("Showroom Interface")!, "Controls Button", "CONTROLS", new Vector2(-48f, -256f), new Vector2(320f, 84f),
@@ -119,7 +125,7 @@ public sealed class ShowroomScene : ISceneBuilder
         bar.BorderColor = UiTheme.Border;
         bar.BorderWidth = 2f;
 
-        var play = Ui.Button(bar, "Play Button", "PLAY", new Vector2(-660f, 0f), new Vector2(300f, 104f), null, UiTheme.Accent, 44f);
+        var play = Ui.Button(bar, MenuButtons.Play, "PLAY", new Vector2(-660f, 0f), new Vector2(300f, 104f), null, UiTheme.Accent, 44f);
         Ui.Image(play, "Play Icon", GameTextures.Load(Icons.Play), new Vector2(-104f, 0f), new Vector2(52f, 52f));
 
         Ui.Label(bar, "Sound Caption", "Sound", 28f, new Vector2(-355f, 42f), new Vector2(220f, 40f), TextAlign.Left, UiTheme.TextDim, bold: false);

@@ -31,6 +31,7 @@ public sealed class SplashScreenScene : ISceneBuilder
     {
         // the ad service lives from here for the whole run: the main menu uses it from its creation on
         Mediation.CreateService();
+        ModeClipCards.Hand();
         // and so does the frame-rate overlay, shown in every scene while its setting is on
         PerformanceOverlay.Install();
         var starter = new SceneObject("Splash").AddComponent<SplashScreen>();

@@ -38,7 +38,7 @@ public sealed class StadiumSelectionScene : ISceneBuilder
         var mode = Ui.Label(canvas, "Mode Caption", "", 34f, new Vector2(64f, -160f), new Vector2(760f, 50f), TextAlign.Left, UiTheme.TextDim,
             bold: false, anchor: new Vector2(0f, 1f));
         int m = GameManager.Instance.CurrentLevel;
-        mode.Text = "Mode: " + ((uint)(m - 1) < (uint)Economy.ModeNames.Length ? Economy.ModeNames[m - 1] : m.ToString(CultureInfo.InvariantCulture));
+        mode.Text = "Mode: " + (MatchMode.Find(m)?.DisplayName ?? m.ToString(CultureInfo.InvariantCulture));
 
         var (loading, bar) = MenuKit.LoadingOverlay("Heading to the stadium");
         var screen = canvas.SceneObject.AddComponent<stadiumSelection>();
@@ -100,15 +100,15 @@ public sealed class StadiumSelectionScene : ISceneBuilder
         screen.all_stadiums = cards;
         screen.select_Image = markers;
 
-        var left = Ui.IconButton(canvas, "Left Arrow", GameTextures.Load(Icons.ArrowLeft), new Vector2(-860f, -40f), new Vector2(110f, 110f),
+        var left = Ui.IconButton(canvas, MenuButtons.LeftArrow, GameTextures.Load(Icons.ArrowLeft), new Vector2(-860f, -40f), new Vector2(110f, 110f),
             screen.Left_arrow_fun, UiTheme.Accent);
-        var right = Ui.IconButton(canvas, "Right Arrow", GameTextures.Load(Icons.ArrowRight), new Vector2(860f, -40f), new Vector2(110f, 110f),
+        var right = Ui.IconButton(canvas, MenuButtons.RightArrow, GameTextures.Load(Icons.ArrowRight), new Vector2(860f, -40f), new Vector2(110f, 110f),
             screen.Right_arrow_fun, UiTheme.Accent);
         screen.Left_Arrows = left.SceneObject;
         screen.Right_Arrows = right.SceneObject;
 
         MenuKit.BackButton(canvas, screen.BackBtn);
-        MenuKit.ActionButton(canvas, "Play Button", "PLAY", screen.Next_fun);
+        MenuKit.ActionButton(canvas, MenuButtons.Play, "PLAY", screen.Next_fun);
         MenuKit.BackKey(canvas, screen.BackKey);
         canvas.SceneObject.AddComponent<MenuAutopilot>().Screen = MenuAutopilot.Kind.Stadiums;
     }

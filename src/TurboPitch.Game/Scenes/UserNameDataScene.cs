@@ -15,6 +15,14 @@ namespace TurboPitch.Game.SceneBuilders;
 /// </summary>
 public sealed class UserNameDataScene : ISceneBuilder
 {
+    /// <summary>Names of the objects this builds that players and tests find them by.</summary>
+    public static class Names
+    {
+        public const string Card = "Card";
+        public const string Flag = "Flag";
+        public const string TeamName = "Team Name";
+    }
+
     public string Name => SceneNames.UserNameData;
     public int BuildIndex => SceneNames.UserNameDataBuildIndex;
 
@@ -52,7 +60,7 @@ public sealed class UserNameDataScene : ISceneBuilder
         Ui.Label(canvas, "Subtitle", "Drawing your player name and team flag", 38f, new Vector2(0f, 330f), new Vector2(1400f, 60f),
             color: UiTheme.TextDim, bold: false);
 
-        var card = Ui.Panel(canvas, "Card", new Vector2(0f, -10f), new Vector2(940f, 520f), UiTheme.Surface);
+        var card = Ui.Panel(canvas, Names.Card, new Vector2(0f, -10f), new Vector2(940f, 520f), UiTheme.Surface);
         card.GradientTop = UiTheme.SurfaceLight;
         card.BorderColor = new Color(1f, 1f, 1f, 0.14f);
         card.BorderWidth = 3f;
@@ -63,9 +71,9 @@ public sealed class UserNameDataScene : ISceneBuilder
         var frame = Ui.Panel(drawn, "Flag Frame", new Vector2(0f, 96f), new Vector2(392f, 272f), new Color(1f, 1f, 1f, 0.92f), 14f);
         frame.RaycastTarget = false;
         var flags = PlayerFlag.NameScreenFlags();
-        var flag = Ui.Image(frame, "Flag", null, Vector2.Zero, new Vector2(372f, 252f), preserveAspect: false);
+        var flag = Ui.Image(frame, Names.Flag, null, Vector2.Zero, new Vector2(372f, 252f), preserveAspect: false);
         flag.CornerRadius = 8f;
-        var team = Ui.Label(drawn, "Team Name", "", 38f, new Vector2(0f, -62f), new Vector2(820f, 56f), color: UiTheme.Text);
+        var team = Ui.Label(drawn, Names.TeamName, "", 38f, new Vector2(0f, -62f), new Vector2(820f, 56f), color: UiTheme.Text);
         team.ShrinkToFit = true;
         var teamNames = new string[flags.Length];
         for (int i = 0; i < teamNames.Length; i++) teamNames[i] = FlagCatalogue.DisplayName(i);
@@ -88,7 +96,7 @@ public sealed class UserNameDataScene : ISceneBuilder
         click.Clip = GameSounds.Load(GameSounds.Button);
 
         var roulette = canvas.SceneObject.AddComponent<userName_manager>();
-        var next = Ui.Button(canvas, "Next Button", "NEXT", new Vector2(0f, -420f), new Vector2(400f, 116f), color: UiTheme.Accent, fontSize: 52f);
+        var next = Ui.Button(canvas, MenuButtons.Next, "NEXT", new Vector2(0f, -420f), new Vector2(400f, 116f), color: UiTheme.Accent, fontSize: 52f);
         next.Clicked += click.Play;
         next.Clicked += roulette.Next_btn_fun;
 

@@ -34,12 +34,6 @@ public sealed class GameManager
     /// <summary>The mode screen's "2 Players" choice: a second player on a gamepad shares the machine (Practice and KnockOut only).</summary>
     public bool TwoPlayers;
 
-    /// <summary>Two players share this match: the choice is on and the mode offers it.</summary>
-    public bool TwoPlayerMatch => TwoPlayers && OffersTwoPlayers(CurrentLevel);
-
-    /// <summary>The modes a second player can join: Practice and KnockOut.</summary>
-    public static bool OffersTwoPlayers(int mode) => mode == PracticeMode || mode == KnockOutMode;
-
     GameManager() { }
 
     /// <summary>The session, created on first use with mode 1, player 1 and stadium index 1.</summary>

@@ -25,20 +25,13 @@ public static class LaunchSettings
     /// A run that starts in a match scene plays that scene's mode: the session's mode follows the scene, and
     /// --stadium picks the session's stadium.
     /// </summary>
-    public static void ApplyToStartScene(string sceneName, int? stadium, int? car)
+    /// <param name="mode">The mode the start scene plays, null for a scene that is not a match.</param>
+    public static void ApplyToStartScene(int? mode, int? stadium, int? car)
     {
         Stadium = stadium;
         Car = car;
-        int mode = sceneName switch
-        {
-            nameof(Scenes.PracticsMod) => GameManager.PracticeMode,
-            nameof(Scenes.PeneltiMod) => GameManager.PenaltyMode,
-            nameof(Scenes.KnockMod) => GameManager.KnockOutMode,
-            nameof(Scenes.TornamentMod) => GameManager.TournamentMode,
-            _ => 0,
-        };
-        if (mode == 0) return;
-        GameManager.Instance.CurrentLevel = mode;
+        if (mode == null) return;
+        GameManager.Instance.CurrentLevel = mode.Value;
         if (stadium != null) GameManager.Instance.Current_stadium = stadium.Value;
     }
 }

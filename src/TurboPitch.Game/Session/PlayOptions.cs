@@ -8,4 +8,7 @@ public static class PlayOptions
 
     /// <inheritdoc cref="SettingsModel.UnlimitedBoost"/>
     public static bool UnlimitedBoost { get => SettingsModel.Current.UnlimitedBoost; set => SettingsModel.Current.UnlimitedBoost = value; }
+
+    /// <inheritdoc cref="SettingsModel.DuelDifficulty"/>
+    public static int DuelDifficulty { get => SettingsModel.Current.DuelDifficulty; set => SettingsModel.Current.DuelDifficulty = value; }
 }

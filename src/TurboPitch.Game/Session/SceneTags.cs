@@ -27,6 +27,8 @@ public static class SceneTags
     public const string Wall = "Wall";
     /// <summary>The penalty ball.</summary>
     public const string Ball = "Ball";
+    /// <summary>Whatever stops a penalty kick dead: posts, the crossbar, the stadium walls, the match's obstacle cars.</summary>
+    public const string Obstacle = "Obstacle";
     /// <summary>An object nobody tagged.</summary>
     public const string Untagged = TurboPitch.Engine.SceneObject.Untagged;
 }

@@ -40,14 +40,4 @@ public static class SceneNames
         int i = (int)scene;
         return (uint)i < (uint)Names.Length ? Names[i] : i.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
-
-    /// <summary>The scene that plays a mode number (1 Practice, 2 Penalty, 3 KnockOut, 4 Tournament), or null.</summary>
-    public static Scenes? ForMode(int mode) => mode switch
-    {
-        GameManager.PracticeMode => Scenes.PracticsMod,
-        GameManager.PenaltyMode => Scenes.PeneltiMod,
-        GameManager.KnockOutMode => Scenes.KnockMod,
-        GameManager.TournamentMode => Scenes.TornamentMod,
-        _ => null,
-    };
 }

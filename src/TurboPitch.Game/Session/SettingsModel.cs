@@ -10,7 +10,7 @@ public enum CameraMode { Chase = 0, BallWatching = 1 }
 
 /// <summary>
 /// Every setting the game reads, in one model per game: the player's stored choices (sound, match camera, full
-/// screen, split screen, goal replays, unlimited boost, team colours, the frame-rate overlay) and the launch
+/// screen, split screen, goal replays, unlimited boost, the duel's difficulty, team colours, the frame-rate overlay) and the launch
 /// options of this run (autopilot, keeper level, telemetry, stadium and car). The values live in the context's
 /// stored settings and launch options, under the keys and in the formats the game has always written, so the
 /// model holds nothing that could go stale.
@@ -125,6 +125,13 @@ public sealed class SettingsModel
     {
         get => StoredSettings.GetInt(StoredKeys.UnlimitedBoost) != 0;
         set => StoredSettings.SetInt(StoredKeys.UnlimitedBoost, value ? 1 : 0);
+    }
+
+    /// <summary>The penalty duel's difficulty: 0 Classic (default), 1 Normal, 2 Hard; a stored value out of range reads as Classic.</summary>
+    public int DuelDifficulty
+    {
+        get { int v = StoredSettings.GetInt(StoredKeys.DuelDifficulty); return v is >= 0 and <= 2 ? v : 0; }
+        set => StoredSettings.SetInt(StoredKeys.DuelDifficulty, Math.Clamp(value, 0, 2));
     }
 
     // ---- this run's launch options -----------------------------------------------------------------------

@@ -51,6 +51,8 @@ public static class StoredKeys
     public const string GoalReplays = "Goal_replays";
     /// <summary>int 0/1: 1 gives every car unlimited boost (no meter, no pads); absent means off. See <see cref="PlayOptions.UnlimitedBoost"/>.</summary>
     public const string UnlimitedBoost = "Unlimited_boost";
+    /// <summary>int 0..2: the penalty duel's difficulty, 0 Classic, 1 Normal, 2 Hard; absent or out of range means Classic. See <see cref="PlayOptions.DuelDifficulty"/>.</summary>
+    public const string DuelDifficulty = "Duel_difficulty";
 
     const int Cached = 64;
     static readonly string[] ModesKeys = Build(ModesPrefix);

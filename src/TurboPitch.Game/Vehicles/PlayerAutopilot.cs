@@ -1,6 +1,5 @@
 using System.Numerics;
 using TurboPitch.Engine;
-using TurboPitch.Game.Session;
 
 namespace TurboPitch.Game.Vehicles;
 
@@ -15,6 +14,8 @@ public sealed class PlayerAutopilot : Component
     public Transform? AttackTarget;
     /// <summary>How carefully it lines up a shot (degrees): alone with the ball it takes its time, among opponents it goes sooner.</summary>
     public float Cone = 15f, ConeInTraffic = 30f;
+    /// <summary>Opponents share the pitch (the scene sets it from its mode).</summary>
+    public bool InTraffic;
 
     VehicleAi? _ai;
     ControlesVhicals? _stunts;
@@ -34,7 +35,7 @@ public sealed class PlayerAutopilot : Component
         var ball = Scene.Find<IBallInPlay>()?.BallInPlay;
         _ai.ChaseTarget = ball != null && ball.ActiveInHierarchy ? ball.Transform : null;
         _ai.StrikeToward = AttackTarget;
-        _ai.StrikeCone = GameManager.Instance.CurrentLevel >= GameManager.KnockOutMode ? ConeInTraffic : Cone;
+        _ai.StrikeCone = InTraffic ? ConeInTraffic : Cone;
         if (_jumpCooldown > 0f) { _jumpCooldown -= GameTime.Delta; return; }
         if (ball == null || _car == null || _stunts == null || !_car.IsGrounded) return;
         var to = ball.Transform.Position - Transform.Position;

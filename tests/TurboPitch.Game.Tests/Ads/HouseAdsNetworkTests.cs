@@ -74,15 +74,15 @@ public class HouseAdsNetworkTests
         m.RequestInterstitial();
         m.ShowInterstitial();
         host.StepFrame();
-        Assert.False(host.IsShown("House Interstitial"));
+        Assert.False(host.IsShown(FullScreenView.Names.HouseInterstitial));
         Assert.True(host.HasLogged("no interstitial loaded"));
 
         host.StepSeconds(1.5);
         float gameTime = GameTime.Time;
         m.ShowInterstitial();
         host.StepFrame();
-        Assert.True(host.IsShown("House Interstitial"));
-        Assert.False(host.IsShown("Ad Close Button"));
+        Assert.True(host.IsShown(FullScreenView.Names.HouseInterstitial));
+        Assert.False(host.IsShown(FullScreenView.Names.AdCloseButton));
         Assert.Equal(0f, AudioListener.Volume);
 
         // the game below hears nothing: no click on its button, no key
@@ -91,11 +91,11 @@ public class HouseAdsNetworkTests
         Assert.Equal((0, 0), (c.Clicks, keys.Jumps));
 
         host.StepSeconds(2.6); // 2.68 s in
-        Assert.False(host.IsShown("Ad Close Button"));
+        Assert.False(host.IsShown(FullScreenView.Names.AdCloseButton));
         host.StepSeconds(0.4);
-        Assert.True(host.IsShown("Ad Close Button"));
-        Assert.True(host.ClickControl("Ad Close Button"));
-        Assert.False(host.IsShown("House Interstitial"));
+        Assert.True(host.IsShown(FullScreenView.Names.AdCloseButton));
+        Assert.True(host.ClickControl(FullScreenView.Names.AdCloseButton));
+        Assert.False(host.IsShown(FullScreenView.Names.HouseInterstitial));
         Assert.Equal(1f, AudioListener.Volume);
         Assert.Equal(1f, GameTime.Scale);
         Assert.InRange(GameTime.Time - gameTime, 3.0f, 3.3f);
@@ -103,6 +103,22 @@ public class HouseAdsNetworkTests
         Assert.True(host.ClickControl("Game Button"));
         host.PressKey(Key.Space);
         Assert.Equal((1, 1), (c.Clicks, keys.Jumps));
+    }
+
+    [Fact]
+    public void The_rewarded_clip_shows_the_game_modes_on_its_cards()
+    {
+        var c = new Counter();
+        using var host = Start(c);
+        ModeClipCards.Hand();
+        var m = Mediation.Instance!;
+        m.RequestRewarded();
+        host.StepSeconds(2);
+        m.ShowRewarded();
+        // the cards come in one after another late in the clip
+        host.StepSeconds(14);
+        foreach (var mode in TurboPitch.Game.Match.MatchMode.All)
+            Assert.True(host.IsShown("Mode Card " + mode.DisplayName), mode.DisplayName + " card shown");
     }
 
     [Fact]
@@ -117,12 +133,12 @@ public class HouseAdsNetworkTests
 
         m.ShowRewarded();
         host.StepSeconds(5);
-        Assert.True(host.ClickControl("Rewarded Close Button"));
+        Assert.True(host.ClickControl(RewardedView.ClipNames.RewardedCloseButton));
         Assert.Equal("Close and lose the reward?", host.ShownText("Rewarded Confirm Title"));
         float held = Overlay.RewardedClipTime;
         host.StepSeconds(1);
         Assert.Equal(held, Overlay.RewardedClipTime);
-        Assert.True(host.ClickControl("Lose Reward Button"));
+        Assert.True(host.ClickControl(RewardedView.ClipNames.LoseRewardButton));
         Assert.False(Net.FullScreenShowing);
         Assert.Equal(0, c.Granted);
 
@@ -131,12 +147,12 @@ public class HouseAdsNetworkTests
         m.ShowRewarded();
         host.StepSeconds(14.5);
         Assert.Equal(0, c.Granted);
-        Assert.True(host.IsShown("Rewarded Progress"));
+        Assert.True(host.IsShown(RewardedView.ClipNames.RewardedProgress));
         host.StepSeconds(0.7);
         Assert.Equal(1, c.Granted);
-        Assert.True(host.IsShown("Rewarded Done Button"));
+        Assert.True(host.IsShown(RewardedView.ClipNames.RewardedDoneButton));
         host.StepSeconds(2);
-        Assert.True(host.ClickControl("Rewarded Done Button"));
+        Assert.True(host.ClickControl(RewardedView.ClipNames.RewardedDoneButton));
         Assert.False(Net.FullScreenShowing);
         Assert.Equal(1, c.Granted);
     }
@@ -156,10 +172,10 @@ public class HouseAdsNetworkTests
                 host.StepSeconds(1);
                 Mediation.Instance.ShowConsent();
                 host.StepFrame();
-                Assert.Equal(host.FindControl<UiRect>("Consent Yes Button")!.Size, host.FindControl<UiRect>("Consent No Button")!.Size);
-                Assert.Contains("personal", host.ShownText("Consent Text"));
-                Assert.True(host.ClickControl("Consent Yes Button"));
-                Assert.False(host.IsShown("Consent Yes Button"));
+                Assert.Equal(host.FindControl<UiRect>(FullScreenView.Names.ConsentYesButton)!.Size, host.FindControl<UiRect>(FullScreenView.Names.ConsentNoButton)!.Size);
+                Assert.Contains("personal", host.ShownText(FullScreenView.Names.ConsentText));
+                Assert.True(host.ClickControl(FullScreenView.Names.ConsentYesButton));
+                Assert.False(host.IsShown(FullScreenView.Names.ConsentYesButton));
                 Assert.Equal(ConsentStatus.Consented, Net.CurrentConsentStatus);
             }
             using (var again = Start(new Counter(), data))
@@ -187,8 +203,8 @@ public class HouseAdsNetworkTests
         Mediation.Instance.ShowInterstitial();
         SceneLoader.Load(Scene);
         host.StepFrames(3);
-        Assert.True(host.IsShown("House Interstitial"));
-        Assert.True(host.IsShown("House Banner " + AdUnits.Banner));
+        Assert.True(host.IsShown(FullScreenView.Names.HouseInterstitial));
+        Assert.True(host.IsShown(HouseAdsOverlay.Names.HouseBanner + AdUnits.Banner));
         Assert.False(host.ClickControl("Game Button"));
         Assert.Equal(0, c.Clicks);
     }
@@ -214,7 +230,7 @@ public class HouseAdsNetworkTests
             if (at < order.Length && line.Plain.Contains(order[at], StringComparison.Ordinal)) at++;
         Assert.Equal(order.Length, at);
         Assert.Equal(ConsentStatus.Denied, AdsSdk.Current.CurrentConsentStatus);
-        Assert.True(host.IsShown("House Banner " + AdUnits.Banner));
+        Assert.True(host.IsShown(HouseAdsOverlay.Names.HouseBanner + AdUnits.Banner));
         // the interstitial went as soon as it could
         int closable = host.LogLines.ToList().FindIndex(l => l.Plain.Contains("the interstitial can be closed"));
         Assert.Contains("interstitial closed", host.LogLines[closable + 1].Plain);

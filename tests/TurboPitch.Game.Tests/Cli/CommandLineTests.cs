@@ -21,6 +21,14 @@ public class CommandLineTests
         Assert.Contains("Usage: TurboPitch", r.StdErr);
     }
 
+    [Fact]
+    public void Keeper_level_13_for_a_scene_whose_keeper_faces_the_player_is_refused_with_the_reason()
+    {
+        var r = Executable.Run("--headless", "--scene", "PenaltyDuel", "--keeper-level", "13", "--frames", "1");
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("--keeper-level 13 is the player's own keeper, but in PenaltyDuel the keeper faces your shots", r.StdErr);
+    }
+
     [Theory]
     [InlineData("from 1 to 2147483647", "--frames", "0")]
     [InlineData("from 1 to 2147483647", "--frames", "-5")]

@@ -139,6 +139,43 @@ public class BuilderTests
     }
 
     [Fact]
+    public void Each_car_of_the_catalogue_has_its_own_body_fitted_to_its_stats_on_the_same_physics_with_the_driver_under_its_roof()
+    {
+        var cars = new List<CarParts>();
+        using var host = Host(_ =>
+        {
+            for (int i = 0; i < CarCatalogue.Count; i++) cars.Add(CarBuilder.Build(new Vector3(i * 6f, 1f, 0f), 0f, CarOptions.Preset(i, CarCatalogue.Get(i).Name)));
+        });
+        host.Load("Built");
+        var tops = new float[cars.Count];
+        for (int i = 0; i < cars.Count; i++)
+        {
+            var car = cars[i];
+            // the same physics body and wheel anchors for every car
+            Assert.Equal(new Vector3(2f, 0.9f, 4.2f), car.Shell!.Size);
+            Assert.Equal(new Vector3(-0.95f, -0.3f, 1.3f), car.FrontLeft.Transform.LocalPosition);
+            Assert.Equal(new Vector3(0.95f, -0.3f, -1.25f), car.RearRight.Transform.LocalPosition);
+            var shape = CarOptions.Preset(i).Shape;
+            var body = car.Body.GetComponent<MeshRenderer>()!.Mesh!.Bounds;
+            tops[i] = shape.Roof;
+            // the helmet sits in the cabin: its top under the roof's lining, its middle above the belt line
+            var seat = car.Root.GetComponent<CarCabin>()!.Seat;
+            Assert.True(seat.Y + CarShape.HelmetRadius < shape.Roof - 0.07f, $"{CarCatalogue.Get(i).Name}: the helmet pokes through the roof");
+            Assert.True(seat.Y > shape.Deck, $"{CarCatalogue.Get(i).Name}: the helmet sits below the belt line");
+            Assert.InRange(seat.Z, shape.RoofBack, shape.RoofFront);
+            Assert.True(body.Max.Y >= shape.Roof - 1e-3f);
+        }
+        // no two cars share a silhouette, a spoiler-and-rim pair or a height
+        Assert.Equal(cars.Count, Enumerable.Range(0, cars.Count).Select(i => CarOptions.Preset(i).Shape.Style).Distinct().Count());
+        Assert.Equal(cars.Count, tops.Distinct().Count());
+        // the heaviest car stands tallest, the fastest sits lowest
+        int heaviest = Enumerable.Range(0, cars.Count).MaxBy(i => CarCatalogue.Get(i).Mass);
+        int fastest = Enumerable.Range(0, cars.Count).MaxBy(i => CarCatalogue.Get(i).Speed);
+        Assert.Equal(tops.Max(), tops[heaviest]);
+        Assert.Equal(tops.Min(), tops[fastest]);
+    }
+
+    [Fact]
     public void The_ball_is_two_metres_across_and_wears_the_panel_texture()
     {
         BallParts ball = null!;

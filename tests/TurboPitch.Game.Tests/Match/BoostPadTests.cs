@@ -40,7 +40,7 @@ public class BoostPadTests
         Assert.True(pad.Taken);
         Assert.False(pad.Orb?.ActiveSelf ?? false);
         // the meter by the speed shows the tank as the player sees it
-        Assert.Equal(BoostMeter.Percent(m.Vehicle.BoostFuel).ToString(System.Globalization.CultureInfo.InvariantCulture), m.Host.ShownText("Boost Amount"));
+        Assert.Equal(BoostMeter.Percent(m.Vehicle.BoostFuel).ToString(System.Globalization.CultureInfo.InvariantCulture), m.Host.ShownText(MatchHud.Names.BoostAmount));
         // the car drives on; the pad stays dark for its time, then is back
         m.Car.Transform.Position = new Vector3(0f, 1f, -36f);
         m.Host.StepSeconds(back - 0.5);
@@ -82,7 +82,7 @@ public class BoostPadTests
         Pads.Clear();
         Scene.FindAll(Pads);
         Assert.Equal(unlimited ? 0 : 8, Pads.Count);
-        Assert.Equal(!unlimited, m.Host.IsShown("Boost Gauge"));
+        Assert.Equal(!unlimited, m.Host.IsShown(MatchHud.Names.BoostGauge));
         Assert.True(m.Host.IsShown("Speed Text"));
     }
 

@@ -3,6 +3,7 @@ using TurboPitch.Engine;
 using TurboPitch.Engine.UI;
 using TurboPitch.Game.Vehicles;
 using TurboPitch.Game.Session;
+using TurboPitch.Game.SceneBuilders;
 
 namespace TurboPitch.Game.Tests.Match;
 
@@ -64,7 +65,7 @@ public class CarFeelTests
     {
         using var m = new MatchRig(GameManager.PracticeMode);
         m.ToKickOff();
-        var pedals = Scene.FindByName("Driving Controls")!.GetComponent<CanvasGroup>()!;
+        var pedals = Scene.FindByName(MatchHud.Names.DrivingControls)!.GetComponent<CanvasGroup>()!;
         Assert.Equal(1f, pedals.Alpha);
         m.Host.HoldKey(Key.W);
         m.Host.StepSeconds(1);

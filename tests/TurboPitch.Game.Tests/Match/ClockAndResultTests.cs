@@ -2,6 +2,7 @@ using TurboPitch.Engine;
 using TurboPitch.Engine.Rendering;
 using TurboPitch.Game.Match;
 using TurboPitch.Game.Session;
+using TurboPitch.Game.SceneBuilders;
 
 namespace TurboPitch.Game.Tests.Match;
 
@@ -14,7 +15,7 @@ public class ClockAndResultTests
         using var m = new MatchRig(GameManager.PracticeMode);
         var h = m.Host;
         h.StepFrame();
-        Assert.Equal("02:59", h.ShownText("Timer Text"));
+        Assert.Equal("02:59", h.ShownText(MatchHud.Names.TimerText));
         var text = m.Panels.Timer_txt!;
         // jump the clock near its end rather than stepping three minutes
         m.Controller.LevelTime = 17f;
@@ -30,8 +31,8 @@ public class ClockAndResultTests
         Assert.Equal(GameManager.Loose, GameManager.Instance.GameStatus);
         Assert.False(m.Controller.SFX_Elements.CountDown!.ActiveSelf);
         h.StepSeconds(1.2);
-        Assert.True(h.IsShown("Practice Result"));
-        Assert.False(h.IsShown("Score Panel"));
+        Assert.True(h.IsShown(MatchPanels.Names.PracticeResult));
+        Assert.False(h.IsShown(MatchHud.Names.ScorePanel));
         Assert.False(m.Director.ControlsShown);
         // the clock has stopped: it stays at zero, and the verdict came once
         h.StepSeconds(3);
@@ -57,25 +58,25 @@ public class ClockAndResultTests
         h.StepSeconds(3.5);
         // before play begins the back key asks whether to leave, and goes away again
         h.PressKey(Key.Escape);
-        Assert.False(h.IsShown("Pause Menu"));
-        Assert.True(h.IsShown("Leave Dialog"));
+        Assert.False(h.IsShown(MatchPanels.Names.PauseMenu));
+        Assert.True(h.IsShown(MatchPanels.Names.LeaveDialog));
         h.PressKey(Key.Escape);
-        Assert.False(h.IsShown("Leave Dialog"));
+        Assert.False(h.IsShown(MatchPanels.Names.LeaveDialog));
         m.Controller.PauseGame();
         h.StepFrame();
         string shown = m.Panels.Timer_txt!.Text;
         h.StepSeconds(20);
         Assert.Equal(shown, m.Panels.Timer_txt!.Text);
-        Assert.True(h.IsShown("Practice Preview"), "the preview's wait went on while paused");
+        Assert.True(h.IsShown(MatchMode.Practice.Preview.Name), "the preview's wait went on while paused");
         m.Controller.ResumeGame();
         h.StepSeconds(9.5);
         Assert.True(m.Director.ControlsShown);
         // during play Escape opens the pause menu and closes it again
         h.PressKey(Key.Escape);
-        Assert.True(h.IsShown("Pause Menu"));
+        Assert.True(h.IsShown(MatchPanels.Names.PauseMenu));
         Assert.Equal(0f, GameTime.Scale);
         h.PressKey(Key.Escape);
-        Assert.False(h.IsShown("Pause Menu"));
+        Assert.False(h.IsShown(MatchPanels.Names.PauseMenu));
         Assert.Equal(1f, GameTime.Scale);
     }
 
@@ -94,7 +95,7 @@ public class ClockAndResultTests
         h.StepFrame();
         StoredSettings.SetInt(StoredKeys.PlayerGoals, goals);
         StoredSettings.SetInt(StoredKeys.CurrentBalanceScore, 50);
-        Assert.True(h.StepUntil(() => h.IsShown("Practice Result"), 5));
+        Assert.True(h.StepUntil(() => h.IsShown(MatchPanels.Names.PracticeResult), 5));
         var panel = Scene.Find<match_reasult_manager>()!;
         Assert.Equal(goals.ToString(System.Globalization.CultureInfo.InvariantCulture), panel.total_Goals_Scord_show!.Text);
         Assert.Equal(coins.ToString(System.Globalization.CultureInfo.InvariantCulture), panel.win_Coins_amount!.Text);
@@ -114,7 +115,7 @@ public class ClockAndResultTests
         // a panel that is not shown takes no part
         var hidden = Scene.Find<Match_result_manager_Penelti>(); // null: hidden panels are not found
         Assert.Null(hidden);
-        Assert.True(h.StepUntil(() => h.IsShown("Practice Result"), 5));
+        Assert.True(h.StepUntil(() => h.IsShown(MatchPanels.Names.PracticeResult), 5));
         Assert.Equal(500, MatchRig.Stored(StoredKeys.CurrentBalanceScore));
         MatchPayout.DoubleCoinsGranted();
         h.StepSeconds(2);
@@ -134,11 +135,11 @@ public class ClockAndResultTests
         using var m = new MatchRig(GameManager.PracticeMode, beforeStart: () =>
         {
             StoredSettings.SetInt(StoredKeys.PlayerGoals, 4);
-            Scene.FindByName("Practice Result")!.SetActive(true);
+            Scene.FindByName(MatchPanels.Names.PracticeResult)!.SetActive(true);
         });
         m.Host.StepFrames(3);
         Assert.Equal(0, MatchRig.Stored(StoredKeys.CurrentBalanceScore));
-        Assert.False(m.Host.IsShown("Practice Result"));
+        Assert.False(m.Host.IsShown(MatchPanels.Names.PracticeResult));
     }
 
     [Fact]
@@ -151,7 +152,7 @@ public class ClockAndResultTests
             Assert.Equal(Scenes.ModeSelection, next.Controller.NextScene);
             next.Controller.NextLevel();
             Assert.Equal(2, GameManager.Instance.CurrentLevel);
-            Assert.True(next.Host.IsShown("Loading Screen"));
+            Assert.True(next.Host.IsShown(MatchPanels.Names.LoadingScreen));
             Assert.True(next.Host.StepUntil(() => next.Host.ActiveScene.Name == nameof(Scenes.ModeSelection), 5));
         }
         using (var menu = new MatchRig(GameManager.PracticeMode))
@@ -167,7 +168,7 @@ public class ClockAndResultTests
         GameManager.Instance.CurrentLevel = 1;
         var before = Scene.Find<GamePlayManager>();
         m.Controller.RetryLevel();
-        Assert.True(h.IsShown("Loading Screen"));
+        Assert.True(h.IsShown(MatchPanels.Names.LoadingScreen));
         Assert.True(h.StepUntil(() => Scene.Find<GamePlayManager>() != before && Scene.Find<GamePlayManager>() != null, 5));
         Assert.Equal("PracticsMod", h.ActiveScene.Name);
     }

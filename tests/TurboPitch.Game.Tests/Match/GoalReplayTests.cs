@@ -2,6 +2,7 @@ using System.Numerics;
 using TurboPitch.Engine;
 using TurboPitch.Game.Match;
 using TurboPitch.Game.Session;
+using TurboPitch.Game.SceneBuilders;
 
 namespace TurboPitch.Game.Tests.Match;
 
@@ -67,9 +68,9 @@ public class GoalReplayTests
         for (int i = 0; i < 300 && !Replay.IsPlaying; i++) { held = m.Car.Transform.Position; m.Host.StepFrame(); }
         Assert.True(Replay.IsPlaying, "no replay");
         double time = GameTime.TimeExact;
-        string clock = m.Host.ShownText("Timer Text");
-        Assert.True(m.Host.IsShown("Replay Badge"));
-        Assert.False(m.Host.IsShown("Score Panel"));
+        string clock = m.Host.ShownText(MatchHud.Names.TimerText);
+        Assert.True(m.Host.IsShown(MatchReplayHud.Names.ReplayBadge));
+        Assert.False(m.Host.IsShown(MatchHud.Names.ScorePanel));
 
         int frames = 0, shots = 0, lastShot = -1;
         while (Replay.IsPlaying && frames++ < 60 * 15)
@@ -86,15 +87,15 @@ public class GoalReplayTests
         Assert.Equal(3, shots);
         // slow motion: 5.5 s of play take longer than that to show
         Assert.True(frames > 60 * 6, $"{frames} frames");
-        Assert.Equal(clock, m.Host.ShownText("Timer Text"));
+        Assert.Equal(clock, m.Host.ShownText(MatchHud.Names.TimerText));
         // the frame it ends everything is back where play left it (give or take the physics step of the frame it began); the restart follows
         Assert.True(Vector3.Distance(held, m.Car.Transform.Position) < 0.5f, $"car at {m.Car.Transform.Position}, left at {held}");
         m.Host.StepFrames(2);
         var spot = m.Director.Palyer_Spawn_points[m.Director.StadiumIndex]!.Transform.Position;
         Assert.True(Vector3.Distance(spot, m.Car.Transform.Position) < 0.6f, $"car at {m.Car.Transform.Position}");
         Assert.Equal(1f, GameTime.Scale);
-        Assert.True(m.Host.IsShown("Score Panel"));
-        Assert.False(m.Host.IsShown("Replay Badge"));
+        Assert.True(m.Host.IsShown(MatchHud.Names.ScorePanel));
+        Assert.False(m.Host.IsShown(MatchReplayHud.Names.ReplayBadge));
     }
 
     public static TheoryData<string> Skips => new() { "space", "p", "escape", "click", "pad" };
@@ -122,8 +123,8 @@ public class GoalReplayTests
         m.Host.StepSeconds(1);
         // play is on again: the skipping press neither paused, nor opened a dialogue, nor jumped the car
         Assert.Equal(1f, GameTime.Scale);
-        Assert.False(m.Host.IsShown("Pause Menu"));
-        Assert.False(m.Host.IsShown("Leave Dialog"));
+        Assert.False(m.Host.IsShown(MatchPanels.Names.PauseMenu));
+        Assert.False(m.Host.IsShown(MatchPanels.Names.LeaveDialog));
         Assert.Equal(jumps, m.Vehicle.JumpCount);
         Assert.True(m.Director.ControlsShown);
     }

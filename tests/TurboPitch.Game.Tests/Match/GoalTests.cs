@@ -3,6 +3,7 @@ using TurboPitch.Engine;
 using TurboPitch.Game.Match;
 using TurboPitch.Game.Vehicles;
 using TurboPitch.Game.Session;
+using TurboPitch.Game.SceneBuilders;
 
 namespace TurboPitch.Game.Tests.Match;
 
@@ -27,7 +28,7 @@ public class GoalTests
         if (line != null) Assert.True(m.Host.HasLogged(line), line);
         // every goal is celebrated, counted or not: slow motion, banner, camera holding its view
         Assert.Equal(0.2f, GameTime.Scale);
-        Assert.True(m.Host.IsShown("Goal Banner"));
+        Assert.True(m.Host.IsShown(MatchHud.Names.GoalBanner));
         Assert.Null(Scene.Find<camer_follow>()!.Target);
     }
 
@@ -103,7 +104,7 @@ public class GoalTests
         var spot = m.Director.Ball_Spawn_points[m.Director.StadiumIndex]!.Transform.Position;
         Assert.True(Vector3.Distance(spot, fresh.Transform.Position) < 1.2f, $"new ball at {fresh.Transform.Position}");
         Assert.Equal(1f, GameTime.Scale);
-        Assert.False(m.Host.IsShown("Goal Banner"));
+        Assert.False(m.Host.IsShown(MatchHud.Names.GoalBanner));
         var carSpot = m.Director.Palyer_Spawn_points[m.Director.StadiumIndex]!.Transform.Position;
         Assert.True(Vector3.Distance(carSpot, m.Car.Transform.Position) < 0.6f, $"car at {m.Car.Transform.Position}");
         var v = m.Vehicle.Body!.Velocity;
@@ -124,10 +125,10 @@ public class GoalTests
         m.Host.StepSeconds(5);
         Assert.Equal(1f, GameTime.Scale);
         // the clock of 16 s runs out: the result panel is up
-        Assert.True(m.Host.StepUntil(() => m.Host.IsShown("Practice Result"), 10));
+        Assert.True(m.Host.StepUntil(() => m.Host.IsShown(MatchPanels.Names.PracticeResult), 10));
         m.Host.PressKey(Key.N);
         Assert.Equal(1f, GameTime.Scale);
-        Assert.False(m.Host.IsShown("Goal Banner"));
+        Assert.False(m.Host.IsShown(MatchHud.Names.GoalBanner));
     }
 
     [Fact]

@@ -1,5 +1,7 @@
 using TurboPitch.Engine;
 using TurboPitch.Game.Session;
+using TurboPitch.Game.Match;
+using TurboPitch.Game.SceneBuilders;
 
 namespace TurboPitch.Game.Tests.Match;
 
@@ -21,7 +23,7 @@ public class KickOffTests
         for (int s = 1; s <= 12; s++)
         {
             h.StepSeconds(s == 1 ? 1.05 : 1.0);
-            string shown = h.IsShown("Practice Preview") ? "preview" : "";
+            string shown = h.IsShown(MatchMode.Practice.Preview.Name) ? "preview" : "";
             foreach (var c in counts) if (h.IsShown(c)) shown += c;
             if (m.Director.ControlsShown) shown += "play";
             timeline.Add($"{s}:{shown}");
@@ -32,7 +34,7 @@ public class KickOffTests
             "8:Countdown 3", "9:Countdown 2", "10:Countdown 1", "11:Countdown GO!", "12:play",
         }, timeline);
         Assert.Empty(Scene.FindAllWithTag(SceneTags.AI_Car));
-        Assert.True(h.IsShown("Score Panel"));
+        Assert.True(h.IsShown(MatchHud.Names.ScorePanel));
         Assert.False(Scene.FindWithTag(SceneTags.Ani_camera)?.ActiveInHierarchy ?? false);
     }
 
@@ -50,6 +52,23 @@ public class KickOffTests
         Assert.True(m.Director.ControlsShown);
         Assert.True(m.Vehicle.ForwardSpeed > 5f, $"the car does not drive in play: {m.Vehicle.ForwardSpeed}");
         h.ReleaseKey(Key.W);
+    }
+
+    [Fact]
+    public void Steering_with_the_arrow_keys_leaves_the_menu_focus_alone_so_Space_then_jumps_instead_of_pausing()
+    {
+        using var m = new MatchRig(GameManager.PracticeMode);
+        m.ToKickOff();
+        m.Host.HoldKey(Key.Right);
+        m.Host.StepSeconds(0.8);
+        m.Host.ReleaseKey(Key.Right);
+        m.Host.StepFrame();
+        Assert.False(TurboPitch.Engine.UI.UiNavigation.FocusVisible);
+        int jumps = m.Car.GetComponent<TurboPitch.Game.Vehicles.ControlesVhicals>()!.JumpCount;
+        m.Host.PressKey(Key.Space);
+        Assert.Equal(0, TurboPitch.Engine.UI.UiNavigation.OpenPanelCount);
+        Assert.Equal(1f, GameTime.Scale);
+        Assert.Equal(jumps + 1, m.Car.GetComponent<TurboPitch.Game.Vehicles.ControlesVhicals>()!.JumpCount);
     }
 
     [Fact]

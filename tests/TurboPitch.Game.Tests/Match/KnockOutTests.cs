@@ -2,6 +2,7 @@ using TurboPitch.Engine;
 using TurboPitch.Game.Vehicles;
 using TurboPitch.Game.Match;
 using TurboPitch.Game.Session;
+using TurboPitch.Game.SceneBuilders;
 
 namespace TurboPitch.Game.Tests.Match;
 
@@ -39,7 +40,7 @@ public class KnockOutTests
         PassMark(m, 0);
         if (outcome == "player out")
         {
-            Assert.True(m.Host.IsShown("Player Knocked Out"));
+            Assert.True(m.Host.IsShown(MatchCupPanels.Names.PlayerKnockedOut));
             Assert.Equal(2, Opponents);
             Assert.False(m.Director.ControlsShown);
             Assert.True(m.Host.HasLogged("Knocked out: player"));
@@ -47,8 +48,8 @@ public class KnockOutTests
         else
         {
             Assert.Equal(1, Opponents);
-            Assert.True(m.Host.IsShown("Opponent Knocked Out"));
-            Assert.False(m.Host.IsShown("Player Knocked Out"));
+            Assert.True(m.Host.IsShown(MatchCupPanels.Names.OpponentKnockedOut));
+            Assert.False(m.Host.IsShown(MatchCupPanels.Names.PlayerKnockedOut));
             Assert.True(m.Director.ControlsShown);
             Assert.Equal(1, m.Host.CountLogged("Knocked out: "));
         }
@@ -67,29 +68,29 @@ public class KnockOutTests
         Assert.Single(Scene.FindAllWithTag(SceneTags.AI_Car));
         // the mark passed 0.7 s ago: the banner is up until 2 s after it
         m.Host.StepSeconds(1.1);
-        Assert.True(m.Host.IsShown("Opponent Knocked Out"));
+        Assert.True(m.Host.IsShown(MatchCupPanels.Names.OpponentKnockedOut));
         m.Host.StepSeconds(0.3);
-        Assert.False(m.Host.IsShown("Opponent Knocked Out"));
+        Assert.False(m.Host.IsShown(MatchCupPanels.Names.OpponentKnockedOut));
 
         PassMark(m, 1);
         Assert.Equal(0, Opponents);
-        Assert.True(m.Host.IsShown("All Knocked Out"));
-        Assert.False(m.Host.IsShown("Score Panel"));
+        Assert.True(m.Host.IsShown(MatchCupPanels.Names.AllKnockedOut));
+        Assert.False(m.Host.IsShown(MatchHud.Names.ScorePanel));
         // the panel shows the payout it pays: 100 a goal and the 10000 bonus
-        Assert.Equal("10300", m.Host.ShownText("Knockout Coins"));
+        Assert.Equal("10300", m.Host.ShownText(MatchCupPanels.Names.KnockoutCoins));
         Assert.Equal(10300, MatchRig.Stored(StoredKeys.CurrentBalanceScore));
         Assert.True(m.Host.HasLogged("Match over (KnockOut): 3-0, paid 10300 coins, balance 10300"));
 
         // shown again at the next mark, it pays no more
         m.Host.StepSeconds(4);
         PassMark(m, 2);
-        Assert.True(m.Host.IsShown("All Knocked Out"));
+        Assert.True(m.Host.IsShown(MatchCupPanels.Names.AllKnockedOut));
         Assert.Equal(10300, MatchRig.Stored(StoredKeys.CurrentBalanceScore));
 
         // a double-coins video: twice the shown payout, the extra paid once
         MatchPayout.DoubleCoinsGranted();
         m.Host.StepSeconds(1);
-        Assert.Equal("20600", m.Host.ShownText("Knockout Coins"));
+        Assert.Equal("20600", m.Host.ShownText(MatchCupPanels.Names.KnockoutCoins));
         Assert.Equal(20600, MatchRig.Stored(StoredKeys.CurrentBalanceScore));
         m.Host.StepSeconds(1);
         Assert.Equal(20600, MatchRig.Stored(StoredKeys.CurrentBalanceScore));

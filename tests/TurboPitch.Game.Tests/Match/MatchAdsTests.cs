@@ -3,6 +3,7 @@ using TurboPitch.Game.Ads;
 using TurboPitch.Game.Match;
 using TurboPitch.Game.Session;
 using TurboPitch.Game.Tests.Ads;
+using TurboPitch.Game.SceneBuilders;
 
 namespace TurboPitch.Game.Tests.Match;
 
@@ -24,7 +25,7 @@ public class MatchAdsTests
         Assert.Equal(1, Interstitials(sdk));
         m.Controller.ResumeGame();
         StoredSettings.SetInt(StoredKeys.PlayerGoals, 2);
-        Assert.True(m.Host.StepUntil(() => m.Host.IsShown("Head To Head Result"), 10));
+        Assert.True(m.Host.StepUntil(() => m.Host.IsShown(MatchPanels.Names.HeadToHeadResult), 10));
         // the end of the match and the head-to-head panel each ask once
         Assert.Equal(3, Interstitials(sdk));
         Assert.Equal(200, MatchRig.Stored(StoredKeys.CurrentBalanceScore));
@@ -34,7 +35,7 @@ public class MatchAdsTests
         sdk.RaiseBoth();
         m.Host.StepSeconds(1);
         Assert.Equal(400, MatchRig.Stored(StoredKeys.CurrentBalanceScore));
-        Assert.Equal("400", m.Host.ShownText("Result Coins"));
+        Assert.Equal("400", m.Host.ShownText(MatchPanels.Names.ResultCoins));
         m.Host.StepSeconds(2);
         Assert.Equal(400, MatchRig.Stored(StoredKeys.CurrentBalanceScore));
     }

@@ -13,8 +13,6 @@ sealed class MatchRig : IDisposable
 {
     public readonly GameHost Host;
 
-    public static readonly string[] SceneOfMode = { "", "PracticsMod", "PeneltiMod", "KnockMod", "TornamentMod" };
-
     /// <param name="seconds">The mode's time limit for this match; null keeps the scene's.</param>
     /// <param name="beforeLoad">Runs before the scene is built (stored settings the player chose earlier).</param>
     /// <param name="beforeStart">Runs after the scene is built, before its first frame.</param>
@@ -25,7 +23,7 @@ sealed class MatchRig : IDisposable
         LaunchSettings.Autopilot = autopilot;
         GameManager.Instance.CurrentLevel = mode;
         GameManager.Instance.Current_stadium = stadium;
-        Host.Load(SceneOfMode[mode]);
+        Host.Load(SceneNames.Of(MatchMode.Find(mode)!.Scene));
         if (seconds != null)
         {
             var level = Controller.Levels[mode - 1];

@@ -3,6 +3,7 @@ using TurboPitch.Engine;
 using TurboPitch.Game.Vehicles;
 using TurboPitch.Game.Session;
 using TurboPitch.Game.Match;
+using TurboPitch.Game.Content;
 
 namespace TurboPitch.Game.Tests.Match;
 
@@ -77,7 +78,7 @@ public class OpponentCarTests
     {
         using var m = new MatchRig(GameManager.KnockOutMode, beforeStart: () =>
         {
-            foreach (var stadium in Scene.Find<TurboPitch.Game.Match.GamePlayManager>()!.Stadiums) stadium!.FindChild("Opponents Target")!.Tag = "Untagged";
+            foreach (var stadium in Scene.Find<TurboPitch.Game.Match.GamePlayManager>()!.Stadiums) stadium!.FindChild(StadiumOptions.Names.OpponentsTarget)!.Tag = "Untagged";
         });
         m.ToKickOff();
         m.Host.StepFrame();

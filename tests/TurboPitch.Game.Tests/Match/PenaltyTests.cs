@@ -2,6 +2,7 @@ using System.Numerics;
 using TurboPitch.Engine;
 using TurboPitch.Game.Match;
 using TurboPitch.Game.Session;
+using TurboPitch.Game.SceneBuilders;
 
 namespace TurboPitch.Game.Tests.Match;
 
@@ -29,15 +30,15 @@ public class PenaltyTests
         Assert.Equal(4, MatchRig.Stored(StoredKeys.CurrentTarget));
         Assert.Equal(4, MatchRig.Stored(StoredKeys.OpponetsGoals));
         m.ToKickOff();
-        Assert.True(m.Host.IsShown("Kicks Left"));
-        Assert.Equal("6", m.Host.ShownText("Kicks Count"));
+        Assert.True(m.Host.IsShown(MatchHud.Names.KicksLeft));
+        Assert.Equal("6", m.Host.ShownText(MatchHud.Names.KicksCount));
         StoredSettings.SetInt(StoredKeys.PlayerGoals, 3);
         m.Host.StepFrames(2);
-        Assert.False(m.Host.IsShown("Head To Head Result"));
+        Assert.False(m.Host.IsShown(MatchPanels.Names.HeadToHeadResult));
         // the fourth goal reaches the target; a fifth would pass it, and still end it
         StoredSettings.SetInt(StoredKeys.PlayerGoals, 5);
         m.Host.StepFrames(2);
-        Assert.True(m.Host.IsShown("Head To Head Result"));
+        Assert.True(m.Host.IsShown(MatchPanels.Names.HeadToHeadResult));
         Assert.True(m.Host.HasLogged("Match over (Penalty): 5-4, paid 500 coins"));
         Assert.False(m.Director.ControlsShown);
         // the clock is held, so it cannot end the match a second time
@@ -68,9 +69,9 @@ public class PenaltyTests
         kicks.Total_kicks_Remaing_is = 1;
         Kick(m);
         m.Host.StepSeconds(4.8);
-        Assert.False(m.Host.IsShown("Head To Head Result"));
+        Assert.False(m.Host.IsShown(MatchPanels.Names.HeadToHeadResult));
         m.Host.StepSeconds(0.4);
-        Assert.True(m.Host.IsShown("Head To Head Result"));
+        Assert.True(m.Host.IsShown(MatchPanels.Names.HeadToHeadResult));
         var panel = Scene.Find<Match_result_manager_Penelti>()!;
         Assert.Equal("3", panel.total_Goals_Scord_show_Player2!.Text);
         Assert.Equal(Scene.Find<Opponets_Name>()!.Current_oppnets_name, panel.Name_show_Player2!.Text);

@@ -1,6 +1,7 @@
 using TurboPitch.Engine;
 using TurboPitch.Game.Vehicles;
 using TurboPitch.Game.Session;
+using TurboPitch.Game.SceneBuilders;
 
 namespace TurboPitch.Game.Tests.Match;
 
@@ -22,7 +23,7 @@ public class StuntTests
         using var _ = m;
         var body = m.Vehicle.Body!;
         var before = body.Velocity;
-        m.Host.ClickControl("Jump Button");
+        m.Host.ClickControl(MatchHud.Names.JumpButton);
         // the click ran two frames; the push acted on the first step after it
         float up = body.Velocity.Y - before.Y;
         Assert.InRange(up, car.force.Y * GameTime.FixedDelta * 0.6f, car.force.Y * GameTime.FixedDelta * 1.05f);
@@ -68,7 +69,7 @@ public class StuntTests
         m.Host.PressKey(Key.U);
         Assert.Equal(0, car.StuntCount);
         m.Host.StepSeconds(9.5);
-        m.Host.ClickControl("Back Flip Button");
+        m.Host.ClickControl(MatchHud.Names.BackFlipButton);
         m.Host.StepSeconds(0.35);
         Assert.True(m.Car.Transform.Forward.Y < -0.6f, "the back-flip button did not flip the nose down");
         m.Host.StepSeconds(1.5);

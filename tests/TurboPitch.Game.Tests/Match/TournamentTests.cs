@@ -5,6 +5,7 @@ using TurboPitch.Game.Vehicles;
 using TurboPitch.Game.Match;
 using TurboPitch.Game.Session;
 using TurboPitch.Game.Content;
+using TurboPitch.Game.SceneBuilders;
 
 namespace TurboPitch.Game.Tests.Match;
 
@@ -34,13 +35,13 @@ public class TournamentTests
         using var m = new MatchRig(GameManager.TournamentMode, beforeLoad: () => StoredSettings.SetInt(StoredKeys.CurrentFlagIs, 18));
         var h = m.Host;
         h.StepSeconds(8);
-        Assert.True(h.IsShown("Quarter Final Card"));
+        Assert.True(h.IsShown(MatchCupPanels.Names.QuarterFinalCard));
         Assert.False(m.Director.ControlsShown);
         // reading the card costs no match time
         Assert.True(m.Controller.TimerPaused);
         string clock = m.Panels.Timer_txt!.Text;
         Assert.True(h.ClickControl("Quarter Final Card Play Button"));
-        Assert.False(h.IsShown("Quarter Final Card"));
+        Assert.False(h.IsShown(MatchCupPanels.Names.QuarterFinalCard));
         h.StepSeconds(5.1);
         Assert.True(m.Director.ControlsShown);
         Assert.Equal(4, Scene.FindAll<AiControls_AR>().Count);
@@ -48,7 +49,7 @@ public class TournamentTests
 
         EndWith(m, 3, 1);
         Assert.Equal(1, Stage);
-        Assert.True(h.IsShown("Semi Final Card"));
+        Assert.True(h.IsShown(MatchCupPanels.Names.SemiFinalCard));
         Assert.True(h.HasLogged("Tournament stage 0: won 3-1"));
         Assert.True(h.HasLogged("Match over (Tournament): 3-1, paid 300 coins, balance 300"));
         Assert.Null(Scene.FindWithTag(SceneTags.Football));
@@ -67,8 +68,8 @@ public class TournamentTests
         Assert.True(h.ClickControl("Semi Final Card Play Button"));
         Assert.True(h.StepUntil(() => Scene.Find<GamePlayManager>() is { StartedUp: true } d && d != quarterFinal, 5));
         // the semi-final: no card, the countdown at once, play 5 s after the scene starts
-        Assert.False(h.IsShown("Semi Final Card"));
-        Assert.False(h.IsShown("Quarter Final Card"));
+        Assert.False(h.IsShown(MatchCupPanels.Names.SemiFinalCard));
+        Assert.False(h.IsShown(MatchCupPanels.Names.QuarterFinalCard));
         h.StepSeconds(5.2);
         Assert.True(Scene.Find<GamePlayManager>()!.ControlsShown);
         Assert.Equal(4, Scene.FindAll<AiControls_AR>().Count);
@@ -86,7 +87,7 @@ public class TournamentTests
         if (stage == 0) m.Director.Play_fun_Tornament_next_match_Q();
         m.Host.StepSeconds(5.5);
         EndWith(m, player, opponents);
-        Assert.True(m.Host.IsShown("Tournament Knocked Out"));
+        Assert.True(m.Host.IsShown(MatchCupPanels.Names.TournamentKnockedOut));
         Assert.Equal(stage, Stage);
         Assert.True(m.Host.HasLogged($"Tournament stage {stage}: lost {player}-{opponents}"));
         Assert.Equal(1, m.Host.CountLogged("Match over (Tournament)"));
@@ -99,9 +100,9 @@ public class TournamentTests
         m.Host.StepSeconds(5.5);
         Assert.True(m.Director.ControlsShown);
         EndWith(m, 2, 0);
-        Assert.True(m.Host.IsShown("Cup Winner"));
+        Assert.True(m.Host.IsShown(MatchCupPanels.Names.CupWinner));
         Assert.False(m.Director.ControlsShown);
-        Assert.False(m.Host.IsShown("Score Panel"));
+        Assert.False(m.Host.IsShown(MatchHud.Names.ScorePanel));
         Assert.Null(Scene.FindWithTag(SceneTags.Football));
         Assert.Empty(Scene.FindAllWithTag(SceneTags.AI_Car));
         Assert.Equal(2, Stage);
@@ -113,7 +114,7 @@ public class TournamentTests
     {
         using var m = new MatchRig(GameManager.TournamentMode);
         m.Host.StepFrame();
-        Scene.FindByName("Final Card")!.SetActive(true);
+        Scene.FindByName(MatchCupPanels.Names.FinalCard)!.SetActive(true);
         var teams = m.Director.Teams_Data;
         var player = PlayerFlag.DisplayElement(m.Director.All_Teams_Flage, PlayerFlag.StoredValue);
         (string Slot, Texture? Flag)[] expected =
@@ -140,8 +141,8 @@ public class TournamentAutopilotTests
         using var m = new MatchRig(GameManager.TournamentMode, autopilot: true);
         var h = m.Host;
         h.StepSeconds(1);
-        Assert.True(h.IsShown("Quarter Final Card"));
-        Assert.True(h.StepUntil(() => !h.IsShown("Quarter Final Card"), 4), "the autopilot left the card up");
+        Assert.True(h.IsShown(MatchCupPanels.Names.QuarterFinalCard));
+        Assert.True(h.StepUntil(() => !h.IsShown(MatchCupPanels.Names.QuarterFinalCard), 4), "the autopilot left the card up");
         h.StepSeconds(5.2);
         Assert.True(m.Director.ControlsShown);
         Assert.True(m.Car.GetComponent<TurboPitch.Game.Vehicles.VehicleAi>()!.Driving);
@@ -150,7 +151,7 @@ public class TournamentAutopilotTests
         StoredSettings.SetInt(StoredKeys.PlayerGoals, 4);
         StoredSettings.SetInt(StoredKeys.OpponetsGoals, 0);
         m.Controller.LevelTime = 1f;
-        Assert.True(h.StepUntil(() => h.IsShown("Semi Final Card"), 5));
+        Assert.True(h.StepUntil(() => h.IsShown(MatchCupPanels.Names.SemiFinalCard), 5));
         // the semi-final card's button reloads the scene into the semi-final
         Assert.True(h.StepUntil(() => Scene.Find<GamePlayManager>() is { StartedUp: true } d && d != quarterFinal, 8), "the autopilot left the semi-final card up");
         Assert.Equal(1, MatchRig.Stored(StoredKeys.CurrentTornMentMatch));

@@ -46,7 +46,7 @@ public class CareerTests
         BallIntoOwnGoal(m);
         // the game credits the last toucher, so the own goal is on the scoreboard as the player's
         Assert.True(h.HasLogged("Goal for the player: 2-0"));
-        Assert.True(h.StepUntil(() => h.IsShown("Practice Result"), 25), "the match never ended");
+        Assert.True(h.StepUntil(() => h.IsShown(MatchPanels.Names.PracticeResult), 25), "the match never ended");
         h.StepSeconds(1);
 
         Assert.Equal(1, Career.Played(GameManager.PracticeMode));
@@ -71,7 +71,7 @@ public class CareerTests
         Assert.Equal(1, chart.Shown);
         Assert.Equal("2", h.ShownText("Chart Value 1"));
         Assert.False(h.IsShown("Chart Value 2"));
-        Assert.False(h.IsShown("Chart Empty"));
+        Assert.False(h.IsShown(ProfilePanel.Names.ChartEmpty));
     }
 
     [Fact]
@@ -88,10 +88,10 @@ public class CareerTests
             // a mark blocks the next one for 3 s
             h.StepSeconds(3.2);
         }
-        Assert.True(h.IsShown("All Knocked Out"));
+        Assert.True(h.IsShown(MatchCupPanels.Names.AllKnockedOut));
         // the clock runs out behind the pay panel and the head-to-head panel pays too
         m.Controller.LevelTime = 1f;
-        Assert.True(h.StepUntil(() => h.IsShown("Head To Head Result") && h.CountLogged("Match over (KnockOut)") >= 2, 8));
+        Assert.True(h.StepUntil(() => h.IsShown(MatchPanels.Names.HeadToHeadResult) && h.CountLogged("Match over (KnockOut)") >= 2, 8));
         Assert.Equal(2, h.CountLogged("Match over (KnockOut)"));
         Assert.Equal(1, h.CountLogged("Career: "));
         Assert.Equal(1, Career.Played(GameManager.KnockOutMode));
@@ -117,13 +117,13 @@ public class CareerTests
         }
         // the semi-final is won: the stage moves on to the final before the result pays, yet it is no cup
         EndWith(2, 1);
-        Assert.True(h.IsShown("Final Card"));
+        Assert.True(h.IsShown(MatchCupPanels.Names.FinalCard));
         Assert.Equal(0, Career.Cups);
         var semiFinal = m.Director;
         Assert.True(h.ClickControl("Final Card Play Button"));
         Assert.True(h.StepUntil(() => Scene.Find<GamePlayManager>() is { StartedUp: true } d && d != semiFinal, 5));
         EndWith(3, 0);
-        Assert.True(h.IsShown("Cup Winner"));
+        Assert.True(h.IsShown(MatchCupPanels.Names.CupWinner));
         Assert.Equal(2, Career.Played(GameManager.TournamentMode));
         Assert.Equal(2, Career.Won(GameManager.TournamentMode));
         Assert.Equal(1, Career.Cups);
@@ -135,7 +135,7 @@ public class CareerTests
         h.StepSeconds(1);
         Scene.Find<GamePlayManager>()!.Play_fun_Tornament_next_match_Q();
         EndWith(0, 1);
-        Assert.True(h.IsShown("Tournament Knocked Out"));
+        Assert.True(h.IsShown(MatchCupPanels.Names.TournamentKnockedOut));
         Assert.Equal(0, Career.Streak);
         Assert.Equal(2, Career.BestStreak);
         Assert.Equal(3, Career.Played(GameManager.TournamentMode));
@@ -182,7 +182,7 @@ public class CareerTests
     {
         using var host = new GameHost(sceneAssemblies: new[] { GameScenes.Assembly });
         OpenProfile(host);
-        Assert.True(host.IsShown("Chart Empty"));
+        Assert.True(host.IsShown(ProfilePanel.Names.ChartEmpty));
         Assert.Equal(0, Scene.Find<GoalsChart>()!.Shown);
         host.PressKey(Key.Escape);
         host.StepFrames(2);
@@ -201,13 +201,13 @@ public class CareerTests
         {
             int goals = (i + 4) % 7;
             Assert.Equal(goals, chart.ValueAt(i));
-            Assert.Equal(Text(goals), host.ShownText("Chart Value " + Text(i + 1)));
-            Assert.Equal(goals > 0, host.IsShown("Chart Bar " + Text(i + 1)));
+            Assert.Equal(Text(goals), host.ShownText(ProfilePanel.Names.ChartValue + Text(i + 1)));
+            Assert.Equal(goals > 0, host.IsShown(ProfilePanel.Names.ChartBar + Text(i + 1)));
         }
         // heights in proportion: 6 goals stand three times as tall as 2
         int six = (6 - 4 + 7) % 7, two = (2 - 4 + 7) % 7;
         Assert.Equal(3f, chart.BarHeight(six) / chart.BarHeight(two), 3);
-        Assert.False(host.IsShown("Chart Empty"));
+        Assert.False(host.IsShown(ProfilePanel.Names.ChartEmpty));
     }
 
     [Theory]

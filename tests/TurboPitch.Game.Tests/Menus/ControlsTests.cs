@@ -106,7 +106,7 @@ public class ControlsTests
         Rebind(host, CarActions.Boost, 1, Key.Enter);
         Assert.DoesNotContain("Enter", panel.Message);
 
-        Assert.True(host.ClickControl("Reset Controls"));
+        Assert.True(host.ClickControl(ControlsPanel.Names.ResetControls));
         host.StepFrame();
         Assert.StartsWith("No clashes", panel.Message);
         Assert.Equal("Space", SlotText(host, CarActions.Jump, BindingDevice.Keyboard, 0));
@@ -201,7 +201,7 @@ public class ControlsTests
         host.ReleasePointer();
         host.StepFrames(2);
         Assert.Equal(1.5f, StoredSettings.GetFloat(InterfaceScale.StoredKey), 3);
-        Assert.Equal("150 %", host.ShownText("Interface Scale Value"));
+        Assert.Equal("150 %", host.ShownText(ControlsPanel.Names.InterfaceScaleValue));
         var r = card.Rect.ScreenRect;
         Assert.True(r.Width > before * 1.15f, $"the panel grew as far as the window allows ({before} to {r.Width})");
         Assert.True(r.X >= -0.5f && r.XMax <= 1024.5f && r.Y >= -0.5f && r.YMax <= 768.5f, $"{r} stays in the window");

@@ -93,7 +93,7 @@ public class JourneyTests
             host.Press("Next Button", 0);
             var first = SceneLoader.PendingBackgroundLoad;
             Assert.NotNull(first);
-            Assert.True(host.ClickControl("Next Button") || true);
+            Assert.True(host.ClickControl(MenuButtons.Next) || true);
             Scene.Find<LevelSelection>()!.Next_fun();
             Scene.Find<LevelSelection>()!.BackBtn();
             Scene.Find<LevelSelection>()!.BackKey();

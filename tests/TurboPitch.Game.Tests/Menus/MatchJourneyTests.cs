@@ -6,6 +6,7 @@ using TurboPitch.Game.Vehicles;
 using TurboPitch.Game.Session;
 using TurboPitch.Game.Tests.Match;
 using GameScene = TurboPitch.Game.Session.Scenes;
+using TurboPitch.Game.SceneBuilders;
 
 namespace TurboPitch.Game.Tests.Menus;
 
@@ -27,7 +28,9 @@ public class MatchJourneyTests
         Assert.Single(seats);
         Assert.Equal(Drivers.Get(2), seats[0].Driver);
         var car = m.Car.Transform;
-        Assert.True(System.Numerics.Vector3.Distance(car.TransformPoint(DriverSeat.CabinOffset), seats[0].Transform.Position) < 0.01f);
+        // in the car's own cabin, whatever its shape
+        var seat = m.Car.GetComponent<TurboPitch.Game.Content.CarCabin>()!.Seat;
+        Assert.True(System.Numerics.Vector3.Distance(car.TransformPoint(seat), seats[0].Transform.Position) < 0.01f);
         Assert.True(m.Host.FindUiObject("Name Tag " + Drivers.Get(2).Name)!.ActiveInHierarchy);
     }
 
@@ -52,7 +55,7 @@ public class MatchJourneyTests
         var h = m.Host;
         h.StepFrame();
         StoredSettings.SetInt(StoredKeys.PlayerGoals, 4);
-        Assert.True(h.StepUntil(() => h.IsShown("Practice Result"), 30));
+        Assert.True(h.StepUntil(() => h.IsShown(MatchPanels.Names.PracticeResult), 30));
         Assert.Equal(400, Wallet.Balance);
         h.StepSeconds(0.5);
 
@@ -75,7 +78,7 @@ public class MatchJourneyTests
         var level = Scene.FindWithTag(SceneTags.GameController)!.GetComponent<GameController>()!.Levels[0];
         level.Minutes = 0;
         level.Seconds = 2;
-        Assert.True(host.StepUntil(() => host.IsShown("Practice Result"), 30));
+        Assert.True(host.StepUntil(() => host.IsShown(MatchPanels.Names.PracticeResult), 30));
         int before = ads.Count("ShowInterstitial");
         host.Press("Menu Button");
         host.Reach(nameof(GameScene.MainMenu));

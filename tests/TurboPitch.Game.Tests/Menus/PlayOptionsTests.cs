@@ -2,6 +2,7 @@ using TurboPitch.Engine;
 using TurboPitch.Game.Match;
 using TurboPitch.Game.Vehicles;
 using TurboPitch.Game.Session;
+using TurboPitch.Game.SceneBuilders;
 
 namespace TurboPitch.Game.Tests.Menus;
 
@@ -25,6 +26,6 @@ public class PlayOptionsTests
         host.StepSeconds(12.5);
         var car = Scene.Find<GamePlayManager>()!.PlayerCar()!.GetComponent<Vehicle>()!;
         Assert.True(car.UnlimitedBoost);
-        Assert.False(host.IsShown("Boost Gauge"));
+        Assert.False(host.IsShown(MatchHud.Names.BoostGauge));
     }
 }

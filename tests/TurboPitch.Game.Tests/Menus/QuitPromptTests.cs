@@ -145,7 +145,7 @@ public class QuitPromptTests
 
         // the Showroom's own button opens it again, and the keyboard reaches every control in it
         host.PressKey(Key.Escape);
-        Assert.True(host.ClickControl("Layout Demo Button"));
+        Assert.True(host.ClickControl(ShowroomScene.Names.LayoutDemoButton));
         host.StepFrame();
         Assert.True(host.IsShown(LayoutDemo.PanelName));
         host.PressKey(Key.Tab);

@@ -22,24 +22,24 @@ public class SelectionScreenTests
         int last = CarLineUp.Count - 1;
         Assert.Equal(0, StoredSettings.GetInt(StoredKeys.CurrentCar));
         Assert.Equal(1, StoredSettings.GetInt(StoredKeys.LockCars(0)));
-        Assert.False(Pressable(host, "Left Arrow"));
-        Assert.False(host.IsShown("Left Car"));
-        Assert.True(host.IsShown("Play Button"));
-        Assert.Equal("Comet", host.ShownText("Car Name"));
+        Assert.False(Pressable(host, MenuButtons.LeftArrow));
+        Assert.False(host.IsShown(CarSelectionScene.Names.LeftCar));
+        Assert.True(host.IsShown(MenuButtons.Play));
+        Assert.Equal("Comet", host.ShownText(CarSelectionScene.Names.CarName));
 
         for (int i = 1; i <= last; i++)
         {
             host.Press("Right Arrow");
             Assert.Equal(i, StoredSettings.GetInt(StoredKeys.CurrentCar));
         }
-        Assert.False(Pressable(host, "Right Arrow"));
-        Assert.False(host.IsShown("Right Car"));
-        Assert.True(host.IsShown("Left Car"));
+        Assert.False(Pressable(host, MenuButtons.RightArrow));
+        Assert.False(host.IsShown(CarSelectionScene.Names.RightCar));
+        Assert.True(host.IsShown(CarSelectionScene.Names.LeftCar));
         // a car not owned: lock, price and buy instead of play
-        Assert.False(host.IsShown("Play Button"));
-        Assert.True(host.IsShown("Buy Button"));
-        Assert.True(host.IsShown("Car Lock"));
-        Assert.Equal(Economy.CarPrices[last].ToString(System.Globalization.CultureInfo.InvariantCulture), host.ShownText("Car Price"));
+        Assert.False(host.IsShown(MenuButtons.Play));
+        Assert.True(host.IsShown(MenuButtons.Buy));
+        Assert.True(host.IsShown(CarSelectionScene.Names.CarLock));
+        Assert.Equal(Economy.CarPrices[last].ToString(System.Globalization.CultureInfo.InvariantCulture), host.ShownText(CarSelectionScene.Names.CarPrice));
         // only the chosen display car shows, raised on its stand, and one flare at a time
         Assert.Single(Scene.FindAll<Turntable>().FindAll(t => t.SceneObject.Name.StartsWith("Display Car", StringComparison.Ordinal)));
         Assert.Single(Scene.FindAllWithTag(SceneTags.Pp));
@@ -63,7 +63,7 @@ public class SelectionScreenTests
     {
         using var host = MenuHost.Open(Cars, out _);
         var picker = Scene.Find<ChangeColor>()!;
-        var rim = Scene.FindByName("Podium Rim")!.GetComponent<TurboPitch.Engine.Rendering.MeshRenderer>()!.Material!;
+        var rim = Scene.FindByName(CarSelectionScene.Names.PodiumRim)!.GetComponent<TurboPitch.Engine.Rendering.MeshRenderer>()!.Material!;
         var before = rim.Color;
         host.DragSlider("Lights Slider", 0f);
         host.StepFrame();
@@ -84,9 +84,9 @@ public class SelectionScreenTests
     {
         using var host = MenuHost.Open(Cars, out _, () => StoredSettings.SetInt(StoredKeys.CurrentCar, stored));
         Assert.Equal(shown, StoredSettings.GetInt(StoredKeys.CurrentCar));
-        Assert.Equal(CarLineUp.Stats(shown).Name, host.ShownText("Car Name"));
-        Assert.Equal(shown < 7, Pressable(host, "Right Arrow"));
-        Assert.Equal(shown < 7, host.IsShown("Right Car"));
+        Assert.Equal(CarLineUp.Stats(shown).Name, host.ShownText(CarSelectionScene.Names.CarName));
+        Assert.Equal(shown < 7, Pressable(host, MenuButtons.RightArrow));
+        Assert.Equal(shown < 7, host.IsShown(CarSelectionScene.Names.RightCar));
     }
 
     [Theory]
@@ -104,8 +104,8 @@ public class SelectionScreenTests
         host.Press("Buy Button");
         Assert.Equal(after, Wallet.Balance);
         Assert.Equal(bought ? 1 : 0, StoredSettings.GetInt(StoredKeys.LockCars(1)));
-        Assert.Equal(bought, host.IsShown("Play Button"));
-        Assert.Equal(!bought, host.IsShown("Buy Button"));
+        Assert.Equal(bought, host.IsShown(MenuButtons.Play));
+        Assert.Equal(!bought, host.IsShown(MenuButtons.Buy));
         Assert.Equal(bought ? 1 : 0, host.CountLogged($"Bought Blaze for 3000 coins, balance {after}"));
     }
 
@@ -192,20 +192,20 @@ public class SelectionScreenTests
         Assert.Equal(0, GameManager.Instance.Current_stadium);
         Assert.True(host.IsShown("Stadium Card 0") && host.IsShown("Stadium Card 1"));
         Assert.False(host.IsShown("Stadium Card 2") || host.IsShown("Stadium Card 3"));
-        Assert.False(Pressable(host, "Left Arrow"));
+        Assert.False(Pressable(host, MenuButtons.LeftArrow));
 
         host.Press("Right Arrow");
         Assert.Equal(2, StoredSettings.GetInt(StoredKeys.StadiumSlection));
         Assert.True(host.IsShown("Stadium Card 2") && host.IsShown("Stadium Card 3"));
         Assert.False(host.IsShown("Stadium Card 0"));
-        Assert.False(Pressable(host, "Right Arrow"));
-        Assert.True(Pressable(host, "Left Arrow"));
+        Assert.False(Pressable(host, MenuButtons.RightArrow));
+        Assert.True(Pressable(host, MenuButtons.LeftArrow));
 
         host.Press("Left Arrow");
         Assert.Equal(0, StoredSettings.GetInt(StoredKeys.StadiumSlection));
         Assert.True(host.IsShown("Stadium Card 0"));
-        Assert.False(Pressable(host, "Left Arrow"));
-        Assert.True(Pressable(host, "Right Arrow"));
+        Assert.False(Pressable(host, MenuButtons.LeftArrow));
+        Assert.True(Pressable(host, MenuButtons.RightArrow));
     }
 
     [Fact]
@@ -257,7 +257,7 @@ public class SelectionScreenTests
         using var host = MenuHost.Open(PlayerSelection.SceneName, out _, () => GameManager.Instance.CurrentPlayer = player);
         var screen = Scene.Find<PlayerSelection>()!;
         Assert.Equal(player > 0 ? Drivers.Count - 1 : 0, screen.current);
-        Assert.Equal(screen.Players[screen.current].Name, host.ShownText("Driver Name"));
+        Assert.Equal(screen.Players[screen.current].Name, host.ShownText(PlayerSelectionScene.Names.DriverName));
     }
 
     [Fact]
@@ -267,23 +267,23 @@ public class SelectionScreenTests
         var screen = Scene.Find<PlayerSelection>()!;
         Assert.Equal(Drivers.Count, screen.Players.Length);
         Assert.All(screen.Players, p => Assert.Equal(1, p.LevelRequired));
-        Assert.True(Pressable(host, "Play Button"));
-        Assert.False(host.IsShown("Previous Player"));
+        Assert.True(Pressable(host, MenuButtons.Play));
+        Assert.False(host.IsShown(MenuButtons.PreviousPlayer));
 
         SaveData.Instance!.Level = 2;
         screen.Players[1].LevelRequired = 3;
         host.Press("Next Player");
         Assert.True(screen.Players[1].Locked);
-        Assert.Equal(screen.Players[1].Info, host.ShownText("Driver Info"));
-        Assert.False(Pressable(host, "Play Button"));
+        Assert.Equal(screen.Players[1].Info, host.ShownText(PlayerSelectionScene.Names.DriverInfo));
+        Assert.False(Pressable(host, MenuButtons.Play));
         screen.PlayLevel();
         Assert.Null(SceneLoader.PendingBackgroundLoad);
 
         SaveData.Instance.Level = 3;
         screen.GetPlayerInfo();
         Assert.False(screen.Players[1].Locked);
-        Assert.Equal("", host.ShownText("Driver Info"));
-        Assert.True(Pressable(host, "Play Button"));
+        Assert.Equal("", host.ShownText(PlayerSelectionScene.Names.DriverInfo));
+        Assert.True(Pressable(host, MenuButtons.Play));
     }
 
     [Theory]
@@ -298,11 +298,11 @@ public class SelectionScreenTests
         screen.GetPlayerInfo();
         for (int i = 0; i < count + 2; i++)
         {
-            Assert.Equal(screen.current < count - 1, host.IsShown("Next Player"));
+            Assert.Equal(screen.current < count - 1, host.IsShown(MenuButtons.NextPlayer));
             screen.Next();
             Assert.InRange(screen.current, 0, count - 1);
         }
-        Assert.Equal(count > 1, host.IsShown("Previous Player"));
+        Assert.Equal(count > 1, host.IsShown(MenuButtons.PreviousPlayer));
     }
 
     [Fact]

@@ -176,23 +176,18 @@ public class RunAfterTests
         Assert.False(RunAfter.Hash.ContainsKey(owner));
     }
 
-    [Fact]
-    public void A_new_turn_twice_within_the_pause_shoots_once_with_the_computer_demo_and_twice_with_the_keeper_demo()
+    [Theory]
+    [InlineData(PenaltyAutoScene.SceneName)]
+    [InlineData(PenaltyKeeperScene.SceneName)]
+    public void A_new_turn_pressed_twice_within_the_pause_fires_one_computer_shot(string scene)
     {
-        using (var f = new PenaltyField(PenaltyAutoScene.SceneName))
-        {
-            var demo = Scene.Find<DemoShootAI>()!;
-            Shoot.EventDidPrepareNewTurn.Raise();
-            Shoot.EventDidPrepareNewTurn.Raise();
-            Assert.Equal(1, RunAfter.PendingFor(demo));
-        }
-        using (var f = new PenaltyField(PenaltyKeeperScene.SceneName))
-        {
-            var demo = Scene.Find<DemoGoalKeeper>()!;
-            int before = RunAfter.PendingFor(demo);
-            Shoot.EventDidPrepareNewTurn.Raise();
-            Shoot.EventDidPrepareNewTurn.Raise();
-            Assert.Equal(before + 2, RunAfter.PendingFor(demo));
-        }
+        using var f = new PenaltyField(scene);
+        f.Host.StepSeconds(2);   // the first turn's shot has gone
+        f.Shots = 0;
+        Assert.True(f.Host.ClickControl("New Turn"));
+        f.Host.StepSeconds(0.5);
+        Assert.True(f.Host.ClickControl("New Turn"));
+        f.Host.StepSeconds(3);
+        Assert.Equal(1, f.Shots);
     }
 }

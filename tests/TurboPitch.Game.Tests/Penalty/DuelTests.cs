@@ -49,12 +49,12 @@ public class DuelTests
         string result = SimpleMatchLogic.ResultFor(me, cpu);
         Assert.Equal(1, host.CountLogged("Duel over: " + result + " " + me + "-" + cpu));
         Assert.True(host.IsShown(DuelInterface.ResultPanelName));
-        Assert.Equal(result, host.ShownText("Result"));
-        Assert.Equal(($"{me}", $"{cpu}"), (host.ShownText("Goals Me"), host.ShownText("Goals Computer")));
+        Assert.Equal(result, host.ShownText(DuelInterface.Names.Result));
+        Assert.Equal(($"{me}", $"{cpu}"), (host.ShownText(DuelInterface.Names.GoalsMe), host.ShownText(DuelInterface.Names.GoalsComputer)));
 
         host.StepSeconds(5);   // the autopilot asks for a rematch
         Assert.False(host.IsShown(DuelInterface.ResultPanelName));
-        Assert.Equal("1", host.ShownText("Turn"));
+        Assert.Equal("1", host.ShownText(DuelInterface.Names.Turn));
         Assert.DoesNotContain(host.LogLines, e => e.Level == LogLevel.Error);
     }
 
@@ -75,14 +75,14 @@ public class DuelTests
         Assert.False(host.IsShown(DuelInterface.ResultPanelName));
         host.StepSeconds(0.2);
         Assert.True(host.IsShown(DuelInterface.ResultPanelName));
-        Assert.Equal(result, host.ShownText("Result"));
-        Assert.Equal($"You {me} - {cpu} CPU", host.ShownText("Result Score"));
+        Assert.Equal(result, host.ShownText(DuelInterface.Names.Result));
+        Assert.Equal($"You {me} - {cpu} CPU", host.ShownText(DuelInterface.Names.ResultScore));
         Assert.True(host.HasLogged($"Duel over: {result} {me}-{cpu}"));
 
-        Assert.True(host.ClickControl("Play Again"));
+        Assert.True(host.ClickControl(DuelInterface.Names.PlayAgain));
         host.StepFrame();
         Assert.False(host.IsShown(DuelInterface.ResultPanelName));
-        Assert.Equal(("0", "0", "1"), (host.ShownText("Goals Me"), host.ShownText("Goals Computer"), host.ShownText("Turn")));
+        Assert.Equal(("0", "0", "1"), (host.ShownText(DuelInterface.Names.GoalsMe), host.ShownText(DuelInterface.Names.GoalsComputer), host.ShownText(DuelInterface.Names.Turn)));
     }
 
     [Fact]
@@ -107,7 +107,7 @@ public class DuelTests
     public void The_level_slider_sets_the_computers_bend_and_aim(float value, int level, float both)
     {
         using var host = Duel();
-        host.FindControl<Slider>("Level Slider")!.Value = value;
+        host.FindControl<Slider>(DuelInterface.Names.LevelSlider)!.Value = value;
         host.StepFrame();
         Assert.Equal($"{level}", host.ShownText("Level"));
         Assert.Equal((both, both), (Match._curveLevel, Match._difficultyShootLevel));
@@ -121,12 +121,12 @@ public class DuelTests
         Shoot.EventShoot.Add(() => shots++);
         GoalDetermine.EventFinishShoot.Raise(true, Area.Top);   // the player's first shot goes in
         host.StepSeconds(2.1);
-        Assert.Equal(("1", false, false), (host.ShownText("Goals Me"), GoalKeeperHorizontalFly.share!._isAIControl, SwitchCamera.share!.IsFront));
+        Assert.Equal(("1", false, false), (host.ShownText(DuelInterface.Names.GoalsMe), GoalKeeperHorizontalFly.share!._isAIControl, SwitchCamera.share!.IsFront));
         host.StepSeconds(1.0);
-        Assert.True(host.ClickControl("Restart"));
+        Assert.True(host.ClickControl(DuelInterface.Names.Restart));
         host.StepSeconds(3.0);
         Assert.Equal(0, shots);
-        Assert.Equal(("0", "1"), (host.ShownText("Goals Me"), host.ShownText("Turn")));
+        Assert.Equal(("0", "1"), (host.ShownText(DuelInterface.Names.GoalsMe), host.ShownText(DuelInterface.Names.Turn)));
         Assert.True(GoalKeeperHorizontalFly.share._isAIControl);
     }
 
@@ -147,32 +147,54 @@ public class DuelTests
         Assert.False(slow._slowMotion);
     }
 
-    /// <summary>Frames in a row at the slow scale once <paramref name="z"/> puts the resting ball that far from the goal.</summary>
-    static int SlowFrames(GameHost host, float z)
+    /// <summary>
+    /// Frames in a row at the slow scale once <paramref name="z"/> puts the ball that far from the goal, rolling
+    /// along the goal line at <paramref name="roll"/> m/s; <paramref name="during"/> runs on the tenth slow frame.
+    /// </summary>
+    static int SlowFrames(GameHost host, float z, float roll = 0f, Action? during = null)
     {
-        Shoot.share!.reset(0f, z);
+        Shoot.share!.reset(-1f, z);
         SlowMotion.share!.reset();
         SlowMotion.share._slowMotion = true;
+        var ball = Shoot.share._ball;
         int frames = 0;
         for (int i = 0; i < 600; i++)
         {
+            // kept rolling: a moving ball is still worth watching
+            if (roll != 0f) ball.Velocity = new Vector3(roll, 0f, 0f);
             host.StepFrame();
-            if (GameTime.Scale == 0.1f) frames++;
+            if (GameTime.Scale == 0.1f) { frames++; if (frames == 10) during?.Invoke(); }
             else if (frames > 0) break;
         }
         return frames;
     }
 
     [Fact]
-    public void An_armed_shot_within_three_metres_of_the_goal_runs_at_a_tenth_for_six_real_seconds()
+    public void An_armed_shot_within_three_metres_of_the_goal_runs_at_a_tenth_for_at_most_six_real_seconds()
     {
         using var host = Duel();
-        Assert.Equal(0, SlowFrames(host, -3.2f));
+        Assert.Equal(0, SlowFrames(host, -3.2f, roll: 2f));
         Assert.Equal(1f, GameTime.Scale);
-        int frames = SlowFrames(host, -2.5f);
+        int frames = SlowFrames(host, -2.5f, roll: 2f);
         Assert.InRange(frames, 355, 366);   // 6 s of 1/60 s frames, give or take one physics step
         host.StepFrames(30);
         Assert.Equal(1f, GameTime.Scale);   // spent until the next reset
+    }
+
+    [Theory]
+    [InlineData("at rest", 30)]     // half a second once the ball lies still (in the net, or held)
+    [InlineData("goal", 10 + 72)]   // 1.2 s after the ball goes in
+    [InlineData("keeper", 10 + 60)] // 1 s after it meets the keeper
+    public void Slow_motion_ends_soon_after_the_ball_goes_in_meets_the_keeper_or_comes_to_rest(string finish, int expected)
+    {
+        using var host = Duel();
+        int frames = finish switch
+        {
+            "at rest" => SlowFrames(host, -2.5f),
+            "goal" => SlowFrames(host, -2.5f, roll: 2f, during: () => GoalDetermine.EventFinishShoot.Raise(true, Area.Normal)),
+            _ => SlowFrames(host, -2.5f, roll: 2f, during: () => GoalKeeper.EventBallHitGK.Raise()),
+        };
+        Assert.InRange(frames, expected - 7, expected + 7);
     }
 
     [Fact]
@@ -187,7 +209,7 @@ public class DuelTests
         Assert.True(host.IsShown(DuelInterface.PausePanelName));
         host.StepSeconds(10);
         Assert.Equal(0f, GameTime.Scale);
-        Assert.True(host.ClickControl("Resume"));
+        Assert.True(host.ClickControl(DuelInterface.Names.Resume));
         Assert.Equal(0.1f, GameTime.Scale);
         host.StepSeconds(7);
         Assert.Equal(1f, GameTime.Scale);   // the slow spell ran its course after the pause
@@ -294,7 +316,7 @@ public class DuelTests
         {
             case "key": host.PressKey(Key.Space); break;
             case "click": host.ClickAt(new Vector2(960f, 700f)); break;
-            case "button": Assert.True(host.ClickControl("Skip")); break;
+            case "button": Assert.True(host.ClickControl(DuelInterface.Names.Skip)); break;
         }
         if (how != "watch") Assert.True(host.HasLogged("Replay skipped"));
         Assert.True(host.StepUntil(() => m.IsOver, how == "watch" ? 20 : 0.1));

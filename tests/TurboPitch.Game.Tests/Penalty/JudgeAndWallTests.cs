@@ -155,6 +155,50 @@ public class JudgeAndWallTests
         foreach (var b in wall._bodiesEditor) Assert.False(b.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(0f, -16.5f)]
+    [InlineData(0f, -22f)]
+    [InlineData(0f, -35f)]
+    [InlineData(0.001f, -20f)]
+    [InlineData(-0.001f, -20f)]
+    [InlineData(2f, -18f)]
+    [InlineData(-2f, -30f)]
+    [InlineData(5f, -20f)]
+    [InlineData(-10f, -20f)]
+    [InlineData(15f, -16.5f)]
+    [InlineData(-25f, -16.5f)]
+    [InlineData(25f, -35f)]
+    public void The_wall_stands_between_ball_and_goal_covering_the_near_post_inside_the_posts_span(float x, float z)
+    {
+        using var f = new PenaltyField();
+        var wall = Wall.share!;
+        var ball = new Vector3(x, 0.16f, z);
+        wall.IsWall = true;
+        wall.setWall(ball);
+        float plane = z + Wall.DistanceFromBall;
+        // where the lines from the ball to each post cross the wall's line
+        float AtPlane(Vector3 post) => ball.X + (post.X - ball.X) * (plane - ball.Z) / (post.Z - ball.Z);
+        float left = AtPlane(wall._poleLeft!.Position), right = AtPlane(wall._poleRight!.Position);
+        Assert.True(left < right);
+        var xs = wall._bodies.Select(b => b.Transform.Position.X).ToList();
+        foreach (var b in wall._bodies)
+        {
+            var p = b.Transform.Position;
+            Assert.Equal(plane, p.Z, 3);
+            Assert.True(p.Z > ball.Z && p.Z < 0f);
+        }
+        // the first player stands half a step outside the near post's line, the rest run from it toward the middle
+        bool nearLeft = MathF.Abs(xs[0] - (left - Wall.Step)) < 1e-3f;
+        bool nearRight = MathF.Abs(xs[0] - (right + Wall.Step)) < 1e-3f;
+        Assert.True(nearLeft || nearRight, $"first player at {xs[0]:0.00}, post lines at {left:0.00} and {right:0.00}");
+        Assert.True(nearLeft ? x <= 0f : x >= 0f, "the wall covers the far post");
+        for (int i = 1; i < xs.Count; i++)
+        {
+            Assert.Equal(Wall.Step, MathF.Abs(xs[i] - xs[i - 1]), 3);
+            Assert.InRange(xs[i], left - 1e-3f, right + 1e-3f);
+        }
+    }
+
     [Fact]
     public void A_wall_wanting_more_players_than_the_pool_holds_takes_them_all_and_warns()
     {

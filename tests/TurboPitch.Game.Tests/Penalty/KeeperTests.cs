@@ -15,12 +15,13 @@ public class KeeperTests
     }
 
     [Theory]
-    [InlineData(0, 0.3f, 0.5f, 0.2f)]
-    [InlineData(1, 0.7f, 0.9f, 0.5f)]
-    [InlineData(6, 1f, 1.5f, 2f)]
-    [InlineData(12, 1f, 2.1f, 3f)]
-    [InlineData(13, 1f, 1.1f, 2.6f)]
-    public void A_level_sets_the_reaction_window_the_extra_reach_and_the_shuffle_speed(int level, float delay, float reach, float shuffle)
+    [InlineData(0, 1f, 1.1f, 0.8f, 0f)]
+    [InlineData(1, 1f, 1.2f, 1f, 0f)]
+    [InlineData(6, 1f, 1.7f, 2.6f, 0f)]
+    [InlineData(8, 1f, 1.9f, 3f, 0.18f)]
+    [InlineData(12, 1f, 2.3f, 3f, 0.35f)]
+    [InlineData(13, 1f, 1.1f, 2.6f, 0f)]
+    public void A_level_sets_the_reaction_window_the_extra_reach_the_shuffle_speed_and_the_re_aim(int level, float delay, float reach, float shuffle, float reAim)
     {
         using var f = Keeper();
         float announced = -1f;
@@ -30,6 +31,7 @@ public class KeeperTests
         Assert.Equal(reach, GoalKeeperHorizontalFly.share!._deltaDistance);
         Assert.Equal(reach * 0.25f, announced, 5);
         Assert.Equal(shuffle, GoalKeeperRootMotion.share!._levelGK!._moveSpeed);
+        Assert.Equal(reAim, GoalKeeperHorizontalFly.share._reAimShare);
         Assert.Equal(level, GoalKeeperLevel.share._level);
     }
 
@@ -209,7 +211,7 @@ public class KeeperTests
         var fly = GoalKeeperHorizontalFly.share!;
         Assert.False(fly.IsAIControl);
         Assert.Equal(13, GoalKeeperLevel.share!._level);
-        Assert.True(f.Host.IsShown("Keeper Left") && !f.Host.IsShown("Shoot"));
+        Assert.True(f.Host.IsShown("Keeper Left") && !f.Host.IsShown(PenaltyKeeperPanels.Names.Shoot));
         var keeper = GoalKeeper.share!.Transform;
         float x0 = keeper.Position.X;
         f.Host.HoldKey(Key.Left);
@@ -255,7 +257,7 @@ public class KeeperTests
         GKHorizontalFlyDebug.share!.OnToggle_BeGoalKeeper(true);
         f.Host.StepFrame();
         Assert.Equal(13, GoalKeeperLevel.share._level);
-        Assert.True(f.Host.IsShown("Keeper Left") && f.Host.IsShown("Keeper Right") && !f.Host.IsShown("Shoot"));
+        Assert.True(f.Host.IsShown("Keeper Left") && f.Host.IsShown("Keeper Right") && !f.Host.IsShown(PenaltyKeeperPanels.Names.Shoot));
     }
 
     [Theory]

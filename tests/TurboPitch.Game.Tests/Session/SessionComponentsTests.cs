@@ -1,3 +1,4 @@
+using TurboPitch.Game.Menus;
 using TurboPitch.Engine;
 using TurboPitch.Engine.UI;
 using TurboPitch.Game.Session;

@@ -47,6 +47,10 @@ public class SessionVocabularyTests
     [InlineData(4, Scenes.TornamentMod)]
     [InlineData(5, null)]
     [InlineData(0, null)]
-    public void Each_mode_number_is_played_in_its_own_scene(int mode, Scenes? scene) =>
-        Assert.Equal(scene, SceneNames.ForMode(mode));
+    public void Each_mode_number_is_played_in_its_own_scene(int mode, Scenes? scene)
+    {
+        var found = TurboPitch.Game.Match.MatchMode.Find(mode);
+        Assert.Equal(scene, found?.Scene);
+        if (found != null) Assert.Same(found, TurboPitch.Game.Match.MatchMode.ForScene(SceneNames.Of(found.Scene)));
+    }
 }

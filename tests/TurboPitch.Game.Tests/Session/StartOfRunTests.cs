@@ -80,7 +80,7 @@ public class StartOfRunTests
         using var host = Launch(SceneNames.UserNameData);
         host.StepFrame();
         var roulette = Scene.Find<userName_manager>()!;
-        Assert.False(host.IsShown("Next Button"));
+        Assert.False(host.IsShown(MenuButtons.Next));
         GameTime.Scale = 0f;
 
         double started = GameTime.RealTimeExact;
@@ -96,7 +96,7 @@ public class StartOfRunTests
                 seen = roulette.StepCount;
                 Assert.True(roulette.SearchSound!.IsPlaying);
                 names.Add(host.ShownText("Player Name"));
-                Assert.Equal(seen == 50, host.IsShown("Next Button"));
+                Assert.Equal(seen == 50, host.IsShown(MenuButtons.Next));
                 if (seen == 50) finished = GameTime.RealTimeExact - started;
             }
         }
@@ -109,8 +109,8 @@ public class StartOfRunTests
         Assert.Equal(shownName, StoredSettings.GetString(StoredKeys.UserNameKey));
         Assert.Contains(shownName, UserNameDataScene.PlayerNames);
         int flag = StoredSettings.GetInt(StoredKeys.CurrentFlagIs);
-        Assert.Same(FlagCatalogue.Flag(flag), host.FindControl<Image>("Flag")!.Texture);
-        Assert.Equal(FlagCatalogue.DisplayName(flag), host.ShownText("Team Name"));
+        Assert.Same(FlagCatalogue.Flag(flag), host.FindControl<Image>(UserNameDataScene.Names.Flag)!.Texture);
+        Assert.Equal(FlagCatalogue.DisplayName(flag), host.ShownText(UserNameDataScene.Names.TeamName));
         // a screen showing the player's flag takes element (value - 1) of its display list: the same flag
         Assert.Same(FlagCatalogue.Flag(flag), PlayerFlag.DisplayElement(PlayerFlag.DisplayFlags(), flag));
     }
@@ -141,9 +141,9 @@ public class StartOfRunTests
         using var host = Launch(SceneNames.UserNameData,
             register: () => SceneLoader.Register(nameof(Game.Session.Scenes.MainMenu), 1, scene => { _ = new SceneObject("Menu stand-in"); }));
         host.StepSeconds(5.2);
-        Assert.True(host.IsShown("Next Button"));
+        Assert.True(host.IsShown(MenuButtons.Next));
 
-        Assert.True(host.ClickControl("Next Button"));
+        Assert.True(host.ClickControl(MenuButtons.Next));
         var load = SceneLoader.PendingBackgroundLoad;
         Assert.NotNull(load);
         Assert.Equal("MainMenu", load!.SceneName);
@@ -224,11 +224,11 @@ public class StartOfRunTests
         host.StepFrame();
         foreach (var part in new[] { "Flag Frame", "Flag", "Team Name", "Name Caption", "Player Name" })
             Assert.False(host.IsShown(part), part);
-        Assert.True(host.IsShown("Card"));
+        Assert.True(host.IsShown(UserNameDataScene.Names.Card));
 
         Assert.True(host.StepUntil(() => Scene.Find<userName_manager>()!.StepCount == 1, 0.5));
-        Assert.True(host.IsShown("Flag"));
+        Assert.True(host.IsShown(UserNameDataScene.Names.Flag));
         Assert.NotEqual("", host.ShownText("Player Name"));
-        Assert.NotEqual("", host.ShownText("Team Name"));
+        Assert.NotEqual("", host.ShownText(UserNameDataScene.Names.TeamName));
     }
 }

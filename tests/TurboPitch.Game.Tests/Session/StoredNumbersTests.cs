@@ -8,6 +8,7 @@ using TurboPitch.Game.Session;
 using TurboPitch.Game.Tests.Match;
 using TurboPitch.Game.Tests.Menus;
 using GameScene = TurboPitch.Game.Session.Scenes;
+using TurboPitch.Game.SceneBuilders;
 
 namespace TurboPitch.Game.Tests.Session;
 
@@ -165,7 +166,7 @@ public class StoredNumbersTests
         h.StepSeconds(2);
         Assert.True(h.HasLogged($"Tournament stage {stage} does not exist", LogLevel.Warning));
         Assert.Equal(0, MatchRig.Stored(StoredKeys.CurrentTornMentMatch));
-        Assert.True(h.IsShown("Quarter Final Card"));
+        Assert.True(h.IsShown(MatchCupPanels.Names.QuarterFinalCard));
         Assert.True(h.ClickControl("Quarter Final Card Play Button"));
         h.StepSeconds(5.2);
         Assert.True(m.Director.ControlsShown);
@@ -198,8 +199,8 @@ public class StoredNumbersTests
         }
         else
         {
-            Assert.True(host.IsShown("Play Button"));
-            Assert.False(host.IsShown("Buy Button"));
+            Assert.True(host.IsShown(MenuButtons.Play));
+            Assert.False(host.IsShown(MenuButtons.Buy));
             Scene.Find<Cars_stats_manager>()!.Buy_Current_car_fun();
         }
         Assert.Equal(50000, Wallet.Balance);

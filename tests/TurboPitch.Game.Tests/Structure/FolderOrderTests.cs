@@ -22,6 +22,23 @@ public class FolderOrderTests
             $"{against.Count} references against the order {string.Join(" → ", FolderOrder.Layers)}:\n" + string.Join("\n", against));
     }
 
+    [Fact]
+    public void Every_game_file_is_named_after_a_type_it_declares()
+    {
+        var sources = FolderOrder.Read(GameSources());
+        var types = new List<string>();
+        var misnamed = new List<string>();
+        foreach (var s in sources)
+        {
+            // partial files are Type.Part.cs
+            var name = Path.GetFileNameWithoutExtension(s.File).Split('.')[0];
+            types.Clear();
+            foreach (var declared in FolderOrder.TypesByFolder(new[] { s }).Values) types.AddRange(declared);
+            if (!types.Contains(name)) misnamed.Add($"{s.File}: declares {string.Join(", ", types)}");
+        }
+        Assert.True(misnamed.Count == 0, $"{misnamed.Count} files named after none of their types:\n" + string.Join("\n", misnamed));
+    }
+
     // a small tree: Match holds Wallet, Session holds StoredKeys, Menus holds QuitPrompt
     static readonly FolderOrder.Source[] Tree =
     {

@@ -204,7 +204,7 @@ public class TestPitchTests
         p.Host.ReleaseTouch(0);
         p.Host.ReleaseTouch(1);
         Assert.False(p.Host.FindControl<VehicleButton>("Accelerate Button")!.IsPressed);
-        Assert.Equal("Player  0 - 0  Rival", p.Host.ShownText("Score Text"));
+        Assert.Equal("Player  0 - 0  Rival", p.Host.ShownText(TestPitchHud.Names.ScoreText));
     }
 
     [Fact]

@@ -18,6 +18,13 @@ namespace TurboPitch.Game.Menus.Controls;
 /// </summary>
 public sealed class ControlsPanel : Component
 {
+    /// <summary>Names of the objects this builds that players and tests find them by.</summary>
+    public static class Names
+    {
+        public const string InterfaceScaleValue = "Interface Scale Value";
+        public const string ResetControls = "Reset Controls";
+    }
+
     public const string PanelName = "Controls Panel";
     public const int SortOrder = 600;
     const float RowHeight = 64f, SlotWidth = 250f;
@@ -74,16 +81,15 @@ public sealed class ControlsPanel : Component
     {
         // accessibility strip: colour-blind team colours and the interface scale
         var strip = Ui.Row(card, "Access Row", new Vector2(0f, -120f), new Vector2(1480f, 70f), 24f, anchor: new Vector2(0.5f, 1f));
-        var cb = Ui.Toggle(strip, "Colour Blind Toggle", "Colour-blind safe team colours", Vector2.Zero, new Vector2(620f, 60f),
+        Ui.Toggle(strip, "Colour Blind Toggle", "Colour-blind safe team colours", Vector2.Zero, new Vector2(620f, 60f),
             TeamPalette.ColourBlindSafe, on => TeamPalette.ColourBlindSafe = on);
-        _ = cb;
         Ui.Spacer(strip);
         Ui.Label(strip, "Scale Caption", "Interface size", 30f, Vector2.Zero, new Vector2(230f, 60f), TextAlign.Right, UiTheme.TextDim, bold: false);
         var slider = Ui.Slider(strip, "Interface Scale Slider", Vector2.Zero, new Vector2(340f, 44f), InterfaceScale.Min * 100f, InterfaceScale.Max * 100f,
             InterfaceScale.Value * 100f, SetScale);
         slider.WholeNumbers = true;
         slider.KeyStep = 10f;
-        _scaleText = Ui.Label(strip, "Interface Scale Value", "", 32f, Vector2.Zero, new Vector2(110f, 60f), TextAlign.Left);
+        _scaleText = Ui.Label(strip, Names.InterfaceScaleValue, "", 32f, Vector2.Zero, new Vector2(110f, 60f), TextAlign.Left);
 
         // column headings
         var head = Ui.Row(card, "Heading Row", new Vector2(0f, -200f), new Vector2(1480f, 44f), 12f, new Insets(0f, 36f, 0f, 12f), anchor: new Vector2(0.5f, 1f));
@@ -124,7 +130,7 @@ public sealed class ControlsPanel : Component
         Ui.Label(bar, "Controls Hint", "Press a binding, then the new key or button  ·  Esc cancels  ·  Backspace clears", 26f, Vector2.Zero,
             new Vector2(820f, 60f), color: UiTheme.TextDim, bold: false);
         Ui.Spacer(bar);
-        Ui.Button(bar, "Reset Controls", "RESET TO DEFAULTS", Vector2.Zero, new Vector2(360f, 84f), ActionMap.ResetToDefaults, UiTheme.Off, 30f);
+        Ui.Button(bar, Names.ResetControls, "RESET TO DEFAULTS", Vector2.Zero, new Vector2(360f, 84f), ActionMap.ResetToDefaults, UiTheme.Off, 30f);
 
         _modal.DefaultFocus = _slots.Count > 0 ? _slots[0].Button : null;
         ShowScale(InterfaceScale.Value);

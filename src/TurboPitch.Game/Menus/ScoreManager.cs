@@ -1,27 +1,9 @@
-using System.Globalization;
 using TurboPitch.Engine;
 using TurboPitch.Engine.UI;
 using TurboPitch.Game.Match;
 using TurboPitch.Game.Session;
 
 namespace TurboPitch.Game.Menus;
-
-/// <summary>Shows the coin balance in a label, formatting it only when it changed.</summary>
-public sealed class BalanceLabel
-{
-    int _shown = int.MinValue;
-    Label? _label;
-
-    public void Show(Label? label)
-    {
-        if (label == null) return;
-        int balance = Wallet.Balance;
-        if (balance == _shown && ReferenceEquals(label, _label)) return;
-        _shown = balance;
-        _label = label;
-        label.Text = balance.ToString(CultureInfo.InvariantCulture);
-    }
-}
 
 /// <summary>A balance display of the menus, with two developer switches (both off in the game's scenes).</summary>
 public sealed class ScoreManager : Component
@@ -48,14 +30,4 @@ public sealed class ScoreManager : Component
     }
 
     protected override void OnUpdate() => _balance.Show(Show_Score_text);
-}
-
-/// <summary>A plain balance display.</summary>
-public sealed class coinsShowManager : Component
-{
-    public Label? showCoins_text;
-
-    readonly BalanceLabel _balance = new();
-
-    protected override void OnUpdate() => _balance.Show(showCoins_text);
 }

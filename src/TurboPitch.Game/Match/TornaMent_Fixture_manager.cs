@@ -5,23 +5,6 @@ using TurboPitch.Game.Ads;
 
 namespace TurboPitch.Game.Match;
 
-/// <summary>One team of the cup: its name, number and flag.</summary>
-public sealed class football_Teams
-{
-    public string Team_Name = "";
-    public int Team_ID;
-    public Texture? Team_flags;
-}
-
-/// <summary>The Tournament's panels: the three stage cards and the two end panels.</summary>
-public sealed class Tornament_mod_manager : Component
-{
-    public SceneObject? QuterFinal_match_image, Semifinal_match_image, Final_match_image;
-    public SceneObject? Knock_out_tornaMent_panel, You_Win_tornament;
-
-    public void start_match() { }
-}
-
 /// <summary>
 /// A stage card's bracket: the fixed draw of two halves, quarter-final, semi-final and final slots, filled with
 /// flags as far as the card's stage. The player is always in the first slot of half A.

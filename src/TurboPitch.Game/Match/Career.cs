@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using TurboPitch.Engine;
 
-namespace TurboPitch.Game.Session;
+namespace TurboPitch.Game.Match;
 
 /// <summary>
 /// The player's career figures, kept in the stored settings under keys of their own ("Career_…"): matches played
@@ -27,20 +27,19 @@ public static class Career
     public const string CoinsSpentKey = Prefix + "CoinsSpent";
     public const string RecentKey = Prefix + "RecentGoals";
 
-    /// <summary>Mode names as they appear in the keys and on the profile, by mode number 1…4.</summary>
-    public static readonly string[] ModeNames = { "", "Practice", "Penalty", "KnockOut", "Tournament" };
 
     static readonly string[] PlayedKeys = ModeKeys("Played_");
     static readonly string[] WonKeys = ModeKeys("Won_");
 
     static string[] ModeKeys(string what)
     {
-        var keys = new string[ModeNames.Length];
-        for (int m = 1; m < keys.Length; m++) keys[m] = Prefix + what + ModeNames[m];
+        // by mode number: element 0 stays empty
+        var keys = new string[MatchMode.All.Count + 1];
+        for (int m = 1; m < keys.Length; m++) keys[m] = Prefix + what + MatchMode.All[m - 1].KeyName;
         return keys;
     }
 
-    static bool IsMode(int mode) => mode >= GameManager.PracticeMode && mode <= GameManager.TournamentMode;
+    static bool IsMode(int mode) => MatchMode.Find(mode) != null;
 
     /// <summary>The key of a mode's played count ("Career_Played_KnockOut").</summary>
     public static string PlayedKey(int mode) => IsMode(mode) ? PlayedKeys[mode] : throw new ArgumentOutOfRangeException(nameof(mode));
@@ -56,7 +55,7 @@ public static class Career
         get
         {
             int n = 0;
-            for (int m = 1; m < ModeNames.Length; m++) n = Sum(n, Played(m));
+            for (int m = 1; m <= MatchMode.All.Count; m++) n = Sum(n, Played(m));
             return n;
         }
     }
@@ -66,7 +65,7 @@ public static class Career
         get
         {
             int n = 0;
-            for (int m = 1; m < ModeNames.Length; m++) n = Sum(n, Won(m));
+            for (int m = 1; m <= MatchMode.All.Count; m++) n = Sum(n, Won(m));
             return n;
         }
     }
@@ -107,7 +106,7 @@ public static class Career
         if (cupWon) Add(CupsKey, 1);
         PushRecent(goals);
         StoredSettings.Save();
-        Log.Info("Career: " + ModeNames[mode] + " match " + (won == null ? "played" : won.Value ? "won" : "lost") + ", " + goals +
+        Log.Info("Career: " + MatchMode.All[mode - 1].DisplayName + " match " + (won == null ? "played" : won.Value ? "won" : "lost") + ", " + goals +
             (goals == 1 ? " goal" : " goals") + (ownGoals > 0 ? " (" + ownGoals + " own)" : "") + ", " + PlayedTotal + " played, streak " + Streak);
     }
 

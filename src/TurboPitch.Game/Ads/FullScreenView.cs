@@ -9,6 +9,16 @@ namespace TurboPitch.Game.Ads;
 /// <summary>A full-screen house ad or dialogue: shown, advanced each frame in real time, then finished.</summary>
 abstract class FullScreenView
 {
+    /// <summary>Names of the objects this builds that players and tests find them by.</summary>
+    public static class Names
+    {
+        public const string AdCloseButton = "Ad Close Button";
+        public const string ConsentNoButton = "Consent No Button";
+        public const string ConsentText = "Consent Text";
+        public const string ConsentYesButton = "Consent Yes Button";
+        public const string HouseInterstitial = "House Interstitial";
+    }
+
     protected FullScreenView(SceneObject root) => Root = root;
 
     public SceneObject Root { get; }
@@ -59,7 +69,7 @@ sealed class InterstitialView : FullScreenView
     int _shownSecond = -1;
     static readonly string[] Seconds = { "0", "1", "2", "3", "4", "5", "6", "7", "8", "9" };
 
-    public InterstitialView(Canvas canvas, HouseCreative creative, float closeDelay) : base(Ui.Backdrop(canvas, "House Interstitial", HouseAdArt.Night).SceneObject)
+    public InterstitialView(Canvas canvas, HouseCreative creative, float closeDelay) : base(Ui.Backdrop(canvas, FullScreenView.Names.HouseInterstitial, HouseAdArt.Night).SceneObject)
     {
         _closeDelay = closeDelay;
         var back = Root.GetComponent<Panel>()!;
@@ -89,7 +99,7 @@ sealed class InterstitialView : FullScreenView
         ring.BorderColor = new Color(1f, 1f, 1f, 0.5f);
         ring.BorderWidth = 3f;
         _countdown = Ui.Label(ring, "Close Countdown Text", "3", 40f);
-        _close = Ui.IconButton(Root, "Ad Close Button", GameTextures.Load(Icons.Close), new Vector2(-44f, -40f), new Vector2(84f, 84f),
+        _close = Ui.IconButton(Root, FullScreenView.Names.AdCloseButton, GameTextures.Load(Icons.Close), new Vector2(-44f, -40f), new Vector2(84f, 84f),
             () => Finished = true, new Color(0f, 0f, 0f, 0.7f), anchor: new Vector2(1f, 1f));
     }
 
@@ -147,7 +157,7 @@ sealed class ConsentView : FullScreenView
         card.BorderWidth = 2f;
         var title = Ui.Label(card, "Consent Title", "Your ads, your choice", 64f, new Vector2(0f, -40f), new Vector2(1100f, 90f), anchor: new Vector2(0.5f, 1f));
         title.Shadow = true;
-        var body = Ui.Label(card, "Consent Text",
+        var body = Ui.Label(card, FullScreenView.Names.ConsentText,
             "TurboPitch is free because it shows ads. With your permission, the ads in the game may be chosen using what "
             + "we learn from how you play and from your device, so they suit you better. Without it you still see ads, "
             + "just less personal ones. Both answers give you the same game.",
@@ -157,8 +167,8 @@ sealed class ConsentView : FullScreenView
             color: UiTheme.TextDim, bold: false);
         // two answers of the same size and colour: neither is pushed on the player
         var size = new Vector2(500f, 110f);
-        _yes = Ui.Button(card, "Consent Yes Button", "Personalise my ads", new Vector2(-270f, -250f), size, () => Answer(ConsentStatus.Consented), UiTheme.Accent, 40f);
-        _no = Ui.Button(card, "Consent No Button", "Keep ads general", new Vector2(270f, -250f), size, () => Answer(ConsentStatus.Denied), UiTheme.Accent, 40f);
+        _yes = Ui.Button(card, FullScreenView.Names.ConsentYesButton, "Personalise my ads", new Vector2(-270f, -250f), size, () => Answer(ConsentStatus.Consented), UiTheme.Accent, 40f);
+        _no = Ui.Button(card, FullScreenView.Names.ConsentNoButton, "Keep ads general", new Vector2(270f, -250f), size, () => Answer(ConsentStatus.Denied), UiTheme.Accent, 40f);
     }
 
     public ConsentStatus? Answered { get; private set; }
@@ -191,68 +201,5 @@ sealed class ConsentView : FullScreenView
         else if (_focus >= 0 && ConfirmKey()) (_focus == 0 ? _yes : _no).Click();
         // an unattended run gives the answer that shares the least
         if (unattended && !Finished && Elapsed >= _autoAnswer) _no.Click();
-    }
-}
-
-/// <summary>A banner in its slot: the creative laid out for the banner's size.</summary>
-static class BannerView
-{
-    /// <summary>The size in canvas units; the screen-wide sizes take the whole canvas width.</summary>
-    public static Vector2 SizeOf(LargestAdSize size, float canvasWidth) => size switch
-    {
-        LargestAdSize.Width300Height50 => new(300f, 50f),
-        LargestAdSize.Width300Height250 => new(300f, 250f),
-        LargestAdSize.Width320Height50 => new(320f, 50f),
-        LargestAdSize.Width336Height280 => new(336f, 280f),
-        LargestAdSize.Width468Height60 => new(468f, 60f),
-        LargestAdSize.Width728Height90 => new(728f, 90f),
-        LargestAdSize.Width970Height90 => new(970f, 90f),
-        LargestAdSize.Width970Height250 => new(970f, 250f),
-        LargestAdSize.ScreenWidthHeight50 => new(canvasWidth, 50f),
-        LargestAdSize.ScreenWidthHeight90 => new(canvasWidth, 90f),
-        LargestAdSize.ScreenWidthHeight250 => new(canvasWidth, 250f),
-        _ => new(canvasWidth, 280f),
-    };
-
-    /// <summary>Anchor of each position: (0,1) top-left … (1,0) bottom-right.</summary>
-    public static Vector2 AnchorOf(AdPosition p) => p switch
-    {
-        AdPosition.TopLeft => new(0f, 1f),
-        AdPosition.TopCenter => new(0.5f, 1f),
-        AdPosition.TopRight => new(1f, 1f),
-        AdPosition.Centered => new(0.5f, 0.5f),
-        AdPosition.BottomLeft => new(0f, 0f),
-        AdPosition.BottomCenter => new(0.5f, 0f),
-        _ => new(1f, 0f),
-    };
-
-    /// <summary>Builds the banner: a raycast target, so a press on it never falls through to the game.</summary>
-    public static Panel Build(UiParent parent, string name, HouseCreative c, AdPosition position, Vector2 size)
-    {
-        var p = Ui.Panel(parent, name, Vector2.Zero, size, HouseAdArt.Night, 10f, anchor: AnchorOf(position));
-        p.GradientTop = HouseAdArt.NightTop;
-        p.BorderColor = c.Accent.WithAlpha(0.8f);
-        p.BorderWidth = 2f;
-        float w = size.X, h = size.Y;
-        if (h >= 200f)
-        {
-            // tall: picture on top, words below
-            HouseAdArt.Picture(p, c, new Vector2(0f, h * 0.2f), new Vector2(w * 0.92f, h * 0.5f));
-            Ui.Label(p, "Banner Headline", c.Headline, MathF.Min(44f, h * 0.14f), new Vector2(0f, -h * 0.16f), new Vector2(w * 0.9f, h * 0.17f), color: c.Accent).ShrinkToFit = true;
-            var tag = Ui.Label(p, "Banner Tagline", c.Tagline, MathF.Min(26f, h * 0.08f), new Vector2(0f, -h * 0.36f), new Vector2(w * 0.9f, h * 0.2f), bold: false);
-            tag.Wrap = true;
-            tag.ShrinkToFit = true;
-        }
-        else
-        {
-            // a strip: logo, headline, a play pill
-            float fs = h * 0.42f;
-            Ui.Label(p, "Banner Logo", "Turbo<color=#FFC229>Pitch</color>", fs, new Vector2(-w * 0.33f, 0f), new Vector2(w * 0.3f, h * 0.8f)).ShrinkToFit = true;
-            Ui.Label(p, "Banner Headline", c.Headline, fs, new Vector2(w * 0.02f, 0f), new Vector2(w * 0.4f, h * 0.8f), color: c.Accent).ShrinkToFit = true;
-            var pill = Ui.Panel(p, "Banner Play", new Vector2(w * 0.36f, 0f), new Vector2(w * 0.2f, h * 0.7f), c.Accent, h * 0.35f);
-            pill.RaycastTarget = false;
-            Ui.Label(pill, "Banner Play Text", "PLAY", fs * 0.8f).ShrinkToFit = true;
-        }
-        return p;
     }
 }

@@ -3,58 +3,18 @@ using TurboPitch.Engine;
 using TurboPitch.Engine.Rendering;
 using TurboPitch.Engine.UI;
 using TurboPitch.Game.Penalty;
-using TurboPitch.Game.Session;
 
 namespace TurboPitch.Game.SceneBuilders;
-
-/// <summary>
-/// The computer shoots and the player keeps goal, seen from behind the net: hold the on-screen arrows, the arrow
-/// keys or A and D to shuffle; the keeper dives by itself. F1 or the Tuning button opens the keeper panels.
-/// </summary>
-public sealed class PenaltyKeeperScene : ISceneBuilder
-{
-    public const string SceneName = "PenaltyKeeper";
-    public string Name => SceneName;
-    public int BuildIndex => 121;
-
-    public void Build(Scene scene)
-    {
-        var pieces = PenaltySceneKit.Build(PenaltySceneKit.ComputerShooter);
-        var demo = new SceneObject("Demo");
-        var shoot = demo.AddComponent<DemoShoot>();
-        shoot.initialGKLevel = LaunchSettings.KeeperLevel >= 0 ? LaunchSettings.KeeperLevel : 6;
-        demo.AddComponent<DemoGoalKeeper>();
-        demo.AddComponent<AutoResetAfterShootFinish>();
-        PenaltyKeeperPanels.Build(pieces, shoot, humanKeeper: true);
-    }
-}
-
-/// <summary>The computer shoots against the computer's keeper, turn after turn; --keeper-level N picks the keeper.</summary>
-public sealed class PenaltyAutoScene : ISceneBuilder
-{
-    public const string SceneName = "PenaltyAuto";
-    public string Name => SceneName;
-    public int BuildIndex => 122;
-
-    public void Build(Scene scene)
-    {
-        var pieces = PenaltySceneKit.Build(PenaltySceneKit.ComputerShooter);
-        var ai = (ShootAI)pieces.Shooter;
-        ai._curveLevel = 0.5f;
-        ai._difficulty = 0.6f;
-        var demo = new SceneObject("Demo");
-        var shoot = demo.AddComponent<DemoShoot>();
-        shoot.initialGKLevel = LaunchSettings.KeeperLevel >= 0 ? LaunchSettings.KeeperLevel : 6;
-        demo.AddComponent<DemoShootAI>();
-        demo.AddComponent<AutoResetAfterShootFinish>();
-        PenaltyKeeperPanels.Build(pieces, shoot, humanKeeper: false);
-        PenaltyPhoto.InstallIfAsked(ai);
-    }
-}
 
 /// <summary>The keeper scenes' interface: score, the keeper's move buttons, the computer's shoot button and the tuning panels.</summary>
 static class PenaltyKeeperPanels
 {
+    /// <summary>Names of the objects this builds that players and tests find them by.</summary>
+    public static class Names
+    {
+        public const string Shoot = "Shoot";
+    }
+
     static readonly string[] ShotSides = { "Left", "Right", "Either" };
 
     public static void Build(PenaltyScenePieces pieces, DemoShoot demo, bool humanKeeper)
@@ -74,7 +34,7 @@ static class PenaltyKeeperPanels
         fly._buttonMoveLeft = left;
         fly._buttonMoveRight = right;
         ShootAIDebug? aiPanel = null;
-        var shootButton = Ui.Button(canvas, "Shoot", "Shoot", new Vector2(-170f, 100f), new Vector2(260f, 100f), () => { sounds.onClick_Button(); aiPanel?.OnClick_Shoot(); }, anchor: new Vector2(1f, 0f));
+        var shootButton = Ui.Button(canvas, Names.Shoot, "Shoot", new Vector2(-170f, 100f), new Vector2(260f, 100f), () => { sounds.onClick_Button(); aiPanel?.OnClick_Shoot(); }, anchor: new Vector2(1f, 0f));
 
         // panels live on an object that is always shown, so they hear the level and control events while hidden
         var logic = new SceneObject("Keeper Panels Logic");
