@@ -3,6 +3,7 @@ using TurboPitch.Engine.Animation;
 
 namespace TurboPitch.Engine.Tests.Animation;
 
+[Collection(AllocationCollection.Name)]
 public class TransformHistoryTests
 {
     // objects made outside a host belong to this test's own game
