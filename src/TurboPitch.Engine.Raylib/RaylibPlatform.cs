@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Text;
 using Raylib_cs;
 using TurboPitch.Engine.Audio;
 using TurboPitch.Engine.Rendering;
@@ -332,15 +331,59 @@ public sealed unsafe class RaylibPlatform : IPlatform
             else if (_screenshotKeyPending)
             {
                 _screenshotKeyPending = false;
-                var file = DataFolder.File($"Screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png");
-                if (Capture(file)) Log.Info($"Screenshot written to {file}.");
+                var file = NewScreenshotName();
+                if (Capture(file))
+                {
+                    Log.Info($"Screenshot written to {file}.");
+                    Notify($"Screenshot saved: {file}", false);
+                }
+                else Notify("Screenshot not written: " + ScreenshotError, true);
             }
+            // after the capture: the notice is for the player, not part of the picture
+            DrawNotice(w, h);
             Raylib.EndDrawing();
         }
         return _captured;
     }
 
     bool _captured;
+
+    // F12 names its pictures by the second; a second one in the same second gets a number
+    static string NewScreenshotName()
+    {
+        string stem = DataFolder.File($"Screenshot-{DateTime.Now:yyyyMMdd-HHmmss}");
+        string file = stem + ".png";
+        for (int i = 2; FileKinds.Of(file) != FileKind.Missing && i < 100; i++) file = $"{stem}-{i}.png";
+        return file;
+    }
+
+    string _notice = "";
+    bool _noticeIsError;
+    double _noticeUntil;
+    const double NoticeSeconds = 4;
+
+    /// <summary>A line at the top of the window for a few seconds (what F12 did).</summary>
+    void Notify(string text, bool error)
+    {
+        _notice = text;
+        _noticeIsError = error;
+        _noticeUntil = _clock.Elapsed.TotalSeconds + NoticeSeconds;
+    }
+
+    void DrawNotice(int w, int h)
+    {
+        if (_notice.Length == 0) return;
+        if (_clock.Elapsed.TotalSeconds > _noticeUntil) { _notice = ""; return; }
+        float size = Math.Clamp(h / 36f, 14f, 30f);
+        float width = _fonts.Measure(_notice, size, false);
+        // a long path shrinks the line rather than running off the window
+        float room = w - 6f * size;
+        if (width > room && width > 0f) { size = Math.Max(10f, size * room / width); width = _fonts.Measure(_notice, size, false); }
+        float pad = size * 0.6f, bw = width + 2f * pad, bh = size * 1.7f;
+        var box = new Rectangle((w - bw) * 0.5f, size, bw, bh);
+        Raylib.DrawRectangleRounded(box, 0.4f, 8, _noticeIsError ? new Raylib_cs.Color(150, 24, 36, 235) : new Raylib_cs.Color(14, 20, 32, 225));
+        _fonts.Draw(_notice, box.X + pad, box.Y + (bh - size) * 0.5f, size, false, false, new Raylib_cs.Color(255, 255, 255, 255));
+    }
 
     /// <summary>Why the last screenshot was not written ("" after one that was).</summary>
     public string ScreenshotError { get; private set; } = "";
@@ -360,17 +403,6 @@ public sealed unsafe class RaylibPlatform : IPlatform
     static bool CaptureNow(string path, out string why)
     {
         why = "";
-        if (Directory.Exists(path)) { why = $"{path} is a folder."; return false; }
-        try
-        {
-            var dir = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            why = $"cannot make the folder for {path} ({e.Message}).";
-            return false;
-        }
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try
@@ -380,23 +412,24 @@ public sealed unsafe class RaylibPlatform : IPlatform
                 why = "the frame could not be read back.";
                 return false;
             }
-            // the library picks the format by extension, so other names go through a .png file of their own
-            bool png = path.EndsWith(".png", StringComparison.OrdinalIgnoreCase);
-            string target = png ? path : path + ".tmp.png";
-            var bytes = Encoding.UTF8.GetBytes(target + "\0");
-            bool ok;
-            fixed (byte* p = bytes) ok = Raylib.ExportImage(image, (sbyte*)p);
-            if (!ok) { why = $"could not write {path} (is its folder writable?)."; return false; }
-            if (!png)
+            // encoded in memory and written by our own writer: it checks what stands at the path and counts the bytes
+            int size = 0;
+            var type = ".png\0"u8;
+            byte* png;
+            fixed (byte* t = type) png = Raylib.ExportImageToMemory(image, (sbyte*)t, &size);
+            if (png == null || size <= 0)
             {
-                try { File.Move(target, path, true); }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    why = $"it was left at {target}: could not rename it to {path} ({e.Message}).";
-                    return false;
-                }
+                why = "the frame could not be encoded as PNG.";
+                return false;
             }
-            return true;
+            try
+            {
+                return PictureFile.TryWrite(path, new ReadOnlySpan<byte>(png, size), out why);
+            }
+            finally
+            {
+                Raylib.MemFree(png);
+            }
         }
         finally
         {

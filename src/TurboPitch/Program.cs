@@ -12,7 +12,6 @@ namespace TurboPitch
     {
         public static int Run(string[] args)
         {
-            ConsoleEcho.Install();
             var options = Options.Parse(args, out string error);
             if (options == null)
             {
@@ -21,6 +20,7 @@ namespace TurboPitch
                 return 2;
             }
             if (options.Help) { Console.WriteLine(Options.Usage); return 0; }
+            new ConsoleEcho(options.Verbose).Install();
             if (options.Version)
             {
                 var v = typeof(Launcher).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0";
@@ -54,6 +54,13 @@ namespace TurboPitch
                 Console.Error.WriteLine($"TurboPitch: {folderError}");
                 return 1;
             }
+            using var folderLock = DataFolderLock.TryTake(DataFolder.Path, out string lockError);
+            if (folderLock == null)
+            {
+                Console.Error.WriteLine($"TurboPitch: {lockError}");
+                if (!options.Headless) FolderInUseScreen.Show(options, DataFolder.Path, out _);
+                return 1;
+            }
             Log.OpenFile(DataFolder.File("turbopitch.log"));
             if (options.Telemetry != null && !StartTelemetry(options.Telemetry, out string telemetryError))
             {
@@ -84,6 +91,7 @@ namespace TurboPitch
             if (options.KeeperLevel is int level) TurboPitch.Game.Session.LaunchSettings.KeeperLevel = level;
             TurboPitch.Game.Session.LaunchSettings.ApplyToStartScene(TurboPitch.Game.Match.MatchMode.ForScene(options.Scene)?.Number, options.Stadium, options.Car);
             LaunchOptions.Mute = options.Mute;
+            SetOnline(options);
 
             IPlatform platform;
             if (options.Headless)
@@ -113,11 +121,17 @@ namespace TurboPitch
                 TurboPitch.Game.Util.PerformanceOverlay.Install();
 
                 long frames = 0;
+                var busy = new System.Diagnostics.Stopwatch();
                 while (!loop.QuitRequested && !platform.CloseRequested && (options.Frames == null || frames < options.Frames))
                 {
-                    loop.RunFrame(platform.BeginFrame());
+                    var input = platform.BeginFrame();
+                    busy.Start();
+                    loop.RunFrame(input);
+                    busy.Stop();
                     frames++;
                 }
+                if (options.ServerPort != null && frames > 0)
+                    Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Online server: {frames} frames, {busy.Elapsed.TotalMilliseconds / frames:0.000} ms per frame"));
                 int exit = 0;
                 if (options.Screenshot != null && platform.HasWindow)
                 {
@@ -137,6 +151,21 @@ namespace TurboPitch
             {
                 platform.Dispose();
             }
+        }
+
+        static void SetOnline(Options o)
+        {
+            static void Put(string name, object? value)
+            {
+                if (value != null) LaunchOptions.Set(name, Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture)!);
+            }
+            Put(TurboPitch.Game.Online.OnlineLink.ServerOption, o.ServerPort);
+            Put(TurboPitch.Game.Online.OnlineLink.ConnectOption, o.Connect);
+            Put(TurboPitch.Game.Online.OnlineLink.NetSimOption, o.NetSim);
+            Put(TurboPitch.Game.Online.OnlineLink.MatchSecondsOption, o.MatchSeconds);
+            Put(TurboPitch.Game.Online.OnlineLink.SeatsOption, o.Seats);
+            Put(TurboPitch.Game.Online.OnlineLink.MatchesOption, o.Matches);
+            Put(TurboPitch.Game.Online.OnlineLink.NameOption, o.Name);
         }
 
         // the run's telemetry file starts empty; each match scene of the run appends to it

@@ -51,6 +51,9 @@ public static class Log
     public static void StartCapture() { lock (Gate) _capture = new List<LogEntry>(); }
     public static void StopCapture() { lock (Gate) _capture = null; }
 
+    /// <summary>The log file is started afresh past this size; the one before is kept as NAME.1.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
     /// <summary>Opens (appending) the log file; failure to open only disables the file sink.</summary>
     public static void OpenFile(string path)
     {
@@ -61,7 +64,7 @@ public static class Log
             {
                 var dir = System.IO.Path.GetDirectoryName(path);
                 if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false)) { AutoFlush = true };
+                _file = OpenRotated(path);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -94,10 +97,27 @@ public static class Log
             if (s.ToConsole) WriteConsole(level, entry.Text);
             if (s.File != null)
             {
-                try { s.File.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {Prefix(level)}{StripMarkup(entry.Text)}"); }
-                catch (IOException) { s.File = null; }
+                try
+                {
+                    s.File.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {Prefix(level)}{StripMarkup(entry.Text)}");
+                    if (s.File.BaseStream is FileStream fs && fs.Position >= MaxFileBytes)
+                    {
+                        s.File.Dispose();
+                        s.File = OpenRotated(fs.Name);
+                    }
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { s.File = null; }
             }
         }
+    }
+
+    // a full log is kept as NAME.1 (replacing the one before) and a new one started, so the log never grows for ever
+    static StreamWriter OpenRotated(string path)
+    {
+        var info = new FileInfo(path);
+        try { if (info.Exists && info.Length >= MaxFileBytes) System.IO.File.Move(path, path + ".1", true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { } // the old one cannot be moved: go on appending
+        return new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false)) { AutoFlush = true };
     }
 
     static void WriteConsole(LogLevel level, string text)

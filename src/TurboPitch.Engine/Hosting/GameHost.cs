@@ -14,6 +14,7 @@ public sealed partial class GameHost : IDisposable
     readonly Assembly[] _sceneAssemblies;
     readonly Action? _register;
     readonly bool _ownsDataFolder;
+    readonly DataFolderLock _folderLock;
     bool _disposed;
 
     /// <param name="scene">Scene to load first, or null to start on an empty scene.</param>
@@ -30,8 +31,19 @@ public sealed partial class GameHost : IDisposable
         Platform = null!;
         Loop = null!;
         Context = null!;
-        Start(width, height);
-        if (scene != null) Load(scene);
+        // one game at a time on a data folder, as the executable holds it
+        Directory.CreateDirectory(DataPath);
+        _folderLock = DataFolderLock.TryTake(DataPath, out string lockError) ?? throw new IOException(lockError);
+        try
+        {
+            Start(width, height);
+            if (scene != null) Load(scene);
+        }
+        catch
+        {
+            _folderLock.Dispose();
+            throw;
+        }
     }
 
     public GameLoop Loop { get; private set; }
@@ -162,6 +174,7 @@ public sealed partial class GameHost : IDisposable
         Enter();
         try { Loop.Shutdown(); } catch (Exception) { }
         EndGame();
+        _folderLock.Dispose();
         // whatever this thread runs next starts on a clean game of its own
         GameContext.StartFresh();
         if (_ownsDataFolder)

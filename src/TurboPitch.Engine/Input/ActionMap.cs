@@ -139,8 +139,21 @@ public static class ActionMap
             StoredSettings.DeleteKey(key);
             return;
         }
+        // the rebinding screen never gives these (Escape cancels a catch, Backspace clears the slot): a stored one was
+        // written by hand, and would make the back key (which pauses a match) drive, jump or pause as well
+        for (int i = 0; i < read.Length; i++)
+        {
+            if (read[i].Kind != BindingKind.Key || !IsFixedKey(read[i].Key) || a.DefaultUses(read[i])) continue;
+            Log.Warning($"Controls: stored {key} \"{text}\" puts {read[i].DisplayName} on {a.Label}, but {read[i].DisplayName} is the " +
+                (read[i].Key == Key.Escape ? "back key (and pauses a match)" : "key that clears a binding") + $"; keeping the defaults for {a.Label}.");
+            StoredSettings.DeleteKey(key);
+            return;
+        }
         for (int i = 0; i < read.Length; i++) a.Set(device, i, read[i]);
     }
+
+    /// <summary>Keys the interface keeps for itself while rebinding: Escape and Backspace.</summary>
+    public static bool IsFixedKey(Key k) => k is Key.Escape or Key.Backspace;
 
     /// <summary>
     /// Puts <paramref name="binding"/> in one slot of an action (None clears it) and stores the change. A binding

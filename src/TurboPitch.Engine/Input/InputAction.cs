@@ -125,6 +125,14 @@ public sealed class InputAction
         for (int i = 0; i < bindings.Length; i++) bindings[i].Swallow();
     }
 
+    /// <summary>One of the action's default controls is <paramref name="b"/>.</summary>
+    public bool DefaultUses(InputBinding b)
+    {
+        if (b.IsNone) return false;
+        for (int i = 0; i < _defaults.Length; i++) if (_defaults[i] == b) return true;
+        return false;
+    }
+
     public bool Uses(InputBinding b)
     {
         if (b.IsNone) return false;

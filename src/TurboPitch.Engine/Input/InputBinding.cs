@@ -96,21 +96,24 @@ public readonly record struct InputBinding(BindingKind Kind, Key Key = Key.None,
         if (text == "none") return true;
         if (text.StartsWith("pad:", StringComparison.Ordinal))
         {
-            if (!Enum.TryParse(text.AsSpan(4), false, out GamepadButton b) || b < 0 || b >= GamepadButton.Count || !Enum.IsDefined(b)) return false;
+            if (!Enum.TryParse(text.AsSpan(4), false, out GamepadButton b) || b < 0 || b >= GamepadButton.Count || !Enum.IsDefined(b) || !IsName(text.AsSpan(4), b)) return false;
             binding = Of(b);
             return true;
         }
         if (text.StartsWith("axis:", StringComparison.Ordinal) && text.Length > 6 && (text[5] == '+' || text[5] == '-'))
         {
-            if (!Enum.TryParse(text.AsSpan(6), false, out GamepadAxis a) || a < 0 || a >= GamepadAxis.Count || !Enum.IsDefined(a)) return false;
+            if (!Enum.TryParse(text.AsSpan(6), false, out GamepadAxis a) || a < 0 || a >= GamepadAxis.Count || !Enum.IsDefined(a) || !IsName(text.AsSpan(6), a)) return false;
             binding = Of(a, text[5] == '-');
             return true;
         }
         if (text.Length > 0 && char.IsDigit(text[0])) return false; // enum parsing would take a bare number
-        if (!Enum.TryParse(text, false, out Key k) || k <= Key.None || k >= Key.Count || !Enum.IsDefined(k)) return false;
+        if (!Enum.TryParse(text, false, out Key k) || k <= Key.None || k >= Key.Count || !Enum.IsDefined(k) || !IsName(text, k)) return false;
         binding = Of(k);
         return true;
     }
+
+    // enum parsing also takes a comma list and ORs its members ("P,Escape" reads as F4): only one exact name will do
+    static bool IsName<T>(ReadOnlySpan<char> text, T value) where T : struct, Enum => text.SequenceEqual(value.ToString());
 
     /// <summary>What the player reads on a settings row: "W", "Left Shift", "Pad South", "Right Trigger", "Left Stick Left".</summary>
     public string DisplayName => Kind switch

@@ -68,7 +68,7 @@ public static class DataFolder
         if (IsReadOnly(path)) throw new UnauthorizedAccessException($"{path} is read-only");
         // the same few files are written again and again: work their names out once
         var names = _lastNames;
-        if (names == null || names.Path != path) _lastNames = names = new WriteNames(path, System.IO.Path.GetDirectoryName(path), path + ".tmp");
+        if (names == null || names.Path != path) _lastNames = names = new WriteNames(path, System.IO.Path.GetDirectoryName(path), TempName(path));
         var dir = names.Dir;
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         string tmp = names.Tmp;
@@ -81,12 +81,32 @@ public static class DataFolder
                 fs.Flush(true);
             }
             System.IO.File.Move(tmp, path, true);
+            // the rename lives in the folder's own entries: flushed too, or a power cut can bring the old file back
+            FileKinds.SyncFolder(dir);
         }
         catch
         {
             TryDelete(tmp);
             throw;
         }
+    }
+
+    // a name no other writer uses: this process's token between the file's name and ".tmp"
+    static readonly string WriterToken = Guid.NewGuid().ToString("N")[..12];
+
+    /// <summary>The temporary file a write of <paramref name="path"/> goes through before it is renamed into place.</summary>
+    public static string TempName(string path) => path + "." + WriterToken + ".tmp";
+
+    /// <summary>True for a temporary file a write left behind when its game was killed mid-write (or an older game's "NAME.tmp").</summary>
+    public static bool IsLeftoverTemp(string fileName)
+    {
+        if (!fileName.EndsWith(".tmp", StringComparison.Ordinal)) return false;
+        string stem = fileName[..^4];
+        if (stem.EndsWith(".json", StringComparison.Ordinal)) return true;
+        int dot = stem.LastIndexOf('.');
+        if (dot < 0 || stem.Length - dot - 1 != WriterToken.Length) return false;
+        foreach (char c in stem.AsSpan(dot + 1)) if (!char.IsAsciiHexDigitLower(c)) return false;
+        return true;
     }
 
     /// <summary>True when the file exists and its owner may not write it (the player locked it on purpose).</summary>
@@ -153,6 +173,22 @@ public static class DataFolder
     {
         try { if (System.IO.File.Exists(path)) System.IO.File.Delete(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>Copies a file whose content is about to be mended aside, as the damaged ones are, and returns the copy's name.</summary>
+    public static string CopyAside(string path)
+    {
+        string target = AsideName(path);
+        System.IO.File.Copy(path, target, false);
+        return target;
+    }
+
+    static string AsideName(string path)
+    {
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        string target = $"{path}.corrupt-{stamp}";
+        for (int i = 1; System.IO.File.Exists(target); i++) target = $"{path}.corrupt-{stamp}-{i}";
+        return target;
     }
 
     /// <summary>Moves a damaged file aside (never deletes it) and returns the new name.</summary>

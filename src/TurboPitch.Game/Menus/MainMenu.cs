@@ -37,18 +37,19 @@ public sealed class MainMenu : Component
 
     protected override void OnStart()
     {
+        // first, so that a damaged marker or balance is mended before the gift reads them
+        GameManager.Instance.EnsureInitialized();
         int visits = StoredSettings.GetInt(StoredKeys.Currntno);
         if (visits <= 0)
         {
             StoredSettings.SetInt(StoredKeys.Currntno, visits + 1);
-            Wallet.Add(Economy.StartingCoins);
-            StoredSettings.Save();
-            Log.Info($"Welcome gift: {Economy.StartingCoins} coins, balance {Wallet.Balance}");
+            int gift = Coins.Credit(Economy.StartingCoins);
+            Coins.Store();
+            Log.Info($"Welcome gift: {gift} coins, balance {Wallet.Balance}");
         }
         Mediation.Instance?.ShowBanner();
         GameTime.Scale = 1f;
         AudioListener.Paused = false;
-        GameManager.Instance.EnsureInitialized();
         SoundSettings.Apply();
         HelpScreen?.SetActive(false);
         ExitDialogue?.SetActive(false);

@@ -7,7 +7,7 @@ namespace TurboPitch.Game.SceneBuilders;
 /// For pictures of the duel: with TURBOPITCH_DUEL_PHOTO set, the duel stops still at the asked-for moment, so a
 /// screenshot taken at the end of the run shows it: "board" a second into the player's turn after six shots,
 /// "slowmo" 0.4 s of real time into the first slow motion, "replay" a second into the first replay, "result" once
-/// the result shows. "overlay" also switches the performance overlay on.
+/// the result shows, "keeping" while the player's keeper has been stepping on an arrow key for half a second. "overlay" also switches the performance overlay on.
 /// </summary>
 public sealed class DuelPhoto : Component
 {
@@ -43,6 +43,7 @@ public sealed class DuelPhoto : Component
             "slowmo" => SlowMotion.share is { _slowMotionActive: true } && Waited(0.4f),
             "replay" => replay is { IsPlaying: true } && ShootRecord.share is { shouldReplay: true } && Waited(0.25f),
             "result" => match.IsOver && Waited(0.5f),
+            "keeping" => GoalKeeperHorizontalFly.share is { _isAIControl: false } && (KeeperActions.StepLeft.Held || KeeperActions.StepRight.Held) && Waited(0.5f),
             _ => false,
         };
         if (now) Hold();

@@ -85,6 +85,10 @@ public sealed class ModeSelectionScene : ISceneBuilder
                     () => screen.TwoPlayers_fun(mode), MenuKit.NightLow, 28f);
         }
 
+        // online play and the saved replays: a card of their own under the four modes
+        var online = Ui.Button(canvas, "Online Card", "ONLINE  ·  host, join, replays", new Vector2(0f, -440f), new Vector2(640f, 100f),
+            () => SceneLoader.Load(OnlineMenuScene.SceneName), UiTheme.Surface, 36f);
+        if (online.GetComponent<Panel>() is { } onlineLook) { onlineLook.BorderColor = UiTheme.Gold; onlineLook.BorderWidth = 3f; }
         MenuKit.BackButton(canvas, screen.BackBtn);
         MenuKit.ActionButton(canvas, MenuButtons.Next, "NEXT", screen.Next_fun);
         MenuKit.BackKey(canvas, screen.BackKey);

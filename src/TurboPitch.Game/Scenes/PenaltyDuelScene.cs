@@ -74,8 +74,8 @@ public sealed class DuelDifficultySetup : Component
         Difficulty = DuelDifficulty.At(PlayOptions.DuelDifficulty);
         var levels = GoalKeeperLevel.share;
         if (levels != null) Difficulty.ApplyTo(levels, GoalKeeperRootMotion.share);
-        // the middle of the slider's stretch for that level
-        if (shotLevel != null) shotLevel.Value = MathF.Min(1f, (Difficulty.ShotLevel + 0.5f) / 3f);
+        // just inside that level's stretch of the slider, so level 0 sits at the left end
+        if (shotLevel != null) shotLevel.Value = Difficulty.ShotLevel <= 0 ? 0f : MathF.Min(1f, Difficulty.ShotLevel / 3f + 0.01f);
         Log.Info("Duel difficulty: " + Difficulty.Name + " (computer keeper level " + Difficulty.ComputerKeeperLevel.ToString(CultureInfo.InvariantCulture)
             + ", your keeper " + Difficulty.PlayerKeeperSpeed.ToString("0.00", CultureInfo.InvariantCulture) + " m/s, computer shot level "
             + Difficulty.ShotLevel.ToString(CultureInfo.InvariantCulture) + ")");

@@ -46,6 +46,7 @@ public sealed class GameManager
     public void EnsureInitialized()
     {
         if (Initialized) return;
+        StoredWholeNumbers.Check();
         SaveData.Instance = new SaveData();
         try
         {

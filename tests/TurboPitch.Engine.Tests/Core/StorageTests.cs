@@ -33,7 +33,7 @@ public class StorageTests
         host.StepSeconds(1.0);
         Assert.False(StoredSettings.HasUnsavedChanges);
         Assert.Contains("\"Level\"", File.ReadAllText(StoredSettings.FilePath));
-        Assert.False(File.Exists(StoredSettings.FilePath + ".tmp"));
+        Assert.False(File.Exists(DataFolder.TempName(StoredSettings.FilePath)));
     }
 
     [Fact]

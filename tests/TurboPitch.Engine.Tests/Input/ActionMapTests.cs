@@ -25,6 +25,10 @@ public class ActionMapTests
     [InlineData("axis:RightTrigger", false)]
     [InlineData("axis:+Nowhere", false)]
     [InlineData("w", false)]
+    [InlineData("F4", true)]
+    [InlineData("P,Escape", false)]          // enum parsing would OR the two into F4
+    [InlineData("pad:South,East", false)]
+    [InlineData("axis:+LeftX,LeftY", false)]
     public void Stored_bindings_read_back_exactly_and_nonsense_is_refused(string text, bool reads)
     {
         Assert.Equal(reads, InputBinding.TryParse(text, out var b));
@@ -72,6 +76,29 @@ public class ActionMapTests
         Assert.Equal(Key.F, Fire.Binding(BindingDevice.Keyboard, 0).Key);
         Assert.True(host.HasLogged("does not read as two Keyboard controls", LogLevel.Warning));
         Assert.False(StoredSettings.HasKey(ActionMap.StoredKey(Fire, BindingDevice.Keyboard)));
+    }
+
+    [Theory]
+    [InlineData("test_fire", "Escape none", "is the back key")]
+    [InlineData("test_fire", "F Backspace", "is the key that clears a binding")]
+    [InlineData("ui_back", "Escape Q", null)]   // Escape is the back key's own
+    public void A_stored_binding_on_a_key_the_interface_keeps_for_itself_keeps_the_defaults_with_a_warning(string action, string stored, string? why)
+    {
+        using var host = new GameHost();
+        StandardActions.EnsureRegistered();
+        var a = ActionMap.Find(action)!;
+        StoredSettings.SetString(ActionMap.StoredKey(a, BindingDevice.Keyboard), stored);
+        host.Restart();
+        var kept = a.Binding(BindingDevice.Keyboard, 0).ToStored() + " " + a.Binding(BindingDevice.Keyboard, 1).ToStored();
+        if (why == null)
+        {
+            Assert.Equal(stored, kept);
+            Assert.False(host.HasLogged("Controls: stored", LogLevel.Warning));
+            return;
+        }
+        Assert.Equal(a.DefaultBinding(BindingDevice.Keyboard, 0).ToStored() + " " + a.DefaultBinding(BindingDevice.Keyboard, 1).ToStored(), kept);
+        Assert.True(host.HasLogged(why, LogLevel.Warning));
+        Assert.False(StoredSettings.HasKey(ActionMap.StoredKey(a, BindingDevice.Keyboard)));
     }
 
     [Fact]

@@ -66,7 +66,7 @@ public class CommandLineTests
         var r = Executable.Run("--help");
         Assert.Equal(0, r.ExitCode);
         foreach (var option in new[] { "--scene", "--headless", "--frames", "--screenshot", "--data-dir", "--seed", "--window",
-                     "--fullscreen", "--mute", "--autopilot", "--stadium", "--car", "--telemetry", "--list-scenes", "--help", "--version" })
+                     "--fullscreen", "--mute", "--verbose", "--autopilot", "--stadium", "--car", "--telemetry", "--list-scenes", "--help", "--version" })
             Assert.Contains(option, r.StdOut);
     }
 

@@ -15,9 +15,17 @@ public static class Executable
     /// <summary>Runs the game through a wrapper program (such as a virtual display), or directly when it is null.</summary>
     public static Result RunUnder(string? wrapper, IReadOnlyList<string> wrapperArgs, TimeSpan timeout, IDictionary<string, string>? env, params string[] args)
     {
-        var psi = new ProcessStartInfo(wrapper ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var psi = new ProcessStartInfo(wrapper == null ? "dotnet" : "bash") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (wrapper != null)
         {
+            // the wrapper's server (a virtual display) outlives the run when the wrapper's own clean-up fails, so it
+            // starts with no files of the test runner's but 0-2 (a lock held by whoever started the tests must not
+            // stay held), in a process group of its own that is ended once the wrapper is done
+            psi.ArgumentList.Add("-c");
+            psi.ArgumentList.Add("for f in /proc/$$/fd/*; do n=${f##*/}; [ \"$n\" -gt 2 ] 2>/dev/null && eval \"exec $n>&-\"; done; " +
+                "setsid \"$@\" & pid=$!; wait $pid; rc=$?; kill -TERM -- -$pid 2>/dev/null; exit $rc");
+            psi.ArgumentList.Add("bash");
+            psi.ArgumentList.Add(wrapper);
             foreach (var a in wrapperArgs) psi.ArgumentList.Add(a);
             psi.ArgumentList.Add("dotnet");
         }

@@ -37,7 +37,7 @@ public class ProgressFileTests
         Assert.Equal("{\n  \"Level\": 1,\n  \"Coins\": 0,\n  \"hashOfSaveData\": \"" + digest + "\"\n}", text);
         // the digest is taken over the same text with an empty digest
         Assert.Equal(SaveLoad.HashGenerator("{\n  \"Level\": 1,\n  \"Coins\": 0,\n  \"hashOfSaveData\": \"\"\n}"), digest);
-        Assert.False(File.Exists(path + ".tmp"));
+        Assert.False(File.Exists(DataFolder.TempName(path)));
     }
 
     [Fact]
@@ -181,7 +181,7 @@ public class ProgressFileTests
         // a reset whose rewrite fails says so instead of claiming a good load
         Directory.Delete(SaveLoad.GetSavePath());
         File.WriteAllText(SaveLoad.GetSavePath(), "not a progress file");
-        Directory.CreateDirectory(SaveLoad.GetSavePath() + ".tmp");
+        Directory.CreateDirectory(DataFolder.TempName(SaveLoad.GetSavePath()));
         host.Restart();
         StartRun();
         Assert.True(host.HasLogged(ResetWarning, LogLevel.Warning));
@@ -200,7 +200,7 @@ public class ProgressFileTests
         Directory.CreateDirectory(Path.Combine(SaveLoad.GetSavePath(), "inside")); // a folder that cannot be replaced
         SaveLoad.SaveProgress();
         Assert.True(host.HasLogged("Progress could not be saved", LogLevel.Error));
-        Assert.False(File.Exists(SaveLoad.GetSavePath() + ".tmp"));
+        Assert.False(File.Exists(DataFolder.TempName(SaveLoad.GetSavePath())));
     }
 
     [Fact]

@@ -178,6 +178,35 @@ public class StoredNumbersTests
     }
 
     [Theory]
+    [InlineData("{\"float\": 5000}", 5000, "a float (5000)")]
+    [InlineData("{\"float\": 5000.7}", 5000, "a float (5000.7)")]
+    [InlineData("{\"string\": \"5000\"}", 5000, "a text (\"5000\")")]
+    [InlineData("{\"string\": \"lots\"}", 0, "a text (\"lots\")")]
+    public void A_balance_not_stored_as_a_whole_number_is_read_with_a_warning_and_the_file_kept_aside(string entry, int balance, string was)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "tp-kinds-" + Guid.NewGuid().ToString("N")[..12]);
+        Directory.CreateDirectory(dir);
+        string original = "{ \"currntno\": {\"int\": 1}, \"Current_balance_Score\": " + entry + " }";
+        File.WriteAllText(Path.Combine(dir, StoredSettings.FileName), original);
+        try
+        {
+            using (var host = new GameHost(nameof(GameScene.SplashScreen), sceneAssemblies: new[] { SceneBuilders.GameScenes.Assembly }, dataFolder: dir))
+            {
+                host.StepFrames(3);
+                Assert.True(host.HasLogged($"Stored value Current_balance_Score is {was}, not a whole number; it reads as {balance}", LogLevel.Warning));
+                Assert.Equal(balance, Wallet.Balance);
+                // no welcome gift on top: the marker was fine
+                Assert.Equal(1, StoredSettings.GetInt(StoredKeys.Currntno));
+            }
+            var aside = Assert.Single(Directory.GetFiles(dir, StoredSettings.FileName + ".corrupt-*"));
+            Assert.Equal(original, File.ReadAllText(aside));
+            using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, StoredSettings.FileName)));
+            if (balance != 0) Assert.Equal(balance, doc.RootElement.GetProperty(StoredKeys.CurrentBalanceScore).GetProperty("int").GetInt32());
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Theory]
     [InlineData("mode", 5)]
     [InlineData("mode", -1)]
     [InlineData("car", -1)]

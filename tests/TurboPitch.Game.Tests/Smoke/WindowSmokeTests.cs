@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using TurboPitch.Game.Tests.Cli;
 
 namespace TurboPitch.Game.Tests.Smoke;
@@ -63,22 +64,71 @@ public class WindowSmokeTests
         }
     }
 
-    [SkippableFact]
-    public void A_screenshot_that_cannot_be_written_exits_1_with_the_reason()
+    [SkippableTheory]
+    [InlineData("folder", "is a folder")]
+    [InlineData("device", "is a device")]
+    [InlineData("fifo", "is a named pipe")]
+    [InlineData("link", "is a symbolic link")]
+    public void A_screenshot_that_cannot_be_written_exits_1_with_the_reason_and_leaves_what_was_there(string what, string reason)
     {
         Skip.If(!CanOpenWindow, "neither a display nor Xvfb is available to open a window");
         var dir = Path.Combine(Path.GetTempPath(), "turbopitch-shotfail-" + Guid.NewGuid().ToString("N")[..10]);
-        var folder = Path.Combine(dir, "taken.png");
-        Directory.CreateDirectory(folder); // a folder where the picture should go
+        Directory.CreateDirectory(dir);
+        var target = Path.Combine(dir, "taken.png");
+        var elsewhere = Path.Combine(dir, "elsewhere.txt");
+        switch (what)
+        {
+            case "folder": Directory.CreateDirectory(target); break; // a folder where the picture should go
+            case "device": target = "/dev/full"; break;
+            case "fifo": Process.Start("mkfifo", target)!.WaitForExit(); break;
+            case "link": File.WriteAllText(elsewhere, "keep me"); File.CreateSymbolicLink(target, elsewhere); break;
+        }
+        var before = TurboPitch.Engine.FileKinds.Of(target);
         try
         {
-            string[] args = { "--scene", "UserName_Data", "--frames", "3", "--window", "640x360", "--mute", "--screenshot", folder, "--data-dir", Path.Combine(dir, "data") };
+            string[] args = { "--scene", "UserName_Data", "--frames", "3", "--window", "640x360", "--mute", "--screenshot", target, "--data-dir", Path.Combine(dir, "data") };
             var (code, stdout, stderr) = RunGame(TimeSpan.FromSeconds(120), args);
             for (int attempt = 0; attempt < 2 && code == 1 && stderr.Contains("could not open a window", StringComparison.Ordinal); attempt++)
                 (code, stdout, stderr) = RunGame(TimeSpan.FromSeconds(120), args);
             Assert.True(code == 1, $"exit code {code}\n{stdout}\n{stderr}");
             Assert.Contains("screenshot could not be written", stderr);
-            Assert.Contains("is a folder", stderr);
+            Assert.Contains(reason, stderr);
+            Assert.DoesNotContain("Screenshot written", stdout + stderr);
+            Assert.Equal(before, TurboPitch.Engine.FileKinds.Of(target));
+            if (what == "link") Assert.Equal("keep me", File.ReadAllText(elsewhere));
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    [SkippableFact]
+    public void A_second_copy_on_a_held_folder_shows_why_in_its_window_and_exits_1()
+    {
+        Skip.If(!CanOpenWindow, "neither a display nor Xvfb is available to open a window");
+        var dir = Path.Combine(Path.GetTempPath(), "turbopitch-held-" + Guid.NewGuid().ToString("N")[..10]);
+        var data = Path.Combine(dir, "data");
+        Directory.CreateDirectory(data);
+        try
+        {
+            using var held = TurboPitch.Engine.DataFolderLock.TryTake(data, out _);
+            var shot = Path.Combine(dir, "refused.png");
+            string[] args = { "--frames", "20", "--window", "960x540", "--mute", "--screenshot", shot, "--data-dir", data };
+            var (code, stdout, stderr) = RunGame(TimeSpan.FromSeconds(120), args);
+            for (int attempt = 0; attempt < 2 && !File.Exists(shot) && stderr.Contains("could not open a window", StringComparison.Ordinal); attempt++)
+                (code, stdout, stderr) = RunGame(TimeSpan.FromSeconds(120), args);
+            Assert.True(code == 1, $"exit code {code}\n{stdout}\n{stderr}");
+            var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains("another copy of TurboPitch is using the data folder", line);
+            // the window said so too: a card with text on a dark screen, not a blank one
+            var png = PngFile.Read(shot);
+            var colours = new HashSet<uint>();
+            for (int y = 0; y < png.Height; y += 2)
+                for (int x = 0; x < png.Width; x += 2)
+                    colours.Add(png.PixelAt(x, y));
+            Assert.True(colours.Count > 20, $"only {colours.Count} colours in the window");
+            Assert.Equal(new[] { TurboPitch.Engine.DataFolderLock.FileName }, Directory.GetFiles(data).Select(Path.GetFileName));
         }
         finally
         {
