@@ -76,6 +76,23 @@ public sealed class MatchQualityBench : IBenchmark
         return figures;
     }
 
+    // one line per driver: where it is, its job, its aim and its meeting with the ball
+    static void Trace()
+    {
+        var ball = Scene.FindWithTag(SceneTags.Football);
+        var drivers = Scene.FindAll<TurboPitch.Game.Vehicles.FootballDriver>();
+        foreach (var d in drivers)
+        {
+            var ai = d.GetComponent<TurboPitch.Game.Vehicles.VehicleAi>()!;
+            if (!ai.Driving) continue;
+            var m = d.Meeting;
+            Console.WriteLine(FormattableString.Invariant(
+                $"{GameTime.Time:0.0} {d.SceneObject.Name,-10} {d.Role,-9} {ai.State,-9} car {P(d.Transform.Position)} aim {P(ai.AimPoint)} ball {P(ball?.Transform.Position ?? default)} meet {P(m.Ball)} t {m.Time:0.0} eta {m.Eta:0.0} {(m.InTime ? "in" : "late")} dir {P(m.Direction)} thr {ai.LastAim.Throttle:0.0} {(ai.LastAim.Through ? "through" : ai.LastAim.Hold ? "hold" : "")}"));
+        }
+    }
+
+    static string P(System.Numerics.Vector3 v) => FormattableString.Invariant($"({v.X:0.0},{v.Z:0.0})");
+
     static List<Plan> MakePlans(int seeds)
     {
         var plans = new List<Plan>();
@@ -145,10 +162,12 @@ public sealed class MatchQualityBench : IBenchmark
         GameSettings.Camera = camera == "chase" ? CameraMode.Chase : CameraMode.BallWatching;
         host.Load(scene);
         int frames = 0;
+        bool trace = Environment.GetEnvironmentVariable("MQ_TRACE") == "1";
         while (frames < MaxFrames && !(Scene.Find<GamePlayManager>()?.MatchOver ?? false))
         {
             host.StepFrame();
             frames++;
+            if (trace && frames % 30 == 0) Trace();
         }
         // a few frames more, so the match-over line is written
         host.StepFrames(3);

@@ -79,8 +79,8 @@ public sealed record MatchMode
     public required int Seconds { get; init; }
     /// <summary>Computer-driven cars on the pitch at the kick-off.</summary>
     public required int Opponents { get; init; }
-    /// <summary>How hard the opponents play, by cup stage (one entry: every match alike); empty without opponents.</summary>
-    public required OpponentSkill[] SkillPerStage { get; init; }
+    /// <summary>How well the opponents play, by cup stage (one entry: every match alike); empty without opponents.</summary>
+    public required DriverSkill[] SkillPerStage { get; init; }
     public required KickOffSpot KickOff { get; init; }
     public required PreviewPanel Preview { get; init; }
     public required OpeningKind Opening { get; init; }
@@ -100,14 +100,14 @@ public sealed record MatchMode
     public bool HasOpponents => Opponents > 0;
 
     /// <summary>The opponents' skill at a cup stage; the last stage's for a later one, the first's for an earlier.</summary>
-    public OpponentSkill SkillAt(int stage) => SkillPerStage[Math.Clamp(stage, 0, SkillPerStage.Length - 1)];
+    public DriverSkill SkillAt(int stage) => SkillPerStage[Math.Clamp(stage, 0, SkillPerStage.Length - 1)];
 
     public static readonly MatchMode Practice = new()
     {
         Number = GameManager.PracticeMode, Scene = Scenes.PracticsMod, DisplayName = "Practice", KeyName = "Practice",
         Blurb = "Just you and the ball. Score as many as you can before the clock runs out.",
         Objective = "Score as many goals as you can before the clock runs out",
-        Accent = new Color(0.15f, 0.6f, 1f), Minutes = 3, Seconds = 0, Opponents = 0, SkillPerStage = Array.Empty<OpponentSkill>(),
+        Accent = new Color(0.15f, 0.6f, 1f), Minutes = 3, Seconds = 0, Opponents = 0, SkillPerStage = Array.Empty<DriverSkill>(),
         KickOff = KickOffSpot.Centre,
         Preview = new PreviewPanel("Practice Preview", "PRACTICE", "Score as many goals as you can in 3 minutes", UiTheme.Accent,
             Versus: false, TargetLayout: false, d => d.Match_Preview_Paratics, (d, o) => d.Match_Preview_Paratics = o),
@@ -120,7 +120,7 @@ public sealed record MatchMode
         Number = GameManager.PenaltyMode, Scene = Scenes.PeneltiMod, DisplayName = "Penalty", KeyName = "Penalty",
         Blurb = "Hit the target number of goals with a limited number of kicks.",
         Objective = "Reach your target: every touch of the ball is a kick",
-        Accent = new Color(1f, 0.55f, 0.2f), Minutes = 3, Seconds = 0, Opponents = 0, SkillPerStage = Array.Empty<OpponentSkill>(),
+        Accent = new Color(1f, 0.55f, 0.2f), Minutes = 3, Seconds = 0, Opponents = 0, SkillPerStage = Array.Empty<DriverSkill>(),
         KickOff = KickOffSpot.PenaltySpot,
         Preview = new PreviewPanel("Penalty Preview", "PENALTY", "Every touch of the ball is a kick", UiTheme.Gold,
             Versus: false, TargetLayout: true, d => d.Match_Preview_penelti, (d, o) => d.Match_Preview_penelti = o),
@@ -134,7 +134,7 @@ public sealed record MatchMode
         Blurb = "Two rivals. At every minute mark someone is knocked out.",
         Objective = "Outscore them at every minute mark to knock them out",
         Accent = new Color(1f, 0.3f, 0.37f), Minutes = 4, Seconds = 30, Opponents = 2,
-        SkillPerStage = new[] { new OpponentSkill(0.72f, 25f, 0.04f, 50, 50) },
+        SkillPerStage = new[] { DriverSkills.KnockOut },
         KickOff = KickOffSpot.Centre,
         Preview = new PreviewPanel("KnockOut Preview", "KNOCKOUT", "Lead at every minute mark to knock them out", UiTheme.Danger,
             Versus: true, TargetLayout: false, d => d.Match_Preview_KnockOut, (d, o) => d.Match_Preview_KnockOut = o),
@@ -151,9 +151,9 @@ public sealed record MatchMode
         // quarter-final, semi-final, final
         SkillPerStage = new[]
         {
-            new OpponentSkill(0.6f, 55f, 0.03f, 35, 35),
-            new OpponentSkill(0.66f, 45f, 0.04f, 40, 40),
-            new OpponentSkill(0.72f, 35f, 0.05f, 48, 48),
+            DriverSkills.QuarterFinal,
+            DriverSkills.SemiFinal,
+            DriverSkills.Final,
         },
         KickOff = KickOffSpot.Centre,
         Preview = new PreviewPanel("Tournament Preview", "TOURNAMENT", "Three matches to the cup", UiTheme.Success,

@@ -22,8 +22,8 @@ public static class MatchSceneBuilder
     public const float HalfWidth = 30f, HalfLength = 45f, CeilingHeight = 18f;
     public const int BallLayer = 1, PlayerCarLayer = 8;
     public const int StadiumCount = 4;
-    /// <summary>The computer drivers' tuning: throttle of the autopilot, how far off the walls they aim, how straight they line up a shot.</summary>
-    const float AiInset = 3.5f, StrikeCone = 15f, AutopilotAggression = 0.95f;
+    /// <summary>How far off the walls the computer drivers aim, and how straight the old chase rule lines up a shot.</summary>
+    const float AiInset = 3.5f, StrikeCone = 15f;
 
     static readonly (string Name, Color Tint, string? Texture)[] Balls =
     {
@@ -179,14 +179,12 @@ public static class MatchSceneBuilder
             var ai = car.AddComponent<VehicleAi>();
             ai.Driving = false;
             SetUpAi(ai);
-            // the autopilot plays like a keen newcomer, not a perfect machine
-            ai.Aggression = AutopilotAggression;
+            Drive(car, ai, DriverSkills.Autopilot, team: 0);
             var stunts = car.AddComponent<ControlesVhicals>();
             stunts.Nos_Fx = MatchEffects.BoostFlame(car, -2.2f);
             car.AddComponent<BoostFlameReset>();
             var autopilot = car.AddComponent<PlayerAutopilot>();
             autopilot.AttackTarget = attack;
-            autopilot.InTraffic = MatchMode.Current.HasOpponents;
             car.AddComponent<CarSounds>();
             car.SetActive(false);
             return car;
@@ -208,6 +206,18 @@ public static class MatchSceneBuilder
         // kept off the wall ramps, where a car tilts and loses its line
         ai.PitchMin = new Vector2(-HalfWidth + AiInset, -HalfLength + AiInset);
         ai.PitchMax = new Vector2(HalfWidth - AiInset, HalfLength - AiInset);
+    }
+
+    // the football player that plans for the car's driver, at its skill
+    static FootballDriver Drive(SceneObject car, VehicleAi ai, DriverSkill skill, int team)
+    {
+        var player = car.AddComponent<FootballDriver>();
+        player.Skill = skill;
+        player.Team = team;
+        ai.Planner = player;
+        ai.UseBoost = skill.BoostUse > 0f;
+        ai.BoostReserve = 1f - 0.7f * skill.BoostUse;
+        return player;
     }
 
     // ---- templates: balls, opponents, effects ------------------------------------------------------------------
@@ -243,13 +253,13 @@ public static class MatchSceneBuilder
         v.Wheels = parts.Wheels;
         v.WheelRayMask = ~(1 << BallLayer);
         var skill = MatchMode.Current.SkillAt(StoredSettings.GetInt(StoredKeys.CurrentTornMentMatch));
-        v.SetStats(skill.Speed + kit * 4, 60, 60 + kit * 3, skill.Acceleration + kit * 4);
+        // the kits differ a little in pace, so a line-up is not four copies of one car
+        v.SetStats(skill.CarSpeed + kit * 2, 60, 60 + kit * 3, skill.CarAcceleration + kit * 2);
         v.CenterOfMass = new Vector3(0f, -0.45f, 0.1f);
         SetUpBoost(v);
         var ai = root.AddComponent<VehicleAi>();
         SetUpAi(ai);
-        ai.Aggression = skill.Aggression + skill.Spread * kit;
-        ai.StrikeCone = skill.StrikeCone;
+        Drive(root, ai, skill, team: 1).VaryKickOffs = true;
         root.AddComponent<AiControls_AR>();
         root.AddComponent<OpponentLook>();
         root.AddComponent<CarSounds>().Volume = 0.25f;

@@ -15,7 +15,7 @@ public enum VehicleAiState { Chasing, Striking, Circling, Reversing, Righting }
 /// put back on its wheels when it lies on its roof, and keeps its aim inside <see cref="PitchMin"/> and
 /// <see cref="PitchMax"/>.
 /// </summary>
-public sealed class VehicleAi : Component
+public sealed partial class VehicleAi : Component
 {
     /// <summary>AI driving mode on: this driver drives the car (off: the player's input or code does).</summary>
     public bool Driving { get; set; } = true;
@@ -60,6 +60,9 @@ public sealed class VehicleAi : Component
     /// <summary>Share of a full boost tank kept back on long runs, for the strike at their end (cars with a tank only).</summary>
     public float BoostReserve { get; set; } = 0.3f;
 
+    /// <summary>A planner that chooses the aim each step (a football player); null: the chase rule above.</summary>
+    public IDrivePlanner? Planner { get; set; }
+
     public VehicleAiState State { get; private set; }
 
     /// <summary>The ground point the driver is steering for (world; y is the car's).</summary>
@@ -79,7 +82,9 @@ public sealed class VehicleAi : Component
     public void ResetState()
     {
         _stuckTime = 0f; _reverseTime = 0f; _flippedTime = 0f; _cooldown = 0f; _curlTime = 0f; _directTime = 0f; _slowTime = 0f; _nearTime = 0f;
+        _lastThrottle = 0f;
         State = VehicleAiState.Chasing;
+        Planner?.Restart();
     }
 
     /// <summary>Called by the car once per physics step while this driver drives.</summary>
@@ -105,6 +110,7 @@ public sealed class VehicleAi : Component
             return c;
         }
         _flippedTime = 0f;
+        if (Planner != null) return DecidePlanned(car, pos, fwd, up, speed, dt);
 
         var target = ChaseTarget;
         if (target == null || target.SceneObject.IsDestroyed || !target.SceneObject.ActiveInHierarchy)

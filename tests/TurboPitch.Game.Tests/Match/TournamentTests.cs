@@ -18,6 +18,17 @@ public class TournamentTests
         .GetComponentsInChildren<Image>(true).Find(i => i.Name == "Flag " + slot)?.Texture;
 
     // plays the match out to its final whistle with the given score
+    // the opponents stand still, so no goal of theirs (against an idle player's car) changes the score being tested
+    static void StepWithOpponentsStill(MatchRig m, double seconds)
+    {
+        for (int i = 0; i < (int)(seconds * 60); i++)
+        {
+            foreach (var car in Scene.FindAll<TurboPitch.Game.Vehicles.AiControls_AR>())
+                car.GetComponent<TurboPitch.Game.Vehicles.VehicleAi>()!.Driving = false;
+            m.Host.StepFrame();
+        }
+    }
+
     static void EndWith(MatchRig m, int player, int opponents)
     {
         StoredSettings.SetInt(StoredKeys.PlayerGoals, player);
@@ -85,7 +96,7 @@ public class TournamentTests
         using var m = new MatchRig(GameManager.TournamentMode, beforeStart: () => StoredSettings.SetInt(StoredKeys.CurrentTornMentMatch, stage));
         m.Host.StepSeconds(stage == 0 ? 1 : 6);
         if (stage == 0) m.Director.Play_fun_Tornament_next_match_Q();
-        m.Host.StepSeconds(5.5);
+        StepWithOpponentsStill(m, 5.5);
         EndWith(m, player, opponents);
         Assert.True(m.Host.IsShown(MatchCupPanels.Names.TournamentKnockedOut));
         Assert.Equal(stage, Stage);
