@@ -48,7 +48,7 @@ public sealed class ShootOutScene : ISceneBuilder
 
     public void Build(Scene scene)
     {
-        var canvas = Ui.Canvas("Shoot-out Canvas");
+        var canvas = Ads.HouseAdsOverlay.KeepBannerClear(Ui.Canvas("Shoot-out Canvas"));
         var back = Ui.Backdrop(canvas, "Background", BackLow);
         back.GradientTop = BackHigh;
         back.RaycastTarget = false;
@@ -56,11 +56,17 @@ public sealed class ShootOutScene : ISceneBuilder
         stripes.GradientTop = new Color(0.11f, 0.42f, 0.18f);
         stripes.RaycastTarget = false;
 
-        var title = Ui.Label(canvas, "Title", "Penalty Shoot-out", 84f, new Vector2(0f, 420f), new Vector2(1400f, 120f), color: UiTheme.GoldLight);
+        // top left, as on the other menu screens: the top centre is the banner's
+        var title = Ui.Label(canvas, "Title", "Penalty Shoot-out", 76f, new Vector2(60f, -40f), new Vector2(640f, 100f), TextAlign.Left, UiTheme.GoldLight,
+            anchor: new Vector2(0f, 1f));
+        title.Rect.Pivot = new Vector2(0f, 1f);
         title.Shadow = true;
-        Ui.Label(canvas, "Subtitle", "Pick how you want to play", 38f, new Vector2(0f, 335f), new Vector2(1400f, 60f), color: UiTheme.TextDim, bold: false);
+        title.ShrinkToFit = true;
+        var subtitle = Ui.Label(canvas, "Subtitle", "Pick how you want to play", 34f, new Vector2(64f, -146f), new Vector2(640f, 50f), TextAlign.Left,
+            UiTheme.TextDim, bold: false, anchor: new Vector2(0f, 1f));
+        subtitle.Rect.Pivot = new Vector2(0f, 1f);
 
-        var grid = Ui.Grid(canvas, "Choices", new Vector2(0f, -10f), new Vector2(1480f, 520f), new Vector2(720f, 250f), new Vector2(40f, 20f), columns: 2);
+        var grid = Ui.Grid(canvas, "Choices", new Vector2(0f, -24f), new Vector2(1480f, 520f), new Vector2(720f, 250f), new Vector2(40f, 20f), columns: 2);
         Button? first = null;
         for (int i = 0; i < Entries.Length; i++)
         {
