@@ -9,7 +9,7 @@ namespace TurboPitch.Bench;
 /// <summary>
 /// Not a timing: opens the real window and writes one screenshot of a match scene at a set moment, stepping the
 /// game at a fixed 1/60 s so the moment is the same on any machine. Usage: match-shots MOMENT FILE, under a
-/// display (xvfb-run). Moments: play0…play3 (each stadium in play), preview, countdown, goal, practice-result,
+/// display (xvfb-run). Moments: play0…play3 (each stadium in play), above0…above3 (each stadium from above, in a KnockOut), preview, countdown, goal, practice-result,
 /// penalty-result, knockout, knockout-banner, quarter-card, semi-card, final-card, knocked-out, cup-winner,
 /// replay-scorer, replay-ball, replay-goal (each angle of the first goal's replay), boost-pad (the meter and a pad ahead); two
 /// players on one machine: duo-knockout (side by side), duo-knockout-stacked (one above the other), duo-goal (Practice);
@@ -43,6 +43,8 @@ public sealed class MatchShots : IBenchmark
         Func<GameLoop, bool> At(double seconds) => _ => (t += 1.0 / 60) >= seconds;
         if (name.StartsWith("play", StringComparison.Ordinal) && int.TryParse(name.AsSpan(4), out int s))
             return new Moment("PracticsMod", P, s, true, null, At(14.5), 0);
+        if (name.StartsWith("above", StringComparison.Ordinal) && int.TryParse(name.AsSpan(5), out int above))
+            return new Moment("KnockMod", K, above, true, null, g => At(14.5)(g) && FromAbove(), 2);
         return name switch
         {
             "preview" => new Moment("PracticsMod", P, 0, false, null, At(3.5), 0),
@@ -96,6 +98,28 @@ public sealed class MatchShots : IBenchmark
         v.StopMotion();
         v.SetBoostFuel(0.35f);
         d.MainCamera?.GetComponent<TurboPitch.Game.Vehicles.VehicleCamera>()?.SnapToTarget();
+        return true;
+    }
+
+    // the match camera lifted over the centre spot, looking straight down, wide enough for the stadium's floor
+    static bool FromAbove()
+    {
+        var d = Scene.Find<GamePlayManager>();
+        var cam = d?.MainCamera;
+        var shape = d?.Pitch;
+        if (cam == null || shape == null) return false;
+        var follow = cam.GetComponent<TurboPitch.Game.Vehicles.VehicleCamera>();
+        if (follow != null) follow.Enabled = false;
+        var watch = cam.GetComponent<TurboPitch.Game.Vehicles.camer_follow>();
+        if (watch != null) watch.Enabled = false;
+        const float height = 22f;
+        var lens = cam.GetComponent<Engine.Rendering.Camera>()!;
+        float across = MathF.Max((shape.HalfWidth + 2f) / height, (shape.HalfLength + 3f) / height / (16f / 9f));
+        lens.FieldOfView = 2f * MathF.Atan(across) * 180f / MathF.PI;
+        // the floor alone, without the match's panels over its corners
+        foreach (var canvas in Scene.FindAll<Engine.UI.Canvas>()) canvas.SceneObject.SetActive(false);
+        // the length of the pitch across the screen
+        cam.Transform.SetPositionAndRotation(new System.Numerics.Vector3(0f, height, 0f), MathX.Euler(90f, 90f, 0f));
         return true;
     }
 

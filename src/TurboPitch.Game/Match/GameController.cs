@@ -102,7 +102,7 @@ public sealed partial class GameController : Component, ILevelController
     {
         GameTime.Scale = 1f;
         var d = Game_Elements;
-        Hide(d.Match_Preview_Paratics); Hide(d.Match_Preview_penelti); Hide(d.Match_Preview_KnockOut); Hide(d.Match_Preview_Tornament);
+        for (int i = 0; i < MatchMode.All.Count; i++) Hide(MatchMode.All[i].Preview.Get(d));
         Hide(d.Match_Result_Paratics); Hide(d.Match_Result_penelti); Hide(d.FinalComplete); Hide(d.LevelFailed);
         Hide(d.GameExit); Hide(d.LoadingScreen); Hide(d.PauseMenu); Hide(d.HelpScreen);
 

@@ -18,7 +18,7 @@ public abstract class PayoutPanel : Component, IDoubleCoinsPanel
     /// <summary>The payout of this showing (0 until it pays).</summary>
     public int win_Rewards;
 
-    int _shownDouble = -1;
+    int _shownDouble = -1; // the coins text last written
 
     /// <summary>The coins text of this panel.</summary>
     protected abstract Label? CoinsText { get; }
@@ -39,31 +39,40 @@ public abstract class PayoutPanel : Component, IDoubleCoinsPanel
         return list[r % list.Count];
     }
 
-    /// <summary>Pays 100 coins per player goal unless a double-coins video was already watched.</summary>
+    /// <summary>True once this panel's own double-coins video has paid its second payout.</summary>
+    public bool Doubled { get; private set; }
+
+    /// <summary>
+    /// Pays 100 coins per player goal, unless this panel's payout was already doubled (then it shows the doubled
+    /// sum and pays nothing). Another panel's video leaves this one alone.
+    /// </summary>
     protected void PayoutStep()
     {
-        if (StoredSettings.GetInt(StoredKeys.WatcAddTrue) != 0) return;
+        if (Doubled) { ShowCoins(2 * win_Rewards); return; }
         int coins = MatchPayout.ForGoals(StoredSettings.GetInt(StoredKeys.PlayerGoals));
-        if (CoinsText != null) CoinsText.Text = GoalsManager.Number(coins);
+        ShowCoins(coins);
         win_Rewards = coins;
         MatchPayout.Pay(GameManager.Instance.CurrentLevel, coins);
     }
 
-    /// <summary>Each frame: after a double-coins video the panel shows twice the payout and pays it once more.</summary>
+    /// <summary>Each frame: after this panel's double-coins video it shows twice the payout and pays it once more.</summary>
     protected override void OnUpdate()
     {
-        if (StoredSettings.GetInt(StoredKeys.WatcAddTrue) != 1) return;
-        int shown = 2 * win_Rewards;
-        if (shown != _shownDouble && CoinsText != null)
-        {
-            _shownDouble = shown;
-            CoinsText.Text = GoalsManager.Number(shown);
-        }
         if (!bb) return;
         bb = false;
+        if (Doubled) return;
+        Doubled = true;
         StoredSettings.SetInt(StoredKeys.WatcAddTrue, 1);
+        ShowCoins(2 * win_Rewards);
         // the second payout is the video's reward
         Match.Wallet.PayReward(win_Rewards);
+    }
+
+    void ShowCoins(int coins)
+    {
+        if (coins == _shownDouble || CoinsText == null) return;
+        _shownDouble = coins;
+        CoinsText.Text = GoalsManager.Number(coins);
     }
 
     protected override void OnEnable()

@@ -63,8 +63,8 @@ public sealed class OfferWall : Component
         else if (m != null && m.isReward_2x_coins)
         {
             m.Hide_Reward_panel?.SetActive(false);
-            // marks the video in "watc_add_true" and arms each shown result panel's second payout
-            Match.MatchPayout.DoubleCoinsGranted();
+            // marks the video in "watc_add_true" and arms the second payout of the panel whose button started it
+            Match.MatchPayout.DoubleCoinsGranted(m.Hide_Reward_panel);
         }
         StartRoutine(Rerequest());
     }

@@ -233,32 +233,29 @@ public sealed class MainMenuScene : ISceneBuilder
         var card = Ui.Dialog(canvas, HelpName, "How to play", new Vector2(1400f, 720f));
         card.Rect.AnchoredPosition = DialogCentre;
         var root = card.SceneObject.Parent!;
-        Ui.Label(card, "Help Goal", "Push the giant ball into the goal before the clock runs out. Each goal pays 100 coins.", 32f,
+        Ui.Label(card, "Help Goal", "Push the giant ball into the goal before the clock runs out. Each goal pays " + MatchPayout.CoinsPerGoal + " coins.", 32f,
             new Vector2(0f, 200f), new Vector2(1280f, 60f), color: UiTheme.TextDim, bold: false);
         var table = Ui.Column(card, "Help Controls", new Vector2(0f, -20f), new Vector2(1200f, 380f), 2f);
-        foreach (var (action, keys, pad) in Controls)
+        // the keys and buttons are written from the bindings in force whenever the panel opens
+        var help = root.AddComponent<HowToPlay>();
+        var rows = HowToPlay.MenuRows;
+        help.Shown = rows;
+        help.KeyCells = new Label?[rows.Length];
+        help.PadCells = new Label?[rows.Length];
+        for (int i = 0; i < rows.Length; i++)
         {
-            var line = Ui.Container(table, "Help " + action, Vector2.Zero, new Vector2(1180f, 44f));
-            Ui.Label(line, "Action", action, 32f, new Vector2(-400f, 0f), new Vector2(340f, 48f), TextAlign.Left, UiTheme.Text);
-            Ui.Label(line, "Keys", keys, 30f, new Vector2(20f, 0f), new Vector2(440f, 48f), TextAlign.Left, UiTheme.GoldLight, bold: false);
-            Ui.Label(line, "Pad", pad, 30f, new Vector2(400f, 0f), new Vector2(340f, 48f), TextAlign.Left, UiTheme.TextDim, bold: false);
+            var line = Ui.Container(table, "Help " + rows[i].What, Vector2.Zero, new Vector2(1180f, 32f));
+            Ui.Label(line, "Action", rows[i].What, 26f, new Vector2(-430f, 0f), new Vector2(320f, 34f), TextAlign.Left, UiTheme.Text).ShrinkToFit = true;
+            var keys = Ui.Label(line, "Keys", HowToPlay.Keys(rows[i]), 24f, new Vector2(-50f, 0f), new Vector2(400f, 34f), TextAlign.Left, UiTheme.GoldLight, bold: false);
+            var pad = Ui.Label(line, "Pad", HowToPlay.Pad(rows[i]), 24f, new Vector2(405f, 0f), new Vector2(490f, 34f), TextAlign.Left, UiTheme.TextDim, bold: false);
+            keys.ShrinkToFit = pad.ShrinkToFit = true;
+            help.KeyCells[i] = keys;
+            help.PadCells[i] = pad;
         }
         Ui.Button(card, "Help Close Button", "GOT IT", new Vector2(0f, -270f), new Vector2(320f, 100f), menu.Help_exit, UiTheme.Accent);
         root.SetActive(false);
         return root;
     }
-
-    static readonly (string Action, string Keys, string Pad)[] Controls =
-    {
-        ("Accelerate", "W or Up", "right trigger"),
-        ("Brake, reverse", "S or Down", "left trigger"),
-        ("Steer", "A / D or Left / Right", "left stick"),
-        ("Boost", "Shift", "west button"),
-        ("Jump (twice to flip)", "Space", "south button"),
-        ("Back on the wheels", "R", "north button"),
-        ("Pause, back", "Esc", "east button"),
-        ("Menus", "arrows, Tab, Enter", "d-pad, south button"),
-    };
 }
 
 /// <summary>Circles the camera slowly round a point, looking at it (the menu's live stadium).</summary>

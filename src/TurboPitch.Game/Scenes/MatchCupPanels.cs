@@ -14,6 +14,7 @@ public static class MatchCupPanels
     public static class Names
     {
         public const string AllKnockedOut = "All Knocked Out";
+        public const string CupRetryButton = "Cup Retry Button";
         public const string CupWinner = "Cup Winner";
         public const string FinalCard = "Final Card";
         public const string KnockoutCoins = "Knockout Coins";
@@ -76,7 +77,7 @@ public static class MatchCupPanels
         // the cup the player missed, in grey
         Ui.Image(outCard, "Lost Trophy", GameTextures.Load(Icons.Trophy), new Vector2(0f, 50f), new Vector2(220f, 220f), new Color(0.55f, 0.58f, 0.65f, 0.55f));
         Ui.Label(outCard, "Cup Out Line", "Only a win takes you to the next round.", 38f, new Vector2(0f, -110f), new Vector2(1000f, 60f), color: UiTheme.TextDim, bold: false);
-        Ui.Button(outCard, "Cup Retry Button", "PLAY AGAIN", new Vector2(-190f, 56f), new Vector2(320f, 92f), controller.RetryLevel, UiTheme.Accent, 34f, Bottom);
+        Ui.Button(outCard, Names.CupRetryButton, "PLAY AGAIN", new Vector2(-190f, 56f), new Vector2(320f, 92f), controller.RetryLevel, UiTheme.Accent, 34f, Bottom);
         Ui.Button(outCard, "Cup Menu Button", "MENU", new Vector2(190f, 56f), new Vector2(280f, 92f), controller.MainMenu, UiTheme.SurfaceLight, 36f, Bottom);
         cup.Knock_out_tornaMent_panel = outRoot;
         MatchPanels.EndPanel(outRoot, controller);

@@ -81,8 +81,10 @@ public class KnockOutTests
         Assert.Equal(10300, MatchRig.Stored(StoredKeys.CurrentBalanceScore));
         Assert.True(m.Host.HasLogged("Match over (KnockOut): 3-0, paid 10300 coins, balance 10300"));
 
-        // shown again at the next mark, it pays no more
+        // shown again at the next mark (closed in between), it pays no more
         m.Host.StepSeconds(4);
+        Ko.All_player_Car_are_knock_out!.SetActive(false);
+        m.Host.StepFrame();
         PassMark(m, 2);
         Assert.True(m.Host.IsShown(MatchCupPanels.Names.AllKnockedOut));
         Assert.Equal(10300, MatchRig.Stored(StoredKeys.CurrentBalanceScore));
@@ -97,6 +99,14 @@ public class KnockOutTests
         // the match pays once; the video's extra is a reward
         Assert.Equal(1, m.Host.CountLogged("Match over (KnockOut)"));
         Assert.Equal(1, m.Host.CountLogged("Reward paid: 10300 coins, balance 20600"));
+
+        // the doubling was the sweep panel's: at full time the head-to-head panel shows and pays its own goals
+        m.Controller.LevelTime = 1f;
+        Assert.True(m.Host.StepUntil(() => m.Host.IsShown(MatchPanels.Names.HeadToHeadResult), 8), "no full-time panel");
+        var result = Scene.Find<Match_result_manager_Penelti>()!;
+        Assert.Equal("300", result.wins_Coins_amount!.Text);
+        Assert.Equal(20900, MatchRig.Stored(StoredKeys.CurrentBalanceScore));
+        Assert.True(m.Host.HasLogged("Match over (KnockOut): 3-0, paid 300 coins, balance 20900"));
     }
 
     [Fact]
