@@ -14,7 +14,11 @@ public sealed class OpponentLook : Component
     /// <summary>The car's place in the line-up (0 first).</summary>
     public int Index;
     /// <summary>The line-up place of the next opponent to be made (its kit follows it).</summary>
-    public static int NextIndex;
+    public static int NextIndex
+    {
+        get => GameContext.Current.Services.Slot<OpponentLook, int>();
+        set => GameContext.Current.Services.Slot<OpponentLook, int>() = value;
+    }
     /// <summary>The name over the car.</summary>
     public string DrawnName = "";
     /// <summary>The label that shows the name (on the match's HUD canvas).</summary>

@@ -46,7 +46,7 @@ public static class PenaltySceneKit
     /// </summary>
     public static PenaltyScenePieces Build(Func<SceneObject, Shoot>? makeShooter = null, Action? beforeShooter = null)
     {
-        PenaltyStatics.ResetAll();
+        PenaltyShares.StartFresh();
         GameTextures.Register();
 
         // in this order: what is made first updates first in a frame
