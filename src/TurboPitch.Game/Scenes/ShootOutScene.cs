@@ -75,10 +75,10 @@ public sealed class ShootOutScene : ISceneBuilder
             var b = Ui.Button(grid, e.Button, "", Vector2.Zero, new Vector2(720f, 250f), () => SceneLoader.Load(target),
                 color: i == 0 ? UiTheme.Accent : UiTheme.Surface);
             first ??= b;
-            var caption = Ui.Label(b, e.Button + " Caption", e.Caption, 58f, new Vector2(0f, 40f), new Vector2(660f, 80f));
+            var caption = Ui.Label(b, e.Button + " Caption", e.Caption, 58f, new Vector2(0f, i == 0 ? 62f : 40f), new Vector2(660f, 80f));
             caption.Shadow = true;
             // the duel's card carries its difficulty, so the line sits higher to make room
-            var line = Ui.Label(b, e.Button + " Line", e.Line, 28f, new Vector2(0f, i == 0 ? -18f : -50f), new Vector2(640f, i == 0 ? 60f : 90f),
+            var line = Ui.Label(b, e.Button + " Line", e.Line, 28f, new Vector2(0f, i == 0 ? -10f : -50f), new Vector2(640f, i == 0 ? 60f : 90f),
                 color: i == 0 ? UiTheme.Text : UiTheme.TextDim, bold: false);
             line.Wrap = true;
             if (i == 0) DifficultyRow(b);
@@ -119,7 +119,10 @@ public sealed class DuelDifficultyChooser : Component
             look.Color = UiTheme.Darker(c, 0.08f);
             look.GradientTop = UiTheme.Lighter(c, 0.16f);
             var text = pills[i].GetComponentInChildren<Label>();
-            if (text != null) text.Color = i == chosen ? new Color(0.12f, 0.08f, 0.02f) : UiTheme.Text;
+            if (text == null) continue;
+            // dark on the gold pill, where a shadow would only blur it
+            text.Color = i == chosen ? new Color(0.12f, 0.08f, 0.02f) : UiTheme.Text;
+            text.Shadow = i != chosen;
         }
     }
 }
