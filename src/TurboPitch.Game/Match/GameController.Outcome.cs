@@ -139,6 +139,12 @@ public sealed partial class GameController
                 director?.Fireworks();
                 break;
             case MatchVerdict.ReachTarget:
+                Game_Elements.Match_Result_penelti?.SetActive(true);
+                // the clock ran out during a kick: that kick's restart must not free the car under the panel
+                director?.HoldPlay();
+                Mediation.Instance?.ShowInterstitial();
+                director?.Fireworks();
+                break;
             case MatchVerdict.LastCarStanding:
                 Game_Elements.Match_Result_penelti?.SetActive(true);
                 Mediation.Instance?.ShowInterstitial();

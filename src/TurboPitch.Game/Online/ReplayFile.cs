@@ -158,7 +158,7 @@ public static class ReplayFile
         long savedAt = body.I64();
         float seconds = body.U32() / 1000f;
         int seatCount = body.U8();
-        if (!body.Ok || seatCount > OnlineRules.MaxSeats || stadium > 3) { error = "This replay is damaged and cannot be played."; return null; }
+        if (!body.Ok || seatCount > Snapshot.MaxBodies - 1 || stadium > 3) { error = "This replay is damaged and cannot be played."; return null; }
         var seats = new List<ReplaySeat>(seatCount);
         for (int i = 0; i < seatCount; i++)
         {

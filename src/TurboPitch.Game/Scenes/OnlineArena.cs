@@ -15,7 +15,6 @@ namespace TurboPitch.Game.SceneBuilders;
 /// </summary>
 public static class OnlineArena
 {
-    public const float HalfWidth = MatchSceneBuilder.HalfWidth, HalfLength = MatchSceneBuilder.HalfLength;
     const int BallLayer = MatchSceneBuilder.BallLayer;
 
     public sealed record Parts(OnlineCars Cars, OnlineBall Ball, SceneObject NorthGoal, SceneObject SouthGoal, VehicleCamera Camera, SceneObject CameraObject);
@@ -25,13 +24,10 @@ public static class OnlineArena
     {
         GameTime.FixedDelta = 1f / 60f;
         var world = new SceneObject("World");
-        var o = StadiumOptions.Preset(stadium);
-        o.HalfWidth = HalfWidth;
-        o.HalfLength = HalfLength;
-        o.CeilingHeight = MatchSceneBuilder.CeilingHeight;
-        o.Goal = new GoalOptions { HalfWidth = 8f, Height = 7f, Depth = 5f, TriggerStart = 2f };
-        var parts = StadiumBuilder.Build(o, world);
-        BoostPads.Build(parts.Root, stadium, GameSounds.Load(GameSounds.BoostPad));
+        // the stadium of its own size and shape, its pads and spots fitted to it
+        var parts = StadiumBuilder.Build(StadiumOptions.Preset(stadium), world);
+        var shape = parts.Root.GetComponent<PitchShape>()!;
+        BoostPads.Build(parts.Root, stadium, GameSounds.Load(GameSounds.BoostPad), shape);
         var north = parts.NorthGoal.TriggerObject;
         var south = parts.SouthGoal.TriggerObject;
 
@@ -51,10 +47,10 @@ public static class OnlineArena
             bool host = OnlineRules.IsHostSide(i, seats.Count);
             int place = host ? i : i - perSide;
             float x = perSide == 1 ? -10f : (place == 0 ? -10f : 10f);
-            var at = host ? new Vector3(x, 1f, -24f) : new Vector3(-x, 1f, 24f);
+            var at = host ? shape.Fit(x, 1f, -24f) : shape.Fit(-x, 1f, 24f);
             float yaw = host ? 0f : 180f;
             var kit = host ? TeamPalette.Player with { Name = seats[i].Name } : TeamPalette.Opponent(place, seats[i].Name);
-            var car = BuildCar(seats[i].Car, kit, at, yaw, carsObj, ball.Transform, host ? north.Transform : south.Transform);
+            var car = BuildCar(seats[i].Car, kit, at, yaw, carsObj, ball.Transform, host ? north.Transform : south.Transform, shape);
             cars.Cars.Add(car);
             cars.Spots.Add((at, MathX.Euler(0f, yaw, 0f)));
             cars.Seats.Add(new ReplaySeat(seats[i].Name, seats[i].Car, 0));
@@ -71,12 +67,12 @@ public static class OnlineArena
         follow.WatchBall = true;
         follow.AvoidObstacles = true;
         follow.ObstacleMask = ~(1 << BallLayer);
-        follow.BoundsMin = new Vector3(-HalfWidth + 1f, 1f, -HalfLength - 4f);
-        follow.BoundsMax = new Vector3(HalfWidth - 1f, MatchSceneBuilder.CeilingHeight - 1f, HalfLength + 4f);
+        follow.BoundsMin = new Vector3(-shape.HalfWidth + 1f, 1f, -shape.HalfLength - 4f);
+        follow.BoundsMax = new Vector3(shape.HalfWidth - 1f, shape.Ceiling - 1f, shape.HalfLength + 4f);
         return new Parts(cars, onlineBall, north, south, follow, cam);
     }
 
-    static Vehicle BuildCar(int carIndex, TeamKit kit, Vector3 at, float yaw, SceneObject parent, Transform ball, Transform attack)
+    static Vehicle BuildCar(int carIndex, TeamKit kit, Vector3 at, float yaw, SceneObject parent, Transform ball, Transform attack, PitchShape shape)
     {
         carIndex = Math.Clamp(carIndex, 0, CarCatalogue.Count - 1);
         var stats = CarCatalogue.Get(carIndex);
@@ -91,10 +87,11 @@ public static class OnlineArena
         v.WheelRayMask = ~(1 << BallLayer);
         v.SetStats(stats.Speed, stats.Brake, stats.Handling, stats.Acceleration);
         v.Mass = stats.Mass;
-        v.CenterOfMass = new Vector3(0f, -0.45f, 0.1f);
+        v.CenterOfMass = MatchSceneBuilder.CarCentreOfMass;
         v.UnlimitedBoost = true;
         var ai = root.AddComponent<VehicleAi>();
         MatchSceneBuilder.SetUpAi(ai);
+        Match.GamePlayManager.FitDriver(ai, shape);
         ai.ChaseTarget = ball;
         ai.StrikeToward = attack;
         ai.Driving = false;

@@ -351,6 +351,7 @@ public sealed partial class Vehicle : Component
         _body.AngularVelocity = Vector3.Zero;
         _steer = 0f;
         SteerAngle = 0f;
+        _steppedBefore = false;
     }
 
     /// <summary>Puts the car back on its wheels where it lies, keeping its heading, a little above the ground.</summary>
@@ -371,6 +372,7 @@ public sealed partial class Vehicle : Component
         _body.Rotation = upright;
         _body.Velocity = new Vector3(0f, 1f, 0f);
         _body.AngularVelocity = Vector3.Zero;
+        _steppedBefore = false;
         SelfRightCount++;
     }
 

@@ -167,9 +167,17 @@ public sealed class OnlineTests : IDisposable
         flood.Add(4);
         for (int i = 0; i < 4; i++) flood.AddRange(new byte[] { 255, 0, 0, 1 });
         for (int i = 0; i < 3; i++) b.Client.SendRaw(flood.ToArray(), false);
+        // and far more fresh inputs at once than frames go by: the seat's queue takes a few, the rest are dropped
+        for (uint k = 1; k <= 10; k++)
+        {
+            var burst = flood.ToArray();
+            BitConverter.GetBytes(100000u + 4 * k).CopyTo(burst, 1);
+            b.Client.SendRaw(burst, false);
+        }
         Run(() => false, 120, a, b);
         Assert.True(server.TotalDropped - before >= 100, $"dropped {server.TotalDropped - before}");
         Assert.True(server.StaleInputsDropped >= 2);
+        Assert.True(server.FloodInputsDropped >= 20, $"flood dropped {server.FloodInputsDropped}");
         Assert.Equal(0, referee.HostGoals + referee.AwayGoals);
         Assert.Equal(0, a.Client.Latest.HostGoals + a.Client.Latest.AwayGoals);
         // the other player's car never moved: nothing a client sends reaches another seat

@@ -137,6 +137,13 @@ public class PenaltyPlayTests
             Assert.True(host.HasLogged("--keeper-level 13 is the player's own keeper, but in PenaltyDuel the keeper faces your shots", LogLevel.Warning));
             Assert.Equal(0, GoalKeeperLevel.share!._level);
         }
+        using (var host = new GameHost(seed: 4, sceneAssemblies: new[] { GameScenes.Assembly }))
+        {
+            LaunchSettings.KeeperLevel = 7;   // a computer level is the duel's keeper, over the difficulty's
+            host.Load(PenaltyDuelScene.SceneName);
+            host.StepFrames(3);
+            Assert.Equal(7, GoalKeeperLevel.share!._level);
+        }
         Assert.Equal("--keeper-level 13 is the player's own keeper, but in PenaltyShooter the keeper faces your shots: give a computer keeper level from 0 to 12",
             KeeperLevelOption.Refusal(PenaltyShooterScene.SceneName, 13));
         Assert.Null(KeeperLevelOption.Refusal(PenaltyDuelScene.SceneName, 12));
