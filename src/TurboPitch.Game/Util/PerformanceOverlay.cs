@@ -19,7 +19,8 @@ public static class PerformanceOverlay
     /// <summary>In front of the house ads' full-screen canvas.</summary>
     public const int SortOrder = 9900;
     public const float FontSize = 22f;
-    static readonly Vector2 Margin = new(14f, -14f);
+    // down the left edge under the match's score board and hint, never over them
+    static readonly Vector2 Margin = new(14f, -262f);
     static readonly Color Plate = new(0.02f, 0.03f, 0.06f, 0.62f);
 
     static ref EasyFramerateCounter? _counter => ref GameContext.Current.Services.Slot<EasyFramerateCounter, EasyFramerateCounter>();

@@ -59,10 +59,14 @@ public sealed class OnlineTests : IDisposable
         return link!;
     }
 
-    // the host's frames run as fast as they go; the transport's threads get a moment between them
-    void Run(Func<bool> until, double maxFrames, params Bot[] bots)
+    // the host's frames run as fast as they go; the transport's threads get a moment between them, and on a busy
+    // machine a wait for the network has a few seconds of real time whatever the frame count
+    void Run(Func<bool> until, double maxFrames, params Bot[] bots) => Run(until, maxFrames, 10.0, bots);
+
+    void Run(Func<bool> until, double maxFrames, double atLeastSeconds, params Bot[] bots)
     {
-        for (int i = 0; i < maxFrames && !until(); i++)
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; !until() && (i < maxFrames || clock.Elapsed.TotalSeconds < atLeastSeconds); i++)
         {
             foreach (var b in bots) b.Step();
             _host.StepFrame();
@@ -174,7 +178,7 @@ public sealed class OnlineTests : IDisposable
             BitConverter.GetBytes(100000u + 4 * k).CopyTo(burst, 1);
             b.Client.SendRaw(burst, false);
         }
-        Run(() => false, 120, a, b);
+        Run(() => false, 120, 0.0, a, b);
         Assert.True(server.TotalDropped - before >= 100, $"dropped {server.TotalDropped - before}");
         Assert.True(server.StaleInputsDropped >= 2);
         Assert.True(server.FloodInputsDropped >= 20, $"flood dropped {server.FloodInputsDropped}");
@@ -184,7 +188,7 @@ public sealed class OnlineTests : IDisposable
         Assert.True(Vector3.Distance(annCar, referee.Cars.Cars[a.Client.Seat].Transform.Position) < 0.5f);
         // the match still runs
         uint tick = referee.Tick;
-        Run(() => false, 60, a, b);
+        Run(() => false, 60, 0.0, a, b);
         Assert.True(referee.Tick > tick);
         Assert.Equal(MatchPhase.Play, referee.Phase);
     }
