@@ -13,7 +13,8 @@ namespace TurboPitch.Bench;
 /// penalty-result, knockout, knockout-banner, quarter-card, semi-card, final-card, knocked-out, cup-winner,
 /// replay-scorer, replay-ball, replay-goal (each angle of the first goal's replay), boost-pad (the meter and a pad ahead); two
 /// players on one machine: duo-knockout (side by side), duo-knockout-stacked (one above the other), duo-goal (Practice);
-/// the menus around it: duo-modes (the mode screen with KnockOut's 2 Players switch on), settings (the settings panel).
+/// the menus around it: duo-modes (the mode screen with KnockOut's 2 Players switch on), settings (the settings panel);
+/// pause (a Practice match paused); shop-short, shop-bought (the mode screen's shop prompt). MOMENT+banner puts the house banner up first.
 /// </summary>
 public sealed class MatchShots : IBenchmark
 {
@@ -77,6 +78,28 @@ public sealed class MatchShots : IBenchmark
                 Scene.Find<Game.Menus.LevelSelection>()?.TwoPlayers_fun(K);
             }, At(1.0), 0),
             "settings" => new Moment("MainMenu", P, 0, false, () => Scene.Find<Game.Menus.MainMenu>()?.Setting_open(), At(1.5), 0),
+            "shop-short" => new Moment("ModeSelection", P, 0, false, () =>
+            {
+                StoredSettings.SetInt(StoredKeys.CurrentBalanceScore, 4800);
+                Scene.Find<Game.Menus.Lock_System>()?.Offer(2);
+            }, At(1.0), 0),
+            "shop-bought" => new Moment("ModeSelection", P, 0, false, () =>
+            {
+                StoredSettings.SetInt(StoredKeys.CurrentBalanceScore, 7000);
+                Scene.Find<Game.Menus.Lock_System>()?.Offer(2);
+            }, _ =>
+            {
+                var b = Scene.FindByName(Game.Menus.ShopPrompt.ConfirmName)?.GetComponent<Engine.UI.Button>();
+                if (b != null && b.SceneObject.ActiveInHierarchy) b.Click();
+                return Shown("Shop Stars");
+            }, 12),
+            "pause" => new Moment("PracticsMod", P, 0, false, null, _ =>
+            {
+                var d = Scene.Find<GamePlayManager>();
+                if (d == null || !d.ControlsShown) return false;
+                Controller.GetComponent<MatchKeys>()?.Pause();
+                return true;
+            }, 20),
             _ => null,
         };
     }
@@ -136,8 +159,10 @@ public sealed class MatchShots : IBenchmark
 
     public IReadOnlyList<KeyValuePair<string, string>> Run(string[] args)
     {
-        if (args.Length < 2) throw new ArgumentException("usage: match-shots MOMENT FILE");
-        var moment = Find(args[0]) ?? throw new ArgumentException("no moment " + args[0]);
+        if (args.Length < 2) throw new ArgumentException("usage: match-shots MOMENT[+banner] FILE");
+        // "+banner": the house banner is up, as it is for a player who came through the main menu
+        bool banner = args[0].EndsWith("+banner", StringComparison.Ordinal);
+        var moment = Find(banner ? args[0][..^"+banner".Length] : args[0]) ?? throw new ArgumentException("no moment " + args[0]);
         string file = Path.GetFullPath(args[1]);
         var data = Path.Combine(Path.GetTempPath(), "turbopitch-shots-" + Guid.NewGuid().ToString("N")[..10]);
         DataFolder.Use(data);
@@ -159,6 +184,7 @@ public sealed class MatchShots : IBenchmark
             var loop = new GameLoop(platform);
             if (!loop.Boot(moment.Scene)) throw new InvalidOperationException("no scene " + moment.Scene);
             moment.Setup?.Invoke();
+            if (banner) Game.Ads.Mediation.EnsureService().ShowBanner();
             int frames = 0, after = -1;
             while (frames++ < 60 * 60 * 6)
             {

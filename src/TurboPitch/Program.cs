@@ -168,14 +168,20 @@ namespace TurboPitch
             Put(TurboPitch.Game.Online.OnlineLink.NameOption, o.Name);
         }
 
-        // the run's telemetry file starts empty; each match scene of the run appends to it
+        // the run's telemetry file starts empty; each match scene of the run appends to it. Like a screenshot it
+        // goes only to a regular file or a new name: emptying a device, a pipe or a link's target is not ours to do
         static bool StartTelemetry(string file, out string error)
         {
             error = "";
             try
             {
                 string full = Path.GetFullPath(file);
-                File.WriteAllBytes(full, Array.Empty<byte>());
+                if (!PictureFile.MayWrite(full, "telemetry", out string why))
+                {
+                    error = $"the telemetry file cannot be written: {why}";
+                    return false;
+                }
+                using (new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read)) { }
                 TurboPitch.Game.Session.LaunchSettings.Telemetry = full;
                 return true;
             }

@@ -39,7 +39,7 @@ public static class BallBuilder
     static Mesh? _sphere;
 
     /// <summary>A finer sphere than the stock one: the ball is big on screen.</summary>
-    public static Mesh SphereMesh => _sphere ??= Mesh.CreateSphere(24, 36, "Ball sphere");
+    public static Mesh SphereMesh => LazyInitializer.EnsureInitialized(ref _sphere, static () => Mesh.CreateSphere(24, 36, "Ball sphere"));
 
     public static BallParts Build(Vector3 position, BallOptions? options = null, SceneObject? parent = null)
     {

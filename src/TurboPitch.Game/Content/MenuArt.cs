@@ -47,8 +47,9 @@ public static class MenuArt
                 CarShape(p, 70f, 40f, 0.55f, new Color(0.9f, 0.2f, 0.2f), White, false);
                 CarShape(p, 250f, 40f, 0.55f, new Color(0.95f, 0.8f, 0.15f), Ink, true);
                 Ball(p, w / 2f, 60f, 26f);
-                p.Line(w / 2f - 22f, 150f, w / 2f + 22f, 194f, 9f, White);
-                p.Line(w / 2f - 22f, 194f, w / 2f + 22f, 150f, 9f, White);
+                // a small cross over the red car, the one knocked out: the top of the picture holds the card's switch
+                p.Line(100f, 98f, 124f, 122f, 6f, White);
+                p.Line(100f, 122f, 124f, 98f, 6f, White);
                 break;
             case 4:
                 Trophy(p, w / 2f, 40f);

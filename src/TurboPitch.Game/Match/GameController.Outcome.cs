@@ -19,7 +19,7 @@ public sealed partial class GameController
     /// <summary>"mm:ss" for a whole number of seconds, from a table made once (no text is built per tick).</summary>
     public static string ClockText(int totalSeconds)
     {
-        var t = _clockTexts ??= MakeClockTexts();
+        var t = LazyInitializer.EnsureInitialized(ref _clockTexts, MakeClockTexts);
         if ((uint)totalSeconds < (uint)t.Length) return t[totalSeconds];
         int m = Math.Max(0, totalSeconds) / 60, s = Math.Max(0, totalSeconds) % 60;
         return m.ToString("00", CultureInfo.InvariantCulture) + ":" + s.ToString("00", CultureInfo.InvariantCulture);

@@ -1,7 +1,6 @@
 using System.Numerics;
 using TurboPitch.Engine;
 using TurboPitch.Engine.Physics;
-using TurboPitch.Game.Session;
 
 namespace TurboPitch.Game.Match;
 
@@ -46,7 +45,7 @@ public sealed partial class GamePlayManager
         var body = Current_ball_is?.GetComponent<RigidBody>();
         if (body == null) return;
         var k = KickOffLimits;
-        float share = Mode == GameManager.PenaltyMode ? 0.2f : 1f;
+        float share = MatchMode.Find(Mode)?.KickOff == KickOffSpot.PenaltySpot ? 0.2f : 1f;
         float angle = Rng.Range(0f, MathF.Tau);
         float speed = Rng.Range(k.NudgeMin, k.NudgeMax) * share;
         float up = Rng.Range(0f, k.NudgeUp) * share;

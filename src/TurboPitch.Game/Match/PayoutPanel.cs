@@ -17,6 +17,8 @@ public abstract class PayoutPanel : Component, IDoubleCoinsPanel
     public bool bb { get; set; }
     /// <summary>The payout of this showing (0 until it pays).</summary>
     public int win_Rewards;
+    /// <summary>The double-coins button: offered only when this showing paid something to double.</summary>
+    public SceneObject? DoubleOffer;
 
     int _shownDouble = -1; // the coins text last written
 
@@ -53,6 +55,8 @@ public abstract class PayoutPanel : Component, IDoubleCoinsPanel
         ShowCoins(coins);
         win_Rewards = coins;
         MatchPayout.Pay(GameManager.Instance.CurrentLevel, coins);
+        // doubling nothing is no offer
+        DoubleOffer?.SetActive(coins > 0);
     }
 
     /// <summary>Each frame: after this panel's double-coins video it shows twice the payout and pays it once more.</summary>
@@ -109,7 +113,18 @@ public sealed class match_reasult_manager : PayoutPanel
         if (flage_image_placeHolder != null) flage_image_placeHolder.Texture = PlayerFlag(director);
         PayoutStep();
         show_stars_fun(StarsFor(goals, Stars.Count));
-        if (win_cmmets_show_text != null) win_cmmets_show_text.Text = win_Comments_here.Count > 0 ? win_Comments_here[0] : "";
+        if (win_cmmets_show_text != null) win_cmmets_show_text.Text = CommentFor(goals, win_Comments_here);
+    }
+
+    /// <summary>
+    /// The comment for a result: the list holds one per result, from no goal (element 0) through one or two and
+    /// three to five to six or more; a shorter list gives its last.
+    /// </summary>
+    public static string CommentFor(int goals, IReadOnlyList<string> comments)
+    {
+        if (comments.Count == 0) return "";
+        int tier = goals <= 0 ? 0 : goals <= 2 ? 1 : goals <= 5 ? 2 : 3;
+        return comments[Math.Min(tier, comments.Count - 1)];
     }
 
     /// <summary>The star rating for a number of goals, with <paramref name="starObjects"/> star images.</summary>

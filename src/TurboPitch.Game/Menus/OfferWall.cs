@@ -83,3 +83,19 @@ public sealed class OfferWall : Component
         Mediation.Instance?.RequestRewarded();
     }
 }
+
+/// <summary>
+/// Brings a paid offer's button back (the main menu's +200) once the next video can be offered: loaded, and no
+/// full-screen ad up. The offer manager hides the button when it pays.
+/// </summary>
+public sealed class RewardedOfferReturn : Component
+{
+    public SceneObject? Offer;
+
+    protected override void OnUpdate()
+    {
+        if (Offer == null || Offer.ActiveSelf) return;
+        if (AdsSdk.Current is HouseAdsNetwork house && (house.FullScreenShowing || !house.IsLoaded(AdUnits.Rewarded))) return;
+        Offer.SetActive(true);
+    }
+}

@@ -56,8 +56,15 @@ public sealed class MatchRecorder : Component
         Scene.FindAll(_found);
         var own = _director!.PlayerCar()?.GetComponent<Vehicle>();
         if (own != null && !_cars.Contains(own)) _cars.Insert(0, own);
-        for (int i = 0; i < _found.Count && _cars.Count < Snapshot.MaxBodies - 1; i++)
-            if (!_cars.Contains(_found[i]) && _found[i].CanBeDriven) _cars.Add(_found[i]);
+        for (int i = 0; i < _found.Count; i++)
+        {
+            var car = _found[i];
+            if (_cars.Contains(car) || !car.CanBeDriven) continue;
+            if (_cars.Count < Snapshot.MaxBodies - 1) { _cars.Add(car); continue; }
+            // a full line-up: a rival that came in (a restart, a new stage) takes the place of one gone
+            for (int k = 1; k < _cars.Count; k++)
+                if (_cars[k].IsDestroyed || !_cars[k].SceneObject.ActiveInHierarchy) { _cars[k] = car; break; }
+        }
         _snapshot.Count = 1 + _cars.Count;
         _snapshot.Bodies[0] = ball == null ? default
             : BodyState.From(ball.Transform.Position, ball.Transform.Rotation, ball.GetComponent<RigidBody>()?.Velocity ?? Vector3.Zero, ball.ActiveInHierarchy, false);

@@ -188,7 +188,12 @@ public sealed class OnlineLink : Component
     void ServerFlow()
     {
         var s = Server!;
-        if (!Dedicated) return;
+        if (!Dedicated)
+        {
+            // the host's own player reads the result, then everyone meets in the lobby again
+            if (!s.InMatch && _overAt >= 0f && GameTime.RealTime - _overAt > ResultSeconds) BackToLobby();
+            return;
+        }
         if (!s.InMatch && _overAt >= 0f)
         {
             float since = GameTime.RealTime - _overAt;
@@ -259,11 +264,21 @@ public sealed class OnlineLink : Component
                 GameLoop.Quit();
                 return;
             }
-            if (since < OnlineRules.NextMatchDelay) return;
-            _overAt = -1f;
-            MatchesPlayed++;
-            SceneLoader.Load(LobbyScene);
+            if (since < ResultSeconds) return;
+            BackToLobby();
         }
+    }
+
+    /// <summary>Seconds a player's result panel stays before the lobby comes back by itself.</summary>
+    public const float ResultSeconds = 12f;
+
+    /// <summary>After the final whistle: back to the lobby for the next match (the result panel's LOBBY button).</summary>
+    public void BackToLobby()
+    {
+        if (_overAt < 0f || ActiveName != MatchScene) return;
+        _overAt = -1f;
+        if (Client != null) MatchesPlayed++;
+        SceneLoader.Load(LobbyScene);
     }
 
     /// <summary>The client says Ready (an unattended client does so by itself in the lobby).</summary>

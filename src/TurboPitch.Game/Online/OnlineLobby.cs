@@ -21,6 +21,7 @@ public sealed class OnlineLobby : Component
     public Label? Status;
     public Button? ReadyButton, StartButton, SizeButton;
     int _shown = -1;
+    bool _shownReady;
     bool _ready;
 
     protected override void OnUpdate()
@@ -42,10 +43,15 @@ public sealed class OnlineLobby : Component
         }
         else if (link.Server is { } s)
         {
-            if (s.RosterVersion != _shown) { _shown = s.RosterVersion; ShowServerRoster(s); }
             bool ready = s.AllReady;
-            if (StartButton != null) StartButton.Interactable = ready;
-            SetStatus(ready ? "Everyone is ready: START begins the match" : $"Hosting on port {s.Port}: waiting for players to join and get ready");
+            if (s.RosterVersion != _shown || ready != _shownReady)
+            {
+                _shown = s.RosterVersion;
+                _shownReady = ready;
+                ShowServerRoster(s);
+                if (StartButton != null) StartButton.Interactable = ready;
+                SetStatus(ready ? "Everyone is ready: START begins the match" : $"Hosting on port {s.Port}: waiting for players to join and get ready");
+            }
         }
     }
 

@@ -258,12 +258,19 @@ public sealed class OnlineServer : INetListener, IDisposable
     public void OnStrayMessage(IPEndPoint from, ReadOnlySpan<byte> data, bool isSearch)
     {
         if (!LobbySearch.IsSearch(data)) return;
+        // a few answers a second at most, so the host cannot be used to flood someone else
+        if (GameTime.RealTime - _answerWindow > 1f) { _answerWindow = GameTime.RealTime; _answers = 0; }
+        if (++_answers > MaxAnswersPerSecond) return;
         int free = 0;
         for (int i = 0; i < _seatCount; i++) if (!Seats[i].Human) free++;
         var w = new ByteWriter(128);
         LobbySearch.WriteAnswer(w, HostName, Port, _seatCount, free, InMatch);
         _net.SendStray(w.Span, from);
     }
+
+    float _answerWindow;
+    int _answers;
+    const int MaxAnswersPerSecond = 20;
 
     /// <summary>The name the local network's search shows for this game.</summary>
     public string HostName { get; set; } = "TurboPitch";

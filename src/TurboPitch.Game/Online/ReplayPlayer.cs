@@ -31,6 +31,7 @@ public sealed class ReplayPlayer : Component
     int _chase;
     float _bannerUntil;
     int _goalsShown = -1;
+    int _shownKey = -1;
 
     public float Position { get; private set; }
     public bool Paused { get; private set; }
@@ -168,10 +169,14 @@ public sealed class ReplayPlayer : Component
         }
         _goalsShown = goals;
         if (Banner != null && Banner.SceneObject.ActiveSelf && GameTime.RealTime > _bannerUntil) Banner.SceneObject.SetActive(false);
+        if (Timeline != null && Length > 0f) Timeline.Value = Position / Length;
+        // the texts change a few times a second at most, and are only made then
+        int key = s.HostGoals * 1000003 + s.AwayGoals * 10007 + s.Clock * 31 + (int)Position * 7 + _speed + (Paused ? 1 << 20 : 0) + ((int)Camera << 22) + (_chase << 25);
+        if (key == _shownKey) return;
+        _shownKey = key;
         if (Score != null) Score.Text = $"{Names(0)}  {s.HostGoals} - {s.AwayGoals}  {Names(1)}";
         if (Clock != null) Clock.Text = $"{s.Clock / 60}:{s.Clock % 60:00}";
         if (Time != null) Time.Text = $"{Stamp(Position)} / {Stamp(Length)}";
-        if (Timeline != null && Length > 0f) Timeline.Value = Position / Length;
         if (State != null)
         {
             string cam = Camera switch { ReplayCamera.Chase => $"behind {Cars!.Seats[Math.Min(_chase, Cars.Seats.Count - 1)].Name}", ReplayCamera.Ball => "on the ball", _ => "free (W A S D, R F)" };

@@ -59,9 +59,10 @@ public static class BoostPads
     static Texture? _padTexture;
 
     // the pad's face, white to be tinted: a bright rim, a dark gap, a soft glow and a bolt in the middle
-    static Texture PadTexture()
+    static Texture PadTexture() => LazyInitializer.EnsureInitialized(ref _padTexture, PaintPad);
+
+    static Texture PaintPad()
     {
-        if (_padTexture != null) return _padTexture;
         const int N = 128;
         var p = new Painter(N, N, supersample: 2);
         p.Paint((x, y) =>
@@ -78,7 +79,7 @@ public static class BoostPads
             new(N * 0.43f, N * 0.84f), new(N * 0.65f, N * 0.44f), new(N * 0.52f, N * 0.44f),
         };
         p.Polygon(bolt, Color.White);
-        return _padTexture = p.ToTexture("Boost pad");
+        return p.ToTexture("Boost pad");
     }
 
     static void Pad(SceneObject parent, string name, Vector2 at, PadKind kind, AudioClip? takenClip)

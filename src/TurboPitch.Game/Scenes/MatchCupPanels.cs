@@ -30,8 +30,11 @@ public static class MatchCupPanels
 
     public static void BuildKnockOut(KnockOut_mod_manager ko, GameController controller)
     {
-        var canvas = Ui.Canvas("KnockOut Panels", 15);
-        var banner = Ui.Panel(canvas, MatchCupPanels.Names.OpponentKnockedOut, new Vector2(0f, 230f), new Vector2(1100f, 150f), UiTheme.Danger.WithAlpha(0.92f), 30f);
+        var canvas = Ui.Canvas("KnockOut Panels", Ads.HouseAdsOverlay.PanelSortOrder);
+        // the banner stands in a holder the goal replay hides, so it never lies over the replay
+        var holder = Ui.Container(canvas, "Knock Out Banner Holder");
+        Scene.Find<GoalReplay>()?.HideDuringReplay.Add(holder.SceneObject);
+        var banner = Ui.Panel(holder, MatchCupPanels.Names.OpponentKnockedOut, new Vector2(0f, 230f), new Vector2(1100f, 150f), UiTheme.Danger.WithAlpha(0.92f), 30f);
         banner.SceneObject.SetActive(false);
         banner.GradientTop = new Color(1f, 0.45f, 0.45f, 0.95f);
         banner.RaycastTarget = false;
@@ -67,7 +70,7 @@ public static class MatchCupPanels
 
     public static void BuildTournament(Tornament_mod_manager cup, GamePlayManager director, GameController controller)
     {
-        var canvas = Ui.Canvas("Tournament Panels", 15);
+        var canvas = Ui.Canvas("Tournament Panels", Ads.HouseAdsOverlay.PanelSortOrder);
         cup.QuterFinal_match_image = StageCard(canvas, MatchCupPanels.Names.QuarterFinalCard, "QUARTER-FINAL", f => f.Is_Q = true, director.Play_fun_Tornament_next_match_Q);
         cup.Semifinal_match_image = StageCard(canvas, MatchCupPanels.Names.SemiFinalCard, "SEMI-FINAL", f => f.Is_S = true, director.Play_fun_Tornament_next_match_S);
         cup.Final_match_image = StageCard(canvas, MatchCupPanels.Names.FinalCard, "THE FINAL", f => f.Is_F = true, director.Play_fun_Tornament_next_match_F);

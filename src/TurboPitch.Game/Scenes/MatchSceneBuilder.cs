@@ -35,12 +35,11 @@ public static class MatchSceneBuilder
 
     public static void Build(MatchMode mode)
     {
-        float previousStep = GameTime.FixedDelta;
-        GameTime.FixedDelta = 1f / 60f;
+        // match scenes step at 60 Hz; the step is the scene's own, so the next scene starts from its default
+        SceneLoader.ActiveScene.FixedStep = 1f / 60f;
 
         var controllerObj = new SceneObject("Game Controller") { Tag = SceneTags.GameController };
         var controller = controllerObj.AddComponent<GameController>();
-        controller.RestoreStepOnLeave = previousStep;
 
         var directorObj = new SceneObject("Match Director");
         var director = directorObj.AddComponent<GamePlayManager>();
@@ -291,7 +290,7 @@ public static class MatchSceneBuilder
         cam.Transform.Position = new Vector3(0f, 6f, -32f);
         var follow = cam.AddComponent<VehicleCamera>();
         // the settings panel's camera: keep the ball in view, or look where the car goes
-        bool watch = Menus.GameSettings.Camera == Menus.CameraMode.BallWatching;
+        bool watch = Menus.GameSettings.Camera == CameraMode.BallWatching;
         follow.WatchBall = watch;
         follow.AimsItself = !watch;
         follow.AvoidObstacles = true;

@@ -26,8 +26,9 @@ public static class OnlineHudBuilder
         hud.ResultPanel = panel.SceneObject;
         hud.ResultText = Ui.Label(panel, "Result Text", "", 54f, new Vector2(0f, 60f), new Vector2(820f, 180f), color: UiTheme.Text);
         hud.ResultText.Wrap = true;
-        Ui.Button(panel, "Save Replay", "SAVE REPLAY", new Vector2(-200f, -160f), new Vector2(340f, 90f), hud.SaveReplay, UiTheme.Accent);
-        Ui.Button(panel, "Leave Online", "LEAVE", new Vector2(200f, -160f), new Vector2(340f, 90f), LeaveOnline, UiTheme.Surface);
+        Ui.Button(panel, "Save Replay", "SAVE REPLAY", new Vector2(-280f, -160f), new Vector2(260f, 90f), hud.SaveReplay, UiTheme.Accent);
+        Ui.Button(panel, "Back To Lobby", "LOBBY", new Vector2(0f, -160f), new Vector2(260f, 90f), () => OnlineLink.Current?.BackToLobby(), UiTheme.SurfaceLight);
+        Ui.Button(panel, "Leave Online", "LEAVE", new Vector2(280f, -160f), new Vector2(260f, 90f), LeaveOnline, UiTheme.Surface);
         panel.SceneObject.SetActive(false);
         return hud;
     }

@@ -19,7 +19,8 @@ public sealed class OnlineMenuScene : ISceneBuilder
         MenuKit.Title(canvas, "Online", "Play others on their own machines: host a game, join one, or find one nearby");
         var menu = canvas.SceneObject.AddComponent<OnlineMenu>();
 
-        var host = Ui.Panel(canvas, "Host Panel", new Vector2(-450f, 40f), new Vector2(820f, 560f), UiTheme.Surface.WithAlpha(0.92f));
+        // both panels below the banner's place at the top centre
+        var host = Ui.Panel(canvas, "Host Panel", new Vector2(-450f, -20f), new Vector2(820f, 530f), UiTheme.Surface.WithAlpha(0.92f));
         Ui.Label(host, "Host Title", "HOST A GAME", 44f, new Vector2(0f, 230f), new Vector2(760f, 60f), color: UiTheme.Gold);
         Ui.Label(host, "Addresses", "This machine: " + string.Join(", ", TurboPitch.Net.NetEndpoint.LocalAddresses()), 28f, new Vector2(0f, 170f), new Vector2(760f, 44f), color: UiTheme.TextDim);
         Ui.Button(host, "Port", "PORT", new Vector2(-250f, 90f), new Vector2(220f, 76f), menu.EditPort, UiTheme.SurfaceLight, 32f);
@@ -32,7 +33,7 @@ public sealed class OnlineMenuScene : ISceneBuilder
         menu.SkillText = skill.Label;
         Ui.Button(host, "Host", "HOST", new Vector2(0f, -215f), new Vector2(360f, 96f), menu.Host, UiTheme.Accent, 44f);
 
-        var join = Ui.Panel(canvas, "Join Panel", new Vector2(450f, 40f), new Vector2(820f, 560f), UiTheme.Surface.WithAlpha(0.92f));
+        var join = Ui.Panel(canvas, "Join Panel", new Vector2(450f, -20f), new Vector2(820f, 530f), UiTheme.Surface.WithAlpha(0.92f));
         Ui.Label(join, "Join Title", "JOIN A GAME", 44f, new Vector2(0f, 230f), new Vector2(760f, 60f), color: UiTheme.Gold);
         Ui.Button(join, "Address", "ADDRESS", new Vector2(-250f, 140f), new Vector2(220f, 76f), menu.EditAddress, UiTheme.SurfaceLight, 30f);
         menu.AddressText = Ui.Label(join, "Address Text", "", 34f, new Vector2(120f, 140f), new Vector2(460f, 70f), color: UiTheme.Text);
@@ -46,7 +47,7 @@ public sealed class OnlineMenuScene : ISceneBuilder
             b.SceneObject.SetActive(false);
             menu.Found.Add(b);
         }
-        menu.Message = Ui.Label(canvas, "Message", "Type a port or an address after choosing its box; Backspace rubs out.", 30f, new Vector2(0f, -300f), new Vector2(1700f, 50f), color: UiTheme.Text);
+        menu.Message = Ui.Label(canvas, "Message", "Type a port or an address after choosing its box; Backspace rubs out.", 30f, new Vector2(0f, -312f), new Vector2(1700f, 50f), color: UiTheme.Text);
         Ui.Button(canvas, "Replays", "REPLAYS", new Vector2(0f, -400f), new Vector2(360f, 96f), () => SceneLoader.Load(ReplaysScene.SceneName), UiTheme.SurfaceLight, 40f);
         MenuKit.BackButton(canvas, () => SceneLoader.Load(nameof(Scenes.ModeSelection)));
         MenuKit.BackKey(canvas, () => SceneLoader.Load(nameof(Scenes.ModeSelection)));

@@ -17,18 +17,20 @@ public sealed class ReplaysScene : ISceneBuilder
         var canvas = MenuKit.Screen("Replays Canvas", backdrop: true);
         MenuKit.Title(canvas, "Replays", $"Saved matches, kept in {ReplayFile.Folder}");
         var list = ReplayFile.List();
-        var panel = Ui.Panel(canvas, "Replay List", new Vector2(0f, -20f), new Vector2(1500f, 700f), UiTheme.Surface.WithAlpha(0.9f));
+        // below the banner's place at the top centre and above the back button
+        var panel = Ui.Panel(canvas, "Replay List", new Vector2(0f, -76f), new Vector2(1500f, 640f), UiTheme.Surface.WithAlpha(0.9f));
         if (list.Count == 0)
             Ui.Label(panel, "Empty", "No replays yet: save one from the result panel of any match.", 38f, Vector2.Zero, new Vector2(1400f, 80f), color: UiTheme.TextDim);
         for (int i = 0; i < Math.Min(8, list.Count); i++)
         {
             var (path, info, error) = list[i];
-            float y = 290f - i * 82f;
+            float y = 275f - i * 78f;
             var row = Ui.Panel(panel, "Replay " + i, new Vector2(0f, y), new Vector2(1440f, 72f), UiTheme.SurfaceLight);
             string text = info == null
                 ? $"{Path.GetFileName(path)}: {error}"
                 : $"{info.Mode}   {info.HostGoals} - {info.AwayGoals}   {Net.NetClock.LocalDate(info.SavedAt)}   {(int)info.Seconds / 60}:{(int)info.Seconds % 60:00}";
-            Ui.Label(row, "Text", text, 32f, new Vector2(-150f, 0f), new Vector2(1100f, 64f), color: info == null ? UiTheme.TextDim : UiTheme.Text);
+            // a file name and its reason can be longer than the row
+            Ui.Label(row, "Text", text, 32f, new Vector2(-150f, 0f), new Vector2(1100f, 64f), color: info == null ? UiTheme.TextDim : UiTheme.Text).ShrinkToFit = true;
             if (info != null)
             {
                 string chosen = path;

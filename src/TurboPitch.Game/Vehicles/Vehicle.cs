@@ -27,9 +27,14 @@ public sealed partial class Vehicle : Component
 
     /// <summary>Layers handed to cars that start on layer 0, from the top down.</summary>
     public const int FirstAutoLayer = 31, LastAutoLayer = 20;
-    static int _nextAutoLayer = FirstAutoLayer;
+    // each game hands out its own layers
+    sealed class Layers
+    {
+        public int Next = FirstAutoLayer;
+    }
 
-    static Vehicle() => StaticState.OnReset(static () => _nextAutoLayer = FirstAutoLayer);
+    static ref int _nextAutoLayer => ref GameContext.Current.Services.Get<Layers>().Next;
+
 
     // ---- stats and the tuning they give -----------------------------------------------------------------------
 

@@ -130,4 +130,51 @@ public class KnockOutTests
         // the KnockOut clock is not set back by the restart
         Assert.True(Ko.Timeer_KnockOut_match > 60f);
     }
+
+    [Fact]
+    public void The_knocked_out_banner_stays_off_the_goal_replay()
+    {
+        using var m = new MatchRig(GameManager.KnockOutMode, beforeLoad: () => PlayOptions.GoalReplays = true);
+        m.ToKickOff();
+        m.Host.StepSeconds(3);
+        m.BallManager.Player_hit = true;
+        m.BallIntoGoal();
+        var ko = Scene.Find<KnockOut_mod_manager>()!;
+        ko.Opponet_one_Car_knock_out!.SetActive(true);
+        var replay = Scene.Find<GoalReplay>()!;
+        Assert.True(m.Host.StepUntil(() => replay.IsPlaying, 5), "no replay");
+        Assert.False(m.Host.IsShown("Opponent Knocked Out"));
+        Assert.True(m.Host.StepUntil(() => !replay.IsPlaying, 20));
+        m.Host.StepFrame();
+        Assert.True(m.Host.IsShown("Opponent Knocked Out"), "the banner's own state is its own once the replay is over");
+    }
+
+    [Fact]
+    public void Two_rivals_side_by_side_keep_their_names_apart()
+    {
+        using var m = new MatchRig(GameManager.KnockOutMode);
+        m.ToKickOff();
+        var cam = Engine.Rendering.Camera.Main!;
+        var looks = Scene.FindAll<OpponentLook>();
+        Assert.Equal(2, looks.Count);
+        var ahead = cam.Transform.Position + cam.Transform.Forward * 25f;
+        for (int i = 0; i < looks.Count; i++)
+        {
+            var body = looks[i].GetComponent<Engine.Physics.RigidBody>();
+            if (body != null) body.IsKinematic = true;
+            looks[i].Transform.Position = new System.Numerics.Vector3(ahead.X + i * 0.6f, 0.7f, ahead.Z);
+        }
+        m.Host.StepFrames(2);
+        static Engine.UI.RectF Text(OpponentLook l)
+        {
+            var label = l.NameLabel!;
+            var r = label.Rect.ScreenRect;
+            var size = label.TextSize * label.PixelScale;
+            return new Engine.UI.RectF(r.Center.X - size.X / 2f, r.Center.Y - size.Y / 2f, size.X, size.Y);
+        }
+        var a = Text(looks[0]);
+        var b = Text(looks[1]);
+        Assert.True(m.Host.IsShown(looks[0].NameLabel!.SceneObject.Name) && m.Host.IsShown(looks[1].NameLabel!.SceneObject.Name));
+        Assert.False(a.Overlaps(b), $"\"{looks[0].DrawnName}\" {a} runs into \"{looks[1].DrawnName}\" {b}");
+    }
 }

@@ -59,10 +59,14 @@ public sealed class OnlineTests : IDisposable
         return link!;
     }
 
-    // the host's frames run as fast as they go; the transport's threads get a moment between them
-    void Run(Func<bool> until, double maxFrames, params Bot[] bots)
+    // the host's frames run as fast as they go; the transport's threads get a moment between them, and on a busy
+    // machine a wait for the network has a few seconds of real time whatever the frame count
+    void Run(Func<bool> until, double maxFrames, params Bot[] bots) => Run(until, maxFrames, 10.0, bots);
+
+    void Run(Func<bool> until, double maxFrames, double atLeastSeconds, params Bot[] bots)
     {
-        for (int i = 0; i < maxFrames && !until(); i++)
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; !until() && (i < maxFrames || clock.Elapsed.TotalSeconds < atLeastSeconds); i++)
         {
             foreach (var b in bots) b.Step();
             _host.StepFrame();
@@ -167,16 +171,24 @@ public sealed class OnlineTests : IDisposable
         flood.Add(4);
         for (int i = 0; i < 4; i++) flood.AddRange(new byte[] { 255, 0, 0, 1 });
         for (int i = 0; i < 3; i++) b.Client.SendRaw(flood.ToArray(), false);
-        Run(() => false, 120, a, b);
+        // and far more fresh inputs at once than frames go by: the seat's queue takes a few, the rest are dropped
+        for (uint k = 1; k <= 10; k++)
+        {
+            var burst = flood.ToArray();
+            BitConverter.GetBytes(100000u + 4 * k).CopyTo(burst, 1);
+            b.Client.SendRaw(burst, false);
+        }
+        Run(() => false, 120, 0.0, a, b);
         Assert.True(server.TotalDropped - before >= 100, $"dropped {server.TotalDropped - before}");
         Assert.True(server.StaleInputsDropped >= 2);
+        Assert.True(server.FloodInputsDropped >= 20, $"flood dropped {server.FloodInputsDropped}");
         Assert.Equal(0, referee.HostGoals + referee.AwayGoals);
         Assert.Equal(0, a.Client.Latest.HostGoals + a.Client.Latest.AwayGoals);
         // the other player's car never moved: nothing a client sends reaches another seat
         Assert.True(Vector3.Distance(annCar, referee.Cars.Cars[a.Client.Seat].Transform.Position) < 0.5f);
         // the match still runs
         uint tick = referee.Tick;
-        Run(() => false, 60, a, b);
+        Run(() => false, 60, 0.0, a, b);
         Assert.True(referee.Tick > tick);
         Assert.Equal(MatchPhase.Play, referee.Phase);
     }
