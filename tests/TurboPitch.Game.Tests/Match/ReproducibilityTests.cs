@@ -27,7 +27,7 @@ public class ReproducibilityTests
     [InlineData(GameManager.TournamentMode)]
     public void A_match_with_opponents_repeats_exactly_inside_one_process(int mode)
     {
-        string a = Run(mode, 9, 60), b = Run(mode, 9, 60);
+        string a = Run(mode, 9, 90), b = Run(mode, 9, 90);
         Assert.Contains("Goal for", a, StringComparison.Ordinal);
         Assert.Equal(a, b);
     }
