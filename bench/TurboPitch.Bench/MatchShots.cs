@@ -9,11 +9,12 @@ namespace TurboPitch.Bench;
 /// <summary>
 /// Not a timing: opens the real window and writes one screenshot of a match scene at a set moment, stepping the
 /// game at a fixed 1/60 s so the moment is the same on any machine. Usage: match-shots MOMENT FILE, under a
-/// display (xvfb-run). Moments: play0…play3 (each stadium in play), preview, countdown, goal, practice-result,
+/// display (xvfb-run). Moments: play0…play3 (each stadium in play), above0…above3 (each stadium from above, in a KnockOut), preview, countdown, goal, practice-result,
 /// penalty-result, knockout, knockout-banner, quarter-card, semi-card, final-card, knocked-out, cup-winner,
 /// replay-scorer, replay-ball, replay-goal (each angle of the first goal's replay), boost-pad (the meter and a pad ahead); two
 /// players on one machine: duo-knockout (side by side), duo-knockout-stacked (one above the other), duo-goal (Practice);
 /// the menus around it: duo-modes (the mode screen with KnockOut's 2 Players switch on), settings (the settings panel);
+/// pause (a Practice match paused); shop-short, shop-bought (the mode screen's shop prompt). MOMENT+banner puts the house banner up first;
 /// the computer drivers: jump (a car rising to a high ball), goal-side (an opponent between the ball and its goal),
 /// traffic (the ball-watching camera with four cars round the ball).
 /// </summary>
@@ -45,6 +46,8 @@ public sealed class MatchShots : IBenchmark
         Func<GameLoop, bool> At(double seconds) => _ => (t += 1.0 / 60) >= seconds;
         if (name.StartsWith("play", StringComparison.Ordinal) && int.TryParse(name.AsSpan(4), out int s))
             return new Moment("PracticsMod", P, s, true, null, At(14.5), 0);
+        if (name.StartsWith("above", StringComparison.Ordinal) && int.TryParse(name.AsSpan(5), out int above))
+            return new Moment("KnockMod", K, above, true, null, g => At(14.5)(g) && FromAbove(), 2);
         return name switch
         {
             "preview" => new Moment("PracticsMod", P, 0, false, null, At(3.5), 0),
@@ -80,6 +83,28 @@ public sealed class MatchShots : IBenchmark
             "jump" => new Moment("TornamentMod", T, 3, true, () => StoredSettings.SetInt(StoredKeys.CurrentTornMentMatch, 2), Jumped, 16),
             "goal-side" => new Moment("KnockMod", K, 1, true, null, GoalSide, 0),
             "traffic" => new Moment("TornamentMod", T, 0, true, () => StoredSettings.SetInt(StoredKeys.CurrentTornMentMatch, 1), Traffic, 0),
+            "shop-short" => new Moment("ModeSelection", P, 0, false, () =>
+            {
+                StoredSettings.SetInt(StoredKeys.CurrentBalanceScore, 4800);
+                Scene.Find<Game.Menus.Lock_System>()?.Offer(2);
+            }, At(1.0), 0),
+            "shop-bought" => new Moment("ModeSelection", P, 0, false, () =>
+            {
+                StoredSettings.SetInt(StoredKeys.CurrentBalanceScore, 7000);
+                Scene.Find<Game.Menus.Lock_System>()?.Offer(2);
+            }, _ =>
+            {
+                var b = Scene.FindByName(Game.Menus.ShopPrompt.ConfirmName)?.GetComponent<Engine.UI.Button>();
+                if (b != null && b.SceneObject.ActiveInHierarchy) b.Click();
+                return Shown("Shop Stars");
+            }, 12),
+            "pause" => new Moment("PracticsMod", P, 0, false, null, _ =>
+            {
+                var d = Scene.Find<GamePlayManager>();
+                if (d == null || !d.ControlsShown) return false;
+                Controller.GetComponent<MatchKeys>()?.Pause();
+                return true;
+            }, 20),
             _ => null,
         };
     }
@@ -143,6 +168,28 @@ public sealed class MatchShots : IBenchmark
         return near >= 4;
     }
 
+    // the match camera lifted over the centre spot, looking straight down, wide enough for the stadium's floor
+    static bool FromAbove()
+    {
+        var d = Scene.Find<GamePlayManager>();
+        var cam = d?.MainCamera;
+        var shape = d?.Pitch;
+        if (cam == null || shape == null) return false;
+        var follow = cam.GetComponent<TurboPitch.Game.Vehicles.VehicleCamera>();
+        if (follow != null) follow.Enabled = false;
+        var watch = cam.GetComponent<TurboPitch.Game.Vehicles.camer_follow>();
+        if (watch != null) watch.Enabled = false;
+        const float height = 22f;
+        var lens = cam.GetComponent<Engine.Rendering.Camera>()!;
+        float across = MathF.Max((shape.HalfWidth + 2f) / height, (shape.HalfLength + 3f) / height / (16f / 9f));
+        lens.FieldOfView = 2f * MathF.Atan(across) * 180f / MathF.PI;
+        // the floor alone, without the match's panels over its corners
+        foreach (var canvas in Scene.FindAll<Engine.UI.Canvas>()) canvas.SceneObject.SetActive(false);
+        // the length of the pitch across the screen
+        cam.Transform.SetPositionAndRotation(new System.Numerics.Vector3(0f, height, 0f), MathX.Euler(90f, 90f, 0f));
+        return true;
+    }
+
     // a two-player match in the named split layout
     static Moment Duo(Moment m, Engine.Rendering.SplitLayout layout) => m with { Two = true, Layout = layout };
 
@@ -156,8 +203,10 @@ public sealed class MatchShots : IBenchmark
 
     public IReadOnlyList<KeyValuePair<string, string>> Run(string[] args)
     {
-        if (args.Length < 2) throw new ArgumentException("usage: match-shots MOMENT FILE");
-        var moment = Find(args[0]) ?? throw new ArgumentException("no moment " + args[0]);
+        if (args.Length < 2) throw new ArgumentException("usage: match-shots MOMENT[+banner] FILE");
+        // "+banner": the house banner is up, as it is for a player who came through the main menu
+        bool banner = args[0].EndsWith("+banner", StringComparison.Ordinal);
+        var moment = Find(banner ? args[0][..^"+banner".Length] : args[0]) ?? throw new ArgumentException("no moment " + args[0]);
         string file = Path.GetFullPath(args[1]);
         var data = Path.Combine(Path.GetTempPath(), "turbopitch-shots-" + Guid.NewGuid().ToString("N")[..10]);
         DataFolder.Use(data);
@@ -179,6 +228,7 @@ public sealed class MatchShots : IBenchmark
             var loop = new GameLoop(platform);
             if (!loop.Boot(moment.Scene)) throw new InvalidOperationException("no scene " + moment.Scene);
             moment.Setup?.Invoke();
+            if (banner) Game.Ads.Mediation.EnsureService().ShowBanner();
             int frames = 0, after = -1;
             while (frames++ < 60 * 60 * 6)
             {

@@ -46,6 +46,8 @@ public static class ConsoleLines
         // the match and its result
         "Match director:", "Goal for the player", "Goal for the opponents", "Own goal by", "Knocked out:", "Tournament stage ",
         "Match over (", "Career:", "Duel over:", "Online goal:", "Online match over:",
+        // online play: who comes and goes, how the link stands, saved replays
+        "Online: ", "Online server", "Online game", "Online match ", "Online coins:", "Joining the online game", "Replay saved:",
         // the shop and rewards
         "Bought ", "Reward paid:", "Welcome gift:",
         // the player's own settings

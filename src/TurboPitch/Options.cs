@@ -20,6 +20,13 @@ public sealed class Options
     public int? Stadium { get; private set; }
     public int? Car { get; private set; }
     public int? KeeperLevel { get; private set; }
+    public int? ServerPort { get; private set; }
+    public string? Connect { get; private set; }
+    public string? NetSim { get; private set; }
+    public int? MatchSeconds { get; private set; }
+    public int? Seats { get; private set; }
+    public int? Matches { get; private set; }
+    public string? Name { get; private set; }
     public string? Telemetry { get; private set; }
     public bool ListScenes { get; private set; }
     public bool Help { get; private set; }
@@ -47,6 +54,16 @@ public sealed class Options
           --car N             for a match scene started with --scene: drive car N
                               (0-7; default the stored one)
           --keeper-level N    the penalty keeper's level for this run, 0 (weakest) to 12, or 13: you keep goal
+          --server PORT       run a dedicated online server on PORT: no window, one match after
+                              another, joins, leaves, goals and results logged
+          --connect HOST:PORT join the online game hosted at HOST:PORT (with --autopilot the car
+                              plays by itself and the game quits after the match)
+          --seats 2|4         a dedicated server's match size: 1 v 1 (2) or 2 v 2 (4)
+          --match-seconds N   a dedicated server's match length (5-3600, default 180)
+          --matches N         stop after N online matches (a dedicated server, or a client)
+          --name NAME         the player name shown online (default the stored one)
+          --net-sim RTT,LOSS  online testing: hold each message for half of RTT ms and lose LOSS %
+                              of the unreliable ones
           --telemetry FILE    write every match of the run to FILE as JSON lines (a line per frame
                               of play and per event; the file is started afresh)
           --verbose           show every log line on the console (by default it shows warnings,
@@ -152,6 +169,34 @@ public sealed class Options
                 case "--keeper-level":
                     if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int kl) || kl > 13) { error = "--keeper-level needs a whole number from 0 to 13"; return null; }
                     o.KeeperLevel = kl; break;
+                case "--server":
+                    if (!TryWhole("--server", Value(), 1, 65535, out int sp, out error)) return null;
+                    o.ServerPort = sp; o.Headless = true; o.Scene = "OnlineLobby"; break;
+                case "--connect":
+                    var addr = Value();
+                    string why = "";
+                    if (string.IsNullOrWhiteSpace(addr) || !TurboPitch.Game.Online.OnlineClient.TryParseAddress(addr, out _, out _, out why))
+                    { error = $"--connect needs HOST:PORT{(why.Length > 0 ? ": " + why : "")}"; return null; }
+                    o.Connect = addr; o.Scene = "OnlineLobby"; break;
+                case "--net-sim":
+                    var sim = Value() ?? "";
+                    var sp2 = sim.Split(',');
+                    if (sp2.Length != 2 || !IsDigits(sp2[0]) || !IsDigits(sp2[1]) || sp2[0].Length > 4 || sp2[1].Length > 2)
+                    { error = "--net-sim needs RTT,LOSS such as 100,2 (milliseconds 0-2000, percent 0-90)"; return null; }
+                    o.NetSim = sim; break;
+                case "--match-seconds":
+                    if (!TryWhole("--match-seconds", Value(), 5, 3600, out int ms, out error)) return null;
+                    o.MatchSeconds = ms; break;
+                case "--seats":
+                    if (!TryWhole("--seats", Value(), 2, 4, out int seats, out error) || seats == 3) { error = "--seats needs 2 (1 v 1) or 4 (2 v 2)"; return null; }
+                    o.Seats = seats; break;
+                case "--matches":
+                    if (!TryWhole("--matches", Value(), 1, 100000, out int mt, out error)) return null;
+                    o.Matches = mt; break;
+                case "--name":
+                    var nm = Value();
+                    if (string.IsNullOrWhiteSpace(nm)) { error = "--name needs a name"; return null; }
+                    o.Name = nm; break;
                 case "--telemetry":
                     var tel = Value();
                     if (string.IsNullOrWhiteSpace(tel)) { error = "--telemetry needs a file name"; return null; }

@@ -91,6 +91,7 @@ namespace TurboPitch
             if (options.KeeperLevel is int level) TurboPitch.Game.Session.LaunchSettings.KeeperLevel = level;
             TurboPitch.Game.Session.LaunchSettings.ApplyToStartScene(TurboPitch.Game.Match.MatchMode.ForScene(options.Scene)?.Number, options.Stadium, options.Car);
             LaunchOptions.Mute = options.Mute;
+            SetOnline(options);
 
             IPlatform platform;
             if (options.Headless)
@@ -120,11 +121,17 @@ namespace TurboPitch
                 TurboPitch.Game.Util.PerformanceOverlay.Install();
 
                 long frames = 0;
+                var busy = new System.Diagnostics.Stopwatch();
                 while (!loop.QuitRequested && !platform.CloseRequested && (options.Frames == null || frames < options.Frames))
                 {
-                    loop.RunFrame(platform.BeginFrame());
+                    var input = platform.BeginFrame();
+                    busy.Start();
+                    loop.RunFrame(input);
+                    busy.Stop();
                     frames++;
                 }
+                if (options.ServerPort != null && frames > 0)
+                    Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Online server: {frames} frames, {busy.Elapsed.TotalMilliseconds / frames:0.000} ms per frame"));
                 int exit = 0;
                 if (options.Screenshot != null && platform.HasWindow)
                 {
@@ -146,14 +153,35 @@ namespace TurboPitch
             }
         }
 
-        // the run's telemetry file starts empty; each match scene of the run appends to it
+        static void SetOnline(Options o)
+        {
+            static void Put(string name, object? value)
+            {
+                if (value != null) LaunchOptions.Set(name, Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture)!);
+            }
+            Put(TurboPitch.Game.Online.OnlineLink.ServerOption, o.ServerPort);
+            Put(TurboPitch.Game.Online.OnlineLink.ConnectOption, o.Connect);
+            Put(TurboPitch.Game.Online.OnlineLink.NetSimOption, o.NetSim);
+            Put(TurboPitch.Game.Online.OnlineLink.MatchSecondsOption, o.MatchSeconds);
+            Put(TurboPitch.Game.Online.OnlineLink.SeatsOption, o.Seats);
+            Put(TurboPitch.Game.Online.OnlineLink.MatchesOption, o.Matches);
+            Put(TurboPitch.Game.Online.OnlineLink.NameOption, o.Name);
+        }
+
+        // the run's telemetry file starts empty; each match scene of the run appends to it. Like a screenshot it
+        // goes only to a regular file or a new name: emptying a device, a pipe or a link's target is not ours to do
         static bool StartTelemetry(string file, out string error)
         {
             error = "";
             try
             {
                 string full = Path.GetFullPath(file);
-                File.WriteAllBytes(full, Array.Empty<byte>());
+                if (!PictureFile.MayWrite(full, "telemetry", out string why))
+                {
+                    error = $"the telemetry file cannot be written: {why}";
+                    return false;
+                }
+                using (new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read)) { }
                 TurboPitch.Game.Session.LaunchSettings.Telemetry = full;
                 return true;
             }

@@ -1,1 +1,2 @@
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Test classes run in parallel: every test builds its own game context.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]

@@ -110,16 +110,16 @@ public sealed class GameServices
     static int _types;
     object?[] _slots = new object?[32];
 
-    static class Slot<T>
+    static class Index<T>
     {
-        public static readonly int Index = Interlocked.Increment(ref _types) - 1;
+        public static readonly int Value = Interlocked.Increment(ref _types) - 1;
     }
 
     /// <summary>This context's <typeparamref name="T"/>, made on first use.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public T Get<T>() where T : class, new()
     {
-        int i = Slot<T>.Index;
+        int i = Index<T>.Value;
         var slots = _slots;
         if ((uint)i < (uint)slots.Length && slots[i] is T found) return found;
         return Make<T>(i);
@@ -133,10 +133,22 @@ public sealed class GameServices
         return made;
     }
 
+    /// <summary>
+    /// A per-context variable: one <typeparamref name="T"/> per <typeparamref name="TOwner"/> (the class that keeps
+    /// it), default until set. <c>static ref int Journeys => ref Context.Services.Slot&lt;MenuAutopilot, int&gt;();</c>
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public ref T? Slot<TOwner, T>() => ref Get<Holder<TOwner, T>>().Value;
+
+    sealed class Holder<TOwner, T>
+    {
+        public T? Value;
+    }
+
     /// <summary>Replaces this context's <typeparamref name="T"/> (a fresh one, or one built elsewhere).</summary>
     public void Set<T>(T value) where T : class, new()
     {
-        int i = Slot<T>.Index;
+        int i = Index<T>.Value;
         if (i >= _slots.Length) Array.Resize(ref _slots, Math.Max(i + 1, _slots.Length * 2));
         _slots[i] = value;
     }

@@ -54,16 +54,24 @@ public static class Log
     /// <summary>The log file is started afresh past this size; the one before is kept as NAME.1.</summary>
     public const long MaxFileBytes = 1024 * 1024;
 
-    /// <summary>Opens (appending) the log file; failure to open only disables the file sink.</summary>
+    /// <summary>
+    /// Opens (appending) the log file; failure to open only disables the file sink. Anything but a regular file
+    /// standing at <paramref name="path"/> (a link, a pipe, a device, a folder) is moved aside and a new log started:
+    /// appending through a link writes wherever it points, and a pipe with no reader would hold the game.
+    /// </summary>
     public static void OpenFile(string path)
     {
         lock (Gate)
         {
             CloseFile();
+            string? aside = null;
+            var kind = FileKind.Regular;
             try
             {
                 var dir = System.IO.Path.GetDirectoryName(path);
                 if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                kind = FileKinds.Of(path);
+                if (kind is FileKind.Link or FileKind.Pipe or FileKind.Device or FileKind.Socket or FileKind.Folder) aside = MoveAside(path, kind);
                 _file = OpenRotated(path);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -71,8 +79,30 @@ public static class Log
                 _file = null;
                 WriteConsole(LogLevel.Warning, $"Cannot open the log file {path}: {e.Message}");
             }
+            if (aside != null) Warning($"The log {path} was {Describe(kind)}, not a file; it was moved aside as {aside} and a new log started.");
         }
     }
+
+    static string MoveAside(string path, FileKind kind)
+    {
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        string target = $"{path}.corrupt-{stamp}";
+        for (int i = 1; FileKinds.Of(target) != FileKind.Missing; i++) target = $"{path}.corrupt-{stamp}-{i}";
+        // a rename moves the entry itself: a link's target, a device or a pipe's writer is never touched
+        if (kind == FileKind.Folder) Directory.Move(path, target);
+        else System.IO.File.Move(path, target);
+        return target;
+    }
+
+    static string Describe(FileKind kind) => kind switch
+    {
+        FileKind.Link => "a symbolic link",
+        FileKind.Pipe => "a named pipe",
+        FileKind.Device => "a device",
+        FileKind.Socket => "a socket",
+        FileKind.Folder => "a folder",
+        _ => "something unknown",
+    };
 
     public static void CloseFile()
     {

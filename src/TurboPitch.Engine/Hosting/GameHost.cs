@@ -63,7 +63,6 @@ public sealed partial class GameHost : IDisposable
     void Start(int width, int height)
     {
         Context = GameContext.StartFresh(Seed);
-        StaticState.ResetAll();
         DataFolder.Use(DataPath);
         Directory.CreateDirectory(DataPath);
         Log.ToConsole = false;

@@ -39,6 +39,9 @@ public sealed partial class PhysicsWorld
     readonly List<ContactPair> _pairList = new();
     readonly Stack<ContactPair> _pairPool = new();
     readonly Stack<ShapeContact> _recordPool = new();
+    // pairs before this index began in earlier steps; the ones after it began in this step, in the simulation's
+    // order, which follows its own process-wide numbering of shapes: they are put in our order before dispatch
+    int _pairsSettled;
 
     static int Participant(ColliderShape s) => s.Collider.Owner?.PhysicsId ?? s.Collider.PhysicsId;
 
@@ -77,7 +80,7 @@ public sealed partial class PhysicsWorld
         rec.ShapeB = sb;
         rec.Pair = pair;
         _shapeContacts.Add(key, rec);
-        pair.Records.Add(rec);
+        AddInOrder(pair.Records, rec);
         if (pair.Count == 0)
         {
             pair.Rose = true;
@@ -91,6 +94,20 @@ public sealed partial class PhysicsWorld
             }
         }
         pair.Count++;
+    }
+
+    // a pair's shape contacts in the order of our collider ids, not the order the simulation met them in
+    static void AddInOrder(List<ShapeContact> records, ShapeContact rec)
+    {
+        int at = records.Count;
+        while (at > 0 && Later(records[at - 1], rec)) at--;
+        records.Insert(at, rec);
+    }
+
+    static bool Later(ShapeContact a, ShapeContact b)
+    {
+        int a1 = a.ShapeA.Collider.PhysicsId, b1 = b.ShapeA.Collider.PhysicsId;
+        return a1 != b1 ? a1 > b1 : a.ShapeB.Collider.PhysicsId > b.ShapeB.Collider.PhysicsId;
     }
 
     void OnShapesEnd(Arbiter arbiter)
@@ -142,6 +159,7 @@ public sealed partial class PhysicsWorld
         _shapeContacts.Clear();
         _pairs.Clear();
         _pairList.Clear();
+        _pairsSettled = 0;
     }
 
     /// <summary>Current contact points of a shape pair, normals toward the pair's A side.</summary>
@@ -178,6 +196,15 @@ public sealed partial class PhysicsWorld
 
     void DispatchContacts()
     {
+        if (_pairsSettled > _pairList.Count) _pairsSettled = _pairList.Count;
+        // a few at a time, so a plain insertion sort (no comparer delegate to allocate)
+        for (int i = _pairsSettled + 1; i < _pairList.Count; i++)
+        {
+            var p = _pairList[i];
+            int j = i - 1;
+            while (j >= _pairsSettled && _pairList[j].Key > p.Key) { _pairList[j + 1] = _pairList[j]; j--; }
+            _pairList[j + 1] = p;
+        }
         int count = _pairList.Count;
         for (int i = 0; i < count && i < _pairList.Count; i++)
         {
@@ -223,6 +250,7 @@ public sealed partial class PhysicsWorld
             pair.HearB.Clear();
             _pairPool.Push(pair);
         }
+        _pairsSettled = _pairList.Count;
     }
 
     void Fill(ContactPair pair, bool begin)

@@ -18,6 +18,8 @@ public sealed partial class PhysicsWorld
 
     readonly Dictionary<long, TriggerPair> _triggerPairs = new();
     readonly List<TriggerPair> _triggerList = new();
+    // as with contacts: pairs found in this step are put in the order of our ids before their events go out
+    int _triggersSettled;
     readonly Stack<TriggerPair> _triggerPool = new();
     readonly List<IDynamicTreeProxy> _candidates = new();
 
@@ -34,6 +36,7 @@ public sealed partial class PhysicsWorld
     {
         _triggerPairs.Clear();
         _triggerList.Clear();
+        _triggersSettled = 0;
     }
 
     /// <summary>Finds what overlaps each trigger now; run after every sub-step so a fast pass is not missed.</summary>
@@ -143,6 +146,14 @@ public sealed partial class PhysicsWorld
 
     void DispatchTriggers()
     {
+        if (_triggersSettled > _triggerList.Count) _triggersSettled = _triggerList.Count;
+        for (int i = _triggersSettled + 1; i < _triggerList.Count; i++)
+        {
+            var p = _triggerList[i];
+            int j = i - 1;
+            while (j >= _triggersSettled && _triggerList[j].Key > p.Key) { _triggerList[j + 1] = _triggerList[j]; j--; }
+            _triggerList[j + 1] = p;
+        }
         int count = _triggerList.Count;
         for (int i = 0; i < count && i < _triggerList.Count; i++)
         {
@@ -172,6 +183,7 @@ public sealed partial class PhysicsWorld
             pair.Trigger = pair.Other = null!;
             _triggerPool.Push(pair);
         }
+        _triggersSettled = _triggerList.Count;
     }
 
     /// <summary>Tells <paramref name="side"/>'s object (and its body's object) about <paramref name="other"/>.</summary>

@@ -14,16 +14,15 @@ public static class DataFolder
     static ref string? _path => ref S.Path;
 
     /// <summary>$XDG_DATA_HOME/turbopitch, else ~/.local/share/turbopitch.</summary>
-    public static string DefaultPath
+    public static string DefaultPath => DefaultPathFor(Environment.GetEnvironmentVariable("XDG_DATA_HOME"));
+
+    /// <summary>The default folder for a given $XDG_DATA_HOME (null or not absolute: the home folder's).</summary>
+    public static string DefaultPathFor(string? xdg)
     {
-        get
-        {
-            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-            if (!string.IsNullOrWhiteSpace(xdg) && System.IO.Path.IsPathRooted(xdg)) return System.IO.Path.Combine(xdg, "turbopitch");
-            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            if (string.IsNullOrEmpty(home)) home = Environment.GetEnvironmentVariable("HOME") ?? ".";
-            return System.IO.Path.Combine(home, ".local", "share", "turbopitch");
-        }
+        if (!string.IsNullOrWhiteSpace(xdg) && System.IO.Path.IsPathRooted(xdg)) return System.IO.Path.Combine(xdg, "turbopitch");
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (string.IsNullOrEmpty(home)) home = Environment.GetEnvironmentVariable("HOME") ?? ".";
+        return System.IO.Path.Combine(home, ".local", "share", "turbopitch");
     }
 
     /// <summary>The folder in use; created on first use.</summary>

@@ -29,7 +29,7 @@ public static class PictureFile
             return false;
         }
         var kind = FileKinds.Of(full);
-        if (!Writable(full, kind, out why)) return false;
+        if (!Writable(full, kind, Screenshot, out why)) return false;
         var dir = Path.GetDirectoryName(full);
         try
         {
@@ -59,7 +59,7 @@ public static class PictureFile
             }
             // what stands there may have changed while the bytes were written
             kind = FileKinds.Of(full);
-            if (!Writable(full, kind, out why))
+            if (!Writable(full, kind, Screenshot, out why))
             {
                 TryDelete(tmp);
                 return false;
@@ -76,13 +76,22 @@ public static class PictureFile
         }
     }
 
-    static bool Writable(string path, FileKind kind, out string why)
+    const string Screenshot = "a screenshot";
+
+    /// <summary>
+    /// Whether a file the player named may be (re)written at <paramref name="path"/> by the rule above: a regular,
+    /// writable file or a new name; else one sentence in <paramref name="why"/>, naming <paramref name="what"/>
+    /// ("telemetry") as what is written only there.
+    /// </summary>
+    public static bool MayWrite(string path, string what, out string why) => Writable(path, FileKinds.Of(path), what, out why);
+
+    static bool Writable(string path, FileKind kind, string what, out string why)
     {
         why = kind switch
         {
             FileKind.Missing or FileKind.Regular => "",
             FileKind.Folder => $"{path} is a folder.",
-            FileKind.Link => $"{path} is a symbolic link; a screenshot is written only to a regular file or a new name, so give the path it points to.",
+            FileKind.Link => $"{path} is a symbolic link; {what} is written only to a regular file or a new name, so give the path it points to.",
             FileKind.Device => $"{path} is a device, not a file.",
             FileKind.Pipe => $"{path} is a named pipe (FIFO), not a file.",
             FileKind.Socket => $"{path} is a socket, not a file.",

@@ -80,14 +80,41 @@ public sealed class Canvas : Component
     }
 
     /// <summary>
+    /// False: the canvas keeps its fit-the-window scale whatever the player's <see cref="InterfaceScale"/> (an
+    /// advertisement has the size its network gives it).
+    /// </summary>
+    public bool FollowsInterfaceScale
+    {
+        get => _follows;
+        set { if (_follows != value) { _follows = value; UiRect.Invalidate(); } }
+    }
+
+    /// <summary>
+    /// A place at the top centre, in reference units at the fit scale (it does not grow with the interface size),
+    /// that this canvas's parts keep clear of as the interface grows: where the banner of another canvas sits.
+    /// What already stands in it at 100 % is the layout's own affair.
+    /// </summary>
+    public Vector2 ReservedTopCentre
+    {
+        get => _reserved;
+        set
+        {
+            if (!float.IsFinite(value.X) || !float.IsFinite(value.Y)) value = Vector2.Zero;
+            if (_reserved != value) { _reserved = value; UiRect.Invalidate(); }
+        }
+    }
+
+    /// <summary>
     /// Screen pixels per canvas unit: the fit-its-view scale times the player's <see cref="InterfaceScale"/>. A
-    /// scale above 100 % is held back to what keeps this canvas's fixed-size parts inside its view.
+    /// scale above 100 % is held back to what keeps this canvas's fixed-size parts inside its view, apart from one
+    /// another where they are apart at 100 %, and clear of <see cref="ReservedTopCentre"/>.
     /// </summary>
     public float ScaleFactor
     {
         get
         {
             float fit = ScaleFor(_referenceSize, _view);
+            if (!_follows) return fit;
             float user = InterfaceScale.Value;
             if (user <= 1f) return fit * user;
             return fit * MathF.Min(user, GrowthRoom(fit));
@@ -99,8 +126,11 @@ public sealed class Canvas : Component
 
     int _roomStamp = -1, _roomW = -1, _roomH = -1;
     float _room = 1f;
+    bool _follows = true;
+    Vector2 _reserved;
+    GrowthRoom? _growth;
 
-    // how much larger than the fit scale the layout can be drawn before a fixed-size part leaves the view
+    // how much larger than the fit scale the layout can be drawn before a fixed-size part leaves the view or meets another
     float GrowthRoom(float fit)
     {
         int stamp = UiRect.Stamp;
@@ -110,6 +140,8 @@ public sealed class Canvas : Component
         float room = float.MaxValue;
         if (need.X > 0f) room = MathF.Min(room, px.X / (fit * need.X));
         if (need.Y > 0f) room = MathF.Min(room, px.Y / (fit * need.Y));
+        var reserve = _reserved.X > 0f && _reserved.Y > 0f ? _reserved * fit / px : Vector2.Zero;
+        room = MathF.Min(room, (_growth ??= new GrowthRoom()).Room(Transform, px / fit, reserve));
         _room = room == float.MaxValue ? InterfaceScale.Max : MathF.Max(1f, room);
         _roomStamp = stamp;
         _roomW = Screen.Width;

@@ -217,5 +217,8 @@ public sealed class UiRect : Component
     }
 
     protected override void OnCreate() => _stamp++;
+    // a part shown or hidden changes what a growing canvas must keep apart
+    protected override void OnEnable() => _stamp++;
+    protected override void OnDisable() => _stamp++;
     protected override void OnDestroy() => _stamp++;
 }

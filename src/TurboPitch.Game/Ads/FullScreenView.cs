@@ -88,10 +88,15 @@ sealed class InterstitialView : FullScreenView
         head.ShrinkToFit = true;
         var tag = Ui.Label(card, "Interstitial Tagline", creative.Tagline, 40f, new Vector2(380f, -20f), new Vector2(640f, 220f), bold: false);
         tag.Wrap = true;
-        var pill = Ui.Panel(card, "Play Now", new Vector2(380f, -250f), new Vector2(420f, 110f), UiTheme.Darker(creative.Accent, 0.1f), 55f);
-        pill.GradientTop = UiTheme.Lighter(creative.Accent, 0.2f);
-        pill.RaycastTarget = false;
-        Ui.Label(pill, "Play Now Text", "PLAY NOW", 50f).Shadow = true;
+        // a click-through: the ad closes and the game opens what it shows
+        var pill = Ui.Button(card, PlayNowName, "PLAY NOW", new Vector2(380f, -250f), new Vector2(420f, 110f), () => { ClickedThrough = true; Finished = true; },
+            UiTheme.Darker(creative.Accent, 0.1f), 50f);
+        if (pill.Graphic is Panel face)
+        {
+            face.GradientTop = UiTheme.Lighter(creative.Accent, 0.2f);
+            face.CornerRadius = 55f;
+        }
+        Opens = creative.Opens;
         _pill = pill.Rect;
         AdBadge(Root);
 
@@ -103,11 +108,18 @@ sealed class InterstitialView : FullScreenView
             () => Finished = true, new Color(0f, 0f, 0f, 0.7f), anchor: new Vector2(1f, 1f));
     }
 
+    public const string PlayNowName = "Play Now";
+
     public bool CloseShown => _close.SceneObject.ActiveSelf;
+    /// <summary>The player pressed "PLAY NOW": once the ad is gone the game opens <see cref="Opens"/>.</summary>
+    public bool ClickedThrough { get; private set; }
+    /// <summary>The scene this ad advertises.</summary>
+    public string Opens { get; private set; } = "";
 
     public override void Open()
     {
         base.Open();
+        ClickedThrough = false;
         _close.SceneObject.SetActive(false);
         _countdown.SceneObject.Parent!.SetActive(true);
         _shownSecond = -1;

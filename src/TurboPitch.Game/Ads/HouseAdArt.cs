@@ -3,11 +3,15 @@ using System.Numerics;
 using TurboPitch.Engine.Rendering;
 using TurboPitch.Engine.UI;
 using TurboPitch.Game.Content;
+using TurboPitch.Game.Session;
 
 namespace TurboPitch.Game.Ads;
 
-/// <summary>One house ad: what it says and which picture it shows. They advertise TurboPitch itself.</summary>
-public sealed record HouseCreative(string Headline, string Tagline, Color Accent, HousePicture Picture);
+/// <summary>
+/// One house ad: what it says, which picture it shows and the screen its "PLAY NOW" opens (a scene name). They
+/// advertise TurboPitch itself.
+/// </summary>
+public sealed record HouseCreative(string Headline, string Tagline, Color Accent, HousePicture Picture, string Opens);
 
 public enum HousePicture { Trophy, KnockOutCars, Stadium, Garage, Penalty }
 
@@ -16,11 +20,16 @@ public static class HouseAdArt
 {
     public static readonly HouseCreative[] Creatives =
     {
-        new("Win the Cup", "Eight nations, three rounds, one trophy. Tournament mode is waiting.", new Color(1.00f, 0.74f, 0.16f), HousePicture.Trophy),
-        new("Last car standing", "Every minute the score knocks a car out. Make sure it is not yours.", new Color(1.00f, 0.30f, 0.37f), HousePicture.KnockOutCars),
-        new("Four stadiums", "Floodlit nights and roaring stands: pick your pitch and own it.", new Color(0.18f, 0.84f, 0.45f), HousePicture.Stadium),
-        new("Pick your ride", "Faster, grippier, quicker off the line: unlock new cars with the coins you win.", new Color(0.10f, 0.62f, 1.00f), HousePicture.Garage),
-        new("Penalty mode", "A target to reach and a handful of kicks. Every touch of the ball counts.", new Color(0.62f, 0.42f, 1.00f), HousePicture.Penalty),
+        new("Win the Cup", "Eight nations, three rounds, one trophy. Tournament mode is waiting.", new Color(1.00f, 0.74f, 0.16f), HousePicture.Trophy,
+            nameof(Scenes.ModeSelection)),
+        new("Last car standing", "Every minute the score knocks a car out. Make sure it is not yours.", new Color(1.00f, 0.30f, 0.37f), HousePicture.KnockOutCars,
+            nameof(Scenes.ModeSelection)),
+        new("Four stadiums", "Floodlit nights and roaring stands: pick your pitch and own it.", new Color(0.18f, 0.84f, 0.45f), HousePicture.Stadium,
+            nameof(Scenes.StadiumSelection)),
+        new("Pick your ride", "Faster, grippier, quicker off the line: unlock new cars with the coins you win.", new Color(0.10f, 0.62f, 1.00f), HousePicture.Garage,
+            nameof(Scenes.CarSelection)),
+        new("Penalty mode", "A target to reach and a handful of kicks. Every touch of the ball counts.", new Color(0.62f, 0.42f, 1.00f), HousePicture.Penalty,
+            nameof(Scenes.ModeSelection)),
     };
 
     public static HouseCreative CreativeFor(int index) => Creatives[(int)((uint)index % (uint)Creatives.Length)];

@@ -13,6 +13,11 @@ public sealed record HouseAdTimings
     public float ConsentLoad { get; init; } = 0.4f;
     /// <summary>An interstitial's close button appears this long after it opens.</summary>
     public float InterstitialCloseDelay { get; init; } = 3f;
+    /// <summary>
+    /// The frequency cap: at most one interstitial in this many seconds of play (time under a full-screen ad does
+    /// not count); a show asked for sooner is answered as a real network answers one it cannot fill.
+    /// </summary>
+    public float InterstitialMinInterval { get; init; } = 60f;
     public float RewardedClipLength { get; init; } = 15f;
     /// <summary>Unattended runs answer the consent dialogue after this long.</summary>
     public float UnattendedConsentAnswer { get; init; } = 2f;
@@ -63,6 +68,7 @@ public sealed class HouseAdsNetwork : IAdsSdk
     bool _consentReady;
     bool? _unattended;
     int _nextCreative;
+    float _sinceInterstitial = float.MaxValue;
 
     public HouseAdTimings Timings { get; set; } = new();
 
@@ -204,9 +210,19 @@ public sealed class HouseAdsNetwork : IAdsSdk
     {
         var s = ReadyToShow(adUnit, _interstitials, "interstitial");
         if (s == null) return;
+        if (_sinceInterstitial < Timings.InterstitialMinInterval)
+        {
+            float wait = Timings.InterstitialMinInterval - _sinceInterstitial;
+            Log.Info($"House ads: no interstitial fill for AdUnit {adUnit} (frequency cap, next in {wait.ToString("0", CultureInfo.InvariantCulture)} s); it stays loaded.");
+            return;
+        }
         s.Loaded = false;
+        _sinceInterstitial = 0f;
         Overlay.ShowInterstitial(s.Creative);
     }
+
+    /// <summary>Seconds of play since the last interstitial showed (very large before the first).</summary>
+    public float SinceInterstitial => _sinceInterstitial;
 
     public void RequestRewardedVideo(string adUnit, IReadOnlyList<string>? mediationSettings, string keywords, string? userDataKeywords,
         double latitude, double longitude, string customerId)
@@ -251,6 +267,7 @@ public sealed class HouseAdsNetwork : IAdsSdk
     /// <summary>Advances pending loads by real time; the overlay calls it once a frame.</summary>
     internal void Tick(float realSeconds)
     {
+        if (!FullScreenShowing && _sinceInterstitial < float.MaxValue / 2f) _sinceInterstitial += realSeconds;
         for (int i = _ticking.Count - 1; i >= 0; i--)
         {
             var s = _ticking[i];

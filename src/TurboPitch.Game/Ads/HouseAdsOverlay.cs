@@ -18,8 +18,26 @@ public sealed class HouseAdsOverlay : Component
         public const string HouseBanner = "House Banner ";
     }
 
-    /// <summary>In front of any scene's interface.</summary>
-    public const int BannerSortOrder = 9000, FullScreenSortOrder = 9500;
+
+    /// <summary>
+    /// The banner sits over a screen's own interface (menus, the match's score board and pedals) but under its
+    /// panels and dialogues (from <see cref="PanelSortOrder"/> up), and under any open panel of the panel stack,
+    /// whose dimmer then shades it; full-screen ads are in front of everything.
+    /// </summary>
+    public const int BannerSortOrder = 12, PanelSortOrder = 15, FullScreenSortOrder = 9500;
+
+    /// <summary>
+    /// The place a screen keeps clear for the banner at the top centre, in reference units (the largest banner the
+    /// game asks for and a margin); banners keep their network size whatever the interface size.
+    /// </summary>
+    public static readonly System.Numerics.Vector2 BannerPlace = new(336f + 24f, 280f + 12f);
+
+    /// <summary>Marks a screen's canvas (drawn under the banner) to keep the banner's place clear as the interface grows.</summary>
+    public static Canvas KeepBannerClear(Canvas canvas)
+    {
+        canvas.ReservedTopCentre = BannerPlace;
+        return canvas;
+    }
 
     internal HouseAdsNetwork Network = null!;
     Canvas _banners = null!, _full = null!;
@@ -51,11 +69,14 @@ public sealed class HouseAdsOverlay : Component
     {
         _banners = new SceneObject("House Banners", SceneObject).AddComponent<Canvas>();
         _banners.SortOrder = BannerSortOrder;
+        _banners.FollowsInterfaceScale = false;
         _full = new SceneObject("House Full Screen", SceneObject).AddComponent<Canvas>();
         _full.SortOrder = FullScreenSortOrder;
         _full.CapturesInput = true;
         _full.SceneObject.SetActive(false);
     }
+
+    protected override void OnLateUpdate() => KeepBannerUnderPanels();
 
     protected override void OnUpdate()
     {
@@ -70,6 +91,19 @@ public sealed class HouseAdsOverlay : Component
     protected override void OnDestroy() => Unmute();
 
     // ---- banners ----------------------------------------------------------------------------------------
+
+    // an open panel is drawn over the banner, wherever that panel's canvas is
+    void KeepBannerUnderPanels()
+    {
+        int order = BannerSortOrder;
+        var top = UiNavigation.TopPanel;
+        if (top != null && top.IsOpen)
+        {
+            var canvas = top.SceneObject.GetComponentInParent<Canvas>();
+            if (canvas != null && canvas != _full) order = Math.Min(order, canvas.SortOrder - 1);
+        }
+        _banners.SortOrder = order;
+    }
 
     internal void ShowBanner(HouseAdsNetwork.Slot s)
     {
@@ -139,6 +173,7 @@ public sealed class HouseAdsOverlay : Component
         _full.SceneObject.SetActive(false);
         Unmute();
         if (view is ConsentView c && c.Answered is { } answer) Network.SetConsent(answer);
+        if (view is InterstitialView ad && ad.ClickedThrough) ClickThrough(ad.Opens);
         string what = view switch
         {
             InterstitialView => "interstitial",
@@ -146,6 +181,22 @@ public sealed class HouseAdsOverlay : Component
             _ => "consent dialogue",
         };
         Log.Info($"House ads: {what} closed after {view.Elapsed.ToString("0.0", CultureInfo.InvariantCulture)} s.");
+    }
+
+    // what a real ad's click-through does: leave for what it advertises, here a screen of the game itself
+    static void ClickThrough(string scene)
+    {
+        if (!SceneLoader.IsRegistered(scene))
+        {
+            Log.Info($"House ads: the ad's screen {scene} is not part of this build; the game stays where it is.");
+            return;
+        }
+        Log.Info($"House ads: click-through opens {scene}.");
+        if (SceneLoader.ActiveScene.Name == scene) return;
+        // a paused match leaves at normal speed, as its own menu button does
+        GameTime.Scale = 1f;
+        AudioListener.Paused = false;
+        SceneLoader.LoadInBackground(scene);
     }
 
     void Mute()

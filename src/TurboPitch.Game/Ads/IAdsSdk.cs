@@ -62,9 +62,8 @@ public interface IAdsSdk
 /// <summary>The ads network in use: the house network unless a test installs another.</summary>
 public static class AdsSdk
 {
-    static IAdsSdk? _current;
+    static ref IAdsSdk? _current => ref GameContext.Current.Services.Slot<IAdsSdk, IAdsSdk>();
 
-    static AdsSdk() => StaticState.OnReset(static () => _current = null);
 
     /// <summary>The network; a fresh house network is made on first use after each reset.</summary>
     public static IAdsSdk Current => _current ??= new HouseAdsNetwork();

@@ -28,7 +28,7 @@ public static class AdUnits
 public sealed class Mediation : Component
 {
     /// <summary>The single instance, kept across scene loads.</summary>
-    public static Mediation? Instance;
+    public static ref Mediation? Instance => ref GameContext.Current.Services.Slot<Mediation, Mediation>();
 
     public BannerPosition adnetBannerPosition = BannerPosition.TopCenter;
     public BannerSize adnetBannerSize = BannerSize.Width336Height280;
@@ -44,7 +44,6 @@ public sealed class Mediation : Component
     public const double RewardedLatitude = 37.7833, RewardedLongitude = 122.4167;
     public const string RewardedCustomerId = "customer101";
 
-    static Mediation() => StaticState.OnReset(static () => Instance = null);
 
     static IAdsSdk Sdk => AdsSdk.Current;
 

@@ -18,6 +18,11 @@ public sealed class BallOptions
     public float AngularDrag { get; set; } = 0.4f;
     public float Bounciness { get; set; } = 0.7f;
     public float Friction { get; set; } = 0.5f;
+    /// <summary>
+    /// The ball's top speed, m/s: about what a boosted car's best strike gives it. However a pinch between cars
+    /// and a wall squeezes it, it never flies faster; 0: no limit.
+    /// </summary>
+    public float MaxSpeed { get; set; } = BallSpeedLimit.Standard;
     /// <summary>Without physics the ball is only a look (menus, replays).</summary>
     public bool Physics { get; set; } = true;
     public Color Tint { get; set; } = Color.White;
@@ -34,7 +39,7 @@ public static class BallBuilder
     static Mesh? _sphere;
 
     /// <summary>A finer sphere than the stock one: the ball is big on screen.</summary>
-    public static Mesh SphereMesh => _sphere ??= Mesh.CreateSphere(24, 36, "Ball sphere");
+    public static Mesh SphereMesh => LazyInitializer.EnsureInitialized(ref _sphere, static () => Mesh.CreateSphere(24, 36, "Ball sphere"));
 
     public static BallParts Build(Vector3 position, BallOptions? options = null, SceneObject? parent = null)
     {
@@ -63,6 +68,7 @@ public static class BallBuilder
             sphere = ball.AddComponent<SphereCollider>();
             sphere.Radius = r;
             sphere.Material = new PhysicsMaterial { Friction = o.Friction, Bounciness = o.Bounciness };
+            if (o.MaxSpeed > 0f) ball.AddComponent<BallSpeedLimit>().MaxSpeed = o.MaxSpeed;
         }
         var look = new SceneObject(o.Name + " Look", ball) { Layer = o.Layer };
         look.Transform.LocalScale = new Vector3(2f * r);
@@ -70,5 +76,34 @@ public static class BallBuilder
         renderer.Mesh = SphereMesh;
         renderer.Material = new Material("Diffuse") { Name = "Ball", Color = o.Tint, Texture = GameTextures.Load(o.Texture ?? GameTextures.BallPanels), Specular = 0.35f };
         return new BallParts(ball, look, body, sphere);
+    }
+}
+
+/// <summary>Keeps a ball under its top speed: whatever the last physics step gave it beyond that is taken off.</summary>
+public sealed class BallSpeedLimit : Component
+{
+    /// <summary>The car game's ball: 45 m/s (162 km/h).</summary>
+    public const float Standard = 45f;
+
+    public float MaxSpeed = Standard;
+
+    RigidBody? _body;
+
+    protected override void OnStart() => _body = GetComponent<RigidBody>();
+
+    /// <summary>Each physics step, before the world moves: the speed the last step left is brought back under the limit.</summary>
+    protected override void OnPhysicsStep() => Limit();
+
+    /// <summary>Each frame, after the frame's steps: nothing reads a speed over the limit.</summary>
+    protected override void OnUpdate() => Limit();
+
+    void Limit()
+    {
+        var b = _body;
+        if (b == null || b.IsKinematic) return;
+        var v = b.Velocity;
+        float sq = v.LengthSquared();
+        if (sq <= MaxSpeed * MaxSpeed) return;
+        b.Velocity = v * (MaxSpeed / MathF.Sqrt(sq));
     }
 }

@@ -27,9 +27,9 @@ public sealed record DriverLook(float Height, float Bulk, HairCut Hair, Color Ha
 public static class DriverHelmet
 {
     static Mesh? _sphere, _box, _cylinder;
-    static Mesh Sphere => _sphere ??= Mesh.CreateSphere(10, 16, "Helmet sphere");
-    static Mesh Box => _box ??= Mesh.Box(Vector3.One, "Helmet box");
-    static Mesh Cylinder => _cylinder ??= Mesh.CreateCylinder(12, name: "Helmet cylinder");
+    static Mesh Sphere => LazyInitializer.EnsureInitialized(ref _sphere, static () => Mesh.CreateSphere(10, 16, "Helmet sphere"));
+    static Mesh Box => LazyInitializer.EnsureInitialized(ref _box, static () => Mesh.Box(Vector3.One, "Helmet box"));
+    static Mesh Cylinder => LazyInitializer.EnsureInitialized(ref _cylinder, static () => Mesh.CreateCylinder(12, name: "Helmet cylinder"));
 
     static Matrix4x4 At(Vector3 size, Vector3 centre, Vector3 euler = default) =>
         Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromQuaternion(MathX.Euler(euler)) * Matrix4x4.CreateTranslation(centre);

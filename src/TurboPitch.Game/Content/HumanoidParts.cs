@@ -13,10 +13,10 @@ internal static class HumanoidParts
     static readonly (Vector2 Min, Vector2 Max) FrontPanel = (new(0.5f, 0.2f), new(1f, 1f));
 
     static Mesh? _sphere, _capsule, _cylinder, _box;
-    static Mesh Sphere => _sphere ??= Mesh.CreateSphere(7, 12, "Body sphere");
-    static Mesh Capsule => _capsule ??= Mesh.CreateCapsule(10, 3, 0.5f, 2f, "Body capsule");
-    static Mesh Cylinder => _cylinder ??= Mesh.CreateCylinder(10, name: "Body cylinder");
-    static Mesh Box => _box ??= Mesh.Box(Vector3.One, "Body box");
+    static Mesh Sphere => LazyInitializer.EnsureInitialized(ref _sphere, static () => Mesh.CreateSphere(7, 12, "Body sphere"));
+    static Mesh Capsule => LazyInitializer.EnsureInitialized(ref _capsule, static () => Mesh.CreateCapsule(10, 3, 0.5f, 2f, "Body capsule"));
+    static Mesh Cylinder => LazyInitializer.EnsureInitialized(ref _cylinder, static () => Mesh.CreateCylinder(10, name: "Body cylinder"));
+    static Mesh Box => LazyInitializer.EnsureInitialized(ref _box, static () => Mesh.Box(Vector3.One, "Body box"));
 
     sealed class Part
     {

@@ -15,9 +15,9 @@ public static class MenuArt
     /// <summary>Mode 1..4's picture: a car and ball on the pitch, a goal with its target, two rivals, the cup.</summary>
     public static Texture Mode(int mode) => Painted.GetOrAdd("Menu/mode" + mode, _ => PaintMode(mode));
 
-    /// <summary>Car <paramref name="index"/> from the side, in its paint and accent.</summary>
+    /// <summary>Car <paramref name="index"/> from the side, in its own shape, paint and accent.</summary>
     public static Texture Car(int index, Color paint, Color accent) =>
-        Painted.GetOrAdd("Menu/car" + index + "/" + paint.ToColor32() + "/" + accent.ToColor32(), _ => PaintCar(paint, accent));
+        Painted.GetOrAdd("Menu/car" + index + "/" + paint.ToColor32() + "/" + accent.ToColor32(), _ => PaintCar(Content.CarShape.For(index), paint, accent));
 
     static Texture PaintMode(int mode)
     {
@@ -47,8 +47,9 @@ public static class MenuArt
                 CarShape(p, 70f, 40f, 0.55f, new Color(0.9f, 0.2f, 0.2f), White, false);
                 CarShape(p, 250f, 40f, 0.55f, new Color(0.95f, 0.8f, 0.15f), Ink, true);
                 Ball(p, w / 2f, 60f, 26f);
-                p.Line(w / 2f - 22f, 150f, w / 2f + 22f, 194f, 9f, White);
-                p.Line(w / 2f - 22f, 194f, w / 2f + 22f, 150f, 9f, White);
+                // a small cross over the red car, the one knocked out: the top of the picture holds the card's switch
+                p.Line(100f, 98f, 124f, 122f, 6f, White);
+                p.Line(100f, 122f, 124f, 98f, 6f, White);
                 break;
             case 4:
                 Trophy(p, w / 2f, 40f);
@@ -99,12 +100,54 @@ public static class MenuArt
         p.Star5(cx, y + 118f, 20f, new Color(1f, 0.95f, 0.75f));
     }
 
-    static Texture PaintCar(Color paint, Color accent)
+    /// <summary>The side view of a car's shape, nose to the left: body, cabin and glass, spoiler and wheels, 50 px a metre.</summary>
+    static Texture PaintCar(Content.CarShape c, Color paint, Color accent)
     {
         const int w = 256, h = 128;
+        const float k = 50f, wheelY = 27f;
         var p = new Painter(w, h, 3);
-        p.Ellipse(w / 2f, 18f, 110f, 10f, new Color(0f, 0f, 0f, 0.35f));
-        CarShape(p, w / 2f, 22f, 1f, paint, accent, true);
+        static Vector2 P(float z, float y) => new(w / 2f - z * k, wheelY + (y + 0.3f) * k);
+        var dark = new Color(paint.R * 0.6f, paint.G * 0.6f, paint.B * 0.6f);
+        float front = 2.1f + c.Overhang, back = -2.1f - c.Overhang;
+        float bottom = c.Style == "Off-roader" ? 0.02f : c.Deck < 0.32f ? -0.12f : -0.06f;
+        p.Ellipse(w / 2f, 10f, (front - back) * k * 0.5f, 6f, new Color(0f, 0f, 0f, 0.35f));
+        p.Polygon(new[] { P(back, bottom), P(back, c.Tail - 0.08f), P(back + 0.1f, c.Tail), P(c.CabinBack, c.Deck), P(c.CabinFront, c.Deck),
+            P(front - 0.14f, c.Nose + 0.03f), P(front, c.Nose - 0.07f), P(front, bottom) }, paint);
+        p.Polygon(new[] { P(c.CabinBack, c.Deck), P(c.RoofBack, c.Roof), P(c.RoofFront, c.Roof), P(c.CabinFront, c.Deck) }, dark);
+        float inset = 0.07f;
+        p.Polygon(new[] { P(c.CabinBack - inset * 0.5f, c.Deck + inset), P(c.RoofBack, c.Roof - inset), P(c.RoofFront, c.Roof - inset), P(c.CabinFront + inset * 0.5f, c.Deck + inset) },
+            new Color(0.7f, 0.88f, 1f, 0.95f));
+        // the door line in the accent
+        p.Polygon(new[] { P(back + 0.2f, c.Deck - 0.14f), P(front - 0.3f, c.Deck - 0.14f), P(front - 0.3f, c.Deck - 0.2f), P(back + 0.2f, c.Deck - 0.2f) }, accent);
+        switch (c.Spoiler)
+        {
+            case Spoiler.Wing or Spoiler.SwanWing or Spoiler.FinAndWing:
+                float lift = c.Spoiler == Spoiler.SwanWing ? 0.55f : 0.4f;
+                p.Polygon(new[] { P(back + 0.3f, c.Tail), P(back + 0.24f, c.Tail), P(back + 0.24f, c.Tail + lift), P(back + 0.3f, c.Tail + lift) }, Ink);
+                p.Polygon(new[] { P(back + 0.5f, c.Tail + lift + 0.02f), P(back, c.Tail + lift - 0.02f), P(back, c.Tail + lift + 0.04f), P(back + 0.5f, c.Tail + lift + 0.07f) }, accent);
+                if (c.Spoiler == Spoiler.FinAndWing)
+                    p.Polygon(new[] { P(c.RoofBack, c.Roof - 0.05f), P(back + 0.25f, c.Tail + 0.34f), P(back + 0.25f, c.Tail), P(c.RoofBack - 0.3f, c.Deck) }, paint);
+                break;
+            case Spoiler.Ducktail:
+                p.Polygon(new[] { P(back + 0.45f, c.Tail), P(back, c.Tail + 0.14f), P(back, c.Tail) }, paint);
+                break;
+            case Spoiler.RoofWing:
+                p.Polygon(new[] { P(c.RoofBack + 0.05f, c.Roof), P(c.RoofBack - 0.32f, c.Roof - 0.04f), P(c.RoofBack - 0.32f, c.Roof - 0.09f), P(c.RoofBack + 0.05f, c.Roof - 0.05f) }, accent);
+                break;
+            case Spoiler.Lip:
+                p.Polygon(new[] { P(back + 0.3f, c.Tail), P(back, c.Tail + 0.06f), P(back, c.Tail) }, accent);
+                break;
+        }
+        if (c.RoofRack) p.Rect(P(c.RoofFront - 0.05f, 0f).X, P(0f, c.Roof).Y, P(c.RoofBack + 0.05f, 0f).X, P(0f, c.Roof + 0.1f).Y, Ink);
+        p.Circle(P(front - 0.05f, 0f).X, P(0f, MathF.Max(bottom + 0.12f, c.Nose - 0.12f)).Y, 4f, new Color(1f, 0.96f, 0.7f));
+        float r = 0.38f * k;
+        foreach (float z in new[] { 1.3f, -1.25f })
+        {
+            var at = P(z, -0.3f);
+            p.Circle(at.X, at.Y, r, Ink);
+            p.Circle(at.X, at.Y, r * (c.Rim == RimStyle.Disc ? 0.68f : 0.55f), c.RimColour);
+            if (c.Rim != RimStyle.Disc) p.Circle(at.X, at.Y, r * 0.16f, Ink);
+        }
         return p.ToTexture("Menu/car");
     }
 

@@ -8,10 +8,10 @@ public static class PenaltyArt
     static Texture? _normal, _critical, _marker, _shadow;
 
     /// <summary>An ordinary goal: a white ring round a bright ball mark.</summary>
-    public static Texture GoalNormal => _normal ??= PaintIcon(false);
+    public static Texture GoalNormal => LazyInitializer.EnsureInitialized(ref _normal, static () => PaintIcon(false));
 
     /// <summary>A goal in a high-score area: a gold ring and star.</summary>
-    public static Texture GoalCritical => _critical ??= PaintIcon(true);
+    public static Texture GoalCritical => LazyInitializer.EnsureInitialized(ref _critical, static () => PaintIcon(true));
 
     static Texture PaintIcon(bool critical)
     {
@@ -32,7 +32,7 @@ public static class PenaltyArt
     }
 
     /// <summary>The predicted-target marker: a bright cross-hair ring.</summary>
-    public static Texture TargetMarker => _marker ??= PaintMarker();
+    public static Texture TargetMarker => LazyInitializer.EnsureInitialized(ref _marker, static () => PaintMarker());
 
     static Texture PaintMarker()
     {
@@ -48,7 +48,7 @@ public static class PenaltyArt
     }
 
     /// <summary>A soft round shadow.</summary>
-    public static Texture BallShadow => _shadow ??= PaintShadow();
+    public static Texture BallShadow => LazyInitializer.EnsureInitialized(ref _shadow, static () => PaintShadow());
 
     static Texture PaintShadow()
     {

@@ -1,4 +1,5 @@
 using TurboPitch.Engine;
+using TurboPitch.Game.Session;
 using TurboPitch.Engine.Rendering;
 
 namespace TurboPitch.Game.Content;
@@ -19,7 +20,7 @@ public readonly record struct TeamKit(string Name, Color Paint, Color Accent, Te
 /// </summary>
 public static class TeamPalette
 {
-    public const string StoredKey = "Colour_Blind_Teams";
+    public const string StoredKey = SettingsModel.ColourBlindKey;
     public const string PlayerTeamName = "YOU";
 
     // the match's opponent kits: paint and accent
@@ -38,19 +39,21 @@ public static class TeamPalette
     };
 
     /// <summary>Raised when the setting changes, so scenes showing teams can repaint.</summary>
-    public static event Action? Changed;
-
-    static TeamPalette() => StaticState.OnReset(static () => Changed = null);
+    public static event Action? Changed
+    {
+        add => GameContext.Current.Services.Slot<TeamKit, Action>() += value;
+        remove => GameContext.Current.Services.Slot<TeamKit, Action>() -= value;
+    }
 
     public static bool ColourBlindSafe
     {
-        get => StoredSettings.GetInt(StoredKey) != 0;
+        get => SettingsModel.Current.ColourBlindTeams;
         set
         {
             if (value == ColourBlindSafe) return;
-            StoredSettings.SetInt(StoredKey, value ? 1 : 0);
+            SettingsModel.Current.ColourBlindTeams = value;
             Log.Info($"Team colours: {(value ? "colour-blind safe" : "standard")}");
-            Changed?.Invoke();
+            GameContext.Current.Services.Slot<TeamKit, Action>()?.Invoke();
         }
     }
 

@@ -19,7 +19,7 @@ public sealed partial class GameController
     /// <summary>"mm:ss" for a whole number of seconds, from a table made once (no text is built per tick).</summary>
     public static string ClockText(int totalSeconds)
     {
-        var t = _clockTexts ??= MakeClockTexts();
+        var t = LazyInitializer.EnsureInitialized(ref _clockTexts, MakeClockTexts);
         if ((uint)totalSeconds < (uint)t.Length) return t[totalSeconds];
         int m = Math.Max(0, totalSeconds) / 60, s = Math.Max(0, totalSeconds) % 60;
         return m.ToString("00", CultureInfo.InvariantCulture) + ":" + s.ToString("00", CultureInfo.InvariantCulture);
@@ -139,6 +139,12 @@ public sealed partial class GameController
                 director?.Fireworks();
                 break;
             case MatchVerdict.ReachTarget:
+                Game_Elements.Match_Result_penelti?.SetActive(true);
+                // the clock ran out during a kick: that kick's restart must not free the car under the panel
+                director?.HoldPlay();
+                Mediation.Instance?.ShowInterstitial();
+                director?.Fireworks();
+                break;
             case MatchVerdict.LastCarStanding:
                 Game_Elements.Match_Result_penelti?.SetActive(true);
                 Mediation.Instance?.ShowInterstitial();

@@ -41,16 +41,8 @@ public sealed partial class GameController : Component, ILevelController
     public int reward;
     public float TimePerct;
 
-    /// <summary>The physics step to put back when the scene unloads (match scenes step at 60 Hz); 0 keeps it.</summary>
-    public float RestoreStepOnLeave;
-
     /// <summary>The current level's record, or null (with one error line at start-up) when the mode names none.</summary>
     public Level_Data? CurrentLevelData => (uint)(currentLevel - 1) < (uint)Levels.Count ? Levels[currentLevel - 1] : null;
-
-    protected override void OnDestroy()
-    {
-        if (RestoreStepOnLeave > 0f) GameTime.FixedDelta = RestoreStepOnLeave;
-    }
 
     /// <summary>The start-up sequence, in its order.</summary>
     protected override void OnStart()
@@ -102,7 +94,7 @@ public sealed partial class GameController : Component, ILevelController
     {
         GameTime.Scale = 1f;
         var d = Game_Elements;
-        Hide(d.Match_Preview_Paratics); Hide(d.Match_Preview_penelti); Hide(d.Match_Preview_KnockOut); Hide(d.Match_Preview_Tornament);
+        for (int i = 0; i < MatchMode.All.Count; i++) Hide(MatchMode.All[i].Preview.Get(d));
         Hide(d.Match_Result_Paratics); Hide(d.Match_Result_penelti); Hide(d.FinalComplete); Hide(d.LevelFailed);
         Hide(d.GameExit); Hide(d.LoadingScreen); Hide(d.PauseMenu); Hide(d.HelpScreen);
 

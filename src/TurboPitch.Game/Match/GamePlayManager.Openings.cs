@@ -88,5 +88,6 @@ public sealed partial class GamePlayManager
         Scene.FindWithTag(SceneTags.Ani_camera)?.SetActive(false);
         AimCameras();
         Car_Controls_show_fun();
+        NudgeBall();
     }
 }

@@ -20,6 +20,7 @@ public sealed partial class GamePlayManager
     /// <summary>Puts the ball, the player's car, the cameras and the opponents back on their kick-off spots.</summary>
     public void Reset_Camera_Ball_Players_postion_afterGoal()
     {
+        if (PlayHeld) return;
         Restarts++;
         var sounds = Scene.Find<sound_Manager_ar>();
         sounds?.Goal_fun?.Stop();
@@ -58,7 +59,7 @@ public sealed partial class GamePlayManager
         SceneObject? ballSpot = mode.KickOff == KickOffSpot.PenaltySpot ? PenaltyBallSpot(StadiumIndex) : Spot(Ball_Spawn_points, StadiumIndex);
         if (ballSpot != null && variant >= 0)
         {
-            Maker.Make(Prfab_Ball[variant], ballSpot.Transform.Position, ballSpot.Transform.Rotation);
+            Maker.Make(Prfab_Ball[variant], VarySpot(ballSpot.Transform.Position), ballSpot.Transform.Rotation);
             ResetPlayerCar();
         }
         else if (restart != RestartPolicy.PenaltyKick) ResetPlayerCar();
@@ -71,6 +72,7 @@ public sealed partial class GamePlayManager
 
         if (restart == RestartPolicy.Survivors) CreateOpponents(number_of_Car_remaining, _survivors);
         else if (restart == RestartPolicy.FullLineUp) Scene.Find<StartGameDialouges>()?.Opponets_Cars_fun();
+        NudgeBall();
     }
 
     void ResetPlayerCar()
@@ -87,7 +89,7 @@ public sealed partial class GamePlayManager
         }
         car.GetComponent<VehicleAi>()?.ResetState();
         var spot = Spot(Palyer_Spawn_points, StadiumIndex);
-        if (spot != null) car.Transform.SetPositionAndRotation(spot.Transform.Position, spot.Transform.Rotation);
+        if (spot != null) car.Transform.SetPositionAndRotation(VarySpot(spot.Transform.Position), VaryHeading(spot.Transform.Rotation));
         var body = car.GetComponent<RigidBody>();
         if (body != null)
         {
@@ -110,8 +112,9 @@ public sealed partial class GamePlayManager
             if (spot == null) continue;
             int place = places != null && i < places.Count ? places[i] : i;
             OpponentLook.NextIndex = place;
-            var car = Maker.Make(Opponets_Car_instiates, spot.Transform.Position, spot.Transform.Rotation, kind: place);
+            var car = Maker.Make(Opponets_Car_instiates, VarySpot(spot.Transform.Position), VaryHeading(spot.Transform.Rotation), kind: place);
             car.GetComponent<OpponentLook>()?.Dress(place);
+            FitDriver(car.GetComponent<VehicleAi>());
         }
     }
 }
@@ -126,9 +129,34 @@ public sealed partial class GamePlayManager
     {
         var panels = Panels;
         panels?.Match_Result_penelti?.SetActive(true);
-        Car_Controls_Hide_fun();
+        HoldPlay();
         Goal_Detail_panel?.SetActive(false);
-        Goals?.SetActive(false);
         GameManager.Instance.PauseTimer();
     }
+
+    /// <summary>True once a result holds play for good: no restart, slow motion or controls come back behind it.</summary>
+    public bool PlayHeld { get; private set; }
+
+    /// <summary>
+    /// A result shows over the pitch: the attempt or celebration still pending is dropped (its restart would free
+    /// the car under the panel), normal speed is back and the controls stay away.
+    /// </summary>
+    public void HoldPlay()
+    {
+        PlayHeld = true;
+        var latch = GetComponent<Rest_Manager>();
+        if (latch != null)
+        {
+            latch.Is_Goal_true = false;
+            latch.StopAllRoutines();
+        }
+        _balls.Clear();
+        Scene.FindAll(_balls);
+        for (int i = 0; i < _balls.Count; i++) _balls[i].StopAllRoutines();
+        Car_Controls_Hide_fun();
+        Goals?.SetActive(false);
+        GameTime.Scale = 1f;
+    }
+
+    readonly List<ball_Manager> _balls = new();
 }

@@ -42,7 +42,7 @@ public sealed partial class GamePlayManager
 
     /// <summary>
     /// The end of a Tournament match: a win (strictly more goals) shows the next stage's card or, after the
-    /// final, the cup-winner panel; anything else the knocked-out panel. <paramref name="byObjectives"/> is the
+    /// final, the cup-winner panel; anything else the knocked-out panel and the cup starts over. <paramref name="byObjectives"/> is the
     /// level controller's other way of ending a level, which differs in a few steps.
     /// </summary>
     public void Tornament_outcome(bool byObjectives)
@@ -53,6 +53,8 @@ public sealed partial class GamePlayManager
         bool won = p > o;
         if (stage is >= 0 and <= 2)
             MatchLog.TournamentStage(stage, won, p, o);
+        // a lost or drawn stage ends the cup: playing again starts a new one at the quarter-final
+        if (stage is >= 0 and <= 2 && !won) StoredSettings.SetInt(StoredKeys.CurrentTornMentMatch, 0);
         switch (stage)
         {
             case 0 when won:

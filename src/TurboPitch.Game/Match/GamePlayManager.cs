@@ -60,6 +60,7 @@ public sealed partial class GamePlayManager : Component, IBallInPlay
         ResolveIndexes();
         PrewarmTemplates();
         OnCurrent_stadium_fun();
+        FitToStadium();
         OnCurrent_PlayerCar_fun();
         SetMainCamera(false);
         Check_Mod_fun();
@@ -159,6 +160,7 @@ public sealed partial class GamePlayManager : Component, IBallInPlay
 
     public void Car_Controls_show_fun()
     {
+        if (PlayHeld) return;
         for (int i = 0; i < Car_controles.Count; i++) Car_controles[i]?.SetActive(true);
         ControlsShown = true;
         SetPlayerDriving(true);
@@ -216,7 +218,7 @@ public sealed partial class GamePlayManager : Component, IBallInPlay
             return null;
         }
         int variant = Rng.Range(0, Prfab_Ball.Count);
-        return Maker.Make(Prfab_Ball[variant], spot.Transform.Position, spot.Transform.Rotation);
+        return Maker.Make(Prfab_Ball[variant], VarySpot(spot.Transform.Position), spot.Transform.Rotation);
     }
 
     SceneObject? Spot(List<SceneObject?> list, int index)
@@ -236,8 +238,8 @@ public sealed partial class GamePlayManager : Component, IBallInPlay
         if (v != null) v.CanBeDriven = true;
         var spot = Spot(Palyer_Spawn_points, StadiumIndex);
         if (spot == null) return;
-        if (localPose) car.Transform.SetPositionAndRotation(spot.Transform.LocalPosition, spot.Transform.LocalRotation);
-        else car.Transform.SetPositionAndRotation(spot.Transform.Position, spot.Transform.Rotation);
+        if (localPose) car.Transform.SetPositionAndRotation(VarySpot(spot.Transform.LocalPosition), VaryHeading(spot.Transform.LocalRotation));
+        else car.Transform.SetPositionAndRotation(VarySpot(spot.Transform.Position), VaryHeading(spot.Transform.Rotation));
         SecondPlayer?.Place();
     }
 

@@ -6,8 +6,9 @@ using TurboPitch.Game.Vehicles;
 namespace TurboPitch.Game.Match;
 
 /// <summary>
-/// The "How to play" panel's lines, written from the bindings in force each time the panel opens, so a key the
-/// player rebound in the settings shows as the key that now works.
+/// A "How to play" panel's control lines (the match's pause panel, the main menu's help), written from the
+/// bindings in force each time the panel opens, so a key the player rebound in the settings shows as the key
+/// that now works.
 /// </summary>
 public sealed class HowToPlay : Component
 {
@@ -29,22 +30,44 @@ public sealed class HowToPlay : Component
         new("Back (pauses during play)", new[] { StandardActions.Back }, "BACK"),
     };
 
-    /// <summary>One label per row, in row order.</summary>
+    /// <summary>The main menu's table adds how the menus are worked.</summary>
+    public static readonly Row[] MenuRows = Rows.Append(new Row("Menus",
+        new[] { StandardActions.MoveUp, StandardActions.MoveDown, StandardActions.MoveLeft, StandardActions.MoveRight, StandardActions.Confirm }, "")).ToArray();
+
+    /// <summary>The rows these labels show (<see cref="Rows"/> unless set).</summary>
+    public Row[] Shown = Rows;
+    /// <summary>One whole line per row, in row order (the match's panel).</summary>
     public Label?[] Lines = Array.Empty<Label?>();
+    /// <summary>A row's keys and its gamepad buttons in cells of their own (the menu's table).</summary>
+    public Label?[] KeyCells = Array.Empty<Label?>(), PadCells = Array.Empty<Label?>();
 
     protected override void OnEnable()
     {
-        for (int i = 0; i < Lines.Length && i < Rows.Length; i++)
-            if (Lines[i] is { } line) line.Text = Describe(Rows[i]);
+        for (int i = 0; i < Shown.Length; i++)
+        {
+            var row = Shown[i];
+            if (i < Lines.Length && Lines[i] is { } line) line.Text = Describe(row);
+            if (i < KeyCells.Length && KeyCells[i] is { } keys) keys.Text = Keys(row);
+            if (i < PadCells.Length && PadCells[i] is { } pad) pad.Text = Pad(row);
+        }
     }
+
+    /// <summary>The row's keyboard keys ("no key" when none is bound).</summary>
+    public static string Keys(Row row)
+    {
+        var keys = Bindings(row, BindingDevice.Keyboard);
+        return keys.Length > 0 ? keys : "no key";
+    }
+
+    /// <summary>The row's gamepad buttons and sticks ("" when none is bound).</summary>
+    public static string Pad(Row row) => Bindings(row, BindingDevice.Gamepad);
 
     /// <summary>"Boost:  Left Shift or Right Shift  -  Pad West (X) or Pad Right Shoulder  -  BOOST".</summary>
     public static string Describe(Row row)
     {
         var text = new StringBuilder(row.What).Append(":  ");
-        var keys = Bindings(row, BindingDevice.Keyboard);
-        var pad = Bindings(row, BindingDevice.Gamepad);
-        text.Append(keys.Length > 0 ? keys : "no key");
+        var pad = Pad(row);
+        text.Append(Keys(row));
         if (pad.Length > 0) text.Append("  -  ").Append(pad);
         if (row.OnScreen.Length > 0) text.Append("  -  ").Append(row.OnScreen);
         return text.ToString();

@@ -137,7 +137,7 @@ public sealed class knokout_Pnel_AR : Component, IDoubleCoinsPanel
         Ads.Mediation.Instance?.ShowInterstitial();
         if (Name_Text_player != null) Name_Text_player.Text = StoredSettings.GetString(StoredKeys.UserNameKey);
         if (Flage_imag != null) Flage_imag.Texture = Content.PlayerFlag.DisplayElement(director.All_Teams_Flage, Content.PlayerFlag.StoredValue);
-        if (StoredSettings.GetInt(StoredKeys.WatcAddTrue) != 0) return;
+        if (_doubled) { ShowCoins(2 * Paid); return; }
         int payout = PayoutFor(StoredSettings.GetInt(StoredKeys.PlayerGoals));
         ShowCoins(payout);
         // the panel can come up again at every later minute mark; the match pays it once
@@ -149,12 +149,12 @@ public sealed class knokout_Pnel_AR : Component, IDoubleCoinsPanel
 
     protected override void OnUpdate()
     {
-        if (StoredSettings.GetInt(StoredKeys.WatcAddTrue) != 1 || !_paid) return;
-        ShowCoins(2 * Paid);
         if (!bb) return;
         bb = false;
-        if (_doubled) return;
+        if (!_paid || _doubled) return;
         _doubled = true;
+        StoredSettings.SetInt(StoredKeys.WatcAddTrue, 1);
+        ShowCoins(2 * Paid);
         // the second payout is the video's reward
         Match.Wallet.PayReward(Paid);
     }

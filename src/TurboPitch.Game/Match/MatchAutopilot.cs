@@ -20,9 +20,11 @@ public sealed class MatchAutopilot : Component
     bool _leftPanel, _decided, _doubling;
 
     /// <summary>Result panels the autopilot has read in this run; every second one it doubles.</summary>
-    public static int ResultsRead { get; private set; }
-
-    static MatchAutopilot() => StaticState.OnReset(static () => ResultsRead = 0);
+    public static int ResultsRead
+    {
+        get => GameContext.Current.Services.Slot<MatchAutopilot, int>();
+        private set => GameContext.Current.Services.Slot<MatchAutopilot, int>() = value;
+    }
 
     static readonly string[] DoubleButtons = { "Double Coins Button", "All Out Double Button" };
 

@@ -17,8 +17,10 @@ public abstract class PayoutPanel : Component, IDoubleCoinsPanel
     public bool bb { get; set; }
     /// <summary>The payout of this showing (0 until it pays).</summary>
     public int win_Rewards;
+    /// <summary>The double-coins button: offered only when this showing paid something to double.</summary>
+    public SceneObject? DoubleOffer;
 
-    int _shownDouble = -1;
+    int _shownDouble = -1; // the coins text last written
 
     /// <summary>The coins text of this panel.</summary>
     protected abstract Label? CoinsText { get; }
@@ -39,31 +41,42 @@ public abstract class PayoutPanel : Component, IDoubleCoinsPanel
         return list[r % list.Count];
     }
 
-    /// <summary>Pays 100 coins per player goal unless a double-coins video was already watched.</summary>
+    /// <summary>True once this panel's own double-coins video has paid its second payout.</summary>
+    public bool Doubled { get; private set; }
+
+    /// <summary>
+    /// Pays 100 coins per player goal, unless this panel's payout was already doubled (then it shows the doubled
+    /// sum and pays nothing). Another panel's video leaves this one alone.
+    /// </summary>
     protected void PayoutStep()
     {
-        if (StoredSettings.GetInt(StoredKeys.WatcAddTrue) != 0) return;
+        if (Doubled) { ShowCoins(2 * win_Rewards); return; }
         int coins = MatchPayout.ForGoals(StoredSettings.GetInt(StoredKeys.PlayerGoals));
-        if (CoinsText != null) CoinsText.Text = GoalsManager.Number(coins);
+        ShowCoins(coins);
         win_Rewards = coins;
         MatchPayout.Pay(GameManager.Instance.CurrentLevel, coins);
+        // doubling nothing is no offer
+        DoubleOffer?.SetActive(coins > 0);
     }
 
-    /// <summary>Each frame: after a double-coins video the panel shows twice the payout and pays it once more.</summary>
+    /// <summary>Each frame: after this panel's double-coins video it shows twice the payout and pays it once more.</summary>
     protected override void OnUpdate()
     {
-        if (StoredSettings.GetInt(StoredKeys.WatcAddTrue) != 1) return;
-        int shown = 2 * win_Rewards;
-        if (shown != _shownDouble && CoinsText != null)
-        {
-            _shownDouble = shown;
-            CoinsText.Text = GoalsManager.Number(shown);
-        }
         if (!bb) return;
         bb = false;
+        if (Doubled) return;
+        Doubled = true;
         StoredSettings.SetInt(StoredKeys.WatcAddTrue, 1);
+        ShowCoins(2 * win_Rewards);
         // the second payout is the video's reward
         Match.Wallet.PayReward(win_Rewards);
+    }
+
+    void ShowCoins(int coins)
+    {
+        if (coins == _shownDouble || CoinsText == null) return;
+        _shownDouble = coins;
+        CoinsText.Text = GoalsManager.Number(coins);
     }
 
     protected override void OnEnable()
@@ -100,7 +113,18 @@ public sealed class match_reasult_manager : PayoutPanel
         if (flage_image_placeHolder != null) flage_image_placeHolder.Texture = PlayerFlag(director);
         PayoutStep();
         show_stars_fun(StarsFor(goals, Stars.Count));
-        if (win_cmmets_show_text != null) win_cmmets_show_text.Text = win_Comments_here.Count > 0 ? win_Comments_here[0] : "";
+        if (win_cmmets_show_text != null) win_cmmets_show_text.Text = CommentFor(goals, win_Comments_here);
+    }
+
+    /// <summary>
+    /// The comment for a result: the list holds one per result, from no goal (element 0) through one or two and
+    /// three to five to six or more; a shorter list gives its last.
+    /// </summary>
+    public static string CommentFor(int goals, IReadOnlyList<string> comments)
+    {
+        if (comments.Count == 0) return "";
+        int tier = goals <= 0 ? 0 : goals <= 2 ? 1 : goals <= 5 ? 2 : 3;
+        return comments[Math.Min(tier, comments.Count - 1)];
     }
 
     /// <summary>The star rating for a number of goals, with <paramref name="starObjects"/> star images.</summary>

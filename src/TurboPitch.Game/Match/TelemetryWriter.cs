@@ -20,6 +20,11 @@ public sealed class TelemetryWriter : IDisposable
     public TelemetryWriter(string path)
     {
         _path = path;
+        if (!PictureFile.MayWrite(path, "telemetry", out string why))
+        {
+            Log.Warning($"Telemetry: {why} This match writes none.");
+            return;
+        }
         try
         {
             _file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read, 1 << 12);

@@ -40,11 +40,12 @@ public sealed class TestPitchHud : Component
         var root = new SceneObject("HUD");
         var canvas = root.AddComponent<Canvas>();
         canvas.SortOrder = 10;
+        Ads.HouseAdsOverlay.KeepBannerClear(canvas);
         var hud = root.AddComponent<TestPitchHud>();
         hud.Referee = referee;
         hud.Car = car;
 
-        var scoreBox = Box(root, "Score", new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(520f, 84f), UiTheme.Panel, 22f);
+        var scoreBox = Box(root, "Score", new Vector2(0f, 1f), new Vector2(40f, -24f), new Vector2(520f, 84f), UiTheme.Panel, 22f);
         hud._score = Text(scoreBox, Names.ScoreText, "", 46f, true);
         var speedBox = Box(root, "Speed", new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(300f, 72f), UiTheme.Panel, 20f);
         hud._speed = Text(speedBox, "Speed Text", "0 km/h", 38f, true);

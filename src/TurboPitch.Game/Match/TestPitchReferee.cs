@@ -75,17 +75,9 @@ public sealed class TestPitchReferee : Component
         return 0;
     }
 
-    /// <summary>The physics step to put back when the pitch unloads (the pitch runs its own); 0 keeps the pitch's.</summary>
-    public float RestoreStepOnLeave { get; set; }
-
     protected override void OnStart()
     {
         if (Ball != null) _ballSpot = Ball.Transform.Position;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (RestoreStepOnLeave > 0f) GameTime.FixedDelta = RestoreStepOnLeave;
     }
 
     internal void GoalScored(TestPitchBall ball, SceneObject goal)

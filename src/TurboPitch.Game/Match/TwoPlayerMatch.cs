@@ -48,7 +48,7 @@ public sealed class TwoPlayerMatch : Component
         car.GetComponent<VehicleAi>()?.ResetState();
         int s = director.StadiumIndex;
         var spot = (uint)s < (uint)SecondSpots.Count ? SecondSpots[s] : null;
-        if (spot != null) car.Transform.SetPositionAndRotation(spot.Transform.Position, spot.Transform.Rotation);
+        if (spot != null) car.Transform.SetPositionAndRotation(director.VarySpot(spot.Transform.Position), director.VaryHeading(spot.Transform.Rotation));
         var body = car.GetComponent<RigidBody>();
         if (body != null)
         {

@@ -82,16 +82,31 @@ public static class MatchPayout
     }
 
     /// <summary>
-    /// A double-coins video was watched to the end: marks it in "watc_add_true" and arms the extra payout on the
-    /// result panels that are shown (a hidden panel has shown no payout to double, so it is left unarmed).
+    /// A double-coins video was watched to the end: marks it in "watc_add_true" and arms the extra payout of the
+    /// result panel whose offer button <paramref name="offer"/> started it (without one, of every shown panel; a
+    /// hidden panel has shown no payout to double, so it is left unarmed). The doubling is that panel's alone:
+    /// another panel shown later in the match still shows and pays its own payout.
     /// </summary>
-    public static void DoubleCoinsGranted()
+    public static void DoubleCoinsGranted(SceneObject? offer)
     {
         StoredSettings.SetInt(StoredKeys.WatcAddTrue, 1);
         var all = new List<IDoubleCoinsPanel>();
         Scene.FindAll(all);
+        bool any = false;
+        for (int i = 0; i < all.Count; i++)
+            if (offer != null && all[i] is Component c && Within(offer, c.SceneObject)) { all[i].bb = true; any = true; }
+        if (any) return;
         for (int i = 0; i < all.Count; i++) all[i].bb = true;
     }
+
+    static bool Within(SceneObject o, SceneObject root)
+    {
+        for (var p = o; p != null; p = p.Parent) if (p == root) return true;
+        return false;
+    }
+
+    /// <summary>A double-coins video was watched to the end: arms every shown result panel.</summary>
+    public static void DoubleCoinsGranted() => DoubleCoinsGranted(null);
 }
 
 /// <summary>A result panel that can pay its payout a second time after a double-coins video.</summary>

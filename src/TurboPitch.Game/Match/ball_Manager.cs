@@ -26,6 +26,9 @@ public sealed class ball_Manager : Component, IRenewable
     /// <summary>The player's-side car that touched the ball last (with two players, which of them scores).</summary>
     public SceneObject? LastPlayerCar { get; private set; }
 
+    /// <summary>Penalty: this ball's attempt has had its kick (one per ball; the restart brings a fresh one).</summary>
+    public bool Kicked { get; private set; }
+
     /// <summary>This ball has gone in once; it counts no more goals (it is replaced at the restart).</summary>
     public bool Scored { get; private set; }
 
@@ -60,9 +63,14 @@ public sealed class ball_Manager : Component, IRenewable
             sounds?.Play(sounds.Ball_hit_Sound, fromStart: true);
             return;
         }
+        // only the first touch of an attempt is a kick: touches once the ball is in, during the celebration or
+        // while play is held (before the countdown ends, under the result) cost nothing
+        var director = Scene.Find<GamePlayManager>();
+        if (Kicked || Scored || director == null || !director.ControlsShown || director.PlayHeld || director.MatchOver) return;
+        Kicked = true;
         var v = car.GetComponent<Vehicle>();
         if (v != null) v.CanBeDriven = false;
-        Scene.Find<GamePlayManager>()?.Car_Controls_Hide_fun();
+        director.Car_Controls_Hide_fun();
         var kicks = Scene.Find<PeneltiMod_Manager>();
         if (kicks != null) kicks.Total_kicks_Remaing_is--;
         StartRoutine(wait_Ar());
@@ -214,6 +222,7 @@ public sealed class ball_Manager : Component, IRenewable
         LastToucher = null;
         LastPlayerCar = null;
         Scored = false;
+        Kicked = false;
         LastGoalForPlayer = null;
         LastGoalInPlayersNet = false;
         colliders.Clear();

@@ -81,7 +81,27 @@ public sealed class Cars_stats_manager : Component
     public void Buy_Current_car_fun()
     {
         int i = StoredSettings.GetInt(StoredKeys.CurrentCar);
-        string name = (uint)i < (uint)Cars.Length && Cars[i] != null && Cars[i]!.Name.Length > 0 ? Cars[i]!.Name : "car " + i;
-        if (Wallet.TryBuy(name, StoredKeys.LockCars(i), PriceOf(i))) show_Lock_info_cars(i);
+        if (Wallet.TryBuy(CurrentCarName, StoredKeys.LockCars(i), PriceOf(i))) show_Lock_info_cars(i);
+    }
+
+    /// <summary>The chosen car's name, as a purchase names it.</summary>
+    public string CurrentCarName
+    {
+        get
+        {
+            int i = StoredSettings.GetInt(StoredKeys.CurrentCar);
+            return (uint)i < (uint)Cars.Length && Cars[i] != null && Cars[i]!.Name.Length > 0 ? Cars[i]!.Name : "car " + i;
+        }
+    }
+
+    /// <summary>The chosen car's price.</summary>
+    public int CurrentCarPrice => PriceOf(StoredSettings.GetInt(StoredKeys.CurrentCar));
+
+    /// <summary>A tap on the price: the screen's shop prompt asks first (or says what is missing), else it buys at once.</summary>
+    public void Offer_Current_car()
+    {
+        var shop = ShopPrompt.Current;
+        if (shop == null) { Buy_Current_car_fun(); return; }
+        shop.Offer(CurrentCarName, CurrentCarPrice, Buy_Current_car_fun);
     }
 }

@@ -1,45 +1,18 @@
-using TurboPitch.Engine;
+using TurboPitch.Game.Session;
 
 namespace TurboPitch.Game.Menus;
 
-/// <summary>How the match camera follows play: behind the player's car, or keeping the ball in view.</summary>
-public enum CameraMode { Chase = 0, BallWatching = 1 }
-
-/// <summary>The settings panel's choices that are not sound: the match camera and full screen.</summary>
+/// <summary>The settings panel's choices that are not sound (the screen half of <see cref="SettingsModel"/>).</summary>
 public static class GameSettings
 {
-    /// <summary>int: the match camera, a <see cref="CameraMode"/> number (ball-watching until the player picks).</summary>
-    public const string CameraKey = "Setting_Camera";
-    /// <summary>int 0/1: play in full screen.</summary>
-    public const string FullScreenKey = "Setting_FullScreen";
-
-    /// <summary>int: how two players share the window, a <see cref="Engine.Rendering.SplitLayout"/> number (side by side until the player picks).</summary>
-    public const string SplitScreenKey = "Split_Screen_Layout";
+    public const string CameraKey = SettingsModel.CameraKey;
+    public const string FullScreenKey = SettingsModel.FullScreenKey;
+    public const string SplitScreenKey = SettingsModel.SplitScreenKey;
 
     public static readonly string[] SplitNames = { "Side by side", "One above the other" };
-
-    public static Engine.Rendering.SplitLayout SplitScreen
-    {
-        get => StoredSettings.GetInt(SplitScreenKey) == (int)Engine.Rendering.SplitLayout.Stacked
-            ? Engine.Rendering.SplitLayout.Stacked : Engine.Rendering.SplitLayout.SideBySide;
-        set => StoredSettings.SetInt(SplitScreenKey, (int)value);
-    }
-
     public static readonly string[] CameraNames = { "Chase", "Ball-watching" };
 
-    public static CameraMode Camera
-    {
-        get => StoredSettings.HasKey(CameraKey) && StoredSettings.GetInt(CameraKey) == (int)CameraMode.Chase ? CameraMode.Chase : CameraMode.BallWatching;
-        set => StoredSettings.SetInt(CameraKey, (int)value);
-    }
-
-    public static bool FullScreen
-    {
-        get => Screen.FullScreen;
-        set
-        {
-            Screen.FullScreen = value;
-            StoredSettings.SetInt(FullScreenKey, value ? 1 : 0);
-        }
-    }
+    public static Engine.Rendering.SplitLayout SplitScreen { get => SettingsModel.Current.SplitScreen; set => SettingsModel.Current.SplitScreen = value; }
+    public static CameraMode Camera { get => SettingsModel.Current.Camera; set => SettingsModel.Current.Camera = value; }
+    public static bool FullScreen { get => SettingsModel.Current.FullScreen; set => SettingsModel.Current.FullScreen = value; }
 }

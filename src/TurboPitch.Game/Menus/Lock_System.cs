@@ -70,6 +70,18 @@ public abstract class LockPanel : Component
         if (Wallet.TryBuy(ItemName(Index), StoredKeys.Indexed(Prefix, Index), PriceOf(Index))) Refresh();
     }
 
+    /// <summary>What the shop prompt calls item <paramref name="index"/>.</summary>
+    protected abstract string DisplayName(int index);
+
+    /// <summary>A tap on a price: the screen's shop prompt asks first (or says what is missing), else it buys at once.</summary>
+    public void Offer(int index)
+    {
+        if ((uint)index >= ItemCount || IsUnlocked(index)) return;
+        var shop = ShopPrompt.Current;
+        if (shop == null) { Buy_MOdes_fun(index); return; }
+        shop.Offer(DisplayName(index), PriceOf(index), () => Buy_MOdes_fun(index));
+    }
+
     void SetPressable(int i, bool on)
     {
         var b = At(Buttons, i)?.GetComponent<Button>();
@@ -92,7 +104,8 @@ public sealed class Lock_System : LockPanel
     protected override SceneObject?[] Buttons => Modes_btn;
     protected override Label? BalanceText => Show_total_balance;
     protected override bool UnlockAll => Unloked_all_modes;
-    protected override string ItemName(int index) => "mode " + (MatchMode.Find(index + 1)?.DisplayName ?? index.ToString(CultureInfo.InvariantCulture));
+    protected override string ItemName(int index) => "mode " + DisplayName(index);
+    protected override string DisplayName(int index) => MatchMode.Find(index + 1)?.DisplayName ?? index.ToString(CultureInfo.InvariantCulture);
 }
 
 /// <summary>The stadium screen's lock panel: "Stadiummm" + index, with a developer switch that wipes the store.</summary>
@@ -109,7 +122,8 @@ public sealed class Lock_System_StadiumSelection : LockPanel
     protected override SceneObject?[] Buttons => Stadium_btn;
     protected override Label? BalanceText => Show_total_balance;
     protected override bool UnlockAll => Unloked_all_Stadium;
-    protected override string ItemName(int index) => "stadium " + Content.StadiumOptions.PresetName(index);
+    protected override string ItemName(int index) => "stadium " + DisplayName(index);
+    protected override string DisplayName(int index) => Content.StadiumOptions.PresetName(index);
 
     protected override void AfterFirstUnlock()
     {

@@ -23,9 +23,11 @@ public sealed class MenuAutopilot : Component
     public Kind Screen;
 
     /// <summary>Journeys begun from the main menu in this run; picks turn with it.</summary>
-    public static int Journeys { get; private set; }
-
-    static MenuAutopilot() => StaticState.OnReset(static () => Journeys = 0);
+    public static int Journeys
+    {
+        get => GameContext.Current.Services.Slot<MenuAutopilot, int>();
+        private set => GameContext.Current.Services.Slot<MenuAutopilot, int>() = value;
+    }
 
     protected override void OnStart()
     {

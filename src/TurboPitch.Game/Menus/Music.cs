@@ -11,9 +11,7 @@ namespace TurboPitch.Game.Menus;
 /// </summary>
 public sealed class Music : Component
 {
-    public static Music? Instance;
-
-    static Music() => StaticState.OnReset(static () => Instance = null);
+    public static ref Music? Instance => ref GameContext.Current.Services.Slot<Music, Music>();
 
     /// <summary>The menu music (set by the scene that makes the object).</summary>
     public AudioSource? Source;

@@ -63,8 +63,8 @@ public sealed class OfferWall : Component
         else if (m != null && m.isReward_2x_coins)
         {
             m.Hide_Reward_panel?.SetActive(false);
-            // marks the video in "watc_add_true" and arms each shown result panel's second payout
-            Match.MatchPayout.DoubleCoinsGranted();
+            // marks the video in "watc_add_true" and arms the second payout of the panel whose button started it
+            Match.MatchPayout.DoubleCoinsGranted(m.Hide_Reward_panel);
         }
         StartRoutine(Rerequest());
     }
@@ -81,5 +81,21 @@ public sealed class OfferWall : Component
     {
         yield return Wait.Seconds(RerequestDelay);
         Mediation.Instance?.RequestRewarded();
+    }
+}
+
+/// <summary>
+/// Brings a paid offer's button back (the main menu's +200) once the next video can be offered: loaded, and no
+/// full-screen ad up. The offer manager hides the button when it pays.
+/// </summary>
+public sealed class RewardedOfferReturn : Component
+{
+    public SceneObject? Offer;
+
+    protected override void OnUpdate()
+    {
+        if (Offer == null || Offer.ActiveSelf) return;
+        if (AdsSdk.Current is HouseAdsNetwork house && (house.FullScreenShowing || !house.IsLoaded(AdUnits.Rewarded))) return;
+        Offer.SetActive(true);
     }
 }

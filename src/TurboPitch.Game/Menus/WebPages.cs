@@ -17,14 +17,15 @@ public static class WebPages
 
     static readonly string[] ConfiguredAddresses = { MoreGames };
     static readonly string[] ShippedPages = { PrivacyPolicy };
-    static readonly List<string> Recorded = new();
-    static bool? _recordOnly;
-
-    static WebPages() => StaticState.OnReset(static () =>
+    // what this game asked to open, and whether it only records
+    sealed class State
     {
-        Recorded.Clear();
-        _recordOnly = null;
-    });
+        public readonly List<string> Recorded = new();
+        public bool? RecordOnly;
+    }
+
+    static List<string> Recorded => GameContext.Current.Services.Get<State>().Recorded;
+    static ref bool? _recordOnly => ref GameContext.Current.Services.Get<State>().RecordOnly;
 
     /// <summary>Every page asked for in this run, as handed to the opener.</summary>
     public static IReadOnlyList<string> Requests => Recorded;

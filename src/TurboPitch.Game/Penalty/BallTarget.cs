@@ -11,9 +11,7 @@ namespace TurboPitch.Game.Penalty;
 /// </summary>
 public sealed class BallTarget : Component
 {
-    public static BallTarget? share;
-
-    internal static void ResetStatics() => share = null;
+    public static BallTarget? share { get => PenaltyShares.Current.BallTarget; set => PenaltyShares.Current.BallTarget = value; }
 
     public Transform? _ball;
     public Transform? _ballTarget;

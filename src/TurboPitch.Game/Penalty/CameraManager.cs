@@ -11,16 +11,10 @@ namespace TurboPitch.Game.Penalty;
 /// </summary>
 public sealed class CameraManager : Component
 {
-    public static CameraManager? share;
-    public static readonly Callbacks EventReset = new();
-    public static readonly Callbacks EventBeginIntroMovement = new();
-    public static readonly Callbacks EventEndIntroMovement = new();
-
-    internal static void ResetStatics()
-    {
-        share = null;
-        EventReset.Clear(); EventBeginIntroMovement.Clear(); EventEndIntroMovement.Clear();
-    }
+    public static CameraManager? share { get => PenaltyShares.Current.CameraManager; set => PenaltyShares.Current.CameraManager = value; }
+    public static Callbacks EventReset => PenaltyShares.Current.CameraManagerEventReset;
+    public static Callbacks EventBeginIntroMovement => PenaltyShares.Current.CameraManagerEventBeginIntroMovement;
+    public static Callbacks EventEndIntroMovement => PenaltyShares.Current.CameraManagerEventEndIntroMovement;
 
     public SceneObject _cameraMain = null!;
     public SceneObject? _cameraBack;

@@ -13,9 +13,7 @@ namespace TurboPitch.Game.Penalty;
 /// </summary>
 public sealed class DemoShoot : Component
 {
-    public static DemoShoot? share;
-
-    internal static void ResetStatics() => share = null;
+    public static DemoShoot? share { get => PenaltyShares.Current.DemoShoot; set => PenaltyShares.Current.DemoShoot = value; }
 
     public bool _isWallKick;
     public int initialGKLevel;

@@ -7,9 +7,7 @@ namespace TurboPitch.Game.Penalty;
 /// <summary>The dive panel: the extra dive reach, and who keeps goal (the player's move buttons or the computer's shot button).</summary>
 public sealed class GKHorizontalFlyDebug : Component
 {
-    public static GKHorizontalFlyDebug? share;
-
-    internal static void ResetStatics() => share = null;
+    public static GKHorizontalFlyDebug? share { get => PenaltyShares.Current.GKHorizontalFlyDebug; set => PenaltyShares.Current.GKHorizontalFlyDebug = value; }
 
     public Slider? _sliderGKDeltaDistance;
     public Label? _labelGKDeltaDistance;

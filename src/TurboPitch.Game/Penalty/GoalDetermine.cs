@@ -14,15 +14,9 @@ public sealed class GoalDetermine : Component
 {
     public const string TintProperty = "_TintColor";
 
-    public static GoalDetermine? share;
+    public static GoalDetermine? share { get => PenaltyShares.Current.GoalDetermine; set => PenaltyShares.Current.GoalDetermine = value; }
     /// <summary>The decision of each shot; empty until someone subscribes.</summary>
-    public static readonly Callbacks<bool, Area> EventFinishShoot = new(primed: false);
-
-    internal static void ResetStatics()
-    {
-        share = null;
-        EventFinishShoot.Clear();
-    }
+    public static Callbacks<bool, Area> EventFinishShoot => PenaltyShares.Current.GoalDetermineEventFinishShoot;
 
     public SceneObject? _prefabGoalSuccess;
     public bool _isGoal;

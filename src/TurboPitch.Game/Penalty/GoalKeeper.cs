@@ -22,14 +22,8 @@ public sealed class ArmSystem
 /// </summary>
 public sealed class GoalKeeper : Component
 {
-    public static GoalKeeper? share;
-    public static readonly Callbacks EventBallHitGK = new();
-
-    internal static void ResetStatics()
-    {
-        share = null;
-        EventBallHitGK.Clear();
-    }
+    public static GoalKeeper? share { get => PenaltyShares.Current.GoalKeeper; set => PenaltyShares.Current.GoalKeeper = value; }
+    public static Callbacks EventBallHitGK => PenaltyShares.Current.GoalKeeperEventBallHitGK;
 
     public Transform? _ball;
     public RigidBody? _ballBody;
@@ -268,9 +262,7 @@ public sealed class GoalKeeper : Component
 /// <summary>The keeper's invisible twin: its hand points measure how far the dive the parameters describe reaches.</summary>
 public sealed class GoalKeeperClone : Component
 {
-    public static GoalKeeperClone? share;
-
-    internal static void ResetStatics() => share = null;
+    public static GoalKeeperClone? share { get => PenaltyShares.Current.GoalKeeperClone; set => PenaltyShares.Current.GoalKeeperClone = value; }
 
     public Transform? _pointLeft, _pointRight;
     public float nearDistanceLeft, nearDistanceRight;

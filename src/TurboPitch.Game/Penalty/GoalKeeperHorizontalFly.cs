@@ -11,16 +11,9 @@ namespace TurboPitch.Game.Penalty;
 /// </summary>
 public sealed class GoalKeeperHorizontalFly : Component
 {
-    public static GoalKeeperHorizontalFly? share;
-    public static readonly Callbacks<float> EventChangeFlyDistance = new();
-    public static readonly Callbacks<bool> EventChangeIsAIControl = new();
-
-    internal static void ResetStatics()
-    {
-        share = null;
-        EventChangeFlyDistance.Clear();
-        EventChangeIsAIControl.Clear();
-    }
+    public static GoalKeeperHorizontalFly? share { get => PenaltyShares.Current.GoalKeeperHorizontalFly; set => PenaltyShares.Current.GoalKeeperHorizontalFly = value; }
+    public static Callbacks<float> EventChangeFlyDistance => PenaltyShares.Current.GoalKeeperHorizontalFlyEventChangeFlyDistance;
+    public static Callbacks<bool> EventChangeIsAIControl => PenaltyShares.Current.GoalKeeperHorizontalFlyEventChangeIsAIControl;
 
     public GoalKeeper? _goalKeeper;
     public IKeeperAnimator? _animator;

@@ -11,14 +11,8 @@ public sealed class GoalKeeperLevel : Component
 {
     public const int HumanLevel = 13;
 
-    public static GoalKeeperLevel? share;
-    public static readonly Callbacks<LevelGK, int> EventChangeLevel = new();
-
-    internal static void ResetStatics()
-    {
-        share = null;
-        EventChangeLevel.Clear();
-    }
+    public static GoalKeeperLevel? share { get => PenaltyShares.Current.GoalKeeperLevel; set => PenaltyShares.Current.GoalKeeperLevel = value; }
+    public static Callbacks<LevelGK, int> EventChangeLevel => PenaltyShares.Current.GoalKeeperLevelEventChangeLevel;
 
     public LevelGK[] _levels = LevelGK.Table();
     public KeeperMotionSet[] _animatorControllers = KeeperMotionSet.KeeperSets();

@@ -27,9 +27,7 @@ public readonly record struct BoneData(PositionRotationData bone1, PositionRotat
 /// </summary>
 public sealed class GoalKeeperRecord : Component
 {
-    public static GoalKeeperRecord? share;
-
-    internal static void ResetStatics() => share = null;
+    public static GoalKeeperRecord? share { get => PenaltyShares.Current.GoalKeeperRecord; set => PenaltyShares.Current.GoalKeeperRecord = value; }
 
     public bool shouldCapture;
     public bool shouldReplay;

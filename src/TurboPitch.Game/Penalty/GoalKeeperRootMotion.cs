@@ -6,9 +6,7 @@ namespace TurboPitch.Game.Penalty;
 /// <summary>Moves the keeper sideways while it shuffles, at its level's speed; the animation's own drift is not used.</summary>
 public sealed class GoalKeeperRootMotion : Component
 {
-    public static GoalKeeperRootMotion? share;
-
-    internal static void ResetStatics() => share = null;
+    public static GoalKeeperRootMotion? share { get => PenaltyShares.Current.GoalKeeperRootMotion; set => PenaltyShares.Current.GoalKeeperRootMotion = value; }
 
     public IKeeperAnimator? _animator;
     public LevelGK? _levelGK;

@@ -9,12 +9,10 @@ namespace TurboPitch.Game.Penalty;
 /// </summary>
 public sealed class RunAfter : Component
 {
-    static readonly Dictionary<object, List<RunAfter>> _hash = new(ReferenceEqualityComparer.Instance);
+    static Dictionary<object, List<RunAfter>> _hash => PenaltyShares.Current.RunAfterHash;
 
     /// <summary>Pending actions by owner.</summary>
     public static Dictionary<object, List<RunAfter>> Hash => _hash;
-
-    internal static void ResetStatics() => _hash.Clear();
 
     public object? _owner;
     public Action? _task;
@@ -104,7 +102,7 @@ public sealed class RunAfter : Component
         _ => false,
     };
 
-    static readonly List<object> Gone = new();
+    static List<object> Gone => PenaltyShares.Current.RunAfterGone;
 
     static void DropGoneOwners()
     {

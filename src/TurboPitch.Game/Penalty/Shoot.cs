@@ -22,21 +22,14 @@ public class Shoot : Component
     /// <summary>The aiming ray's reach, metres.</summary>
     public const float AimRayLength = 100f;
 
-    public static Shoot? share;
-    public static readonly Callbacks EventShoot = new();
-    public static readonly Callbacks<float> EventChangeSpeedZ = new();
-    public static readonly Callbacks<float> EventChangeBallZ = new();
-    public static readonly Callbacks<float> EventChangeBallX = new();
-    public static readonly Callbacks<float> EventChangeBallLimit = new();
-    public static readonly Callbacks<Collision> EventOnCollisionEnter = new();
-    public static readonly Callbacks EventDidPrepareNewTurn = new();
-
-    internal static void ResetStatics()
-    {
-        share = null;
-        EventShoot.Clear(); EventChangeSpeedZ.Clear(); EventChangeBallZ.Clear(); EventChangeBallX.Clear();
-        EventChangeBallLimit.Clear(); EventOnCollisionEnter.Clear(); EventDidPrepareNewTurn.Clear();
-    }
+    public static Shoot? share { get => PenaltyShares.Current.Shoot; set => PenaltyShares.Current.Shoot = value; }
+    public static Callbacks EventShoot => PenaltyShares.Current.ShootEventShoot;
+    public static Callbacks<float> EventChangeSpeedZ => PenaltyShares.Current.ShootEventChangeSpeedZ;
+    public static Callbacks<float> EventChangeBallZ => PenaltyShares.Current.ShootEventChangeBallZ;
+    public static Callbacks<float> EventChangeBallX => PenaltyShares.Current.ShootEventChangeBallX;
+    public static Callbacks<float> EventChangeBallLimit => PenaltyShares.Current.ShootEventChangeBallLimit;
+    public static Callbacks<Collision> EventOnCollisionEnter => PenaltyShares.Current.ShootEventOnCollisionEnter;
+    public static Callbacks EventDidPrepareNewTurn => PenaltyShares.Current.ShootEventDidPrepareNewTurn;
 
     public float _ballControlLimit;
     public Transform? _goalKeeper;

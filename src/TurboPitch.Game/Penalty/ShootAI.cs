@@ -52,14 +52,8 @@ public class ShootAI : Shoot
 {
     public const int Slices = 10;
 
-    public static ShootAI? shareAI;
-    public static readonly Callbacks<float> EventChangeCurveRange = new();
-
-    internal static new void ResetStatics()
-    {
-        shareAI = null;
-        EventChangeCurveRange.Clear();
-    }
+    public static ShootAI? shareAI { get => PenaltyShares.Current.ShootAI; set => PenaltyShares.Current.ShootAI = value; }
+    public static Callbacks<float> EventChangeCurveRange => PenaltyShares.Current.ShootAIEventChangeCurveRange;
 
     public List<Vector3> _ballPath = new();
     public int _index;

@@ -17,9 +17,7 @@ public sealed class ShootRecord : Component
     /// <summary>No recording runs longer than this, however long nobody ends it.</summary>
     public const float MaxRecordSeconds = 20f;
 
-    public static ShootRecord? share;
-
-    internal static void ResetStatics() => share = null;
+    public static ShootRecord? share { get => PenaltyShares.Current.ShootRecord; set => PenaltyShares.Current.ShootRecord = value; }
 
     public bool shouldCapture;
     public bool shouldReplay;

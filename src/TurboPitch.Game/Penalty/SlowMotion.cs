@@ -13,9 +13,7 @@ public sealed class SlowMotion : Component
 {
     public const string Sometimes = "Sometimes", Always = "Always";
 
-    public static SlowMotion? share;
-
-    internal static void ResetStatics() => share = null;
+    public static SlowMotion? share { get => PenaltyShares.Current.SlowMotion; set => PenaltyShares.Current.SlowMotion = value; }
 
     public bool _slowMotion;
     public float _slowMotionRange = 3f;

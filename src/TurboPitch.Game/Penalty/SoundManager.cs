@@ -18,15 +18,9 @@ public enum SOUND_NAME
 /// </summary>
 public sealed class SoundManager : Component
 {
-    public static SoundManager? share;
+    public static SoundManager? share { get => PenaltyShares.Current.SoundManager; set => PenaltyShares.Current.SoundManager = value; }
     /// <summary>Raised with (background music on, effects on) whenever the mute state is re-applied.</summary>
-    public static readonly Callbacks<bool, bool> EventRecheckAllSound = new();
-
-    internal static void ResetStatics()
-    {
-        share = null;
-        EventRecheckAllSound.Clear();
-    }
+    public static Callbacks<bool, bool> EventRecheckAllSound => PenaltyShares.Current.SoundManagerEventRecheckAllSound;
 
     static readonly string[] Resources =
     {

@@ -9,9 +9,7 @@ namespace TurboPitch.Game.Penalty;
 /// </summary>
 public sealed class SwitchCamera : Component
 {
-    public static SwitchCamera? share;
-
-    internal static void ResetStatics() => share = null;
+    public static SwitchCamera? share { get => PenaltyShares.Current.SwitchCamera; set => PenaltyShares.Current.SwitchCamera = value; }
 
     public SceneObject? _cameraFront, _cameraBack;
     public bool _isFront = true;

@@ -16,9 +16,7 @@ public sealed class Wall : Component
     public const float DistanceFromBall = 11f;
     public const float Step = 0.5f;
 
-    public static Wall? share;
-
-    internal static void ResetStatics() => share = null;
+    public static Wall? share { get => PenaltyShares.Current.Wall; set => PenaltyShares.Current.Wall = value; }
 
     public List<SceneObject> _bodiesEditor = new();
     public List<SceneObject> _bodies = new();

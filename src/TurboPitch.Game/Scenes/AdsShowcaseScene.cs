@@ -38,7 +38,7 @@ public sealed class AdsShowcaseScene : ISceneBuilder
         var showcase = new SceneObject("Ads Showcase").AddComponent<AdsShowcase>();
         showcase.Autopilot = LaunchSettings.Autopilot;
 
-        var canvas = Ui.Canvas("Ads Showcase Interface");
+        var canvas = Ads.HouseAdsOverlay.KeepBannerClear(Ui.Canvas("Ads Showcase Interface"));
         var back = Ui.Backdrop(canvas, "Background", new Color(0.03f, 0.05f, 0.10f));
         back.GradientTop = new Color(0.08f, 0.14f, 0.26f);
         back.RaycastTarget = false;

@@ -21,7 +21,7 @@ public static class BoostPads
     public static readonly PadKind Small = new(0.25f, 4f, 1.1f, false, new Color(1f, 0.72f, 0.18f));
     public static readonly PadKind Big = new(1f, 10f, 1.8f, true, new Color(1f, 0.5f, 0.08f));
 
-    /// <summary>Per stadium: the big pads, then the small ones (x, z on the pitch, metres).</summary>
+    /// <summary>Per stadium: the big pads, then the small ones (x, z on a 60 × 90 m floor, stretched to the stadium's own).</summary>
     static readonly (Vector2[] Big, Vector2[] Small)[] Layouts =
     {
         // Riverside Park: big pads out on the wings at halfway, small ones on the diagonals and in front of each box
@@ -41,21 +41,28 @@ public static class BoostPads
     /// <summary>The pad spots of a stadium, big ones first.</summary>
     public static (IReadOnlyList<Vector2> Big, IReadOnlyList<Vector2> Small) Layout(int stadium) => Layouts[(uint)stadium < Layouts.Length ? stadium : 0];
 
-    /// <summary>Puts the stadium's eight pads under its root, so they show and hide with it.</summary>
-    public static void Build(SceneObject stadiumRoot, int stadium, AudioClip? takenClip)
+    /// <summary>Puts the stadium's eight pads under its root, so they show and hide with it, stretched to its floor.</summary>
+    public static void Build(SceneObject stadiumRoot, int stadium, AudioClip? takenClip, PitchShape shape)
     {
         var (big, small) = Layout(stadium);
         var root = new SceneObject("Boost Pads", stadiumRoot);
-        for (int i = 0; i < big.Count; i++) Pad(root, "Big Pad " + i, big[i], Big, takenClip);
-        for (int i = 0; i < small.Count; i++) Pad(root, "Small Pad " + i, small[i], Small, takenClip);
+        for (int i = 0; i < big.Count; i++) Pad(root, "Big Pad " + i, Fit(shape, big[i]), Big, takenClip);
+        for (int i = 0; i < small.Count; i++) Pad(root, "Small Pad " + i, Fit(shape, small[i]), Small, takenClip);
+    }
+
+    static Vector2 Fit(PitchShape shape, Vector2 at)
+    {
+        var p = shape.Fit(at.X, 0f, at.Y);
+        return new Vector2(p.X, p.Z);
     }
 
     static Texture? _padTexture;
 
     // the pad's face, white to be tinted: a bright rim, a dark gap, a soft glow and a bolt in the middle
-    static Texture PadTexture()
+    static Texture PadTexture() => LazyInitializer.EnsureInitialized(ref _padTexture, PaintPad);
+
+    static Texture PaintPad()
     {
-        if (_padTexture != null) return _padTexture;
         const int N = 128;
         var p = new Painter(N, N, supersample: 2);
         p.Paint((x, y) =>
@@ -72,7 +79,7 @@ public static class BoostPads
             new(N * 0.43f, N * 0.84f), new(N * 0.65f, N * 0.44f), new(N * 0.52f, N * 0.44f),
         };
         p.Polygon(bolt, Color.White);
-        return _padTexture = p.ToTexture("Boost pad");
+        return p.ToTexture("Boost pad");
     }
 
     static void Pad(SceneObject parent, string name, Vector2 at, PadKind kind, AudioClip? takenClip)

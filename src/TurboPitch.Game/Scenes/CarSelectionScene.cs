@@ -100,7 +100,7 @@ public sealed class CarSelectionScene : ISceneBuilder
         var lockImg = Ui.Image(panel, CarSelectionScene.Names.CarLock, GameTextures.Load(Icons.Lock), new Vector2(-200f, -240f), new Vector2(72f, 72f));
         lockImg.RaycastTarget = false;
         stats.Locks_img = lockImg.SceneObject;
-        var buy = Ui.Button(panel, MenuButtons.Buy, "", new Vector2(60f, -240f), new Vector2(380f, 92f), stats.Buy_Current_car_fun, UiTheme.Gold);
+        var buy = Ui.Button(panel, MenuButtons.Buy, "", new Vector2(60f, -240f), new Vector2(380f, 92f), stats.Offer_Current_car, UiTheme.Gold);
         Ui.Image(buy, "Coin", GameTextures.Load(Icons.Coin), new Vector2(-140f, 0f), new Vector2(54f, 54f)).RaycastTarget = false;
         stats.show_price_Text = Ui.Label(buy, CarSelectionScene.Names.CarPrice, "0", 42f, new Vector2(30f, 0f), new Vector2(260f, 64f), color: MenuKit.NightLow);
         stats.buy_button = buy.SceneObject;
@@ -110,27 +110,32 @@ public sealed class CarSelectionScene : ISceneBuilder
         var play = MenuKit.ActionButton(canvas, MenuButtons.Play, "PLAY", carousel.Play);
         stats.Play_btn = play.SceneObject;
         MenuKit.BackButton(canvas, carousel.BackBtn);
+        MenuKit.Shop(canvas);
         MenuKit.BackKey(canvas, carousel.BackBtn);
         canvas.SceneObject.AddComponent<MenuAutopilot>().Screen = MenuAutopilot.Kind.Cars;
     }
 
-    /// <summary>The showroom's light colour: a switch and a slider along a paint gradient, with a swatch.</summary>
+    /// <summary>
+    /// The showroom's lights: a switch on the line that names it, and under it the colour, a swatch and a slider along
+    /// a paint gradient.
+    /// </summary>
     static void LightsPicker(Canvas canvas, SceneObject glow)
     {
         var topLeft = new Vector2(0f, 1f);
-        var row = Ui.Panel(canvas, "Lights Picker", new Vector2(60f, -176f), new Vector2(640f, 84f), UiTheme.Panel, 22f, anchor: topLeft);
+        var row = Ui.Panel(canvas, "Lights Picker", new Vector2(60f, -176f), new Vector2(640f, 136f), UiTheme.Panel, 22f, anchor: topLeft);
         row.Rect.Pivot = new Vector2(0f, 1f);
         row.RaycastTarget = false;
-        Ui.Label(row, "Lights Caption", "Lights", 30f, new Vector2(-240f, 0f), new Vector2(130f, 50f), TextAlign.Left, UiTheme.TextDim, bold: false);
+        Ui.Label(row, "Lights Caption", "Showroom lights", 30f, new Vector2(-130f, 32f), new Vector2(340f, 50f), TextAlign.Left, UiTheme.Text, bold: false);
         var picker = row.SceneObject.AddComponent<ChangeColor>();
         picker.m_obj = glow;
-        var swatch = Ui.Panel(row, "Lights Swatch", new Vector2(-120f, 0f), new Vector2(52f, 52f), Color.White, 26f);
+        Ui.Toggle(row, "Lights Toggle", null, new Vector2(250f, 32f), new Vector2(83f, 52f), false, picker.CheckIsColorChange);
+        Ui.Label(row, "Lights Colour Caption", "Colour", 28f, new Vector2(-230f, -32f), new Vector2(140f, 44f), TextAlign.Left, UiTheme.TextDim, bold: false);
+        var swatch = Ui.Panel(row, "Lights Swatch", new Vector2(-120f, -32f), new Vector2(52f, 52f), Color.White, 26f);
         swatch.RaycastTarget = false;
         picker.m_ColorHandler = Ui.Image(swatch, "Swatch", null, Vector2.Zero, new Vector2(44f, 44f));
         picker.m_ColorHandler.CornerRadius = 22f;
         picker.color_Value = 0.62f;
-        Ui.Slider(row, "Lights Slider", new Vector2(70f, 0f), new Vector2(260f, 40f), 0f, 1f, picker.color_Value, picker.ChangeEffectColor);
-        Ui.Toggle(row, "Lights Toggle", null, new Vector2(255f, 0f), new Vector2(96f, 52f), false, picker.CheckIsColorChange);
+        Ui.Slider(row, "Lights Slider", new Vector2(110f, -32f), new Vector2(340f, 40f), 0f, 1f, picker.color_Value, picker.ChangeEffectColor);
     }
 
     static Image Thumb(UiParent parent, string name, Vector2 pos, float scale)

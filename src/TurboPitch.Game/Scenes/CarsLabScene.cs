@@ -10,7 +10,7 @@ namespace TurboPitch.Game.SceneBuilders;
 /// <summary>
 /// The eight cars of the catalogue side by side in a garage, each with a driver in its cabin, and the six drivers
 /// standing in front: "--scene CarsLab" shows by eye that every car and every driver looks like itself. For a
-/// closer picture, TURBOPITCH_CARS_VIEW=N (0 to 7) frames car N alone and "drivers" the drivers.
+/// closer picture, TURBOPITCH_CARS_VIEW=N (0 to 7) frames car N alone, "drivers" the drivers and "rear" the cars from behind.
 /// </summary>
 public sealed class CarsLabScene : ISceneBuilder
 {
@@ -64,7 +64,8 @@ public sealed class CarsLabScene : ISceneBuilder
         camera.Clear = CameraClear.Color;
         camera.ClearColor = new Color(0.05f, 0.07f, 0.12f);
         string? view = Environment.GetEnvironmentVariable(ViewVariable);
-        if (view == "drivers") { cam.Transform.Position = new Vector3(0f, 1.9f, -11.6f); cam.Transform.LookAt(new Vector3(0f, 0.95f, -6.5f)); }
+        if (view == "rear") { cam.Transform.Position = new Vector3(0f, 8.5f, 22f); cam.Transform.LookAt(new Vector3(0f, 0.3f, 2f)); }
+        else if (view == "drivers") { cam.Transform.Position = new Vector3(0f, 1.9f, -11.6f); cam.Transform.LookAt(new Vector3(0f, 0.95f, -6.5f)); }
         else if (int.TryParse(view, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) && n < CarCatalogue.Count)
         {
             var at = CarSpot(n);

@@ -55,24 +55,25 @@ public sealed class DuelInterface
         var canvas = pieces.Canvas;
         var top = new Vector2(0.5f, 1f);
 
-        // ---- score board ----
-        var board = Ui.Panel(canvas, "Score Board", new Vector2(0f, -20f), new Vector2(820f, 170f), Board, anchor: top);
+        // ---- score board, top right under the buttons (the top centre is the banner's) ----
+        var board = Ui.Panel(canvas, "Score Board", new Vector2(-30f, -200f), new Vector2(600f, 170f), Board, anchor: new Vector2(1f, 1f));
         board.BorderColor = new Color(1f, 1f, 1f, 0.16f);
         board.BorderWidth = 2f;
         board.RaycastTarget = false;
-        Ui.Label(board, "You Caption", "YOU", 30f, new Vector2(-300f, 50f), new Vector2(200f, 40f), color: UiTheme.TextDim);
-        Ui.Label(board, "Computer Caption", "CPU", 30f, new Vector2(300f, 50f), new Vector2(200f, 40f), color: UiTheme.TextDim);
-        var me = Ui.Label(board, DuelInterface.Names.GoalsMe, "0", 84f, new Vector2(-300f, -10f), new Vector2(200f, 100f), color: UiTheme.GoldLight);
-        var cpu = Ui.Label(board, DuelInterface.Names.GoalsComputer, "0", 84f, new Vector2(300f, -10f), new Vector2(200f, 100f), color: UiTheme.GoldLight);
+        Ui.Label(board, "You Caption", "YOU", 30f, new Vector2(-190f, 50f), new Vector2(180f, 40f), color: UiTheme.TextDim);
+        Ui.Label(board, "Computer Caption", "CPU", 30f, new Vector2(190f, 50f), new Vector2(180f, 40f), color: UiTheme.TextDim);
+        var me = Ui.Label(board, DuelInterface.Names.GoalsMe, "0", 84f, new Vector2(-190f, -10f), new Vector2(180f, 100f), color: UiTheme.GoldLight);
+        var cpu = Ui.Label(board, DuelInterface.Names.GoalsComputer, "0", 84f, new Vector2(190f, -10f), new Vector2(180f, 100f), color: UiTheme.GoldLight);
         me.Shadow = cpu.Shadow = true;
         Ui.Label(board, "Turn Caption", "TURN", 26f, new Vector2(0f, 52f), new Vector2(200f, 36f), color: UiTheme.TextDim);
         var turn = Ui.Label(board, DuelInterface.Names.Turn, "1", 64f, new Vector2(-18f, 2f), new Vector2(90f, 80f));
         Ui.Label(board, "Turn Of", "/ 5", 30f, new Vector2(44f, -4f), new Vector2(70f, 50f), TextAlign.Left, color: UiTheme.TextDim);
         var logic = board.SceneObject.AddComponent<DuelScoreBoard>();
-        logic.mine = Marks(board, "Mark Me", -300f);
-        logic.theirs = Marks(board, "Mark Computer", 300f);
-        // below the level panel's bottom edge (-250), so a long line never runs under it
-        var hint = Ui.Label(canvas, "Turn Hint", "", 34f, new Vector2(0f, -285f), new Vector2(1200f, 50f), anchor: top);
+        logic.mine = Marks(board, "Mark Me", -190f);
+        logic.theirs = Marks(board, "Mark Computer", 190f);
+        // the turn's hint low in the middle, over the grass above the ball
+        var hint = Ui.Label(canvas, "Turn Hint", "", 34f, new Vector2(0f, 250f), new Vector2(1000f, 50f), anchor: new Vector2(0.5f, 0f));
+        hint.ShrinkToFit = true;
         hint.Shadow = true;
         logic.hint = hint;
 

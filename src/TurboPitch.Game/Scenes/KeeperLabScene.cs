@@ -121,7 +121,7 @@ public sealed class KeeperLab : Component
     /// <summary>Makes the list; <paramref name="pose"/> ("Entry label@normalised time") holds that moment still.</summary>
     public void Build(string? pose)
     {
-        var canvas = Ui.Canvas("Keeper Lab Interface");
+        var canvas = Ads.HouseAdsOverlay.KeepBannerClear(Ui.Canvas("Keeper Lab Interface"));
         var left = new Vector2(0f, 0.5f);
         var panel = Ui.Panel(canvas, "Motion List", new Vector2(24f, 0f), new Vector2(320f, 880f), UiTheme.Panel, 20f, anchor: left);
         panel.BorderColor = UiTheme.Border;

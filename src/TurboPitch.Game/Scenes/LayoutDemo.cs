@@ -61,6 +61,8 @@ public static class LayoutDemo
         LayoutItem.For(grid).Grow = 1f;
         LayoutItem.For(grid).FillAcross = true;
         grid.Alignment = new Vector2(0f, 1f);
+        // a narrow window at a large interface size has more rows than room: they are cut at the grid's edge
+        grid.SceneObject.AddComponent<ClipArea>();
         foreach (var (text, icon) in Cards) CardButton(grid, text, icon);
 
         var bar = Ui.Row(card, "Demo Bar", new Vector2(0f, 24f), new Vector2(-80f, 84f), 24f);

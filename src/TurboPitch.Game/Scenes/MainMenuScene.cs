@@ -23,7 +23,7 @@ public sealed class MainMenuScene : ISceneBuilder
     public string Name => nameof(Scenes.MainMenu);
     public int BuildIndex => (int)Scenes.MainMenu;
 
-    static readonly Vector2 TopLeft = new(0f, 1f), BottomLeft = new(0f, 0f);
+    static readonly Vector2 TopLeft = new(0f, 1f), BottomRight = new(1f, 0f);
 
     public void Build(Scene scene)
     {
@@ -32,20 +32,14 @@ public sealed class MainMenuScene : ISceneBuilder
         Backdrop();
 
         var canvas = MenuKit.Screen("Main Menu Canvas", backdrop: false);
-        // a shade down the left, fading out in steps, so the buttons read over the stadium
-        float[] widths = { 780f, 840f, 900f, 960f };
-        float[] alphas = { 0.5f, 0.12f, 0.07f, 0.04f };
-        for (int i = 0; i < widths.Length; i++)
-        {
-            var shade = Ui.Panel(canvas, "Shade " + i, new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(widths[i] / 2f, 0f),
-                new Vector2(widths[i], 0f), new Color(0.01f, 0.03f, 0.08f, alphas[i]), 0f);
-            shade.RaycastTarget = false;
-        }
-        var logo = Ui.Label(canvas, "Logo", "Turbo<color=#FFC229>Pitch</color>", 120f, new Vector2(70f, -36f), new Vector2(760f, 150f), TextAlign.Left,
+        Shade(canvas);
+        // the title and the buttons stay left of the banner's place at the top centre
+        var logo = Ui.Label(canvas, "Logo", "Turbo<color=#FFC229>Pitch</color>", 110f, new Vector2(60f, -36f), new Vector2(600f, 140f), TextAlign.Left,
             UiTheme.Text, anchor: TopLeft);
+        logo.ShrinkToFit = true;
         logo.Shadow = true;
         logo.ShadowOffset = new Vector2(4f, -6f);
-        Ui.Label(canvas, "Tagline", "Car football", 34f, new Vector2(76f, -180f), new Vector2(600f, 50f), TextAlign.Left, UiTheme.TextDim,
+        Ui.Label(canvas, "Tagline", "Car football", 34f, new Vector2(66f, -172f), new Vector2(500f, 50f), TextAlign.Left, UiTheme.TextDim,
             bold: false, anchor: TopLeft);
 
         var coins = MenuKit.Coins(canvas, withScoreManager: true);
@@ -62,10 +56,10 @@ public sealed class MainMenuScene : ISceneBuilder
         menu.LoadingScreen = loading;
         menu.FillBar = bar;
 
-        var column = Ui.Column(canvas, "Menu Buttons", new Vector2(70f, -250f), new Vector2(640f, 700f), 20f, anchor: TopLeft,
+        var column = Ui.Column(canvas, "Menu Buttons", new Vector2(60f, -236f), new Vector2(520f, 640f), 14f, anchor: TopLeft,
             alignment: new Vector2(0.5f, 1f));
         column.Rect.Pivot = new Vector2(0f, 1f);
-        MenuButton(column, MenuButtons.Play, "PLAY", Icons.Play, menu.PlayBtn, UiTheme.Success, 128f, 60f);
+        MenuButton(column, MenuButtons.Play, "PLAY", Icons.Play, menu.PlayBtn, UiTheme.Success, 112f, 58f);
         string? shootOut = ShootOutScene();
         if (shootOut != null)
             MenuButton(column, "Shoot-out Button", "SHOOT-OUT", Icons.Star, () => SceneLoader.Load(shootOut), UiTheme.Accent);
@@ -87,14 +81,16 @@ public sealed class MainMenuScene : ISceneBuilder
             free.Label.Rect.AnchoredPosition = new Vector2(30f, 0f);
         }
         offers.Hide_Reward_panel = free.SceneObject;
+        canvas.SceneObject.AddComponent<RewardedOfferReturn>().Offer = free.SceneObject;
         var profile = Ui.Button(canvas, ProfileButtonName, "PROFILE", new Vector2(-48f, -470f), new Vector2(300f, 86f), () => ProfilePanel.Open(),
             UiTheme.Surface, 34f, anchor: new Vector2(1f, 1f));
         Ui.Image(profile, "Profile Icon", GameTextures.Load(Icons.Trophy), new Vector2(-108f, 0f), new Vector2(44f, 44f)).RaycastTarget = false;
         if (profile.Label != null) profile.Label.Rect.AnchoredPosition = new Vector2(26f, 0f);
         canvas.SceneObject.AddComponent<OfferWall>().EnabeOfferWall = true;
 
-        var links = Ui.Row(canvas, "Links", new Vector2(70f, 36f), new Vector2(900f, 70f), 20f, anchor: BottomLeft, alignment: new Vector2(0f, 0.5f));
-        links.Rect.Pivot = new Vector2(0f, 0f);
+        // bottom right, beside the buttons rather than under them, so a larger interface never piles them up
+        var links = Ui.Row(canvas, "Links", new Vector2(-48f, 36f), new Vector2(740f, 64f), 20f, anchor: BottomRight, alignment: new Vector2(1f, 0.5f));
+        links.Rect.Pivot = new Vector2(1f, 0f);
         SmallButton(links, "Privacy Button", "Privacy policy", menu.Privicy_policy);
         menu.revokeConsent = SmallButton(links, "Revoke Consent Button", "Withdraw ad consent", menu.RevokeGDPRConsent);
 
@@ -119,12 +115,31 @@ public sealed class MainMenuScene : ISceneBuilder
         return null;
     }
 
-    static Button MenuButton(UiParent parent, string name, string text, string icon, Action onClick, Color color, float height = 84f, float font = 40f)
+    static Button MenuButton(UiParent parent, string name, string text, string icon, Action onClick, Color color, float height = 74f, float font = 38f)
     {
-        var b = Ui.Button(parent, name, text, Vector2.Zero, new Vector2(560f, height), onClick, color, font);
-        var img = Ui.Image(b, "Icon", GameTextures.Load(icon), new Vector2(-220f, 0f), new Vector2(height * 0.5f, height * 0.5f));
+        var b = Ui.Button(parent, name, text, Vector2.Zero, new Vector2(500f, height), onClick, color, font);
+        var img = Ui.Image(b, "Icon", GameTextures.Load(icon), new Vector2(-200f, 0f), new Vector2(height * 0.5f, height * 0.5f));
         img.RaycastTarget = false;
         return b;
+    }
+
+    /// <summary>
+    /// A shade down the left so the buttons read over the stadium, fading out smoothly to the right: thin layers
+    /// from the left edge, each a little longer, so every edge is a step of a few hundredths of alpha.
+    /// </summary>
+    static void Shade(Canvas canvas)
+    {
+        const float Solid = 600f, Fade = 420f, Alpha = 0.5f;
+        const int Layers = 28;
+        float layer = 1f - MathF.Pow(1f - Alpha, 1f / Layers);
+        var dark = new Color(0.01f, 0.03f, 0.08f, layer);
+        for (int i = 0; i < Layers; i++)
+        {
+            float t = (i + 1f) / Layers;
+            float w = Solid + Fade * t * t;
+            Ui.Panel(canvas, "Shade " + i, new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(w / 2f, 0f), new Vector2(w, 0f), dark, 0f)
+                .RaycastTarget = false;
+        }
     }
 
     static Button SmallButton(UiParent parent, string name, string text, Action onClick)
@@ -172,7 +187,7 @@ public sealed class MainMenuScene : ISceneBuilder
         var right = Ui.Column(body, "Settings Play", Vector2.Zero, new Vector2(740f, 450f), 6f, alignment: new Vector2(0.5f, 1f));
 
         var sound = Row(left, "Sound Row", "Sound");
-        var toggle = Ui.IconButton(sound, "Sound Toggle", GameTextures.Load(Icons.SoundOn), new Vector2(240f, 0f), new Vector2(96f, 72f),
+        var toggle = Ui.IconButton(sound, "Sound Toggle", GameTextures.Load(Icons.SoundOn), AtRight(96f), new Vector2(96f, 72f),
             plate: UiTheme.Surface);
         var sw = toggle.SceneObject.AddComponent<soudddss>();
         sw.musictoggleButton = toggle;
@@ -182,29 +197,29 @@ public sealed class MainMenuScene : ISceneBuilder
         toggle.Clicked += sw.PasueMusic;
 
         var effects = Row(left, "Effects Volume Row", "Sound volume");
-        Ui.Slider(effects, "Effects Volume", new Vector2(150f, 0f), new Vector2(360f, 44f), 0f, 1f, SoundSettings.EffectsVolume,
+        Ui.Slider(effects, "Effects Volume", AtRight(320f), new Vector2(320f, 44f), 0f, 1f, SoundSettings.EffectsVolume,
             SoundSettings.SetEffectsVolume);
         var music = Row(left, "Music Volume Row", "Music volume");
-        Ui.Slider(music, "Music Volume", new Vector2(150f, 0f), new Vector2(360f, 44f), 0f, 1f, SoundSettings.MusicVolume,
+        Ui.Slider(music, "Music Volume", AtRight(320f), new Vector2(320f, 44f), 0f, 1f, SoundSettings.MusicVolume,
             SoundSettings.SetMusicVolume);
         var replays = Row(left, "Goal Replays Row", "Replay every goal");
-        Ui.Toggle(replays, "Goal Replays Toggle", null, new Vector2(240f, 0f), new Vector2(130f, 64f), PlayOptions.GoalReplays, on => PlayOptions.GoalReplays = on);
+        Ui.Toggle(replays, "Goal Replays Toggle", null, AtRight(SwitchWidth), new Vector2(SwitchWidth, 64f), PlayOptions.GoalReplays, on => PlayOptions.GoalReplays = on);
         var boost = Row(left, "Unlimited Boost Row", "Unlimited boost (no meter)");
-        Ui.Toggle(boost, "Unlimited Boost Toggle", null, new Vector2(240f, 0f), new Vector2(130f, 64f), PlayOptions.UnlimitedBoost, on => PlayOptions.UnlimitedBoost = on);
+        Ui.Toggle(boost, "Unlimited Boost Toggle", null, AtRight(SwitchWidth), new Vector2(SwitchWidth, 64f), PlayOptions.UnlimitedBoost, on => PlayOptions.UnlimitedBoost = on);
 
         var cam = Row(right, "Camera Row", "Match camera");
-        Ui.Dropdown(cam, "Camera Dropdown", GameSettings.CameraNames, new Vector2(170f, 0f), new Vector2(320f, 70f), (int)GameSettings.Camera,
+        Ui.Dropdown(cam, "Camera Dropdown", GameSettings.CameraNames, AtRight(320f), new Vector2(320f, 70f), (int)GameSettings.Camera,
             v => GameSettings.Camera = (CameraMode)v);
         var full = Row(right, "Full Screen Row", "Full screen");
-        Ui.Toggle(full, "Full Screen Toggle", null, new Vector2(240f, 0f), new Vector2(130f, 64f), GameSettings.FullScreen, on => GameSettings.FullScreen = on);
+        Ui.Toggle(full, "Full Screen Toggle", null, AtRight(SwitchWidth), new Vector2(SwitchWidth, 64f), GameSettings.FullScreen, on => GameSettings.FullScreen = on);
         var split = Row(right, "Split Screen Row", "Two players share");
-        Ui.Dropdown(split, "Split Screen Dropdown", GameSettings.SplitNames, new Vector2(170f, 0f), new Vector2(320f, 70f), (int)GameSettings.SplitScreen,
+        Ui.Dropdown(split, "Split Screen Dropdown", GameSettings.SplitNames, AtRight(320f), new Vector2(320f, 70f), (int)GameSettings.SplitScreen,
             v => GameSettings.SplitScreen = (Engine.Rendering.SplitLayout)v);
         PerformanceOverlayRow(right);
         var keys = Row(right, "Controls Row", "Keys and buttons");
-        Ui.Button(keys, "Controls Button", "CONTROLS", new Vector2(210f, 0f), new Vector2(220f, 70f), () => ControlsPanel.Open(), UiTheme.Surface, 30f);
+        Ui.Button(keys, "Controls Button", "CONTROLS", AtRight(220f), new Vector2(220f, 70f), () => ControlsPanel.Open(), UiTheme.Surface, 30f);
         var reset = Row(right, "Reset Row", "Progress file");
-        Ui.Button(reset, "Reset Progress Button", "Reset", new Vector2(210f, 0f), new Vector2(220f, 70f), menu.ResetSaveData, UiTheme.Danger, 32f);
+        Ui.Button(reset, "Reset Progress Button", "Reset", AtRight(220f), new Vector2(220f, 70f), menu.ResetSaveData, UiTheme.Danger, 32f);
 
         Ui.Button(card, "Settings Close Button", "CLOSE", new Vector2(0f, -290f), new Vector2(320f, 100f), menu.Setting_exit, UiTheme.Accent);
         root.SetActive(false);
@@ -215,14 +230,21 @@ public sealed class MainMenuScene : ISceneBuilder
     static void PerformanceOverlayRow(ColumnLayout rows)
     {
         var row = Row(rows, "Frame Rate Row", "Frame-rate overlay (F3)");
-        Ui.Toggle(row, "Frame Rate Toggle", null, new Vector2(300f, 0f), new Vector2(130f, 64f), Util.PerformanceOverlay.Shown,
+        Ui.Toggle(row, "Frame Rate Toggle", null, AtRight(SwitchWidth), new Vector2(SwitchWidth, 64f), Util.PerformanceOverlay.Shown,
             on => Util.PerformanceOverlay.Shown = on);
     }
 
+    /// <summary>Where a row's control of this width sits so every control of the panel ends at one right edge.</summary>
+    static Vector2 AtRight(float width) => new(RowWidth / 2f - 10f - width / 2f, 0f);
+
+    const float RowWidth = 720f;
+    // a switch 64 high draws 83 wide: its box is no wider, so it lines up by what shows
+    const float SwitchWidth = 83f;
+
     static UiRect Row(ColumnLayout rows, string name, string caption)
     {
-        var row = Ui.Container(rows, name, Vector2.Zero, new Vector2(720f, 70f));
-        var label = Ui.Label(row, name + " Caption", caption, 34f, new Vector2(-170f, 0f), new Vector2(380f, 60f), TextAlign.Left, UiTheme.Text, bold: false);
+        var row = Ui.Container(rows, name, Vector2.Zero, new Vector2(RowWidth, 70f));
+        var label = Ui.Label(row, name + " Caption", caption, 34f, new Vector2(-170f, 0f), new Vector2(370f, 60f), TextAlign.Left, UiTheme.Text, bold: false);
         label.ShrinkToFit = true;
         return row;
     }
@@ -233,32 +255,29 @@ public sealed class MainMenuScene : ISceneBuilder
         var card = Ui.Dialog(canvas, HelpName, "How to play", new Vector2(1400f, 720f));
         card.Rect.AnchoredPosition = DialogCentre;
         var root = card.SceneObject.Parent!;
-        Ui.Label(card, "Help Goal", "Push the giant ball into the goal before the clock runs out. Each goal pays 100 coins.", 32f,
+        Ui.Label(card, "Help Goal", "Push the giant ball into the goal before the clock runs out. Each goal pays " + MatchPayout.CoinsPerGoal + " coins.", 32f,
             new Vector2(0f, 200f), new Vector2(1280f, 60f), color: UiTheme.TextDim, bold: false);
         var table = Ui.Column(card, "Help Controls", new Vector2(0f, -20f), new Vector2(1200f, 380f), 2f);
-        foreach (var (action, keys, pad) in Controls)
+        // the keys and buttons are written from the bindings in force whenever the panel opens
+        var help = root.AddComponent<HowToPlay>();
+        var rows = HowToPlay.MenuRows;
+        help.Shown = rows;
+        help.KeyCells = new Label?[rows.Length];
+        help.PadCells = new Label?[rows.Length];
+        for (int i = 0; i < rows.Length; i++)
         {
-            var line = Ui.Container(table, "Help " + action, Vector2.Zero, new Vector2(1180f, 44f));
-            Ui.Label(line, "Action", action, 32f, new Vector2(-400f, 0f), new Vector2(340f, 48f), TextAlign.Left, UiTheme.Text);
-            Ui.Label(line, "Keys", keys, 30f, new Vector2(20f, 0f), new Vector2(440f, 48f), TextAlign.Left, UiTheme.GoldLight, bold: false);
-            Ui.Label(line, "Pad", pad, 30f, new Vector2(400f, 0f), new Vector2(340f, 48f), TextAlign.Left, UiTheme.TextDim, bold: false);
+            var line = Ui.Container(table, "Help " + rows[i].What, Vector2.Zero, new Vector2(1180f, 32f));
+            Ui.Label(line, "Action", rows[i].What, 26f, new Vector2(-430f, 0f), new Vector2(320f, 34f), TextAlign.Left, UiTheme.Text).ShrinkToFit = true;
+            var keys = Ui.Label(line, "Keys", HowToPlay.Keys(rows[i]), 24f, new Vector2(-50f, 0f), new Vector2(400f, 34f), TextAlign.Left, UiTheme.GoldLight, bold: false);
+            var pad = Ui.Label(line, "Pad", HowToPlay.Pad(rows[i]), 24f, new Vector2(405f, 0f), new Vector2(490f, 34f), TextAlign.Left, UiTheme.TextDim, bold: false);
+            keys.ShrinkToFit = pad.ShrinkToFit = true;
+            help.KeyCells[i] = keys;
+            help.PadCells[i] = pad;
         }
         Ui.Button(card, "Help Close Button", "GOT IT", new Vector2(0f, -270f), new Vector2(320f, 100f), menu.Help_exit, UiTheme.Accent);
         root.SetActive(false);
         return root;
     }
-
-    static readonly (string Action, string Keys, string Pad)[] Controls =
-    {
-        ("Accelerate", "W or Up", "right trigger"),
-        ("Brake, reverse", "S or Down", "left trigger"),
-        ("Steer", "A / D or Left / Right", "left stick"),
-        ("Boost", "Shift", "west button"),
-        ("Jump (twice to flip)", "Space", "south button"),
-        ("Back on the wheels", "R", "north button"),
-        ("Pause, back", "Esc", "east button"),
-        ("Menus", "arrows, Tab, Enter", "d-pad, south button"),
-    };
 }
 
 /// <summary>Circles the camera slowly round a point, looking at it (the menu's live stadium).</summary>

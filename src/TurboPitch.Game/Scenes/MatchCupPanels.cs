@@ -14,6 +14,7 @@ public static class MatchCupPanels
     public static class Names
     {
         public const string AllKnockedOut = "All Knocked Out";
+        public const string CupRetryButton = "Cup Retry Button";
         public const string CupWinner = "Cup Winner";
         public const string FinalCard = "Final Card";
         public const string KnockoutCoins = "Knockout Coins";
@@ -29,8 +30,11 @@ public static class MatchCupPanels
 
     public static void BuildKnockOut(KnockOut_mod_manager ko, GameController controller)
     {
-        var canvas = Ui.Canvas("KnockOut Panels", 15);
-        var banner = Ui.Panel(canvas, MatchCupPanels.Names.OpponentKnockedOut, new Vector2(0f, 230f), new Vector2(1100f, 150f), UiTheme.Danger.WithAlpha(0.92f), 30f);
+        var canvas = Ui.Canvas("KnockOut Panels", Ads.HouseAdsOverlay.PanelSortOrder);
+        // the banner stands in a holder the goal replay hides, so it never lies over the replay
+        var holder = Ui.Container(canvas, "Knock Out Banner Holder");
+        Scene.Find<GoalReplay>()?.HideDuringReplay.Add(holder.SceneObject);
+        var banner = Ui.Panel(holder, MatchCupPanels.Names.OpponentKnockedOut, new Vector2(0f, 230f), new Vector2(1100f, 150f), UiTheme.Danger.WithAlpha(0.92f), 30f);
         banner.SceneObject.SetActive(false);
         banner.GradientTop = new Color(1f, 0.45f, 0.45f, 0.95f);
         banner.RaycastTarget = false;
@@ -66,7 +70,7 @@ public static class MatchCupPanels
 
     public static void BuildTournament(Tornament_mod_manager cup, GamePlayManager director, GameController controller)
     {
-        var canvas = Ui.Canvas("Tournament Panels", 15);
+        var canvas = Ui.Canvas("Tournament Panels", Ads.HouseAdsOverlay.PanelSortOrder);
         cup.QuterFinal_match_image = StageCard(canvas, MatchCupPanels.Names.QuarterFinalCard, "QUARTER-FINAL", f => f.Is_Q = true, director.Play_fun_Tornament_next_match_Q);
         cup.Semifinal_match_image = StageCard(canvas, MatchCupPanels.Names.SemiFinalCard, "SEMI-FINAL", f => f.Is_S = true, director.Play_fun_Tornament_next_match_S);
         cup.Final_match_image = StageCard(canvas, MatchCupPanels.Names.FinalCard, "THE FINAL", f => f.Is_F = true, director.Play_fun_Tornament_next_match_F);
@@ -76,7 +80,7 @@ public static class MatchCupPanels
         // the cup the player missed, in grey
         Ui.Image(outCard, "Lost Trophy", GameTextures.Load(Icons.Trophy), new Vector2(0f, 50f), new Vector2(220f, 220f), new Color(0.55f, 0.58f, 0.65f, 0.55f));
         Ui.Label(outCard, "Cup Out Line", "Only a win takes you to the next round.", 38f, new Vector2(0f, -110f), new Vector2(1000f, 60f), color: UiTheme.TextDim, bold: false);
-        Ui.Button(outCard, "Cup Retry Button", "PLAY AGAIN", new Vector2(-190f, 56f), new Vector2(320f, 92f), controller.RetryLevel, UiTheme.Accent, 34f, Bottom);
+        Ui.Button(outCard, Names.CupRetryButton, "PLAY AGAIN", new Vector2(-190f, 56f), new Vector2(320f, 92f), controller.RetryLevel, UiTheme.Accent, 34f, Bottom);
         Ui.Button(outCard, "Cup Menu Button", "MENU", new Vector2(190f, 56f), new Vector2(280f, 92f), controller.MainMenu, UiTheme.SurfaceLight, 36f, Bottom);
         cup.Knock_out_tornaMent_panel = outRoot;
         MatchPanels.EndPanel(outRoot, controller);

@@ -38,7 +38,7 @@ public static class MatchHud
         Opponets_Name names, MatchMode mode)
     {
         Ui.Canvas(OpponentLook.NameTagCanvas, 5);
-        var canvas = Ui.Canvas("Match HUD", 10);
+        var canvas = Ads.HouseAdsOverlay.KeepBannerClear(Ui.Canvas("Match HUD", 10));
         var d = controller.Game_Elements;
 
         // ---- the score panel: the player and the opponents side by side ----
@@ -57,8 +57,15 @@ public static class MatchHud
         Ui.Label(plate, "Score Dash", "-", 44f, Vector2.Zero, new Vector2(30f, 64f), color: UiTheme.TextDim);
         goals.OpponetsGoals_text = Ui.Label(plate, "Opponent Goals", "0", 52f, new Vector2(62f, 0f), new Vector2(90f, 64f));
         if (mode.Verdict == MatchVerdict.ReachTarget) Ui.Label(score, "Target Caption", "TARGET", 20f, new Vector2(-40f, 24f), new Vector2(120f, 30f), TextAlign.Right, UiTheme.Gold, anchor: new Vector2(1f, 0f));
-        d.InstructionText = Ui.Label(canvas, "Instruction", "", 26f, new Vector2(28f, -166f), new Vector2(760f, 40f), TextAlign.Left, UiTheme.TextDim, false, TopLeft);
+        // the mode's hint under the score, on a plate so it reads over the stands, and short of the banner's place
+        var hintPlate = Ui.Panel(canvas, "Instruction Plate", new Vector2(28f, -166f), new Vector2(600f, 76f), Scoreboard.WithAlpha(0.7f), 16f, TopLeft);
+        hintPlate.Rect.Pivot = new Vector2(0f, 1f);
+        hintPlate.RaycastTarget = false;
+        d.InstructionText = Ui.Label(hintPlate, "Instruction", "", 26f, Vector2.Zero, new Vector2(568f, 66f), TextAlign.Left, UiTheme.Text, false);
+        d.InstructionText.Wrap = true;
+        d.InstructionText.ShrinkToFit = true;
         d.InstructionText.Shadow = true;
+        hintPlate.SceneObject.AddComponent<HintPlate>().Hint = d.InstructionText;
         director.Goal_Detail_panel = score.SceneObject;
 
         // ---- the clock, with the pause button beside it ----
@@ -173,5 +180,22 @@ public static class MatchHud
         label.Shadow = true;
         label.RaycastTarget = false;
         return p.SceneObject;
+    }
+}
+
+/// <summary>Shows the hint's plate only while the hint has something to say.</summary>
+public sealed class HintPlate : Component
+{
+    public Label? Hint { get; set; }
+    Panel? _plate;
+    float _alpha = -1f;
+
+    protected override void OnLateUpdate()
+    {
+        _plate ??= GetComponent<Panel>();
+        if (_plate == null) return;
+        if (_alpha < 0f) _alpha = _plate.Color.A;
+        bool shown = Hint != null && Hint.Text.Length > 0;
+        _plate.Color = _plate.Color.WithAlpha(shown ? _alpha : 0f);
     }
 }

@@ -28,9 +28,11 @@ public static class MatchPanels
     static readonly Vector2 Top = new(0.5f, 1f), Bottom = new(0.5f, 0f);
     static readonly Color Card = new(0.07f, 0.09f, 0.15f, 0.95f);
 
+    // by result: no goal, one or two, three to five, six or more
     static readonly string[] Comments =
     {
-        "Great driving! Every goal counts for coins.", "What a finish!", "The crowd wants more!", "A true pitch master.",
+        "No goal this time. Drive through the ball to send it goalwards!", "A start! Boost into the ball for harder shots.",
+        "Great driving! Every goal counts for coins.", "What a finish! A true pitch master.",
     };
 
     public static void Build(GameController controller, GamePlayManager director, MatchMode mode)
@@ -107,15 +109,19 @@ public static class MatchPanels
         return Ui.Label(box, name, "0", 52f, new Vector2(30f, 0f), new Vector2(240f, 70f), color: UiTheme.Gold);
     }
 
-    /// <summary>The buttons under a result: retry, menu, next and the double-coins video.</summary>
-    static void ResultButtons(Panel card, GameController controller, bool withNext)
+    /// <summary>
+    /// The buttons under a result, in a centred row: the double-coins video, retry, menu and next. The row closes up
+    /// when the video is taken or there is nothing to double. Returns the double-coins button.
+    /// </summary>
+    static SceneObject ResultButtons(Panel card, GameController controller, bool withNext)
     {
-        float y = 48f;
-        var doubled = Ui.Button(card, "Double Coins Button", "x2 COINS", new Vector2(-330f, y), new Vector2(250f, 92f), null, UiTheme.Gold, 34f, Bottom);
+        var row = Ui.Row(card, "Result Buttons", new Vector2(0f, 48f), new Vector2(1100f, 92f), 20f, anchor: Bottom, alignment: new Vector2(0.5f, 0.5f));
+        var doubled = Ui.Button(row, "Double Coins Button", "x2 COINS", Vector2.Zero, new Vector2(250f, 92f), null, UiTheme.Gold, 34f);
         doubled.Clicked += () => Menus.Rewarded_ad_manager.StartDoubleCoins(doubled.SceneObject);
-        Ui.Button(card, "Retry Button", "RETRY", new Vector2(-60f, y), new Vector2(230f, 92f), controller.RetryLevel, UiTheme.SurfaceLight, 34f, Bottom);
-        Ui.Button(card, "Menu Button", "MENU", new Vector2(190f, y), new Vector2(230f, 92f), controller.MainMenu, UiTheme.SurfaceLight, 34f, Bottom);
-        if (withNext) Ui.Button(card, MenuButtons.Next, "NEXT", new Vector2(430f, y), new Vector2(210f, 92f), controller.NextLevel, UiTheme.Accent, 34f, Bottom);
+        Ui.Button(row, "Retry Button", "RETRY", Vector2.Zero, new Vector2(230f, 92f), controller.RetryLevel, UiTheme.SurfaceLight, 34f);
+        Ui.Button(row, "Menu Button", "MENU", Vector2.Zero, new Vector2(230f, 92f), controller.MainMenu, UiTheme.SurfaceLight, 34f);
+        if (withNext) Ui.Button(row, MenuButtons.Next, "NEXT", Vector2.Zero, new Vector2(210f, 92f), controller.NextLevel, UiTheme.Accent, 34f);
+        return doubled.SceneObject;
     }
 
     // ---- previews ----------------------------------------------------------------------------------------------
@@ -172,7 +178,7 @@ public static class MatchPanels
         }
         result.win_cmmets_show_text = Ui.Label(card, "Comment", "", 38f, new Vector2(0f, -148f), new Vector2(1100f, 56f), color: UiTheme.TextDim, bold: false);
         result.win_Coins_amount = Coins(card, Names.ResultCoins, new Vector2(0f, -222f));
-        ResultButtons(card, controller, withNext: true);
+        result.DoubleOffer = ResultButtons(card, controller, withNext: true);
         return root;
     }
 
@@ -191,7 +197,7 @@ public static class MatchPanels
         if (mode.Verdict == MatchVerdict.ReachTarget)
             Ui.Label(card, "Target Caption", "YOUR GOALS  -  TARGET", 30f, new Vector2(0f, -70f), new Vector2(800f, 44f), color: UiTheme.TextDim);
         result.wins_Coins_amount = Coins(card, Names.ResultCoins, new Vector2(0f, -215f));
-        ResultButtons(card, controller, withNext: true);
+        result.DoubleOffer = ResultButtons(card, controller, withNext: true);
         return root;
     }
 

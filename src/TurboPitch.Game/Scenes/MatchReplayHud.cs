@@ -23,14 +23,12 @@ public static class MatchReplayHud
 
     static readonly Color Bars = new(0f, 0f, 0f, 0.82f), Badge = new(0.85f, 0.1f, 0.15f, 0.92f);
 
-    public static GoalReplay Build(SceneObject hud, float halfWidth, float halfLength, float ceiling)
+    /// <summary>The replay and its camera; its pitch limits follow the chosen stadium (the director sets them).</summary>
+    public static GoalReplay Build(SceneObject hud)
     {
         var obj = new SceneObject("Goal Replay");
         var replay = obj.AddComponent<GoalReplay>();
         replay.HideDuringReplay.Add(hud);
-        replay.PitchHalfLength = halfLength;
-        replay.BoundsMin = new Vector3(-halfWidth + 1f, 0.8f, -halfLength - 4f);
-        replay.BoundsMax = new Vector3(halfWidth - 1f, ceiling - 1f, halfLength + 4f);
 
         var camObj = new SceneObject("Replay Camera");
         var cam = camObj.AddComponent<Camera>();

@@ -19,11 +19,12 @@ namespace TurboPitch.Game.SceneBuilders;
 /// </summary>
 public static class MatchSceneBuilder
 {
-    public const float HalfWidth = 30f, HalfLength = 45f, CeilingHeight = 18f;
     public const int BallLayer = 1, PlayerCarLayer = 8;
     public const int StadiumCount = 4;
-    /// <summary>How far off the walls the computer drivers aim, and how straight the old chase rule lines up a shot.</summary>
-    const float AiInset = 3.5f, StrikeCone = 15f;
+    /// <summary>Low in the body, so a side hit or a bump rocks a car rather than rolls it.</summary>
+    internal static readonly Vector3 CarCentreOfMass = new(0f, -0.6f, 0.1f);
+    /// <summary>How straight the old chase rule lines up a shot.</summary>
+    const float StrikeCone = 15f;
 
     static readonly (string Name, Color Tint, string? Texture)[] Balls =
     {
@@ -34,12 +35,11 @@ public static class MatchSceneBuilder
 
     public static void Build(MatchMode mode)
     {
-        float previousStep = GameTime.FixedDelta;
-        GameTime.FixedDelta = 1f / 60f;
+        // match scenes step at 60 Hz; the step is the scene's own, so the next scene starts from its default
+        SceneLoader.ActiveScene.FixedStep = 1f / 60f;
 
         var controllerObj = new SceneObject("Game Controller") { Tag = SceneTags.GameController };
         var controller = controllerObj.AddComponent<GameController>();
-        controller.RestoreStepOnLeave = previousStep;
 
         var directorObj = new SceneObject("Match Director");
         var director = directorObj.AddComponent<GamePlayManager>();
@@ -51,6 +51,7 @@ public static class MatchSceneBuilder
         if (mode.Verdict == MatchVerdict.PlayedOnly) directorObj.AddComponent<ParacticMod_Manager>();
         directorObj.AddComponent<MatchAutopilot>();
         directorObj.AddComponent<CareerRecorder>();
+        directorObj.AddComponent<Online.MatchRecorder>();
         // the double-coins offer of the result panels, and the listener that pays it
         directorObj.AddComponent<Menus.Rewarded_ad_manager>();
         directorObj.AddComponent<Menus.OfferWall>().EnabeOfferWall = true;
@@ -78,7 +79,7 @@ public static class MatchSceneBuilder
         }
 
         var hud = MatchHud.Build(controller, director, countdown, kicks, names, mode);
-        MatchReplayHud.Build(hud.Canvas, HalfWidth, HalfLength, CeilingHeight);
+        MatchReplayHud.Build(hud.Canvas);
         // one player per driver of the player screen: the chosen one rides the active car, the controls are shared
         var tags = Scene.FindByName(OpponentLook.NameTagCanvas)?.GetComponent<Engine.UI.Canvas>();
         for (int i = 0; i < Menus.Drivers.Count; i++)
@@ -103,20 +104,17 @@ public static class MatchSceneBuilder
         var padClip = GameSounds.Load(GameSounds.BoostPad);
         for (int s = 0; s < StadiumCount; s++)
         {
-            var o = StadiumOptions.Preset(s);
-            o.HalfWidth = HalfWidth;
-            o.HalfLength = HalfLength;
-            o.CeilingHeight = CeilingHeight;
-            o.Goal = new GoalOptions { HalfWidth = 8f, Height = 7f, Depth = 5f, TriggerStart = 2f };
-            var parts = StadiumBuilder.Build(o, world);
+            // each stadium has its own size and shape; its spots and pads are laid out to fit it
+            var parts = StadiumBuilder.Build(StadiumOptions.Preset(s), world);
             var root = parts.Root;
+            var shape = root.GetComponent<PitchShape>()!;
             director.Stadiums.Add(root);
-            BoostPads.Build(root, s, padClip);
+            BoostPads.Build(root, s, padClip, shape);
 
             // the player starts in the south half facing the north goal; the opponents line up in the north half
             float spread = 1f + 0.08f * s;
             // off to one side, so the first touch is never a straight shot into an empty net
-            director.Palyer_Spawn_points.Add(Spot(root, "Player Spot", new Vector3(-12f - 2f * s, 1f, -24f), 25f));
+            director.Palyer_Spawn_points.Add(Spot(root, "Player Spot", shape.Fit(-12f - 2f * s, 1f, -24f), 25f));
             director.Ball_Spawn_points.Add(Spot(root, "Ball Spot", new Vector3(0f, 1.6f, 0f), 0f));
             var penalty = Spot(root, "Penalty Ball Spot", new Vector3(0f, 1.6f, 12f), 0f);
             switch (s)
@@ -126,11 +124,11 @@ public static class MatchSceneBuilder
                 case 2: director.Stadium3_Penelti_ball_spawn = penalty; break;
                 default: director.Stadium4_Penelti_ball_spawn = penalty; break;
             }
-            aiLists[s].Add(Spot(root, "Opponent Spot 0", new Vector3(-10f * spread, 1f, 20f), 180f));
-            aiLists[s].Add(Spot(root, "Opponent Spot 1", new Vector3(10f * spread, 1f, 20f), 180f));
-            aiLists[s].Add(Spot(root, "Opponent Spot 2", new Vector3(-5f * spread, 1f, 32f), 180f));
-            aiLists[s].Add(Spot(root, "Opponent Spot 3", new Vector3(5f * spread, 1f, 32f), 180f));
-            aiLists[s].Add(Spot(root, "Opponent Spot 4", new Vector3(0f, 1f, 38f), 180f));
+            aiLists[s].Add(Spot(root, "Opponent Spot 0", shape.Fit(-10f * spread, 1f, 20f), 180f));
+            aiLists[s].Add(Spot(root, "Opponent Spot 1", shape.Fit(10f * spread, 1f, 20f), 180f));
+            aiLists[s].Add(Spot(root, "Opponent Spot 2", shape.Fit(-5f * spread, 1f, 32f), 180f));
+            aiLists[s].Add(Spot(root, "Opponent Spot 3", shape.Fit(5f * spread, 1f, 32f), 180f));
+            aiLists[s].Add(Spot(root, "Opponent Spot 4", shape.Fit(0f, 1f, 38f), 180f));
             root.SetActive(false);
         }
     }
@@ -147,8 +145,9 @@ public static class MatchSceneBuilder
     static SceneObject BuildPlayerCars(SceneObject world, GamePlayManager director)
     {
         var side = new SceneObject("Player Side", world);
+        // deep in the north goal; the director moves it to the chosen stadium's goal
         var attack = new SceneObject("Player Target", world);
-        attack.Transform.Position = new Vector3(0f, 1f, HalfLength + 3.5f);
+        attack.Transform.Position = new Vector3(0f, 1f, 48.5f);
         for (int i = 0; i < CarCatalogue.Count; i++) director.Player_Car.Add(BuildPlayerCar(i, side, attack.Transform));
         return side;
     }
@@ -169,7 +168,7 @@ public static class MatchSceneBuilder
             v.WheelRayMask = ~(1 << BallLayer);
             v.SetStats(stats.Speed, stats.Brake, stats.Handling, stats.Acceleration);
             v.Mass = stats.Mass;
-            v.CenterOfMass = new Vector3(0f, -0.45f, 0.1f);
+            v.CenterOfMass = CarCentreOfMass;
             v.UsePlayerInput = false;
             // while the player drives, the steering and pedal keys are the car's, not the menu focus's
             var keys = car.AddComponent<PlayKeys>().Claim(CarActions.SteerLeft).Claim(CarActions.SteerRight).Claim(CarActions.Accelerate).Claim(CarActions.Brake);
@@ -202,9 +201,7 @@ public static class MatchSceneBuilder
         ai.StrikeCone = StrikeCone;
         ai.GoStraightAfter = 5f;
         ai.TargetRadius = 1f;
-        // kept off the wall ramps, where a car tilts and loses its line
-        ai.PitchMin = new Vector2(-HalfWidth + AiInset, -HalfLength + AiInset);
-        ai.PitchMax = new Vector2(HalfWidth - AiInset, HalfLength - AiInset);
+        // the pitch it aims inside (off the wall ramps, where a car tilts and loses its line) comes from the stadium at kick-off
     }
 
     // the football player that plans for the car's driver, at its skill
@@ -254,7 +251,7 @@ public static class MatchSceneBuilder
         var skill = MatchMode.Current.SkillAt(StoredSettings.GetInt(StoredKeys.CurrentTornMentMatch));
         // the kits differ a little in pace, so a line-up is not four copies of one car
         v.SetStats(skill.CarSpeed + kit * 2, 60, 60 + kit * 3, skill.CarAcceleration + kit * 2);
-        v.CenterOfMass = new Vector3(0f, -0.45f, 0.1f);
+        v.CenterOfMass = CarCentreOfMass;
         SetUpBoost(v);
         var ai = root.AddComponent<VehicleAi>();
         SetUpAi(ai);
@@ -293,13 +290,12 @@ public static class MatchSceneBuilder
         cam.Transform.Position = new Vector3(0f, 6f, -32f);
         var follow = cam.AddComponent<VehicleCamera>();
         // the settings panel's camera: keep the ball in view, or look where the car goes
-        bool watch = Menus.GameSettings.Camera == Menus.CameraMode.BallWatching;
+        bool watch = Menus.GameSettings.Camera == CameraMode.BallWatching;
         follow.WatchBall = watch;
         follow.AimsItself = !watch;
         follow.AvoidObstacles = true;
         follow.ObstacleMask = ~(1 << BallLayer);
-        follow.BoundsMin = new Vector3(-HalfWidth + 1f, 1f, -HalfLength - 4f);
-        follow.BoundsMax = new Vector3(HalfWidth - 1f, CeilingHeight - 1f, HalfLength + 4f);
+        // its limits follow the chosen stadium (the director sets them)
         cam.AddComponent<camer_follow>().Enabled = watch;
         director.MainCamera = cam;
 

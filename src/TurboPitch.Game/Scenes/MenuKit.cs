@@ -26,7 +26,7 @@ public static class MenuKit
         // the service normally lives from the splash on; a screen started on its own makes it
         Ads.Mediation.EnsureService();
         ModeClipCards.Hand();
-        var canvas = Ui.Canvas(name);
+        var canvas = Ads.HouseAdsOverlay.KeepBannerClear(Ui.Canvas(name));
         if (backdrop)
         {
             var back = Ui.Backdrop(canvas, "Background", NightLow);
@@ -39,13 +39,14 @@ public static class MenuKit
     /// <summary>The screen's title, top left, with a gold rule under it.</summary>
     public static Label Title(UiParent parent, string text, string? subtitle = null)
     {
-        var t = Ui.Label(parent, "Screen Title", text, 76f, new Vector2(60f, -40f), new Vector2(760f, 100f), TextAlign.Left, UiTheme.Text, anchor: TopLeft);
+        // short of the banner's place at the top centre
+        var t = Ui.Label(parent, "Screen Title", text, 76f, new Vector2(60f, -40f), new Vector2(640f, 100f), TextAlign.Left, UiTheme.Text, anchor: TopLeft);
         t.Shadow = true;
         t.ShrinkToFit = true;
         Ui.Panel(parent, "Title Rule", TopLeft, TopLeft, new Vector2(64f, -146f), new Vector2(220f, 8f), UiTheme.Gold, 4f).RaycastTarget = false;
         if (subtitle != null)
-            Ui.Label(parent, "Screen Subtitle", subtitle, 32f, new Vector2(64f, -160f), new Vector2(760f, 50f), TextAlign.Left, UiTheme.TextDim,
-                bold: false, anchor: TopLeft);
+            Ui.Label(parent, "Screen Subtitle", subtitle, 32f, new Vector2(64f, -160f), new Vector2(640f, 50f), TextAlign.Left, UiTheme.TextDim,
+                bold: false, anchor: TopLeft).ShrinkToFit = true;
         return t;
     }
 
@@ -121,6 +122,16 @@ public static class MenuKit
         arrow.RaycastTarget = false;
         if (b.Label != null) b.Label.Rect.AnchoredPosition = new Vector2(26f, 0f);
         return b;
+    }
+
+    /// <summary>
+    /// The screen's shop: the prompt a tap on a price opens, and the 200-coin video it offers when coins are short.
+    /// </summary>
+    public static ShopPrompt Shop(UiParent canvas)
+    {
+        canvas.Object.AddComponent<Rewarded_ad_manager>();
+        canvas.Object.AddComponent<OfferWall>();
+        return ShopPrompt.Build();
     }
 
     /// <summary>What the back key does on this screen when no panel is open.</summary>

@@ -38,7 +38,7 @@ public sealed class ModeSelectionScene : ISceneBuilder
         locks.Show_total_balance = coins;
         locks.ModesPrice = (int[])Economy.ModePrices.Clone();
 
-        var row = Ui.Row(canvas, "Mode Cards", new Vector2(0f, -30f), new Vector2(1760f, 600f), 36f);
+        var row = Ui.Row(canvas, "Mode Cards", new Vector2(0f, -56f), new Vector2(1760f, 600f), 36f);
         for (int i = 0; i < LockPanel.ItemCount; i++)
         {
             int mode = i + 1;
@@ -72,7 +72,7 @@ public sealed class ModeSelectionScene : ISceneBuilder
             lockImg.RaycastTarget = false;
             Ui.Image(lockImg, "Lock Icon", GameTextures.Load(Icons.Lock), Vector2.Zero, new Vector2(110f, 110f)).RaycastTarget = false;
             locks.Locks[i] = lockImg.SceneObject;
-            var buy = Ui.Button(card, "Buy Mode " + i, "", new Vector2(0f, -244f), new Vector2(330f, 76f), () => locks.Buy_MOdes_fun(mode - 1),
+            var buy = Ui.Button(card, "Buy Mode " + i, "", new Vector2(0f, -244f), new Vector2(330f, 76f), () => locks.Offer(mode - 1),
                 UiTheme.Gold, 36f);
             Ui.Image(buy, "Coin", GameTextures.Load(Icons.Coin), new Vector2(-120f, 0f), new Vector2(50f, 50f)).RaycastTarget = false;
             var price = Ui.Label(buy, "Price", "0", 38f, new Vector2(20f, 0f), new Vector2(220f, 60f), color: MenuKit.NightLow);
@@ -85,7 +85,12 @@ public sealed class ModeSelectionScene : ISceneBuilder
                     () => screen.TwoPlayers_fun(mode), MenuKit.NightLow, 28f);
         }
 
+        // online play and the saved replays: a card of their own under the four modes
+        var online = Ui.Button(canvas, "Online Card", "ONLINE  ·  host, join, replays", new Vector2(0f, -440f), new Vector2(640f, 100f),
+            () => SceneLoader.Load(OnlineMenuScene.SceneName), UiTheme.Surface, 36f);
+        if (online.GetComponent<Panel>() is { } onlineLook) { onlineLook.BorderColor = UiTheme.Gold; onlineLook.BorderWidth = 3f; }
         MenuKit.BackButton(canvas, screen.BackBtn);
+        MenuKit.Shop(canvas);
         MenuKit.ActionButton(canvas, MenuButtons.Next, "NEXT", screen.Next_fun);
         MenuKit.BackKey(canvas, screen.BackKey);
         canvas.SceneObject.AddComponent<MenuAutopilot>().Screen = MenuAutopilot.Kind.Modes;

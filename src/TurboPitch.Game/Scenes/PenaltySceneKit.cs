@@ -46,7 +46,7 @@ public static class PenaltySceneKit
     /// </summary>
     public static PenaltyScenePieces Build(Func<SceneObject, Shoot>? makeShooter = null, Action? beforeShooter = null)
     {
-        PenaltyStatics.ResetAll();
+        PenaltyShares.StartFresh();
         GameTextures.Register();
 
         // in this order: what is made first updates first in a frame
@@ -62,7 +62,7 @@ public static class PenaltySceneKit
         var reportObj = new SceneObject("Shot Report");
         var report = reportObj.AddComponent<ShotReport>();
 
-        var canvas = Ui.Canvas("Penalty Interface");
+        var canvas = Ads.HouseAdsOverlay.KeepBannerClear(Ui.Canvas("Penalty Interface"));
         // Escape goes back to the shoot-out chooser (an open tuning panel closes first)
         canvas.SceneObject.AddComponent<SceneBack>().Requested += ShootOutScene.Open;
         return new PenaltyScenePieces
@@ -324,9 +324,15 @@ public static class PenaltySceneKit
         return ball.AddComponent<ShootAI>();
     }
 
-    /// <summary>The score line at the top: goals and shots so far.</summary>
-    public static Label ScoreLine(Canvas canvas) =>
-        Ui.Label(canvas, "Score", "", 40f, new Vector2(0f, -50f), new Vector2(900f, 60f), TextAlign.Center, anchor: new Vector2(0.5f, 1f));
+    /// <summary>The score line, top left (the top centre is the banner's): goals and shots so far.</summary>
+    public static Label ScoreLine(Canvas canvas)
+    {
+        var line = Ui.Label(canvas, "Score", "", 40f, new Vector2(40f, -40f), new Vector2(520f, 60f), TextAlign.Left, anchor: new Vector2(0f, 1f));
+        line.Rect.Pivot = new Vector2(0f, 1f);
+        line.Shadow = true;
+        line.ShrinkToFit = true;
+        return line;
+    }
 
     /// <summary>A slider with its caption and value label in a tuning panel, one row at <paramref name="row"/>.</summary>
     public static (Slider Slider, Label Value) SliderRow(UiParent panel, string name, string caption, int row, Action<float> changed)

@@ -68,6 +68,12 @@ public sealed class PenaltyShooterScene : ISceneBuilder
         Ui.Toggle(canvas, "Wall Kick", "Wall every turn", new Vector2(660f, 60f), new Vector2(300f, 60f), false, demo.HoldWall, anchor: left);
         // top right, clear of the ball at the bottom middle
         Ui.Button(canvas, "Replay", "Replay", new Vector2(-110f, -130f), new Vector2(180f, 64f), () => { sounds.onClick_Button(); record.Replay(); }, color: UiTheme.Gold, anchor: anchor);
+        // the way back to the shoot-out chooser under the score, and what to do low in the middle over the grass
+        Ui.BackButton(canvas, "Back Button", new Vector2(140f, -130f), new Vector2(200f, 70f), anchor: new Vector2(0f, 1f));
+        var hint = Ui.Label(canvas, "Shot Hint", "Swipe from the ball toward the goal; slide your finger while it flies to bend it", 32f,
+            new Vector2(0f, 250f), new Vector2(1100f, 50f), anchor: new Vector2(0.5f, 0f));
+        hint.Shadow = true;
+        hint.ShrinkToFit = true;
     }
 }
 

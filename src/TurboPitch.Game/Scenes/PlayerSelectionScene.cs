@@ -95,7 +95,8 @@ public sealed class PlayerSelectionScene : ISceneBuilder
         var band = MeshKit.Show("Wall Stripe", room, Mesh.CreatePlane(40f, 0.6f, 1, 1, "Wall stripe"), stripe, castShadows: false);
         band.Transform.LocalPosition = new Vector3(0f, 2.6f, 6.95f);
         band.Transform.LocalRotation = MathX.Euler(-90f, 0f, 0f);
-        CarBuilder.Build(new Vector3(-4.2f, 0.68f, 5.2f), 60f, WithoutCollider(CarOptions.Preset(StoredSettings.GetInt(StoredKeys.CurrentCar))), room);
+        // far enough in, and turned, that the whole car stays in the picture at 4:3 as at 16:9
+        CarBuilder.Build(new Vector3(-2.4f, 0.68f, 6.2f), 50f, WithoutCollider(CarOptions.Preset(StoredSettings.GetInt(StoredKeys.CurrentCar))), room);
 
         var figures = new SceneObject?[Drivers.Count];
         for (int i = 0; i < figures.Length; i++)

@@ -48,7 +48,7 @@ public sealed class ShootOutScene : ISceneBuilder
 
     public void Build(Scene scene)
     {
-        var canvas = Ui.Canvas("Shoot-out Canvas");
+        var canvas = Ads.HouseAdsOverlay.KeepBannerClear(Ui.Canvas("Shoot-out Canvas"));
         var back = Ui.Backdrop(canvas, "Background", BackLow);
         back.GradientTop = BackHigh;
         back.RaycastTarget = false;
@@ -56,11 +56,17 @@ public sealed class ShootOutScene : ISceneBuilder
         stripes.GradientTop = new Color(0.11f, 0.42f, 0.18f);
         stripes.RaycastTarget = false;
 
-        var title = Ui.Label(canvas, "Title", "Penalty Shoot-out", 84f, new Vector2(0f, 420f), new Vector2(1400f, 120f), color: UiTheme.GoldLight);
+        // top left, as on the other menu screens: the top centre is the banner's
+        var title = Ui.Label(canvas, "Title", "Penalty Shoot-out", 76f, new Vector2(60f, -40f), new Vector2(640f, 100f), TextAlign.Left, UiTheme.GoldLight,
+            anchor: new Vector2(0f, 1f));
+        title.Rect.Pivot = new Vector2(0f, 1f);
         title.Shadow = true;
-        Ui.Label(canvas, "Subtitle", "Pick how you want to play", 38f, new Vector2(0f, 335f), new Vector2(1400f, 60f), color: UiTheme.TextDim, bold: false);
+        title.ShrinkToFit = true;
+        var subtitle = Ui.Label(canvas, "Subtitle", "Pick how you want to play", 34f, new Vector2(64f, -146f), new Vector2(640f, 50f), TextAlign.Left,
+            UiTheme.TextDim, bold: false, anchor: new Vector2(0f, 1f));
+        subtitle.Rect.Pivot = new Vector2(0f, 1f);
 
-        var grid = Ui.Grid(canvas, "Choices", new Vector2(0f, -10f), new Vector2(1480f, 520f), new Vector2(720f, 250f), new Vector2(40f, 20f), columns: 2);
+        var grid = Ui.Grid(canvas, "Choices", new Vector2(0f, -24f), new Vector2(1480f, 520f), new Vector2(720f, 250f), new Vector2(40f, 20f), columns: 2);
         Button? first = null;
         for (int i = 0; i < Entries.Length; i++)
         {
@@ -69,10 +75,10 @@ public sealed class ShootOutScene : ISceneBuilder
             var b = Ui.Button(grid, e.Button, "", Vector2.Zero, new Vector2(720f, 250f), () => SceneLoader.Load(target),
                 color: i == 0 ? UiTheme.Accent : UiTheme.Surface);
             first ??= b;
-            var caption = Ui.Label(b, e.Button + " Caption", e.Caption, 58f, new Vector2(0f, 40f), new Vector2(660f, 80f));
+            var caption = Ui.Label(b, e.Button + " Caption", e.Caption, 58f, new Vector2(0f, i == 0 ? 62f : 40f), new Vector2(660f, 80f));
             caption.Shadow = true;
             // the duel's card carries its difficulty, so the line sits higher to make room
-            var line = Ui.Label(b, e.Button + " Line", e.Line, 28f, new Vector2(0f, i == 0 ? -18f : -50f), new Vector2(640f, i == 0 ? 60f : 90f),
+            var line = Ui.Label(b, e.Button + " Line", e.Line, 28f, new Vector2(0f, i == 0 ? -10f : -50f), new Vector2(640f, i == 0 ? 60f : 90f),
                 color: i == 0 ? UiTheme.Text : UiTheme.TextDim, bold: false);
             line.Wrap = true;
             if (i == 0) DifficultyRow(b);
@@ -113,7 +119,10 @@ public sealed class DuelDifficultyChooser : Component
             look.Color = UiTheme.Darker(c, 0.08f);
             look.GradientTop = UiTheme.Lighter(c, 0.16f);
             var text = pills[i].GetComponentInChildren<Label>();
-            if (text != null) text.Color = i == chosen ? new Color(0.12f, 0.08f, 0.02f) : UiTheme.Text;
+            if (text == null) continue;
+            // dark on the gold pill, where a shadow would only blur it
+            text.Color = i == chosen ? new Color(0.12f, 0.08f, 0.02f) : UiTheme.Text;
+            text.Shadow = i != chosen;
         }
     }
 }

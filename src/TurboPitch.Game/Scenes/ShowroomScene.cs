@@ -102,7 +102,7 @@ public sealed class ShowroomScene : ISceneBuilder
 
     static void BuildInterface()
     {
-        var canvas = Ui.Canvas("Showroom Interface");
+        var canvas = Ads.HouseAdsOverlay.KeepBannerClear(Ui.Canvas("Showroom Interface"));
         var top = new Vector2(0f, 1f);
         var title = Ui.Label(canvas, "Title", "Turbo<color=#FFC229>Pitch</color>", 84f, new Vector2(56f, -36f), new Vector2(700f, 110f),
             TextAlign.Left, UiTheme.Text, anchor: top);

@@ -25,7 +25,7 @@ public sealed class SplitShowroomScene : ISceneBuilder
             canvas.View = views[i].Viewport;
             // a half-width reference keeps each player's labels at full size in a view half the window wide
             canvas.ReferenceSize = new Vector2(960f, 1080f);
-            var label = Ui.Label(canvas, "Player Label", "PLAYER " + (i + 1), 44f, new Vector2(0f, -190f), new Vector2(420f, 70f),
+            var label = Ui.Label(canvas, "Player Label", "PLAYER " + (i + 1), 44f, new Vector2(0f, -360f), new Vector2(420f, 70f),
                 TextAlign.Center, i == 0 ? UiTheme.Accent : UiTheme.Gold, anchor: new Vector2(0.5f, 1f));
             label.Shadow = true;
         }

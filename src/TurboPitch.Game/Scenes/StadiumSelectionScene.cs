@@ -52,7 +52,7 @@ public sealed class StadiumSelectionScene : ISceneBuilder
         int n = StadiumOptions.PresetCount;
         var cards = new SceneObject?[n];
         var markers = new SceneObject?[n];
-        var row = Ui.Container(canvas, "Stadium Cards", new Vector2(0f, -40f), new Vector2(1500f, 620f));
+        var row = Ui.Container(canvas, "Stadium Cards", new Vector2(0f, -72f), new Vector2(1500f, 620f));
         for (int i = 0; i < n; i++)
         {
             int index = i;
@@ -87,7 +87,7 @@ public sealed class StadiumSelectionScene : ISceneBuilder
             lockImg.RaycastTarget = false;
             Ui.Image(lockImg, "Lock Icon", GameTextures.Load(Icons.Lock), Vector2.Zero, new Vector2(120f, 120f)).RaycastTarget = false;
             locks.Locks[i] = lockImg.SceneObject;
-            var buy = Ui.Button(card, "Buy Stadium " + i, "", new Vector2(0f, -250f), new Vector2(360f, 76f), () => locks.Buy_MOdes_fun(index),
+            var buy = Ui.Button(card, "Buy Stadium " + i, "", new Vector2(0f, -250f), new Vector2(360f, 76f), () => locks.Offer(index),
                 UiTheme.Gold, 36f);
             Ui.Image(buy, "Coin", GameTextures.Load(Icons.Coin), new Vector2(-130f, 0f), new Vector2(48f, 48f)).RaycastTarget = false;
             var price = Ui.Label(buy, "Price", "0", 38f, new Vector2(20f, 0f), new Vector2(240f, 60f), color: MenuKit.NightLow);
@@ -108,6 +108,7 @@ public sealed class StadiumSelectionScene : ISceneBuilder
         screen.Right_Arrows = right.SceneObject;
 
         MenuKit.BackButton(canvas, screen.BackBtn);
+        MenuKit.Shop(canvas);
         MenuKit.ActionButton(canvas, MenuButtons.Play, "PLAY", screen.Next_fun);
         MenuKit.BackKey(canvas, screen.BackKey);
         canvas.SceneObject.AddComponent<MenuAutopilot>().Screen = MenuAutopilot.Kind.Stadiums;

@@ -29,8 +29,7 @@ public sealed class TestPitchScene : ISceneBuilder
 
     public void Build(Scene scene)
     {
-        float previousStep = GameTime.FixedDelta;
-        GameTime.FixedDelta = 1f / 60f;
+        scene.FixedStep = 1f / 60f;
 
         var stadium = StadiumBuilder.Build(new StadiumOptions
         {
@@ -75,7 +74,6 @@ public sealed class TestPitchScene : ISceneBuilder
 
         var refObj = new SceneObject("Referee");
         var referee = refObj.AddComponent<TestPitchReferee>();
-        referee.RestoreStepOnLeave = previousStep;
         referee.Ball = ball.GetComponent<TestPitchBall>();
         referee.Ball!.Referee = referee;
         referee.Camera = follow;

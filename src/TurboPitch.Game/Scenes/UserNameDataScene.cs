@@ -44,7 +44,7 @@ public sealed class UserNameDataScene : ISceneBuilder
 
     public void Build(Scene scene)
     {
-        var canvas = Ui.Canvas("Name Canvas");
+        var canvas = Ads.HouseAdsOverlay.KeepBannerClear(Ui.Canvas("Name Canvas"));
         var back = Ui.Backdrop(canvas, "Background", BackLow);
         back.GradientTop = BackHigh;
         back.RaycastTarget = false;

@@ -14,9 +14,8 @@ public sealed class GameManager
     /// <summary>The one verdict a match can be given.</summary>
     public const string Loose = "Loose";
 
-    static GameManager? instance;
-
-    static GameManager() => StaticState.OnReset(static () => instance = null);
+    // one session per game (context)
+    static ref GameManager? instance => ref GameContext.Current.Services.Slot<GameManager, GameManager>();
 
     /// <summary>True once the progress file has been loaded in this run.</summary>
     public bool Initialized;

@@ -6,9 +6,11 @@ namespace TurboPitch.Game.Session;
 public sealed class SaveData
 {
     /// <summary>The record in memory; not written to the file.</summary>
-    public static SaveData? Instance;
-
-    static SaveData() => StaticState.OnReset(static () => Instance = null);
+    public static SaveData? Instance
+    {
+        get => GameContext.Current.Services.Slot<SaveData, SaveData>();
+        set => GameContext.Current.Services.Slot<SaveData, SaveData>() = value;
+    }
 
     /// <summary>The highest level number reached.</summary>
     public int Level = 1;

@@ -44,10 +44,9 @@ public sealed class EventTouch : Component
     public Vector2 _touchStartPos;
     public float _minSwipeDistance = 0.1f;
 
-    static EventTouch? _instance;
+    static ref EventTouch? _instance => ref GameContext.Current.Services.Slot<EventTouch, EventTouch>();
     public bool _isMultiTouchBegan;
 
-    static EventTouch() => StaticState.OnReset(static () => _instance = null);
 
     /// <summary>The scene's dispatcher, made on an object of its own when there is none (or it is being destroyed).</summary>
     public static EventTouch share()

@@ -19,12 +19,12 @@ public static class PerformanceOverlay
     /// <summary>In front of the house ads' full-screen canvas.</summary>
     public const int SortOrder = 9900;
     public const float FontSize = 22f;
-    static readonly Vector2 Margin = new(14f, -14f);
+    // down the left edge under the match's score board and hint, never over them
+    static readonly Vector2 Margin = new(14f, -262f);
     static readonly Color Plate = new(0.02f, 0.03f, 0.06f, 0.62f);
 
-    static EasyFramerateCounter? _counter;
+    static ref EasyFramerateCounter? _counter => ref GameContext.Current.Services.Slot<EasyFramerateCounter, EasyFramerateCounter>();
 
-    static PerformanceOverlay() => StaticState.OnReset(static () => _counter = null);
 
     /// <summary>The overlay's counter, or null before it is installed (or after its object went).</summary>
     public static EasyFramerateCounter? Counter => _counter != null && !_counter.IsDestroyed ? _counter : null;
@@ -35,10 +35,10 @@ public static class PerformanceOverlay
     /// </summary>
     public static bool Shown
     {
-        get => StoredSettings.GetInt(StoredKeys.ShowFramerate) != 0;
+        get => SettingsModel.Current.ShowFramerate;
         set
         {
-            StoredSettings.SetInt(StoredKeys.ShowFramerate, value ? 1 : 0);
+            SettingsModel.Current.ShowFramerate = value;
             Counter?.SetVisible(value);
         }
     }

@@ -38,15 +38,26 @@ public sealed partial class Vehicle
             SelfRight();
             return;
         }
+        Ceilings(rb, ref s);
         Jump(rb, c, in s);
         Steer(c, in s);
         Powertrain(c, ref s);
         SuspensionAndTyres(rb, ref s);
         Stability(rb, in s);
+        Upright(rb, in s);
         Air(rb, in s);
         AirDrag(rb, in s);
         Boost(rb, c, in s);
+        _velocityBeforeStep = rb.Velocity;
+        _steppedBefore = true;
     }
+
+    // the car's velocity as this step hands it to the world, to tell knocks from the car's own doing next step
+    Vector3 _velocityBeforeStep;
+    bool _steppedBefore;
+
+    /// <summary>Shown again (a restart, a reused car): its last step is no guide to the next.</summary>
+    protected override void OnEnable() => _steppedBefore = false;
 
     /// <summary>The driver's request for this step, with anything out of range or not a number made harmless.</summary>
     VehicleControls ReadDriver()
@@ -292,6 +303,67 @@ public sealed partial class Vehicle
         var pb = pos + Vector3.Transform(wb.Rest, rot);
         if (wa.Grounded) rb.AddForceAtPosition(up * diff, pa);
         if (wb.Grounded) rb.AddForceAtPosition(-up * diff, pb);
+    }
+
+    /// <summary>
+    /// What the last world step left the car with, kept inside sane limits: no tumbling faster than
+    /// <see cref="VehicleTuning.MaxTumbleRate"/>, no rise faster than <see cref="VehicleTuning.MaxRiseSpeed"/>,
+    /// no speed over the ground past the ceiling, however the ball, another car and a wall squeezed it.
+    /// </summary>
+    void Ceilings(RigidBody rb, ref StepState s)
+    {
+        var t = _tuning;
+        var w = rb.AngularVelocity;
+        var spin = s.Up * Vector3.Dot(w, s.Up);
+        var tumble = w - spin;
+        float rate = tumble.Length();
+        if (rate > t.MaxTumbleRate) rb.AngularVelocity = spin + tumble * (t.MaxTumbleRate / rate);
+        var v = s.Velocity;
+        bool changed = false;
+        if (_steppedBefore)
+        {
+            // what the world step added beyond the car's own doing: a gain of speed across, or upward, from knocks
+            // is limited (losing speed against a wall or a car is left alone)
+            var before = _velocityBeforeStep;
+            float was = MathF.Sqrt(before.X * before.X + before.Z * before.Z), now = MathF.Sqrt(v.X * v.X + v.Z * v.Z);
+            float most = was + t.MaxKnock;
+            if (now > most)
+            {
+                v.X *= most / now;
+                v.Z *= most / now;
+                changed = true;
+            }
+            float rise = before.Y + t.MaxKnockUp;
+            if (v.Y > rise) { v.Y = rise; changed = true; }
+        }
+        if (v.Y > t.MaxRiseSpeed) { v.Y = t.MaxRiseSpeed; changed = true; }
+        float flat = MathF.Sqrt(v.X * v.X + v.Z * v.Z), ceiling = MathF.Max(1f, BoostTopSpeed) * t.SpeedCeilingFactor;
+        if (flat > ceiling)
+        {
+            float k = ceiling / flat;
+            v.X *= k;
+            v.Z *= k;
+            changed = true;
+        }
+        if (!changed) return;
+        rb.Velocity = v;
+        s.Velocity = v;
+        s.ForwardSpeed = Vector3.Dot(v, s.Forward);
+    }
+
+    /// <summary>
+    /// Lifted on one side, knocked into the air or run up a wall (but not on its roof, which self-righting handles),
+    /// the car turns gently back toward upright, so bumps and side hits leave it on its wheels.
+    /// </summary>
+    void Upright(RigidBody rb, in StepState s)
+    {
+        var t = _tuning;
+        bool tipped = s.Up.Y < MathF.Cos(t.UprightMaxTilt * MathX.Deg2Rad);
+        if ((s.WheelsOnGround > t.UprightMaxWheels && !tipped) || s.Up.Y < -0.2f) return;
+        var axis = Vector3.Cross(s.Up, Vector3.UnitY);
+        float sin = axis.Length();
+        if (sin < 0.05f) return;
+        rb.AngularVelocity += axis / sin * (t.UprightAssist * sin * s.Dt);
     }
 
     /// <summary>

@@ -27,9 +27,14 @@ public sealed partial class Vehicle : Component
 
     /// <summary>Layers handed to cars that start on layer 0, from the top down.</summary>
     public const int FirstAutoLayer = 31, LastAutoLayer = 20;
-    static int _nextAutoLayer = FirstAutoLayer;
+    // each game hands out its own layers
+    sealed class Layers
+    {
+        public int Next = FirstAutoLayer;
+    }
 
-    static Vehicle() => StaticState.OnReset(static () => _nextAutoLayer = FirstAutoLayer);
+    static ref int _nextAutoLayer => ref GameContext.Current.Services.Get<Layers>().Next;
+
 
     // ---- stats and the tuning they give -----------------------------------------------------------------------
 
@@ -346,6 +351,7 @@ public sealed partial class Vehicle : Component
         _body.AngularVelocity = Vector3.Zero;
         _steer = 0f;
         SteerAngle = 0f;
+        _steppedBefore = false;
     }
 
     /// <summary>Puts the car back on its wheels where it lies, keeping its heading, a little above the ground.</summary>
@@ -366,6 +372,7 @@ public sealed partial class Vehicle : Component
         _body.Rotation = upright;
         _body.Velocity = new Vector3(0f, 1f, 0f);
         _body.AngularVelocity = Vector3.Zero;
+        _steppedBefore = false;
         SelfRightCount++;
     }
 

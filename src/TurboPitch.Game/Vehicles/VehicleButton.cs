@@ -13,9 +13,8 @@ public enum VehicleButtonAction { Left, Right, Accelerate, Brake, Boost }
 /// </summary>
 public sealed class VehicleButton : Component
 {
-    static readonly List<VehicleButton> Live = new();
+    static List<VehicleButton> Live => GameContext.Current.Services.Get<List<VehicleButton>>();
 
-    static VehicleButton() => StaticState.OnReset(static () => Live.Clear());
 
     Button? _button;
 

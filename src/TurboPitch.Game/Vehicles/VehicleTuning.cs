@@ -105,6 +105,28 @@ public sealed record VehicleTuning
     public float MaxYawRate { get; init; } = 3.2f;
     /// <summary>Share of the excess yaw taken away each step.</summary>
     public float YawCorrection { get; init; } = 0.5f;
+    /// <summary>
+    /// A car with this many wheels down or fewer (lifted on one side, knocked into the air), or tipped further than
+    /// <see cref="UprightMaxTilt"/> degrees (run up a wall), is turned back toward upright, at this angular
+    /// acceleration (rad/s²) times the sine of its tilt; a car on its wheels on a ramp is left to its tyres.
+    /// </summary>
+    public int UprightMaxWheels { get; init; } = 2;
+    public float UprightMaxTilt { get; init; } = 50f;
+    public float UprightAssist { get; init; } = 14f;
+    /// <summary>Most a knock may set the car tumbling (roll and pitch together), rad/s; spin about its own up axis is free.</summary>
+    public float MaxTumbleRate { get; init; } = 5f;
+    /// <summary>
+    /// Fastest a car may rise, m/s (about 5 m of climb), and most its speed over the ground may reach as a multiple
+    /// of the boost top speed: a pinch between ball, car and wall never throws it high or far.
+    /// </summary>
+    public float MaxRiseSpeed { get; init; } = 10f;
+    public float SpeedCeilingFactor { get; init; } = 1.15f;
+    /// <summary>
+    /// Most one physics step of knocks (other cars, the ball, a wall) may change the car's speed across and
+    /// upward, m/s: a shove moves it, a pinch never launches it (upward, about 2.5 m of climb at most).
+    /// </summary>
+    public float MaxKnock { get; init; } = 15f;
+    public float MaxKnockUp { get; init; } = 7f;
 
     // ---- boost -------------------------------------------------------------------------------------------------------
 

@@ -3,8 +3,12 @@ using TurboPitch.Engine.Animation;
 
 namespace TurboPitch.Engine.Tests.Animation;
 
+[Collection(AllocationCollection.Name)]
 public class TransformHistoryTests
 {
+    // objects made outside a host belong to this test's own game
+    public TransformHistoryTests() => GameContext.StartFresh();
+
     static void Near(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 

@@ -4,7 +4,7 @@ namespace TurboPitch.Engine.Tests.Core;
 sealed class Recorder : Component
 {
     /// <summary>Journal for recorders made before a test can hand them one (their OnCreate runs at once).</summary>
-    public static List<string>? Default;
+    [ThreadStatic] public static List<string>? Default;
     public List<string>? Journal;
     public string Label = "r";
     public Action<Recorder>? DuringUpdate;

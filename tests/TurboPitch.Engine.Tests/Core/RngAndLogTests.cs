@@ -57,4 +57,38 @@ public class RngAndLogTests
         Assert.DoesNotContain("<color", text);
         Assert.True(host.HasLogged("careful", LogLevel.Warning));
     }
+
+    [Theory]
+    [InlineData("link")]
+    [InlineData("dangling link")]
+    [InlineData("fifo")]
+    [InlineData("folder")]
+    public void A_log_that_is_not_a_file_is_moved_aside_untouched_and_a_new_log_is_kept(string what)
+    {
+        if (!OperatingSystem.IsLinux()) return; // pipes and links as Linux has them
+        using var host = Hosts.With(_ => { });
+        string path = Path.Combine(host.DataPath, "turbopitch.log"), outside = Path.Combine(host.DataPath, "elsewhere.txt");
+        switch (what)
+        {
+            case "link": File.WriteAllText(outside, "keep me"); File.CreateSymbolicLink(path, outside); break;
+            case "dangling link": File.CreateSymbolicLink(path, outside); break;
+            case "fifo": System.Diagnostics.Process.Start("mkfifo", path)!.WaitForExit(); break;
+            case "folder": Directory.CreateDirectory(Path.Combine(path, "inside")); break;
+        }
+        var kind = FileKinds.Of(path);
+        // a pipe with no reader would hold the open for ever
+        var context = host.Context;
+        var open = new Thread(() => { GameContext.MakeCurrent(context); Log.OpenFile(path); }) { IsBackground = true };
+        open.Start();
+        Assert.True(open.Join(TimeSpan.FromSeconds(10)), "opening the log hung");
+        try { Log.Info("after"); }
+        finally { Log.CloseFile(); }
+
+        Assert.Equal(FileKind.Regular, FileKinds.Of(path));
+        Assert.Contains("after", File.ReadAllText(path));
+        var aside = Assert.Single(Directory.GetFileSystemEntries(host.DataPath, "turbopitch.log.corrupt-*"));
+        Assert.Equal(kind, FileKinds.Of(aside));
+        if (what == "link") Assert.Equal("keep me", File.ReadAllText(outside));
+        Assert.True(host.HasLogged("moved aside as " + aside, LogLevel.Warning));
+    }
 }

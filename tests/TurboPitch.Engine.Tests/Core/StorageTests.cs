@@ -207,14 +207,9 @@ public class StorageTests
     [Fact]
     public void Data_folder_follows_the_xdg_rule()
     {
-        string? old = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        try
-        {
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", "/tmp/xdg-test");
-            Assert.Equal("/tmp/xdg-test/turbopitch", DataFolder.DefaultPath);
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", "relative/not/allowed");
-            Assert.EndsWith(Path.Combine(".local", "share", "turbopitch"), DataFolder.DefaultPath);
-        }
-        finally { Environment.SetEnvironmentVariable("XDG_DATA_HOME", old); }
+        // read through the rule, not by changing the process's environment under tests running beside this one
+        Assert.Equal("/tmp/xdg-test/turbopitch", DataFolder.DefaultPathFor("/tmp/xdg-test"));
+        Assert.EndsWith(Path.Combine(".local", "share", "turbopitch"), DataFolder.DefaultPathFor("relative/not/allowed"));
+        Assert.EndsWith(Path.Combine(".local", "share", "turbopitch"), DataFolder.DefaultPathFor(null));
     }
 }

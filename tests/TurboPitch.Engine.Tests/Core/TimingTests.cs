@@ -2,6 +2,7 @@ using System.Collections;
 
 namespace TurboPitch.Engine.Tests.Core;
 
+[Collection(AllocationCollection.Name)]
 public class TimingTests
 {
     sealed class Timers : Component

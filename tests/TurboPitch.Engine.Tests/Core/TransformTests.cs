@@ -4,6 +4,9 @@ namespace TurboPitch.Engine.Tests.Core;
 
 public class TransformTests
 {
+    // objects made outside a host belong to this test's own game
+    public TransformTests() => GameContext.StartFresh();
+
     static void Near(Vector3 expected, Vector3 actual, float tol = 1e-3f) =>
         Assert.True(Vector3.Distance(expected, actual) < tol, $"expected {expected}, got {actual}");
 

@@ -3,6 +3,7 @@ using TurboPitch.Engine.Physics;
 
 namespace TurboPitch.Engine.Tests.Physics;
 
+[Collection(AllocationCollection.Name)]
 public class BodyTests
 {
     [Fact]

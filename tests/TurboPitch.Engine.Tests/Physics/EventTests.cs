@@ -5,6 +5,35 @@ namespace TurboPitch.Engine.Tests.Physics;
 
 public class EventTests
 {
+    // the physics library numbers shapes from one counter for the whole process, so each host below meets other
+    // numbers (more so with a crowd of shapes made before it): the order of events must not follow them
+    [Theory]
+    [InlineData(0)]
+    [InlineData(37)]
+    [InlineData(500)]
+    public void Touches_that_begin_in_the_same_step_are_reported_in_the_order_their_objects_were_made(int shapesMadeBefore)
+    {
+        if (shapesMadeBefore > 0)
+        {
+            using var crowd = Pitch.Host(_ =>
+            {
+                for (int i = 0; i < shapesMadeBefore; i++) Pitch.Ball("Crowd " + i, new Vector3(i * 2f, 50f, 0f));
+            });
+            crowd.StepFrame();
+        }
+        EventLog groundLog = null!;
+        var order = new[] { 3, 0, 5, 1, 4, 2 };   // made in this order of places along x
+        using var host = Pitch.Host(_ =>
+        {
+            groundLog = Pitch.Ground().Log();
+            for (int i = 0; i < order.Length; i++) Pitch.Ball("Ball " + i, new Vector3(order[i] * 3f - 8f, 2f, order[i] % 2 * 3f));
+        });
+        host.StepSeconds(1.5);
+        var expected = new string[order.Length];
+        for (int i = 0; i < expected.Length; i++) expected[i] = "begin Ball " + i;
+        Assert.Equal(expected, groundLog.Lines);
+    }
+
     [Fact]
     public void A_ball_rolling_through_a_trigger_gets_one_enter_and_one_exit_on_both_sides()
     {

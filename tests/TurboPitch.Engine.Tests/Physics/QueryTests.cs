@@ -4,6 +4,7 @@ using Phys = TurboPitch.Engine.Physics.Physics;
 
 namespace TurboPitch.Engine.Tests.Physics;
 
+[Collection(AllocationCollection.Name)]
 public class QueryTests
 {
     [Fact]

@@ -5,6 +5,7 @@ using static TurboPitch.Engine.Tests.UI.UiFixture;
 
 namespace TurboPitch.Engine.Tests.UI;
 
+[Collection(AllocationCollection.Name)]
 public class ControlTests
 {
     [Fact]

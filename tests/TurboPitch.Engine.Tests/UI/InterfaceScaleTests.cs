@@ -40,7 +40,7 @@ public class InterfaceScaleTests
     {
         using var host = Host(c =>
         {
-            Ui.Panel(c, "Card", Vector2.Zero, new Vector2(1000, 600));
+            Ui.Panel(c, "Card", Vector2.Zero, new Vector2(800, 400));
             Ui.Panel(c, "Corner", new Vector2(-40, -40), new Vector2(300, 120), anchor: new Vector2(1, 1));
         }, w, h);
         var wide = Ui.Canvas("Wide");
@@ -67,5 +67,30 @@ public class InterfaceScaleTests
         InterfaceScale.Set(0.8f);
         host.StepFrame();
         Assert.Equal(fitBig * 0.8f, big.ScaleFactor, 3);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1366, 768)]
+    [InlineData(1920, 1080)]
+    public void Parts_apart_at_100_percent_stop_growing_before_they_meet_or_reach_the_reserved_top_centre(int w, int h)
+    {
+        using var host = Host(c =>
+        {
+            // a tall column from the top and a row at the bottom: apart at 100 %, on top of each other at 150 %
+            Ui.Panel(c, "Column", new Vector2(60, -200), new Vector2(500, 700), anchor: new Vector2(0, 1)).Rect.Pivot = new Vector2(0, 1);
+            Ui.Panel(c, "Links", new Vector2(60, 40), new Vector2(600, 70), anchor: new Vector2(0, 0)).Rect.Pivot = new Vector2(0, 0);
+            // a title beside the place kept for another canvas's banner
+            Ui.Panel(c, "Title", new Vector2(60, -30), new Vector2(680, 130), anchor: new Vector2(0, 1)).Rect.Pivot = new Vector2(0, 1);
+            c.ReservedTopCentre = new Vector2(360, 290);
+        }, w, h);
+        InterfaceScale.Set(1.5f);
+        host.StepFrame();
+        var canvas = Scene.FindByName("Canvas")!.GetComponent<Canvas>()!;
+        RectF R(string name) => host.FindControl<Panel>(name)!.Rect.ScreenRect;
+        Assert.True(canvas.ScaleFactor > w / 1920f * 1.001f, "it still grows where there is room");
+        Assert.True(R("Column").YMin >= R("Links").YMax - 1f, $"the column {R("Column")} runs into the links {R("Links")}");
+        float bannerLeft = w / 2f - 180f * w / 1920f;
+        Assert.True(R("Title").XMax <= bannerLeft + 2f, $"the title {R("Title")} runs into the banner's place from x {bannerLeft}");
     }
 }

@@ -235,4 +235,57 @@ public class HouseAdsNetworkTests
         int closable = host.LogLines.ToList().FindIndex(l => l.Plain.Contains("the interstitial can be closed"));
         Assert.Contains("interstitial closed", host.LogLines[closable + 1].Plain);
     }
+
+    [Fact]
+    public void At_most_one_interstitial_shows_per_minute_of_play_and_a_capped_show_is_answered_as_no_fill()
+    {
+        var c = new Counter();
+        using var host = Start(c);
+        Net.Timings = new HouseAdTimings { InterstitialLoad = 0.1f, InterstitialCloseDelay = 0.5f };
+        var m = Mediation.Instance!;
+        m.RequestInterstitial();
+        host.StepSeconds(0.5);
+        int shown = 0;
+        // a show asked for every 5 s over 3 minutes of play, each ad closed as soon as it can be
+        for (int i = 0; i < 36; i++)
+        {
+            m.ShowInterstitial();
+            host.StepFrame();
+            if (Net.FullScreenShowing)
+            {
+                shown++;
+                host.StepSeconds(0.6);
+                Assert.True(host.ClickControl("Ad Close Button"));
+                Assert.False(Net.FullScreenShowing);
+            }
+            host.StepSeconds(5);
+        }
+        Assert.InRange(shown, 3, 4);
+        Assert.True(host.HasLogged("no interstitial fill"), "a capped show says so as a network without fill does");
+        Assert.True(Net.IsLoaded(AdUnits.Interstitial), "the loaded ad waits for the next allowed show");
+
+        // the cap is the network's setting
+        Net.Timings = new HouseAdTimings { InterstitialLoad = 0.1f, InterstitialCloseDelay = 0.5f, InterstitialMinInterval = 0f };
+        m.ShowInterstitial();
+        host.StepFrame();
+        Assert.True(Net.FullScreenShowing);
+    }
+
+    [Theory]
+    [InlineData(0, "ModeSelection")]
+    [InlineData(2, "StadiumSelection")]
+    [InlineData(3, "CarSelection")]
+    public void Play_now_on_an_interstitial_closes_it_and_then_opens_the_screen_it_advertises(int creative, string screen)
+    {
+        var c = new Counter();
+        using var host = Start(c);
+        Net.Timings = new HouseAdTimings { InterstitialLoad = 0.1f };
+        Assert.Equal(screen, HouseAdArt.CreativeFor(creative).Opens);
+        Overlay.ShowInterstitial(creative);
+        host.StepFrame();
+        Assert.True(host.ClickControl(InterstitialView.PlayNowName), "PLAY NOW is a button, pressable before the close button shows");
+        Assert.False(Net.FullScreenShowing);
+        Assert.True(host.StepUntil(() => host.ActiveScene.Name == screen, 5), $"still on {host.ActiveScene.Name}");
+        Assert.True(host.HasLogged("click-through opens " + screen));
+    }
 }

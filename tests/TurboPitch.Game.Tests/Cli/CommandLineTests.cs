@@ -130,4 +130,35 @@ public class CommandLineTests
         }
         finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
     }
+
+    [Theory]
+    [InlineData("link", "is a symbolic link")]
+    [InlineData("device", "is a device")]
+    [InlineData("folder", "is a folder")]
+    [InlineData("read-only file", "is read-only")]
+    public void A_telemetry_file_that_is_not_a_regular_file_or_a_new_name_is_refused_in_one_line_and_left_alone(string what, string reason)
+    {
+        if (!OperatingSystem.IsLinux()) return; // devices and links as Linux has them
+        var dir = Path.Combine(Path.GetTempPath(), "tp-cli-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            string file = Path.Combine(dir, "run.jsonl"), outside = Path.Combine(dir, "elsewhere.txt");
+            switch (what)
+            {
+                case "link": File.WriteAllText(outside, "keep me"); File.CreateSymbolicLink(file, outside); break;
+                case "device": file = "/dev/null"; break;
+                case "folder": Directory.CreateDirectory(file); break;
+                case "read-only file": File.WriteAllText(file, "keep me"); File.SetUnixFileMode(file, UnixFileMode.UserRead); break;
+            }
+            var r = Executable.Run("--headless", "--frames", "1", "--data-dir", Path.Combine(dir, "data"), "--telemetry", file);
+            Assert.Equal(1, r.ExitCode);
+            var line = Assert.Single(r.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains("telemetry file cannot be written", line);
+            Assert.Contains(reason, line);
+            if (what == "link") Assert.Equal("keep me", File.ReadAllText(outside));
+            if (what == "read-only file") Assert.Equal("keep me", File.ReadAllText(file));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
 }

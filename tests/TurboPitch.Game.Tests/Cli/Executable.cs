@@ -45,4 +45,12 @@ public static class Executable
     }
 
     public static Result Run(params string[] args) => Run(TimeSpan.FromSeconds(60), null, args);
+
+    /// <summary>The full path of a program on the PATH, or null.</summary>
+    public static string? OnPath(string tool)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+            if (dir.Length > 0 && File.Exists(Path.Combine(dir, tool))) return Path.Combine(dir, tool);
+        return null;
+    }
 }

@@ -165,7 +165,7 @@ public class BuilderTests
             Assert.InRange(seat.Z, shape.RoofBack, shape.RoofFront);
             Assert.True(body.Max.Y >= shape.Roof - 1e-3f);
         }
-        // no two cars share a silhouette, a spoiler-and-rim pair or a height
+        // no two cars share a silhouette or a roof height
         Assert.Equal(cars.Count, Enumerable.Range(0, cars.Count).Select(i => CarOptions.Preset(i).Shape.Style).Distinct().Count());
         Assert.Equal(cars.Count, tops.Distinct().Count());
         // the heaviest car stands tallest, the fastest sits lowest
@@ -186,7 +186,87 @@ public class BuilderTests
         Assert.Same(GameTextures.Load(GameTextures.BallPanels), ball.Look.GetComponent<MeshRenderer>()!.Material!.Texture);
         Assert.Equal("football", ball.Root.Tag);
     }
+    [Fact]
+    public void The_four_stadiums_differ_in_size_and_in_the_shape_of_their_corners_and_wall_feet()
+    {
+        var shapes = new List<(float W, float L, CornerShape Corners, RampShape Ramp)>();
+        for (int i = 0; i < StadiumOptions.PresetCount; i++)
+        {
+            var o = StadiumOptions.Preset(i);
+            shapes.Add((o.HalfWidth, o.HalfLength, o.Corners, o.Ramp));
+        }
+        Assert.True(shapes.Select(x => (x.W, x.L)).Distinct().Count() >= 2);
+        Assert.Contains(shapes, x => x.Corners == CornerShape.Rounded);
+        Assert.Contains(shapes, x => x.Corners == CornerShape.Chamfered);
+        Assert.Contains(shapes, x => x.Ramp == RampShape.Curved);
+        Assert.Contains(shapes, x => x.Ramp == RampShape.Steep);
+    }
+
+    // the ball left still against a wall, in a corner, and rolled slowly along a wall: each stadium sends it back
+    // out instead of letting it sit or run along the boards
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_ball_against_a_wall_or_in_a_corner_comes_back_off_it(int preset)
+    {
+        // the ball just off the corner's face, on the diagonal: the cut's or the curve's middle
+        static Vector3 InCorner(PitchShape p)
+        {
+            float face = p.Corners == CornerShape.Rounded ? p.CornerCut * (MathF.Sqrt(2f) - 1f) : p.CornerCut / MathF.Sqrt(2f);
+            float d = (face + 1.1f) / MathF.Sqrt(2f);
+            return new Vector3(-p.HalfWidth + d, 1.3f, p.HalfLength - d);
+        }
+        var cases = new (string Name, Func<PitchShape, Vector3> At, Vector3 Velocity)[]
+        {
+            ("at rest against the east wall", p => new Vector3(p.HalfWidth - 1.05f, 1.3f, 10f), Vector3.Zero),
+            ("at rest in the north-west corner", InCorner, Vector3.Zero),
+            ("rolling along the west wall", p => new Vector3(-p.HalfWidth + 1.05f, 1.05f, -10f), new Vector3(0f, 0f, 6f)),
+        };
+        foreach (var (name, at, velocity) in cases)
+        {
+            StadiumParts stadium = null!;
+            BallParts ball = null!;
+            using var host = Host(_ =>
+            {
+                stadium = StadiumBuilder.Build(StadiumOptions.Preset(preset));
+                ball = BallBuilder.Build(Vector3.Zero);
+            });
+            host.Load("Built");
+            var shape = stadium.Root.GetComponent<PitchShape>()!;
+            ball.Root.Transform.Position = at(shape);
+            ball.Body!.Velocity = velocity;
+            host.StepFrame();
+            host.StepSeconds(3);
+            var p = ball.Root.Transform.Position;
+            var from = at(shape);
+            // clear of both side walls and ends by more than the ball's reach, or (from the corner) well out of it
+            float off = MathF.Min(shape.HalfWidth - MathF.Abs(p.X), shape.HalfLength - MathF.Abs(p.Z));
+            float outOfCorner = new Vector2(p.X - from.X, p.Z - from.Z).Length();
+            bool corner = name.Contains("corner", StringComparison.Ordinal);
+            Assert.True(p.Y > 0.5f, $"stadium {preset}, ball {name}: fell through at {p}");
+            Assert.True(corner ? outOfCorner > 1.5f : off > 1.6f, $"stadium {preset}, ball {name}: still {off:0.00} m from the wall at {p}");
+        }
+    }
+
+    [Fact]
+    public void However_hard_it_is_struck_the_ball_flies_no_faster_than_its_top_speed()
+    {
+        BallParts ball = null!;
+        using var host = Host(_ =>
+        {
+            StadiumBuilder.Build();
+            ball = BallBuilder.Build(new Vector3(0f, 3f, 0f));
+        });
+        host.Load("Built");
+        host.StepFrame();
+        ball.Body!.Velocity = new Vector3(60f, 20f, 50f);
+        host.StepFrame();
+        Assert.InRange(ball.Body.Velocity.Length(), 40f, BallSpeedLimit.Standard + 0.01f);
+    }
 }
+
 
 public class CarSoundsTests
 {

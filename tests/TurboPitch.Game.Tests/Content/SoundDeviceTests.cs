@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using TurboPitch.Game.Tests.Cli;
 
 namespace TurboPitch.Game.Tests.Content;
@@ -10,41 +9,21 @@ namespace TurboPitch.Game.Tests.Content;
 /// </summary>
 public class SoundDeviceTests
 {
-    static string? XvfbRun()
+    // two windows opened at once on a busy machine may not both open: try again
+    static (int Code, string Err) Run(string home, string dataDir)
     {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-            if (dir.Length > 0 && File.Exists(Path.Combine(dir, "xvfb-run"))) return Path.Combine(dir, "xvfb-run");
-        return null;
-    }
-
-    // the virtual server's wrapper sometimes fails its own clean-up on a busy machine and replaces the game's exit
-    // code, and two servers started at once can clash over a display number so the window cannot open: try again
-    static (int Code, string Err) Run(string xvfb, string home, string dataDir)
-    {
-        var r = RunOnce(xvfb, home, dataDir);
-        for (int attempt = 0; attempt < 3 && (r.Err.Contains("xvfb-run: error", StringComparison.Ordinal)
-                 || (r.Code == 1 && r.Err.Contains("could not open a window", StringComparison.Ordinal))); attempt++)
-            r = RunOnce(xvfb, home, dataDir);
+        var r = RunOnce(home, dataDir);
+        for (int attempt = 0; attempt < 3 && r.Code == 1 && r.Err.Contains("could not open a window", StringComparison.Ordinal); attempt++)
+            r = RunOnce(home, dataDir);
         return r;
     }
 
-    static (int Code, string Err) RunOnce(string xvfb, string home, string dataDir)
+    static (int Code, string Err) RunOnce(string home, string dataDir)
     {
-        var psi = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", Executable.DllPath, "--scene", "UserName_Data", "--frames", "150",
-                     "--window", "640x360", "--data-dir", dataDir })
-            psi.ArgumentList.Add(a);
-        psi.Environment["HOME"] = home;
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromSeconds(120)))
-        {
-            p.Kill(true);
-            throw new TimeoutException("the game did not finish");
-        }
-        p.WaitForExit();
-        return (p.ExitCode, stdout.Result + stderr.Result);
+        using var display = VirtualDisplay.Start("1280x720x24", out string why) ?? throw new InvalidOperationException(why);
+        var r = display.RunGame(TimeSpan.FromSeconds(120), new Dictionary<string, string> { ["HOME"] = home },
+            "--scene", "UserName_Data", "--frames", "150", "--window", "640x360", "--data-dir", dataDir);
+        return (r.ExitCode, r.StdOut + r.StdErr);
     }
 
     // the game's own log lines (the native sound library chatters on the same stream)
@@ -59,15 +38,14 @@ public class SoundDeviceTests
     [SkippableFact]
     public void The_game_warns_once_without_a_sound_card_and_plays_through_a_device_without_complaint()
     {
-        var xvfb = XvfbRun();
-        Skip.If(xvfb == null, "xvfb-run is not available to open a window");
+        Skip.If(!VirtualDisplay.Available, "Xvfb is not available to open a window");
         var dir = Path.Combine(Path.GetTempPath(), "turbopitch-sound-" + Guid.NewGuid().ToString("N")[..10]);
         var withDevice = Path.Combine(dir, "with-device");
         Directory.CreateDirectory(withDevice);
         try
         {
             File.WriteAllText(Path.Combine(withDevice, ".asoundrc"), "pcm.!default { type null }\n");
-            var (code, log) = Run(xvfb!, withDevice, Path.Combine(dir, "data1"));
+            var (code, log) = Run(withDevice, Path.Combine(dir, "data1"));
             Assert.True(code == 0, $"exit code {code}\n{log}");
             Skip.If(Count(log, "No audio device") > 0, "this machine's sound library has no null device to play into");
             Assert.True(Count(log, "error:") == 0 && Count(log, "could not") == 0, log);
@@ -75,7 +53,7 @@ public class SoundDeviceTests
             // an empty home has no sound configuration: on a machine without a sound card that means no device
             var bare = Path.Combine(dir, "bare");
             Directory.CreateDirectory(bare);
-            (code, log) = Run(xvfb!, bare, Path.Combine(dir, "data2"));
+            (code, log) = Run(bare, Path.Combine(dir, "data2"));
             Assert.True(code == 0, $"exit code {code}\n{log}");
             Skip.If(Count(log, "No audio device") == 0, "this machine has a sound card");
             Assert.True(Count(log, "warning:") == 1 && Count(log, "error:") == 0, log);

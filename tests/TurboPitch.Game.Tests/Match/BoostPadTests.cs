@@ -87,18 +87,27 @@ public class BoostPadTests
     }
 
     [Fact]
-    public void Every_stadium_has_six_small_and_two_big_pads_on_open_pitch_away_from_the_kick_off_spots()
+    public void Every_stadium_has_six_small_and_two_big_pads_on_open_floor_of_its_own_size_away_from_the_kick_off_spots()
     {
         for (int s = 0; s < MatchSceneBuilder.StadiumCount; s++)
         {
-            var (big, small) = BoostPads.Layout(s);
-            Assert.Equal(2, big.Count);
-            Assert.Equal(6, small.Count);
-            var spots = new List<Vector2> { new(-12f - 2f * s, -24f), new(0f, 0f), new(0f, 12f) };
-            foreach (var p in big.Concat(small))
+            using var m = new MatchRig(GameManager.PracticeMode, stadium: s);
+            m.Host.StepFrame();
+            var d = m.Director;
+            var shape = d.Pitch!;
+            var pads = d.Stadiums[s]!.GetComponentsInChildren<BoostPad>(includeInactive: true);
+            Assert.Equal(8, pads.Count);
+            static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+            var spots = new List<Vector2> { Flat(d.Palyer_Spawn_points[s]!.Transform.Position), Flat(d.Ball_Spawn_points[s]!.Transform.Position), Flat(d.PenaltyBallSpot(s)!.Transform.Position) };
+            spots.AddRange(d.OpponentSpots(s)!.Select(o => Flat(o!.Transform.Position)));
+            float clear = shape.RampWidth + 1f;
+            foreach (var pad in pads)
             {
-                Assert.InRange(MathF.Abs(p.X), 0f, MatchSceneBuilder.HalfWidth - 5f);
-                Assert.InRange(MathF.Abs(p.Y), 0f, MatchSceneBuilder.HalfLength - 6f);
+                var p = Flat(pad.Transform.Position);
+                Assert.InRange(MathF.Abs(p.X), 0f, shape.HalfWidth - clear);
+                Assert.InRange(MathF.Abs(p.Y), 0f, shape.HalfLength - clear);
+                // not in a corner's cut or curve
+                Assert.True(MathF.Abs(p.X) < shape.HalfWidth - shape.CornerCut || MathF.Abs(p.Y) < shape.HalfLength - shape.CornerCut, $"stadium {s}: pad at {p} in a corner");
                 foreach (var spot in spots) Assert.True(Vector2.Distance(p, spot) > 4f, $"stadium {s}: pad at {p} sits on a kick-off spot");
             }
         }

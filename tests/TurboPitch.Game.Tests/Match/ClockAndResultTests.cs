@@ -81,14 +81,15 @@ public class ClockAndResultTests
     }
 
     [Theory]
-    [InlineData(0, 1, 0)]
-    [InlineData(2, 1, 200)]
-    [InlineData(3, 4, 300)]
-    [InlineData(5, 2, 500)]
-    [InlineData(6, 4, 600)]
-    [InlineData(8, 4, 800)]
-    [InlineData(12, 4, 1200)]
-    public void The_practice_result_shows_the_goals_stars_and_coins_and_pays_the_coins(int goals, int stars, int coins)
+    [InlineData(0, 1, 0, "No goal this time")]
+    [InlineData(2, 1, 200, "A start!")]
+    [InlineData(3, 4, 300, "Great driving!")]
+    [InlineData(5, 2, 500, "Great driving!")]
+    [InlineData(6, 4, 600, "What a finish!")]
+    [InlineData(8, 4, 800, "What a finish!")]
+    [InlineData(12, 4, 1200, "What a finish!")]
+    public void The_practice_result_shows_the_goals_stars_coins_and_a_comment_that_fits_and_offers_to_double_only_a_payout(int goals, int stars,
+        int coins, string comment)
     {
         using var m = new MatchRig(GameManager.PracticeMode, seconds: 2);
         var h = m.Host;
@@ -102,7 +103,13 @@ public class ClockAndResultTests
         Assert.Equal(stars, panel.Stars.FindAll(s => s!.ActiveSelf).Count);
         Assert.Equal(50 + coins, MatchRig.Stored(StoredKeys.CurrentBalanceScore));
         Assert.True(h.HasLogged($"Match over (Practice): {goals}-0, paid {coins} coins, balance {50 + coins}"));
-        Assert.Equal("Great driving! Every goal counts for coins.", panel.win_cmmets_show_text!.Text);
+        Assert.StartsWith(comment, panel.win_cmmets_show_text!.Text, StringComparison.Ordinal);
+        Assert.Equal(coins > 0, h.IsShown("Double Coins Button"));
+        // the buttons left stand centred on the card
+        var card = h.FindControl<Engine.UI.UiRect>("Practice Result Card")!.ScreenRect;
+        var left = h.FindControl<Engine.UI.UiRect>(coins > 0 ? "Double Coins Button" : "Retry Button")!.ScreenRect;
+        var right = h.FindControl<Engine.UI.UiRect>("Next Button")!.ScreenRect;
+        Assert.Equal(card.Center.X, (left.XMin + right.XMax) / 2f, 1f);
     }
 
     [Fact]

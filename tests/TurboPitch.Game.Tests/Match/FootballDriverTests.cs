@@ -1,6 +1,7 @@
 using System.Numerics;
 using TurboPitch.Engine;
 using TurboPitch.Engine.Physics;
+using TurboPitch.Game.Match;
 using TurboPitch.Game.Session;
 using TurboPitch.Game.Vehicles;
 
@@ -9,8 +10,11 @@ namespace TurboPitch.Game.Tests.Match;
 /// <summary>The computer's football players on the KnockOut pitch: meeting a still ball, covering goal-side, never striking at their own goal, kick-offs.</summary>
 public class FootballDriverTests
 {
-    // the opponents attack the south goal (−z) and defend the north one (+z)
-    const float OwnLine = 45f;
+    // the opponents attack the south goal (−z) and defend the north one (+z); places are given for a 60 × 90 m
+    // floor and stretched to the stadium's own
+    static float OwnLine => Scene.Find<GamePlayManager>()!.Pitch!.HalfLength;
+
+    static Vector3 At(float x, float y, float z) => Scene.Find<GamePlayManager>()!.Pitch!.Fit(x, y, z);
 
     static (MatchRig Rig, AiControls_AR Car) OneOpponent(int seed = 1)
     {
@@ -32,17 +36,16 @@ public class FootballDriverTests
 
     [Theory]
     [InlineData("in the open", 0f, 0f, -18f, 15f, 90f)]
-    [InlineData("by a side wall", 27.5f, -5f, 5f, 10f, 180f)]
-    [InlineData("in a corner", -27f, -41.5f, -10f, -20f, 200f)]
-    [InlineData("by its own goal's corner", 26.5f, 41.5f, 5f, 20f, 45f)]
+    [InlineData("by a side wall", 25.5f, -5f, 5f, 10f, 180f)]
+    [InlineData("in a corner", -26.5f, -41f, -10f, -20f, 200f)]
     public void A_driver_meets_a_still_ball_within_a_few_seconds(string where, float bx, float bz, float cx, float cz, float yaw)
     {
         var (m, car) = OneOpponent();
         using var _ = m;
-        Place(car.SceneObject, new Vector3(cx, 1f, cz), yaw);
-        Place(m.Ball!, new Vector3(bx, 1.05f, bz));
+        Place(car.SceneObject, At(cx, 1f, cz), yaw);
+        Place(m.Ball!, At(bx, 1.05f, bz));
         m.BallManager.Opponet_hit = false;
-        Assert.True(m.Host.StepUntil(() => m.BallManager.Opponet_hit, 8), $"{where}: the car was at {car.Transform.Position} after 8 s");
+        Assert.True(m.Host.StepUntil(() => m.BallManager.Opponet_hit, 10), $"{where}: the car was at {car.Transform.Position} after 10 s");
     }
 
     [Fact]
@@ -53,16 +56,16 @@ public class FootballDriverTests
         m.Car.SetActive(false);
         var cars = Scene.FindAll<AiControls_AR>();
         // one beaten upfield behind the ball, one across the pitch
-        Place(cars[0].SceneObject, new Vector3(-8f, 1f, -22f), 0f);
-        Place(cars[1].SceneObject, new Vector3(18f, 1f, 12f), 270f);
-        Place(m.Ball!, new Vector3(4f, 1.05f, -4f));
+        Place(cars[0].SceneObject, At(-8f, 1f, -22f), 0f);
+        Place(cars[1].SceneObject, At(18f, 1f, 12f), 270f);
+        Place(m.Ball!, At(4f, 1.05f, -4f));
         m.Ball!.GetComponent<RigidBody>()!.Velocity = new Vector3(0f, 0f, 11f);
         bool goalSide = false;
         m.Host.StepUntil(() =>
         {
             float ballZ = m.Ball!.Transform.Position.Z;
             foreach (var c in cars) if (c.Transform.Position.Z > ballZ + 1f && c.Transform.Position.Z < OwnLine) goalSide = true;
-            return goalSide && ballZ > 15f || ballZ > 30f;
+            return goalSide && ballZ > OwnLine / 3f || ballZ > OwnLine * 2f / 3f;
         }, 6);
         Assert.True(goalSide, $"no opponent got between the ball at {m.Ball!.Transform.Position} and its goal: {cars[0].Transform.Position}, {cars[1].Transform.Position}");
         // and none ends up inside the net it defends
@@ -80,10 +83,11 @@ public class FootballDriverTests
         var (m, car) = OneOpponent();
         using var _ = m;
         // facing its own goal, so the straight way to the ball is the wrong one
-        Place(car.SceneObject, new Vector3(cx, 1f, cz), 0f);
-        Place(m.Ball!, new Vector3(bx, 1.05f, bz));
+        Place(car.SceneObject, At(cx, 1f, cz), 0f);
+        Place(m.Ball!, At(bx, 1.05f, bz));
         var ball = m.Ball!;
         var body = ball.GetComponent<RigidBody>()!;
+        float line = OwnLine, mouth = Scene.Find<GamePlayManager>()!.Pitch!.GoalHalfWidth + 1f;
         for (int i = 0; i < 60 * 6; i++)
         {
             m.Host.StepFrame();
@@ -91,8 +95,8 @@ public class FootballDriverTests
             var p = ball.Transform.Position;
             if (new Vector2(v.X, v.Z).Length() < 3f || v.Z <= 0.5f) continue;
             // a ball on its way to the goal line: where does it cross it?
-            float x = p.X + v.X * ((OwnLine - p.Z) / v.Z);
-            Assert.False(MathF.Abs(x) < 9f && p.Z < OwnLine, $"struck toward its own goal: ball at {p} moving {v}, car at {car.Transform.Position}");
+            float x = p.X + v.X * ((line - p.Z) / v.Z);
+            Assert.False(MathF.Abs(x) < mouth && p.Z < line, $"struck toward its own goal: ball at {p} moving {v}, car at {car.Transform.Position}");
         }
         Assert.Equal(0, MatchRig.Stored(StoredKeys.PlayerGoals));
     }

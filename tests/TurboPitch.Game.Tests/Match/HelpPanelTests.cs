@@ -24,4 +24,16 @@ public class HelpPanelTests
             help.Lines[1]!.Text);
         Assert.Equal("Jump:  Space or O  -  Pad South (A)  -  JUMP", help.Lines[3]!.Text);
     }
+
+    [Fact]
+    public void The_main_menu_help_lists_the_keys_in_force_when_it_opens()
+    {
+        using var host = TurboPitch.Game.Tests.Menus.MenuHost.Open("MainMenu", out _);
+        Assert.True(ActionMap.Rebind(CarActions.Jump, BindingDevice.Keyboard, 0, InputBinding.Of(Key.G)));
+        var menu = Scene.Find<TurboPitch.Game.Menus.MainMenu>()!;
+        menu.Help_open();
+        host.StepFrame();
+        Assert.Equal("G or O", host.ShownText("Help Jump/Keys"));
+        Assert.Equal("Pad West (X) or Pad Right Shoulder", host.ShownText("Help Boost/Pad"));
+    }
 }

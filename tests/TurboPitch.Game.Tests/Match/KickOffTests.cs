@@ -1,4 +1,7 @@
+using System.Numerics;
 using TurboPitch.Engine;
+using TurboPitch.Engine.Physics;
+using TurboPitch.Game.Vehicles;
 using TurboPitch.Game.Session;
 using TurboPitch.Game.Match;
 using TurboPitch.Game.SceneBuilders;
@@ -122,5 +125,50 @@ public class KickOffTests
         m.Host.StepSeconds(0.3);
         Assert.All(obstacles, o => Assert.False(o!.GetComponent<TurboPitch.Engine.Physics.RigidBody>()!.IsKinematic));
         Assert.All(obstacles, o => Assert.NotEqual(SceneTags.AI_Car, o!.Tag));
+    }
+
+    // where the ball, the car and the opponents stand and how the ball moves just after a kick-off, and after a restart
+    static string KickOffs(int seed)
+    {
+        using var m = new MatchRig(GameManager.KnockOutMode, seed: seed, beforeLoad: () => PlayOptions.GoalReplays = false);
+        var lines = new List<string>();
+        void Note(string when)
+        {
+            var b = m.BallManager.GetComponent<RigidBody>()!;
+            var spot = m.Director.Ball_Spawn_points[m.Director.StadiumIndex]!.Transform.Position;
+            var carSpot = m.Director.Palyer_Spawn_points[m.Director.StadiumIndex]!.Transform.Position;
+            var ball = m.Ball!.Transform.Position;
+            Assert.True(Horizontal(ball - spot) < 1.5f, $"{when}: the ball at {ball}, its spot at {spot}");
+            Assert.True(Horizontal(m.Car.Transform.Position - carSpot) < 1.05f, $"{when}: the car at {m.Car.Transform.Position}");
+            lines.Add($"{when} ball {ball.X:0.0000} {ball.Z:0.0000} v {b.Velocity.X:0.0000} {b.Velocity.Z:0.0000} car {m.Car.Transform.Position.X:0.0000} {m.Car.Transform.Position.Z:0.0000}");
+            foreach (var o in Scene.FindAll<AiControls_AR>()) lines.Add($"  opponent {o.Transform.Position.X:0.0000} {o.Transform.Position.Z:0.0000}");
+        }
+        m.ToKickOff();
+        Note("kick-off");
+        for (int goal = 1; goal <= 2; goal++)
+        {
+            m.BallManager.Player_hit = true;
+            m.BallIntoGoal();
+            Assert.True(m.Host.StepUntil(() => m.Director.Restarts == goal, 8), "no restart");
+            m.Host.StepFrame();
+            Note("restart " + goal);
+        }
+        return string.Join("\n", lines);
+    }
+
+    static float Horizontal(Vector3 v) => new Vector2(v.X, v.Z).Length();
+
+    [Fact]
+    public void Kick_offs_differ_from_seed_to_seed_and_restart_to_restart_and_one_seed_repeats_them_exactly()
+    {
+        string a = KickOffs(3), again = KickOffs(3), b = KickOffs(4);
+        Assert.Equal(a, again);
+        Assert.NotEqual(a, b);
+        // within a match no restart repeats the one before
+        var lines = a.Split('\n');
+        static string Ball(string line) => line[(line.IndexOf(" ball", StringComparison.Ordinal))..];
+        var starts = lines.Where(l => !l.StartsWith(' ')).Select(Ball).ToList();
+        Assert.Equal(3, starts.Count);
+        Assert.Equal(3, starts.Distinct().Count());
     }
 }

@@ -81,8 +81,10 @@ public class KnockOutTests
         Assert.Equal(10300, MatchRig.Stored(StoredKeys.CurrentBalanceScore));
         Assert.True(m.Host.HasLogged("Match over (KnockOut): 3-0, paid 10300 coins, balance 10300"));
 
-        // shown again at the next mark, it pays no more
+        // shown again at the next mark (closed in between), it pays no more
         m.Host.StepSeconds(4);
+        Ko.All_player_Car_are_knock_out!.SetActive(false);
+        m.Host.StepFrame();
         PassMark(m, 2);
         Assert.True(m.Host.IsShown(MatchCupPanels.Names.AllKnockedOut));
         Assert.Equal(10300, MatchRig.Stored(StoredKeys.CurrentBalanceScore));
@@ -97,6 +99,14 @@ public class KnockOutTests
         // the match pays once; the video's extra is a reward
         Assert.Equal(1, m.Host.CountLogged("Match over (KnockOut)"));
         Assert.Equal(1, m.Host.CountLogged("Reward paid: 10300 coins, balance 20600"));
+
+        // the doubling was the sweep panel's: at full time the head-to-head panel shows and pays its own goals
+        m.Controller.LevelTime = 1f;
+        Assert.True(m.Host.StepUntil(() => m.Host.IsShown(MatchPanels.Names.HeadToHeadResult), 8), "no full-time panel");
+        var result = Scene.Find<Match_result_manager_Penelti>()!;
+        Assert.Equal("300", result.wins_Coins_amount!.Text);
+        Assert.Equal(20900, MatchRig.Stored(StoredKeys.CurrentBalanceScore));
+        Assert.True(m.Host.HasLogged("Match over (KnockOut): 3-0, paid 300 coins, balance 20900"));
     }
 
     [Fact]
@@ -119,5 +129,52 @@ public class KnockOutTests
         Assert.Equal(survivor, only.GetComponent<OpponentLook>()!.DrawnName);
         // the KnockOut clock is not set back by the restart
         Assert.True(Ko.Timeer_KnockOut_match > 60f);
+    }
+
+    [Fact]
+    public void The_knocked_out_banner_stays_off_the_goal_replay()
+    {
+        using var m = new MatchRig(GameManager.KnockOutMode, beforeLoad: () => PlayOptions.GoalReplays = true);
+        m.ToKickOff();
+        m.Host.StepSeconds(3);
+        m.BallManager.Player_hit = true;
+        m.BallIntoGoal();
+        var ko = Scene.Find<KnockOut_mod_manager>()!;
+        ko.Opponet_one_Car_knock_out!.SetActive(true);
+        var replay = Scene.Find<GoalReplay>()!;
+        Assert.True(m.Host.StepUntil(() => replay.IsPlaying, 5), "no replay");
+        Assert.False(m.Host.IsShown("Opponent Knocked Out"));
+        Assert.True(m.Host.StepUntil(() => !replay.IsPlaying, 20));
+        m.Host.StepFrame();
+        Assert.True(m.Host.IsShown("Opponent Knocked Out"), "the banner's own state is its own once the replay is over");
+    }
+
+    [Fact]
+    public void Two_rivals_side_by_side_keep_their_names_apart()
+    {
+        using var m = new MatchRig(GameManager.KnockOutMode);
+        m.ToKickOff();
+        var cam = Engine.Rendering.Camera.Main!;
+        var looks = Scene.FindAll<OpponentLook>();
+        Assert.Equal(2, looks.Count);
+        var ahead = cam.Transform.Position + cam.Transform.Forward * 25f;
+        for (int i = 0; i < looks.Count; i++)
+        {
+            var body = looks[i].GetComponent<Engine.Physics.RigidBody>();
+            if (body != null) body.IsKinematic = true;
+            looks[i].Transform.Position = new System.Numerics.Vector3(ahead.X + i * 0.6f, 0.7f, ahead.Z);
+        }
+        m.Host.StepFrames(2);
+        static Engine.UI.RectF Text(OpponentLook l)
+        {
+            var label = l.NameLabel!;
+            var r = label.Rect.ScreenRect;
+            var size = label.TextSize * label.PixelScale;
+            return new Engine.UI.RectF(r.Center.X - size.X / 2f, r.Center.Y - size.Y / 2f, size.X, size.Y);
+        }
+        var a = Text(looks[0]);
+        var b = Text(looks[1]);
+        Assert.True(m.Host.IsShown(looks[0].NameLabel!.SceneObject.Name) && m.Host.IsShown(looks[1].NameLabel!.SceneObject.Name));
+        Assert.False(a.Overlaps(b), $"\"{looks[0].DrawnName}\" {a} runs into \"{looks[1].DrawnName}\" {b}");
     }
 }

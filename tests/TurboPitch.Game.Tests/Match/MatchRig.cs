@@ -41,6 +41,9 @@ sealed class MatchRig : IDisposable
     public SceneObject? Ball => Scene.FindWithTag(SceneTags.Football);
     public ball_Manager BallManager => Ball!.GetComponent<ball_Manager>()!;
 
+    /// <summary>Half the length of this match's stadium, from its own record.</summary>
+    public float HalfLength => Director.Pitch!.HalfLength;
+
     public static int Stored(string key) => StoredSettings.GetInt(key);
 
     /// <summary>Steps to the moment play begins (12 s after the scene starts in Practice, Penalty and KnockOut).</summary>
@@ -55,7 +58,7 @@ sealed class MatchRig : IDisposable
         var b = ball ?? Ball!;
         var body = b.GetComponent<RigidBody>()!;
         float side = north ? 1f : -1f;
-        b.Transform.Position = new Vector3(0f, 2f, side * (MatchSceneBuilder.HalfLength + 3.5f));
+        b.Transform.Position = new Vector3(0f, 2f, side * (HalfLength + 3.5f));
         body.Velocity = new Vector3(0f, 0f, side);
         Host.StepFrames(3);
     }
@@ -64,7 +67,7 @@ sealed class MatchRig : IDisposable
     public void BallOutAndIn(SceneObject ball)
     {
         var body = ball.GetComponent<RigidBody>()!;
-        ball.Transform.Position = new Vector3(0f, 2f, MatchSceneBuilder.HalfLength - 6f);
+        ball.Transform.Position = new Vector3(0f, 2f, HalfLength - 6f);
         body.Velocity = Vector3.Zero;
         Host.StepFrames(3);
         BallIntoGoal(ball);

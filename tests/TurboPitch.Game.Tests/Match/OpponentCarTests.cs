@@ -46,6 +46,8 @@ public class OpponentCarTests
     {
         var (m, car, ai) = InPlay();
         using var _ = m;
+        // parked, so no real touch of the kick-off ball gets in the way of the timing
+        car.GetComponent<Vehicle>()!.CanBeDriven = false;
         var goal = car.Opponets_goal;
         car.BallContactEnded();
         m.Host.StepSeconds(3);

@@ -12,7 +12,8 @@ public class OpponentDrivingTests
     // one opponent alone on the pitch (the other and the player's car out of the way)
     static (MatchRig, AiControls_AR) Alone()
     {
-        var m = new MatchRig(GameManager.KnockOutMode);
+        // from the exact kick-off spots, so each case starts the same whatever the seed draws
+        var m = new MatchRig(GameManager.KnockOutMode, beforeStart: () => Scene.Find<TurboPitch.Game.Match.GamePlayManager>()!.KickOffLimits = new(0f, 0f, 0f, 0f, 0f));
         m.ToKickOff();
         var cars = Scene.FindAll<AiControls_AR>();
         cars[1].SceneObject.SetActive(false);

@@ -76,4 +76,60 @@ public class PenaltyTests
         Assert.Equal("3", panel.total_Goals_Scord_show_Player2!.Text);
         Assert.Equal(Scene.Find<Opponets_Name>()!.Current_oppnets_name, panel.Name_show_Player2!.Text);
     }
+
+    [Fact]
+    public void Only_the_first_touch_of_an_attempt_is_a_kick_touches_after_the_goal_are_free()
+    {
+        using var m = Penalty(3);
+        m.ToKickOff();
+        var kicks = Scene.Find<PeneltiMod_Manager>()!;
+        Kick(m);
+        Assert.Equal(4, kicks.Total_kicks_Remaing_is);
+        m.BallIntoGoal();
+        Assert.Equal(1, MatchRig.Stored(StoredKeys.PlayerGoals));
+        // the car rolls on into the ball in the net and during the celebration
+        for (int i = 0; i < 3; i++)
+        {
+            m.BallManager.Touch(m.Car);
+            m.Host.StepSeconds(0.5);
+        }
+        Assert.Equal(4, kicks.Total_kicks_Remaing_is);
+        Assert.Equal("4", m.Host.ShownText("Kicks Count"));
+        // the next attempt's first touch is a kick again
+        Assert.True(m.Host.StepUntil(() => m.Director.ControlsShown, 15), "no next attempt");
+        Kick(m);
+        Assert.Equal(3, kicks.Total_kicks_Remaing_is);
+    }
+
+    [Theory]
+    [InlineData("target reached")]
+    [InlineData("clock out")]
+    public void Once_the_result_shows_no_restart_slow_motion_or_control_comes_back_behind_it(string how)
+    {
+        using var m = Penalty(3);
+        m.ToKickOff();
+        bool target = how == "target reached";
+        if (target) StoredSettings.SetInt(StoredKeys.PlayerGoals, 2);
+        else m.Controller.LevelTime = 2f;
+        // the kick scores the target (the result shows at once, in the goal's slow motion) or goes wide as the clock runs out
+        Kick(m);
+        if (target) m.BallIntoGoal();
+        Assert.True(m.Host.StepUntil(() => m.Host.IsShown(MatchPanels.Names.HeadToHeadResult), 8), "no result");
+        int restarts = m.Director.Restarts;
+        var ball = m.Ball;
+        // the kick's attempt would have restarted 5 s of game time after it, the slow motion ended after 2
+        m.Host.StepSeconds(12);
+        Assert.True(m.Host.IsShown(MatchPanels.Names.HeadToHeadResult));
+        Assert.Equal(1f, GameTime.Scale);
+        Assert.Equal(restarts, m.Director.Restarts);
+        Assert.Same(ball, m.Ball);
+        Assert.False(m.Director.ControlsShown);
+        Assert.False(m.Vehicle.UsePlayerInput);
+        var carAt = m.Car.Transform.Position;
+        m.Host.HoldKey(Key.W);
+        m.Host.StepSeconds(2);
+        m.Host.ReleaseKey(Key.W);
+        Assert.True(Vector3.Distance(carAt, m.Car.Transform.Position) < 2f, $"the car drove from {carAt} to {m.Car.Transform.Position}");
+        Assert.Equal(1, m.Host.CountLogged("Match over (Penalty)"));
+    }
 }

@@ -1,3 +1,5 @@
+using TurboPitch.Engine;
+using TurboPitch.Game.Match;
 using TurboPitch.Game.Session;
 using TurboPitch.Game.Tests.Cli;
 
@@ -12,9 +14,39 @@ public class ReproducibilityTests
         m.Host.StepSeconds(seconds);
         var lines = new List<string>();
         foreach (var l in m.Host.LogLines) lines.Add(l.Plain.Replace(m.Host.DataPath, "DATA", StringComparison.Ordinal));
-        var car = m.Car.Transform.Position;
-        lines.Add($"car {car.X:0.000} {car.Z:0.000}");
+        if (Scene.Find<GamePlayManager>()?.PlayerCar() is { } car)
+            lines.Add($"car {car.Transform.Position.X:0.000} {car.Transform.Position.Z:0.000}");
+        if (m.Ball is { } ball) lines.Add($"ball {ball.Transform.Position.X:0.000} {ball.Transform.Position.Z:0.000}");
         return string.Join("\n", lines);
+    }
+
+    // the physics library numbers its bodies and shapes from counters shared by the whole process, so a second
+    // match in one process (or four at once) meets different numbers: nothing may depend on them
+    [Theory]
+    [InlineData(GameManager.KnockOutMode)]
+    [InlineData(GameManager.TournamentMode)]
+    public void A_match_with_opponents_repeats_exactly_inside_one_process(int mode)
+    {
+        // a seed whose first minute has goals in both modes, so there is play to compare
+        string a = Run(mode, 7, 60), b = Run(mode, 7, 60);
+        Assert.Contains("Goal for", a, StringComparison.Ordinal);
+        Assert.Equal(a, b);
+    }
+
+    [Fact]
+    public void Four_knockout_matches_on_four_threads_at_once_each_play_as_one_alone()
+    {
+        string alone = Run(GameManager.KnockOutMode, 9, 60);
+        var logs = new string[4];
+        var threads = new Thread[logs.Length];
+        for (int i = 0; i < threads.Length; i++)
+        {
+            int k = i;
+            threads[i] = new Thread(() => logs[k] = Run(GameManager.KnockOutMode, 9, 60));
+            threads[i].Start();
+        }
+        foreach (var t in threads) t.Join();
+        foreach (var log in logs) Assert.Equal(alone, log);
     }
 
     [Theory]
@@ -25,13 +57,15 @@ public class ReproducibilityTests
         string a = Run(mode, 11, 40), b = Run(mode, 11, 40);
         Assert.Equal(a, b);
     }
+}
 
-    // the physics library numbers its shapes from one counter per process, and the order it meets contacts in
-    // follows those numbers, so matches full of cars are compared run against run, each in a process of its own
+/// <summary>A seeded match played by the executable logs the same lines in two processes.</summary>
+public class ProcessReproducibilityTests
+{
     [Theory]
     [InlineData("KnockMod")]
     [InlineData("TornamentMod")]
-    public void The_same_seed_gives_the_same_match_with_opponents(string scene)
+    public void The_same_seed_gives_the_same_match_with_opponents_in_two_processes(string scene)
     {
         string Log()
         {

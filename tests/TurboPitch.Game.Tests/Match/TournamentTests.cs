@@ -91,7 +91,7 @@ public class TournamentTests
     [InlineData(0, 2, 2)]
     [InlineData(1, 0, 1)]
     [InlineData(2, 1, 1)]
-    public void A_draw_or_a_defeat_at_any_stage_goes_out_of_the_cup(int stage, int player, int opponents)
+    public void A_draw_or_a_defeat_at_any_stage_ends_the_cup_and_play_again_starts_a_new_one_at_the_quarter_final(int stage, int player, int opponents)
     {
         using var m = new MatchRig(GameManager.TournamentMode, beforeStart: () => StoredSettings.SetInt(StoredKeys.CurrentTornMentMatch, stage));
         m.Host.StepSeconds(stage == 0 ? 1 : 6);
@@ -99,9 +99,14 @@ public class TournamentTests
         StepWithOpponentsStill(m, 5.5);
         EndWith(m, player, opponents);
         Assert.True(m.Host.IsShown(MatchCupPanels.Names.TournamentKnockedOut));
-        Assert.Equal(stage, Stage);
+        Assert.Equal(0, Stage);
         Assert.True(m.Host.HasLogged($"Tournament stage {stage}: lost {player}-{opponents}"));
         Assert.Equal(1, m.Host.CountLogged("Match over (Tournament)"));
+        var lost = m.Director;
+        Assert.True(m.Host.ClickControl(MatchCupPanels.Names.CupRetryButton));
+        Assert.True(m.Host.StepUntil(() => Scene.Find<GamePlayManager>() is { StartedUp: true } d && d != lost, 5), "PLAY AGAIN did not reload");
+        m.Host.StepSeconds(1);
+        Assert.True(m.Host.IsShown(MatchCupPanels.Names.QuarterFinalCard));
     }
 
     [Fact]

@@ -43,10 +43,25 @@ public class TwoPlayerTests
     static void Touch(MatchRig m, SceneObject car, Action hold)
     {
         var ball = m.Ball!;
+        // the opponents parked and the ball held still, so only this car can reach it
+        float side = 1f;
+        foreach (var rival in Scene.FindAllWithTag(SceneTags.AI_Car))
+        {
+            var v = rival.GetComponent<Vehicle>()!;
+            v.CanBeDriven = false;
+            v.StopMotion();
+            var at = ball.Transform.Position;
+            rival.Transform.Position = new Vector3(Math.Clamp(at.X + 12f * side, -24f, 24f), 1f, Math.Clamp(at.Z, -35f, 35f));
+            side = -side;
+        }
+        var body = ball.GetComponent<TurboPitch.Engine.Physics.RigidBody>()!;
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
         car.Transform.SetPositionAndRotation(ball.Transform.Position + new Vector3(0f, -0.8f, -6f), Quaternion.Identity);
         Drive(car).StopMotion();
         hold();
-        Assert.True(m.Host.StepUntil(() => m.BallManager.LastPlayerCar == car, 5), "the car never reached the ball");
+        var from = ball.Transform.Position;
+        Assert.True(m.Host.StepUntil(() => m.BallManager.LastPlayerCar == car, 5), $"the car never reached the ball: ball from {from} to {ball.Transform.Position}, car at {car.Transform.Position}");
         m.Host.Input.ReleaseAll();
     }
 

@@ -19,7 +19,7 @@ public class CareerTests
     static void BallIntoOwnGoal(MatchRig m)
     {
         var ball = m.Ball!;
-        ball.Transform.Position = new Vector3(0f, 2f, -(MatchSceneBuilder.HalfLength + 3.5f));
+        ball.Transform.Position = new Vector3(0f, 2f, -(m.HalfLength + 3.5f));
         ball.GetComponent<RigidBody>()!.Velocity = new Vector3(0f, 0f, -1f);
         m.Host.StepFrames(3);
     }

@@ -140,8 +140,11 @@ public class JourneyTests
         Assert.NotNull(UiNavigation.Focused);
         for (int i = 0; i < 12 && UiNavigation.Focused?.Name != "Buy Mode 1"; i++) host.PressKey(Key.Tab);
         Assert.Equal("Buy Mode 1", UiNavigation.Focused?.Name);
-        host.PressKey(Key.Enter);
+        host.PressKey(Key.Enter);                     // the shop asks first
+        Assert.Equal(5000, Wallet.Balance);
+        host.PressKey(Key.Enter);                     // BUY
         Assert.Equal(2000, Wallet.Balance);
+        host.PressKey(Key.Enter);                     // and the celebration closes
         for (int i = 0; i < 12 && UiNavigation.Focused?.Name != "Next Button"; i++) host.PressKey(Key.Tab);
         host.PressKey(Key.Enter);
         host.Reach(Cars);

@@ -267,6 +267,31 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void The_settings_switches_sliders_and_lists_line_up_on_one_right_edge_and_every_caption_stays_left_of_its_control()
+    {
+        using var host = MenuHost.Open(Menu, out _);
+        host.Press("Settings Button");
+        foreach (var column in new[] { "Settings Sound", "Settings Play" })
+        {
+            float? edge = null;
+            var rows = host.FindUiObject(column)!.Transform;
+            for (int i = 0; i < rows.ChildCount; i++)
+            {
+                var row = rows.GetChild(i);
+                RectF? control = null;
+                foreach (var c in row.SceneObject.GetComponentsInChildren<UiControl>(false))
+                    if (c.SceneObject.Parent == row.SceneObject) control = c.Rect.ScreenRect;
+                if (control is not { } r) continue;
+                edge ??= r.XMax;
+                Assert.True(MathF.Abs(r.XMax - edge.Value) <= 1f, $"{row.SceneObject.Name} ends at {r.XMax}, not {edge}");
+                var caption = row.SceneObject.GetComponentInChildren<Label>(false)!;
+                float textRight = caption.ToScreen(new System.Numerics.Vector2(caption.Lines[0].X + caption.Lines[0].Width, 0f)).X;
+                Assert.True(textRight <= r.XMin, $"{row.SceneObject.Name}: its caption runs into its control");
+            }
+        }
+    }
+
+    [Fact]
     public void Reset_progress_starts_the_progress_file_again_at_level_one()
     {
         using var host = MenuHost.Open(Menu, out _);

@@ -66,6 +66,10 @@ public class MatchJourneyTests
         Assert.Equal(1, h.CountLogged("Reward paid: 400 coins, balance 800"));
         Assert.Equal(1, h.CountLogged("Match over (Practice)"));
         Assert.False(h.IsShown("Double Coins Button"));
+        // the buttons left close up, centred on the card
+        var card = h.FindControl<Engine.UI.UiRect>("Practice Result Card")!.ScreenRect;
+        var row = (h.FindControl<Engine.UI.UiRect>("Retry Button")!.ScreenRect.XMin + h.FindControl<Engine.UI.UiRect>("Next Button")!.ScreenRect.XMax) / 2f;
+        Assert.Equal(card.Center.X, row, 1f);
         Assert.Equal("800", Scene.Find<match_reasult_manager>()!.win_Coins_amount!.Text);
     }
 

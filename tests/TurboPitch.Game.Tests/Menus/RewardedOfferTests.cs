@@ -109,4 +109,24 @@ public class RewardedOfferTests
         host.StepSeconds(0.3);
         Assert.Equal(requests, ads.Count("RequestRewardedVideo"));
     }
+
+    [Fact]
+    public void The_main_menus_200_coin_button_hides_while_its_video_pays_and_comes_back_once_the_next_video_is_loaded()
+    {
+        using var host = new GameHost(seed: 1, sceneAssemblies: new[] { SceneBuilders.GameScenes.Assembly });
+        TurboPitch.Game.Ads.Mediation.EnsureService();
+        var house = TurboPitch.Game.Ads.AdsSdk.House!;
+        house.Unattended = true;
+        house.Timings = new TurboPitch.Game.Ads.HouseAdTimings { RewardedLoad = 2f, RewardedClipLength = 1f };
+        host.Load("MainMenu");
+        host.StepSeconds(2.5);
+        int before = Wallet.Balance;
+        Assert.True(host.ClickControl("Free Coins Button"));
+        Assert.True(host.StepUntil(() => Wallet.Balance == before + 200, 5), "the video never paid");
+        Assert.False(host.IsShown("Free Coins Button"));
+        host.StepSeconds(0.3);
+        Assert.False(host.IsShown("Free Coins Button"), "no video is loaded yet");
+        Assert.True(host.StepUntil(() => host.IsShown("Free Coins Button"), 3), "the offer never came back");
+        Assert.True(house.IsLoaded(TurboPitch.Game.Ads.AdUnits.Rewarded));
+    }
 }

@@ -102,6 +102,8 @@ public class SelectionScreenTests
         });
         host.Press("Right Arrow");
         host.Press("Buy Button");
+        Assert.Equal(bought, host.IsShown(ShopPrompt.ConfirmName));
+        if (bought) host.Press(ShopPrompt.ConfirmName);
         Assert.Equal(after, Wallet.Balance);
         Assert.Equal(bought ? 1 : 0, StoredSettings.GetInt(StoredKeys.LockCars(1)));
         Assert.Equal(bought, host.IsShown(MenuButtons.Play));
@@ -159,8 +161,10 @@ public class SelectionScreenTests
         host.Press("Buy Mode 1");
         Assert.Equal(2999, Wallet.Balance);
         Assert.False(Pressable(host, "Mode Card 1"));
+        host.Press(ShopPrompt.CancelName);
         Wallet.Add(1);
         host.Press("Buy Mode 1");
+        host.Press(ShopPrompt.ConfirmName);
         Assert.Equal(0, Wallet.Balance);
         Assert.True(Pressable(host, "Mode Card 1"));
         Assert.True(host.HasLogged("Bought mode Penalty for 3000 coins, balance 0"));

@@ -57,6 +57,28 @@ public class PenaltyPlayTests
         Assert.Equal(x2, keeper.Position.X, 3);
     }
 
+    [Fact]
+    public void In_the_keeper_scene_the_arrow_keys_shuffle_the_keeper_and_the_focus_ring_stays_off_its_buttons()
+    {
+        using var host = new GameHost(seed: 6, sceneAssemblies: new[] { GameScenes.Assembly });
+        LaunchSettings.Autopilot = false;
+        host.Load(PenaltyKeeperScene.SceneName);
+        host.StepFrames(3);
+        RunAfter.removeTasks(Scene.Find<DemoGoalKeeper>()!);   // no shot, so no dive, in the middle
+        var keeper = GoalKeeper.share!.Transform;
+        float x0 = keeper.Position.X;
+        foreach (var key in new[] { Key.Left, Key.Right, Key.Left })
+        {
+            host.HoldKey(key);
+            host.StepSeconds(0.6);
+            host.ReleaseKey(key);
+            host.StepFrame();
+        }
+        Assert.True(keeper.Position.X > x0 + 0.3f);
+        Assert.False(UiNavigation.FocusVisible);
+        Assert.False(host.IsShown("Keeper Panel"));
+    }
+
     static bool WallStands => Wall.share!.IsWall && Wall.share._bodies.Count > 0 && Wall.share._bodies.TrueForAll(b => b.ActiveSelf);
 
     [Fact]
@@ -114,6 +136,13 @@ public class PenaltyPlayTests
             host.StepFrames(3);
             Assert.True(host.HasLogged("--keeper-level 13 is the player's own keeper, but in PenaltyDuel the keeper faces your shots", LogLevel.Warning));
             Assert.Equal(0, GoalKeeperLevel.share!._level);
+        }
+        using (var host = new GameHost(seed: 4, sceneAssemblies: new[] { GameScenes.Assembly }))
+        {
+            LaunchSettings.KeeperLevel = 7;   // a computer level is the duel's keeper, over the difficulty's
+            host.Load(PenaltyDuelScene.SceneName);
+            host.StepFrames(3);
+            Assert.Equal(7, GoalKeeperLevel.share!._level);
         }
         Assert.Equal("--keeper-level 13 is the player's own keeper, but in PenaltyShooter the keeper faces your shots: give a computer keeper level from 0 to 12",
             KeeperLevelOption.Refusal(PenaltyShooterScene.SceneName, 13));

@@ -29,6 +29,19 @@ public class ShootOutTests
     }
 
     [Fact]
+    public void The_shooter_says_how_to_shoot_keeps_the_score_and_its_Back_button_returns_to_the_chooser()
+    {
+        using var host = new GameHost(seed: 2, sceneAssemblies: new[] { GameScenes.Assembly });
+        host.Load(PenaltyShooterScene.SceneName);
+        host.StepFrames(3);
+        Assert.StartsWith("Swipe from the ball", host.ShownText("Shot Hint"), StringComparison.Ordinal);
+        Assert.Equal("Goals 0 / 0", host.ShownText("Score"));
+        Assert.True(host.ClickControl("Back Button"));
+        host.StepFrames(3);
+        Assert.Equal(ShootOutScene.SceneName, host.ActiveScene.Name);
+    }
+
+    [Fact]
     public void Escape_on_the_chooser_goes_to_the_main_menu_or_asks_whether_to_quit()
     {
         using var host = new GameHost(seed: 2, sceneAssemblies: new[] { GameScenes.Assembly });

@@ -6,32 +6,25 @@ namespace TurboPitch.Game.Tests.Smoke;
 /// <summary>The real window, under a virtual X server: the Showroom is drawn and its screenshot is a picture.</summary>
 public class WindowSmokeTests
 {
-    static string? XvfbRun()
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-        {
-            if (dir.Length == 0) continue;
-            var f = Path.Combine(dir, "xvfb-run");
-            if (File.Exists(f)) return f;
-        }
-        return null;
-    }
+    static bool CanOpenWindow => VirtualDisplay.Available || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
-    static (int Code, string Out, string Err) RunGame(string? xvfb, TimeSpan timeout, params string[] args)
+    // on a server of the test's own when one can be started, else on the display the tests run under
+    static (int Code, string Out, string Err) RunGame(TimeSpan timeout, params string[] args)
     {
-        var r = Executable.RunUnder(xvfb, new[] { "-a", "-s", "-screen 0 1920x1080x24" }, timeout, null, args);
-        // the virtual server's wrapper sometimes fails its own clean-up on a busy machine and replaces the game's exit code
-        for (int attempt = 0; attempt < 2 && r.StdErr.Contains("xvfb-run: error", StringComparison.Ordinal); attempt++)
-            r = Executable.RunUnder(xvfb, new[] { "-a", "-s", "-screen 0 1920x1080x24" }, timeout, null, args);
+        if (!VirtualDisplay.Available)
+        {
+            var direct = Executable.Run(timeout, null, args);
+            return (direct.ExitCode, direct.StdOut, direct.StdErr);
+        }
+        using var display = VirtualDisplay.Start("1920x1080x24", out string why) ?? throw new InvalidOperationException(why);
+        var r = display.RunGame(timeout, null, args);
         return (r.ExitCode, r.StdOut, r.StdErr);
     }
 
     [SkippableFact]
     public void The_showroom_under_a_virtual_display_writes_a_screenshot_of_the_window_with_a_real_picture()
     {
-        var xvfb = XvfbRun();
-        bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        Skip.If(xvfb == null && !display, "neither a display nor xvfb-run is available to open a window");
+        Skip.If(!CanOpenWindow, "neither a display nor Xvfb is available to open a window");
 
         var dir = Path.Combine(Path.GetTempPath(), "turbopitch-smoke-" + Guid.NewGuid().ToString("N")[..10]);
         Directory.CreateDirectory(dir);
@@ -39,10 +32,10 @@ public class WindowSmokeTests
         {
             var shot = Path.Combine(dir, "showroom.png");
             string[] args = { "--scene", "Showroom", "--frames", "120", "--window", "1280x720", "--mute", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data") };
-            var (code, stdout, stderr) = RunGame(xvfb, TimeSpan.FromSeconds(150), args);
-            // two virtual servers started at the same moment can pick the same display number; try again then
+            var (code, stdout, stderr) = RunGame(TimeSpan.FromSeconds(150), args);
+            // a window that cannot open on a busy machine gets another try
             for (int attempt = 0; attempt < 2 && code == 1 && stderr.Contains("could not open a window", StringComparison.Ordinal); attempt++)
-                (code, stdout, stderr) = RunGame(xvfb, TimeSpan.FromSeconds(150), args);
+                (code, stdout, stderr) = RunGame(TimeSpan.FromSeconds(150), args);
             Assert.True(code == 0, $"exit code {code}\n{stdout}\n{stderr}");
             Assert.True(File.Exists(shot), $"no screenshot was written\n{stdout}\n{stderr}");
             // a capped run draws as the player's window does: on a software renderer that means no multisampling either
@@ -78,9 +71,7 @@ public class WindowSmokeTests
     [InlineData("link", "is a symbolic link")]
     public void A_screenshot_that_cannot_be_written_exits_1_with_the_reason_and_leaves_what_was_there(string what, string reason)
     {
-        var xvfb = XvfbRun();
-        bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        Skip.If(xvfb == null && !display, "neither a display nor xvfb-run is available to open a window");
+        Skip.If(!CanOpenWindow, "neither a display nor Xvfb is available to open a window");
         var dir = Path.Combine(Path.GetTempPath(), "turbopitch-shotfail-" + Guid.NewGuid().ToString("N")[..10]);
         Directory.CreateDirectory(dir);
         var target = Path.Combine(dir, "taken.png");
@@ -96,9 +87,9 @@ public class WindowSmokeTests
         try
         {
             string[] args = { "--scene", "UserName_Data", "--frames", "3", "--window", "640x360", "--mute", "--screenshot", target, "--data-dir", Path.Combine(dir, "data") };
-            var (code, stdout, stderr) = RunGame(xvfb, TimeSpan.FromSeconds(120), args);
+            var (code, stdout, stderr) = RunGame(TimeSpan.FromSeconds(120), args);
             for (int attempt = 0; attempt < 2 && code == 1 && stderr.Contains("could not open a window", StringComparison.Ordinal); attempt++)
-                (code, stdout, stderr) = RunGame(xvfb, TimeSpan.FromSeconds(120), args);
+                (code, stdout, stderr) = RunGame(TimeSpan.FromSeconds(120), args);
             Assert.True(code == 1, $"exit code {code}\n{stdout}\n{stderr}");
             Assert.Contains("screenshot could not be written", stderr);
             Assert.Contains(reason, stderr);
@@ -115,9 +106,7 @@ public class WindowSmokeTests
     [SkippableFact]
     public void A_second_copy_on_a_held_folder_shows_why_in_its_window_and_exits_1()
     {
-        var xvfb = XvfbRun();
-        bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        Skip.If(xvfb == null && !display, "neither a display nor xvfb-run is available to open a window");
+        Skip.If(!CanOpenWindow, "neither a display nor Xvfb is available to open a window");
         var dir = Path.Combine(Path.GetTempPath(), "turbopitch-held-" + Guid.NewGuid().ToString("N")[..10]);
         var data = Path.Combine(dir, "data");
         Directory.CreateDirectory(data);
@@ -126,9 +115,9 @@ public class WindowSmokeTests
             using var held = TurboPitch.Engine.DataFolderLock.TryTake(data, out _);
             var shot = Path.Combine(dir, "refused.png");
             string[] args = { "--frames", "20", "--window", "960x540", "--mute", "--screenshot", shot, "--data-dir", data };
-            var (code, stdout, stderr) = RunGame(xvfb, TimeSpan.FromSeconds(120), args);
+            var (code, stdout, stderr) = RunGame(TimeSpan.FromSeconds(120), args);
             for (int attempt = 0; attempt < 2 && !File.Exists(shot) && stderr.Contains("could not open a window", StringComparison.Ordinal); attempt++)
-                (code, stdout, stderr) = RunGame(xvfb, TimeSpan.FromSeconds(120), args);
+                (code, stdout, stderr) = RunGame(TimeSpan.FromSeconds(120), args);
             Assert.True(code == 1, $"exit code {code}\n{stdout}\n{stderr}");
             var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
             Assert.Contains("another copy of TurboPitch is using the data folder", line);
@@ -147,18 +136,11 @@ public class WindowSmokeTests
         }
     }
 
-    static string? OnPath(string tool)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-            if (dir.Length > 0 && File.Exists(Path.Combine(dir, tool))) return Path.Combine(dir, tool);
-        return null;
-    }
-
     [SkippableFact]
     public void The_window_fits_the_monitor_and_opens_next_time_at_the_size_the_player_dragged_it_to()
     {
-        var xvfb = XvfbRun();
-        Skip.If(xvfb == null || OnPath("xdotool") == null || OnPath("xwininfo") == null, "xvfb-run, xdotool and xwininfo are needed to resize a window");
+        Skip.If(!VirtualDisplay.Available || Executable.OnPath("xdotool") == null || Executable.OnPath("xwininfo") == null,
+            "Xvfb, xdotool and xwininfo are needed to resize a window");
         var dir = Path.Combine(Path.GetTempPath(), "turbopitch-resize-" + Guid.NewGuid().ToString("N")[..10]);
         Directory.CreateDirectory(dir);
         try
@@ -170,13 +152,10 @@ public class WindowSmokeTests
                 {{game}} & pid=$!; sleep 6; echo "first=$(size)"; xdotool search --name TurboPitch windowsize 1000 600; sleep 2; kill $pid; wait $pid
                 {{game}} & pid=$!; sleep 6; echo "second=$(size)"; kill $pid; wait $pid
                 """;
-            var psi = new ProcessStartInfo(xvfb!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1366x768x24", "bash", "-c", script }) psi.ArgumentList.Add(a);
-            using var p = Process.Start(psi)!;
-            var stdout = p.StandardOutput.ReadToEndAsync();
-            var stderr = p.StandardError.ReadToEndAsync();
-            Assert.True(p.WaitForExit(TimeSpan.FromSeconds(120)), "the game did not finish");
-            string output = stdout.Result + stderr.Result;
+            using var display = VirtualDisplay.Start("1366x768x24", out string why);
+            Skip.If(display == null, why);
+            var r = display!.Run("bash", new[] { "-c", script }, TimeSpan.FromSeconds(120));
+            string output = r.StdOut + r.StdErr;
             Skip.If(output.Contains("could not open a window", StringComparison.Ordinal), "the virtual display could not be opened");
             Assert.Contains("first=1092x614", output);
             Assert.Contains("second=1000x600", output);

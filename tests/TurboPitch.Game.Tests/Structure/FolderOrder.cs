@@ -10,7 +10,7 @@ namespace TurboPitch.Game.Tests.Structure;
 static partial class FolderOrder
 {
     /// <summary>The game's folders from the floor up; a folder may use only those before it.</summary>
-    public static readonly string[] Layers = { "Session", "Content", "Vehicles", "Ads", "Match", "Util", "Penalty", "Menus", "Scenes" };
+    public static readonly string[] Layers = { "Session", "Content", "Vehicles", "Ads", "Match", "Util", "Penalty", "Online", "Menus", "Scenes" };
 
     /// <summary>The namespace of each folder where it is not the folder's name.</summary>
     static readonly Dictionary<string, string> NamespaceOfFolder = new() { ["Scenes"] = "SceneBuilders" };

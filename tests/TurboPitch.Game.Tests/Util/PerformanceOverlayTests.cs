@@ -178,4 +178,17 @@ public class PerformanceOverlayTests
         Assert.True(figures[14] < 200);
         Assert.Contains(ShownFps(host), new[] { figures[15], figures[16] });
     }
+
+    [Fact]
+    public void In_a_match_the_overlay_sits_clear_of_the_score_board_the_hint_and_the_clock()
+    {
+        using var m = new Match.MatchRig(global::TurboPitch.Game.Session.GameManager.PracticeMode);
+        PerformanceOverlay.Shown = true;
+        PerformanceOverlay.Install();
+        m.ToKickOff();
+        var plate = m.Host.FindControl<Engine.UI.UiRect>(PerformanceOverlay.BackingName)!.ScreenRect;
+        Assert.True(m.Host.IsShown(PerformanceOverlay.BackingName));
+        foreach (var part in new[] { "Score Panel", "Instruction Plate", "Timer" })
+            Assert.False(plate.Overlaps(m.Host.FindControl<Engine.UI.UiRect>(part)!.ScreenRect), $"the overlay {plate} covers the {part}");
+    }
 }

@@ -347,7 +347,35 @@ public class VehicleDrivingTests
         var local = Vector3.Transform(axle, Quaternion.Inverse(car));
         return MathF.Atan2(-local.Z, local.X) * MathX.Rad2Deg;
     }
+    [Theory]
+    // lifted onto two wheels by a side hit, and knocked into the air nose up
+    [InlineData(0f, 0f, 50f, 0f, 2f, 0f)]
+    [InlineData(35f, 0f, 0f, 0f, 4f, 0f)]
+    // a pinch between ball, car and wall: thrown up and across, spinning
+    [InlineData(0f, 0f, 0f, 30f, 35f, 9f)]
+    public void A_knocked_car_comes_down_on_its_wheels_and_a_pinch_never_throws_it_far(float pitch, float yaw, float roll, float vx, float vy, float spin)
+    {
+        using var rig = new VehicleRig();
+        var body = rig.Car.Body!;
+        var start = rig.Position;
+        rig.Car.Transform.SetPositionAndRotation(start + new Vector3(0f, 0.6f, 0f), MathX.Euler(pitch, yaw, roll));
+        body.Velocity = new Vector3(vx, vy, 0f);
+        body.AngularVelocity = new Vector3(spin, 0f, spin);
+        float top = 0f, fastest = 0f;
+        for (int f = 0; f < 240; f++)
+        {
+            rig.Host.StepFrame();
+            top = MathF.Max(top, rig.Position.Y - start.Y);
+            fastest = MathF.Max(fastest, new Vector2(rig.Velocity.X, rig.Velocity.Z).Length());
+        }
+        Assert.False(rig.Car.IsUpsideDown, $"the car lies at {rig.Car.Transform.EulerAngles}");
+        Assert.Equal(4, rig.Car.WheelsOnGround);
+        // a few metres up at most, and no faster across than a hard shove gives
+        Assert.True(top < 3.5f, $"thrown {top:0.0} m up");
+        Assert.True(fastest <= rig.Car.Tuning.MaxKnock + 0.5f, $"thrown across at {fastest:0.0} m/s");
+    }
 }
+
 
 static class RigInput
 {

@@ -128,7 +128,7 @@ public sealed class ControlsPanel : Component
         Ui.BackButton(bar, "Controls Back", Vector2.Zero, new Vector2(240f, 84f));
         Ui.Spacer(bar);
         Ui.Label(bar, "Controls Hint", "Press a binding, then the new key or button  ·  Esc cancels  ·  Backspace clears", 26f, Vector2.Zero,
-            new Vector2(820f, 60f), color: UiTheme.TextDim, bold: false);
+            new Vector2(820f, 60f), color: UiTheme.TextDim, bold: false).ShrinkToFit = true;
         Ui.Spacer(bar);
         Ui.Button(bar, Names.ResetControls, "RESET TO DEFAULTS", Vector2.Zero, new Vector2(360f, 84f), ActionMap.ResetToDefaults, UiTheme.Off, 30f);
 
