@@ -1,7 +1,6 @@
 using System.Numerics;
 using TurboPitch.Engine;
 using TurboPitch.Engine.Physics;
-using TurboPitch.Game.Session;
 
 namespace TurboPitch.Game.Match;
 
@@ -42,7 +41,7 @@ public sealed partial class GamePlayManager
     /// </summary>
     void NudgeBall()
     {
-        if (Mode == GameManager.PenaltyMode) return;
+        if (MatchMode.Find(Mode)?.KickOff == KickOffSpot.PenaltySpot) return;
         var body = Current_ball_is?.GetComponent<RigidBody>();
         if (body == null) return;
         var k = KickOffLimits;

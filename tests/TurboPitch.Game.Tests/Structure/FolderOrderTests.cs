@@ -39,6 +39,21 @@ public class FolderOrderTests
         Assert.True(misnamed.Count == 0, $"{misnamed.Count} files named after none of their types:\n" + string.Join("\n", misnamed));
     }
 
+    [Fact]
+    public void Only_the_mode_records_branch_on_the_four_mode_numbers()
+    {
+        var pattern = new System.Text.RegularExpressions.Regex(@"GameManager\.(Practice|Penalty|KnockOut|Tournament)Mode\b");
+        var found = new List<string>();
+        foreach (var s in FolderOrder.Read(GameSources()))
+        {
+            if (s.File == "Match/MatchMode.cs") continue;
+            var lines = s.Text.Split('\n');
+            for (int i = 0; i < lines.Length; i++)
+                if (pattern.IsMatch(lines[i])) found.Add($"{s.File}:{i + 1}: {lines[i].Trim()}");
+        }
+        Assert.True(found.Count == 0, "read the mode from MatchMode instead:\n" + string.Join("\n", found));
+    }
+
     // a small tree: Match holds Wallet, Session holds StoredKeys, Menus holds QuitPrompt
     static readonly FolderOrder.Source[] Tree =
     {
