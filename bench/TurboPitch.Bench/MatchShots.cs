@@ -14,7 +14,9 @@ namespace TurboPitch.Bench;
 /// replay-scorer, replay-ball, replay-goal (each angle of the first goal's replay), boost-pad (the meter and a pad ahead); two
 /// players on one machine: duo-knockout (side by side), duo-knockout-stacked (one above the other), duo-goal (Practice);
 /// the menus around it: duo-modes (the mode screen with KnockOut's 2 Players switch on), settings (the settings panel);
-/// pause (a Practice match paused); shop-short, shop-bought (the mode screen's shop prompt). MOMENT+banner puts the house banner up first.
+/// pause (a Practice match paused); shop-short, shop-bought (the mode screen's shop prompt). MOMENT+banner puts the house banner up first;
+/// the computer drivers: jump (a car rising to a high ball), goal-side (an opponent between the ball and its goal),
+/// traffic (the ball-watching camera with four cars round the ball).
 /// </summary>
 public sealed class MatchShots : IBenchmark
 {
@@ -78,6 +80,9 @@ public sealed class MatchShots : IBenchmark
                 Scene.Find<Game.Menus.LevelSelection>()?.TwoPlayers_fun(K);
             }, At(1.0), 0),
             "settings" => new Moment("MainMenu", P, 0, false, () => Scene.Find<Game.Menus.MainMenu>()?.Setting_open(), At(1.5), 0),
+            "jump" => new Moment("TornamentMod", T, 3, true, () => StoredSettings.SetInt(StoredKeys.CurrentTornMentMatch, 2), Jumped, 16),
+            "goal-side" => new Moment("KnockMod", K, 1, true, null, GoalSide, 0),
+            "traffic" => new Moment("TornamentMod", T, 0, true, () => StoredSettings.SetInt(StoredKeys.CurrentTornMentMatch, 1), Traffic, 0),
             "shop-short" => new Moment("ModeSelection", P, 0, false, () =>
             {
                 StoredSettings.SetInt(StoredKeys.CurrentBalanceScore, 4800);
@@ -124,6 +129,45 @@ public sealed class MatchShots : IBenchmark
         v.SetBoostFuel(0.35f);
         d.MainCamera?.GetComponent<TurboPitch.Game.Vehicles.VehicleCamera>()?.SnapToTarget();
         return true;
+    }
+
+    static readonly List<TurboPitch.Game.Vehicles.FootballDriver> Drivers = new();
+
+    // a computer driver (or the autopilot) has just jumped for a high ball
+    static bool Jumped(GameLoop _)
+    {
+        Drivers.Clear();
+        Scene.FindAll(Drivers);
+        foreach (var d in Drivers)
+        {
+            if ((d.GetComponent<TurboPitch.Game.Vehicles.Vehicle>()?.JumpCount ?? 0) > 0) return true;
+            if ((d.GetComponent<TurboPitch.Game.Vehicles.ControlesVhicals>()?.JumpCount ?? 0) > 0) return true;
+        }
+        return false;
+    }
+
+    // the ball in the opponents' half, the player after it, with an opponent between it and their goal
+    static bool GoalSide(GameLoop _)
+    {
+        var ball = Scene.FindWithTag(SceneTags.Football);
+        if (ball == null || ball.Transform.Position.Z < 12f || !(Scene.Find<GamePlayManager>()?.ControlsShown ?? false)) return false;
+        var car = Scene.Find<GamePlayManager>()!.PlayerCar()!;
+        if (System.Numerics.Vector3.Distance(car.Transform.Position, ball.Transform.Position) > 22f) return false;
+        foreach (var o in Scene.FindAll<TurboPitch.Game.Vehicles.AiControls_AR>())
+            if (o.Transform.Position.Z > ball.Transform.Position.Z + 4f && o.Transform.Position.Z < 44f) return true;
+        return false;
+    }
+
+    // four cars or more within 12 m of the ball in play
+    static bool Traffic(GameLoop _)
+    {
+        var ball = Scene.FindWithTag(SceneTags.Football);
+        if (ball == null || !(Scene.Find<GamePlayManager>()?.ControlsShown ?? false)) return false;
+        int near = 0;
+        Drivers.Clear();
+        Scene.FindAll(Drivers);
+        foreach (var d in Drivers) if (System.Numerics.Vector3.Distance(d.Transform.Position, ball.Transform.Position) < 12f) near++;
+        return near >= 4;
     }
 
     // the match camera lifted over the centre spot, looking straight down, wide enough for the stadium's floor

@@ -253,7 +253,10 @@ public sealed class FootballDriver : Component, IDrivePlanner
             var push = straight / ballDist;
             facing = MathX.Angle(InterceptSearch.Flat(Transform.Forward), push);
             bool close = ballDist < 7f;
-            if (!lined && ballDist < 25f) lined = MathX.Angle(push, dir) < (close ? 50f : 45f) && facing < (close ? 45f : 30f);
+            // against a wall the line behind it cannot be reached: a push along or off the wall will do
+            bool byWall = !_field.Inside(ballPos, r + 3.5f);
+            float wide = byWall ? 80f : close ? 50f : 45f;
+            if (!lined && ballDist < 25f) lined = MathX.Angle(push, dir) < wide && facing < (close || byWall ? 45f : 30f);
         }
         if (_commit > 0f && !unsafeNow && (ballDist < 8f || ballDist < 12f && facing < 30f)) lined = true;
         if (lined && !(unsafeNow && ballDist < 12f))

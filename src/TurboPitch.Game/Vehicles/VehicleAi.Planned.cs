@@ -27,7 +27,8 @@ public sealed partial class VehicleAi
             return c;
         }
         var aim = _aim.Point;
-        if (!_aim.Through)
+        // a place to stop at keeps off the wall ramps; a line to follow may run along a wall
+        if (!_aim.Through && !_aim.HeadingOnly)
         {
             aim.X = MathX.Clamp(aim.X, PitchMin.X, PitchMax.X);
             aim.Z = MathX.Clamp(aim.Z, PitchMin.Y, PitchMax.Y);

@@ -27,7 +27,8 @@ public class ReproducibilityTests
     [InlineData(GameManager.TournamentMode)]
     public void A_match_with_opponents_repeats_exactly_inside_one_process(int mode)
     {
-        string a = Run(mode, 9, 60), b = Run(mode, 9, 60);
+        // a seed whose first minute has goals in both modes, so there is play to compare
+        string a = Run(mode, 3, 75), b = Run(mode, 3, 75);
         Assert.Contains("Goal for", a, StringComparison.Ordinal);
         Assert.Equal(a, b);
     }

@@ -227,6 +227,46 @@ public sealed class OnlineTests : IDisposable
         Assert.True(link.Server.IsRemoteDriven(1));
     }
 
+    [Fact]
+    public void A_player_whose_link_goes_silent_in_play_gets_the_seat_back_by_themselves()
+    {
+        var link = OnlineLink.Host(0, dedicated: true, new MatchSetup(0, 2, 60, 1, 1), out string error, timeoutMs: 1000);
+        Assert.True(link != null, error);
+        _host.Load(OnlineLink.LobbyScene);
+        var server = link!.Server!;
+        using var b = new Bot(server.Port, "Ben");
+        // the other player is a whole game of its own, stepped on this thread in turn
+        using var player = new GameHost(null, seed: 5, sceneAssemblies: new[] { GameScenes.Assembly });
+        TurboPitch.Game.Session.LaunchSettings.Autopilot = true;
+        var mine = OnlineLink.Join("127.0.0.1", server.Port, out error, name: "Ann", timeoutMs: 1000)!;
+        Assert.True(mine != null, error);
+        mine.Autopilot = true;
+        player.Load(OnlineLink.LobbyScene);
+        void Both(Func<bool> until, double seconds)
+        {
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (!until() && clock.Elapsed.TotalSeconds < seconds)
+            {
+                _host.Enter(); b.Step(); _host.StepFrame();
+                player.Enter(); player.StepFrame();
+                Thread.Sleep(2);
+            }
+            _host.Enter();
+        }
+        Both(() => server.InMatch && mine.Client is { HasSnapshot: true }, 20);
+        int seat = mine.Client!.Seat;
+        Assert.True(server.IsRemoteDriven(seat));
+        mine.Client.PullCable();
+        Both(() => server.Seats[seat].Waiting, 10);
+        Assert.False(server.IsRemoteDriven(seat));
+        Both(() => server.IsRemoteDriven(seat) && mine.Client is { HasSnapshot: true, Seat: >= 0 }, 20);
+        Assert.True(server.IsRemoteDriven(seat), "the seat has its player back");
+        Assert.Equal(seat, mine.Client!.Seat);
+        player.Enter();
+        Assert.True(player.HasLogged("Online: back in seat"));
+        _host.Enter();
+    }
+
     [Theory]
     [InlineData("9.9.9", OnlineRules.ProtocolVersion)]
     [InlineData(null, OnlineRules.ProtocolVersion + 1)]
