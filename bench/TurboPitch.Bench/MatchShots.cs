@@ -111,6 +111,8 @@ public sealed class MatchShots : IBenchmark
 
     static Func<GameLoop, bool> Replaying(int shot) => _ =>
     {
+        // an unattended run skips replays at once: once the goal is in, nobody needs to drive
+        if (StoredSettings.GetInt(StoredKeys.PlayerGoals) > 0) LaunchSettings.Autopilot = false;
         var r = Scene.Find<GoalReplay>();
         return r != null && r.IsPlaying && r.ShotIndex == shot;
     };

@@ -230,6 +230,15 @@ public sealed class NetEndpoint : IDisposable
 
     public string? PeerAddress(int peer) => _peers.TryGetValue(peer, out var p) ? p.ToString() : null;
 
+    /// <summary>Stops at once without telling anyone, as a pulled cable would (tests).</summary>
+    public void Abandon()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        try { _net.Stop(false); } catch (SocketException) { } catch (ObjectDisposedException) { }
+        _peers.Clear();
+    }
+
     public void Dispose()
     {
         if (_disposed) return;

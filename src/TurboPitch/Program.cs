@@ -61,7 +61,7 @@ namespace TurboPitch
                 if (!options.Headless) FolderInUseScreen.Show(options, DataFolder.Path, out _);
                 return 1;
             }
-            Log.OpenFile(DataFolder.File("turbopitch.log"));
+            Log.OpenFile(DataFolder.File(LogFileName));
             if (options.Telemetry != null && !StartTelemetry(options.Telemetry, out string telemetryError))
             {
                 Console.Error.WriteLine($"TurboPitch: {telemetryError}");
@@ -75,7 +75,7 @@ namespace TurboPitch
             catch (Exception e)
             {
                 Log.Error($"TurboPitch stopped: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
-                Console.Error.WriteLine($"TurboPitch: an unexpected fault stopped the game; details are in {DataFolder.File("turbopitch.log")}");
+                Console.Error.WriteLine($"TurboPitch: an unexpected fault stopped the game; details are in {DataFolder.File(LogFileName)}");
                 return 1;
             }
             finally
@@ -168,6 +168,13 @@ namespace TurboPitch
             Put(TurboPitch.Game.Online.OnlineLink.NameOption, o.Name);
         }
 
+        const string LogFileName = "turbopitch.log";
+
+        static readonly string[] OwnFiles =
+        {
+            StoredSettings.FileName, TurboPitch.Game.Session.SaveLoad.FileName, DataFolderLock.FileName, LogFileName, LogFileName + ".1",
+        };
+
         // the run's telemetry file starts empty; each match scene of the run appends to it. Like a screenshot it
         // goes only to a regular file or a new name: emptying a device, a pipe or a link's target is not ours to do
         static bool StartTelemetry(string file, out string error)
@@ -181,6 +188,13 @@ namespace TurboPitch
                     error = $"the telemetry file cannot be written: {why}";
                     return false;
                 }
+                // emptying the game's own settings, progress or log would lose the player's game
+                foreach (var own in OwnFiles)
+                    if (string.Equals(full, Path.GetFullPath(DataFolder.File(own)), StringComparison.Ordinal))
+                    {
+                        error = $"the telemetry file cannot be written: {full} is the game's own {own}; choose another name.";
+                        return false;
+                    }
                 using (new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read)) { }
                 TurboPitch.Game.Session.LaunchSettings.Telemetry = full;
                 return true;

@@ -43,7 +43,7 @@ public sealed class GameContext
     /// <summary>A fresh game: nothing loaded, nothing stored yet, seeded with <paramref name="seed"/>.</summary>
     public GameContext(int seed = 0, string? dataFolder = null)
     {
-        Scenes = new SceneLoader.State();
+        Scenes = new SceneLoader.State(this);
         Random.Reseed(seed);
         if (dataFolder != null) Data.Use(dataFolder);
     }

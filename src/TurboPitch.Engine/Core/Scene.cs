@@ -10,12 +10,16 @@ public sealed class Scene
     bool _anyRemoved;
     PhysicsWorld? _physics;
 
-    internal Scene(string name, int buildIndex, bool keptAcrossLoads = false)
+    internal Scene(string name, int buildIndex, GameContext context, bool keptAcrossLoads = false)
     {
         Name = name;
         BuildIndex = buildIndex;
+        Context = context;
         IsKeptAcrossLoads = keptAcrossLoads;
     }
+
+    /// <summary>The game this scene belongs to.</summary>
+    public GameContext Context { get; }
 
     public string Name { get; }
     public int BuildIndex { get; }

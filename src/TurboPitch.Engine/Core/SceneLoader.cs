@@ -34,13 +34,18 @@ public static class SceneLoader
     {
         public readonly Dictionary<string, Entry> ByName = new(StringComparer.Ordinal);
         public readonly SortedDictionary<int, Entry> ByIndex = new();
-        public readonly Scene Kept = new("(kept across loads)", -1, keptAcrossLoads: true);
-        public Scene Active = new("", -1);
+        public readonly Scene Kept;
+        public Scene Active;
         public Scene[] SearchOrder;
         public string? Pending;
         public LoadOperation? Background;
 
-        public State() => SearchOrder = new[] { Kept, Active };
+        public State(GameContext context)
+        {
+            Kept = new Scene("(kept across loads)", -1, context, keptAcrossLoads: true);
+            Active = new Scene("", -1, context);
+            SearchOrder = new[] { Kept, Active };
+        }
     }
 
     /// <summary>Frames and real seconds a background load takes at least, so that its progress can be seen.</summary>
@@ -203,7 +208,7 @@ public static class SceneLoader
         var old = _active;
         old.Unload();
         loop.ForgetUnloaded();
-        var scene = new Scene(entry.Name, entry.BuildIndex);
+        var scene = new Scene(entry.Name, entry.BuildIndex, loop.Context);
         _active = scene;
         _searchOrder = new[] { Kept, scene };
         try { entry.Build(scene); }

@@ -134,7 +134,10 @@ public static class DataFolder
     /// </summary>
     public static byte[]? ReadCapped(string path, int cap, out bool tooLarge, out string error)
     {
-        var read = Task.Run(() => ReadCappedNow(path, cap));
+        // on a thread of its own: a busy thread pool (many games in one process) must not make a plain file
+        // look like one that hangs
+        var read = Task.Factory.StartNew(() => ReadCappedNow(path, cap), CancellationToken.None,
+            TaskCreationOptions.LongRunning, TaskScheduler.Default);
         if (!read.Wait(ReadTimeout))
         {
             tooLarge = false;

@@ -11,7 +11,7 @@ namespace TurboPitch.Game.Match;
 /// </summary>
 public sealed record KickOffVariation(float SpotRadius, float YawDegrees, float NudgeMin, float NudgeMax, float NudgeUp)
 {
-    public static readonly KickOffVariation Standard = new(SpotRadius: 1f, YawDegrees: 6f, NudgeMin: 0.4f, NudgeMax: 2f, NudgeUp: 1f);
+    public static readonly KickOffVariation Standard = new(SpotRadius: 1f, YawDegrees: 6f, NudgeMin: 0.5f, NudgeMax: 2.5f, NudgeUp: 2.5f);
 }
 
 // each restart's small seeded differences; the draws run in a fixed order: ball spot, car, second car, opponents, nudge
@@ -37,17 +37,18 @@ public sealed partial class GamePlayManager
 
     /// <summary>
     /// The ball's first nudge as play begins: a slow roll in a drawn direction and a small hop, so no two
-    /// kick-offs meet the ball in the same place. A Penalty ball stays on its spot.
+    /// kick-offs meet the ball in the same place or at the same moment of its bounce. A Penalty ball, lying on
+    /// its spot for a shot, only wobbles (a fifth of the nudge).
     /// </summary>
     void NudgeBall()
     {
-        if (MatchMode.Find(Mode)?.KickOff == KickOffSpot.PenaltySpot) return;
         var body = Current_ball_is?.GetComponent<RigidBody>();
         if (body == null) return;
         var k = KickOffLimits;
+        float share = MatchMode.Find(Mode)?.KickOff == KickOffSpot.PenaltySpot ? 0.2f : 1f;
         float angle = Rng.Range(0f, MathF.Tau);
-        float speed = Rng.Range(k.NudgeMin, k.NudgeMax);
-        float up = Rng.Range(0f, k.NudgeUp);
+        float speed = Rng.Range(k.NudgeMin, k.NudgeMax) * share;
+        float up = Rng.Range(0f, k.NudgeUp) * share;
         body.Velocity += new Vector3(MathF.Cos(angle) * speed, up, MathF.Sin(angle) * speed);
     }
 }

@@ -43,6 +43,8 @@ public sealed record ReplayDirection
     /// <summary>Behind the scorer: metres back and up from the car.</summary>
     public float ChaseDistance { get; init; } = 8.5f;
     public float ChaseHeight { get; init; } = 3.4f;
+    /// <summary>Metres in front of the goal line a camera keeps, so the net never stands between it and the play.</summary>
+    public float NetClearance { get; init; } = 1.5f;
     /// <summary>Following the ball: metres back and up from it, on the line from the goal.</summary>
     public float FollowDistance { get; init; } = 10f;
     public float FollowHeight { get; init; } = 4f;
@@ -68,6 +70,14 @@ public sealed record ReplayDirection
                 // the car's nose, turned toward the ball when the ball is close, so both stay in the picture
                 var back = Dir(heading + toBall * 0.05f, Vector3.UnitZ * s.GoalSide);
                 eye = s.Scorer - back * ChaseDistance + up * ChaseHeight;
+                // a car facing out of the goal (reversing in, after a flip) would put the camera behind the net:
+                // stand behind it on the way from the pitch instead, and never past the goal line
+                if (PastLine(eye, s))
+                {
+                    back = Dir(Flat(new Vector3(s.Goal.X, 0f, s.GoalLine) - s.Scorer), Vector3.UnitZ * s.GoalSide);
+                    eye = s.Scorer - back * ChaseDistance + up * ChaseHeight;
+                }
+                if (PastLine(eye, s)) eye.Z = s.GoalLine - s.GoalSide * NetClearance;
                 look = Vector3.Lerp(s.Scorer, s.Ball, 0.6f) + up * 0.6f;
                 return;
             }
@@ -87,6 +97,8 @@ public sealed record ReplayDirection
             }
         }
     }
+
+    bool PastLine(Vector3 eye, in ReplayScene s) => s.GoalSide * (eye.Z - s.GoalLine) > -NetClearance;
 
     static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 

@@ -53,6 +53,18 @@ public sealed class OnlineClient : INetListener, IDisposable
     public int AwayGoals { get; private set; }
     public bool MatchOverHeard { get; private set; }
     public Action<string> Report { get; set; } = Log.Info;
+    /// <summary>The link went silent during a match (not closed by the host): the seat waits a while for a rejoin.</summary>
+    public bool LostInPlay { get; private set; }
+    /// <summary>The link goes silent as a pulled cable would: this side hears it as a timeout, the host only notices later (tests).</summary>
+    internal void PullCable()
+    {
+        int peer = _peer;
+        _net.Abandon();
+        OnDisconnected(peer, NetLeaveReason.TimedOut, default);
+    }
+
+    /// <summary>What this client said when it joined.</summary>
+    public Hello Greeting => _hello;
     public int MalformedDropped { get; private set; }
     public int StaleDropped { get; private set; }
     public int RoundTripMs => _peer >= 0 ? _net.RoundTripMs(_peer) : 0;
@@ -183,6 +195,7 @@ public sealed class OnlineClient : INetListener, IDisposable
     {
         _peer = -1;
         if (State == ClientState.Ended) return;
+        LostInPlay = reason == NetLeaveReason.TimedOut && State == ClientState.InMatch;
         string text = "";
         if (detail.Length > 1)
         {

@@ -31,7 +31,7 @@ public sealed class OnlineHud : Component
         else if (link?.Client is { HasSnapshot: true } c)
         {
             host = c.Latest.HostGoals; away = c.Latest.AwayGoals; clock = c.Latest.Clock; phase = c.Latest.Phase;
-            if (c.MatchOverHeard) { host = c.HostGoals; away = c.AwayGoals; phase = MatchPhase.Over; }
+            if (c.MatchOverHeard) { host = c.HostGoals; away = c.AwayGoals; phase = MatchPhase.Over; clock = 0; }
         }
         else return;
         if (host != _shownHost || away != _shownAway)

@@ -53,9 +53,10 @@ public sealed class OnlineLink : Component
     }
 
     /// <summary>Hosts a game on <paramref name="port"/>; null with the reason when the port cannot be opened.</summary>
-    public static OnlineLink? Host(int port, bool dedicated, MatchSetup setup, out string error, NetConditions conditions = default)
+    public static OnlineLink? Host(int port, bool dedicated, MatchSetup setup, out string error, NetConditions conditions = default,
+        int timeoutMs = NetEndpoint.DefaultTimeoutMs)
     {
-        var server = OnlineServer.Start(port, setup.SeatCount, out error, conditions);
+        var server = OnlineServer.Start(port, setup.SeatCount, out error, conditions, timeoutMs: timeoutMs);
         if (server == null) return null;
         var link = Make();
         link.Server = server;
@@ -72,16 +73,58 @@ public sealed class OnlineLink : Component
     }
 
     /// <summary>Starts joining a host; the lobby shows how it goes.</summary>
-    public static OnlineLink? Join(string host, int port, out string error, NetConditions conditions = default, string? name = null)
+    public static OnlineLink? Join(string host, int port, out string error, NetConditions conditions = default, string? name = null,
+        int timeoutMs = NetEndpoint.DefaultTimeoutMs)
     {
         var hello = new Hello(Hello.CleanName(name ?? PlayerName()), PlayerFlag.StoredValue, Math.Clamp(StoredSettings.GetInt(StoredKeys.CurrentCar), 0, 7), 0,
             OnlineRules.GameVersion, OnlineRules.ProtocolVersion);
-        var client = OnlineClient.Join(host, port, hello, out error, conditions);
+        var client = OnlineClient.Join(host, port, hello, out error, conditions, timeoutMs);
         if (client == null) return null;
         var link = Make();
         link.Client = client;
+        link._host = host;
+        link._port = port;
+        link._conditions = conditions;
+        link._timeoutMs = timeoutMs;
         Log.Info($"Joining the online game at {host}:{port}");
         return link;
+    }
+
+    string _host = "";
+    int _port;
+    NetConditions _conditions;
+    int _timeoutMs = NetEndpoint.DefaultTimeoutMs;
+    float _lostAt = -1f, _retryAt;
+    ulong _rejoinToken;
+    /// <summary>Seconds between tries to get back into a match after the link went silent.</summary>
+    public const float RetrySeconds = 2f;
+
+    /// <summary>True while this client is trying to get its seat back after losing the link in play.</summary>
+    public bool Rejoining => _lostAt >= 0f;
+
+    // the link went silent in play: join again with the seat's token until the seat's time is up
+    bool TryRejoin(OnlineClient lost)
+    {
+        if (lost.Token != 0) _rejoinToken = lost.Token;
+        if (_rejoinToken == 0) return false;
+        if (_lostAt < 0f)
+        {
+            _lostAt = GameTime.RealTime;
+            _retryAt = 0f;
+            Log.Info("Online: the link to the host went silent; trying to get the seat back.");
+            Scene.Find<OnlineHud>()?.SetNotice("Connection lost: getting your seat back…");
+        }
+        if (GameTime.RealTime - _lostAt > OnlineRules.RejoinSeconds) return false;
+        if (GameTime.RealTime < _retryAt) return true;
+        _retryAt = GameTime.RealTime + RetrySeconds;
+        var hello = lost.Greeting with { Token = _rejoinToken };
+        var again = OnlineClient.Join(_host, _port, hello, out _, _conditions, _timeoutMs);
+        if (again == null) return true;
+        lost.Dispose();
+        Client = again;
+        // the match scene starts afresh on the new link once the host lets it back in
+        _clientMatchVersion = -1;
+        return true;
     }
 
     /// <summary>Makes the link the command line asks for (--server or --connect), once; false with the reason when it cannot.</summary>
@@ -219,6 +262,13 @@ public sealed class OnlineLink : Component
     void ClientFlow()
     {
         var c = Client!;
+        if (c.State != ClientState.Ended && c.Seat >= 0 && _lostAt >= 0f)
+        {
+            _lostAt = -1f;
+            Log.Info($"Online: back in seat {c.Seat + 1}.");
+            Scene.Find<OnlineHud>()?.SetNotice("");
+        }
+        if (c.State == ClientState.Ended && (c.LostInPlay || _lostAt >= 0f) && TryRejoin(c)) return;
         if (c.State == ClientState.Ended)
         {
             if (Autopilot)

@@ -70,9 +70,10 @@ public sealed class OnlineServer : INetListener, IDisposable
     public int TotalDropped => MalformedDropped + StaleInputsDropped + FloodInputsDropped + StrangerDropped + OversizedDropped;
 
     /// <summary>Listens on <paramref name="port"/>; null with the reason when the port cannot be opened.</summary>
-    public static OnlineServer? Start(int port, int seatCount, out string error, NetConditions conditions = default, bool loopbackOnly = false)
+    public static OnlineServer? Start(int port, int seatCount, out string error, NetConditions conditions = default, bool loopbackOnly = false,
+        int timeoutMs = NetEndpoint.DefaultTimeoutMs)
     {
-        var net = NetEndpoint.Host(port, out error, conditions, loopbackOnly: loopbackOnly);
+        var net = NetEndpoint.Host(port, out error, conditions, timeoutMs, loopbackOnly);
         return net == null ? null : new OnlineServer(net, seatCount);
     }
 

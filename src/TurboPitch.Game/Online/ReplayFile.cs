@@ -120,6 +120,11 @@ public static class ReplayFile
         byte[] bytes;
         try
         {
+            // only a regular file (a link to one will do): a pipe would hold the game and a device never ends
+            var kind = Engine.FileKinds.Of(path);
+            if (kind == Engine.FileKind.Link) kind = File.ResolveLinkTarget(path, true) is { } target ? Engine.FileKinds.Of(target.FullName) : Engine.FileKind.Missing;
+            if (kind == Engine.FileKind.Missing) { error = "The replay file is not there any more."; return null; }
+            if (kind != Engine.FileKind.Regular) { error = "This is not a replay file but a device, a pipe or a folder; it was not opened."; return null; }
             var fi = new FileInfo(path);
             if (!fi.Exists) { error = "The replay file is not there any more."; return null; }
             if (fi.Length > MaxFileBytes) { error = "This file is far too large to be a replay; it was not opened."; return null; }

@@ -56,7 +56,7 @@ public sealed class DuelInterface
         var top = new Vector2(0.5f, 1f);
 
         // ---- score board, top right under the buttons (the top centre is the banner's) ----
-        var board = Ui.Panel(canvas, "Score Board", new Vector2(-30f, -200f), new Vector2(600f, 170f), Board, anchor: new Vector2(1f, 1f));
+        var board = Ui.Panel(canvas, "Score Board", new Vector2(-30f, -236f), new Vector2(600f, 170f), Board, anchor: new Vector2(1f, 1f));
         board.BorderColor = new Color(1f, 1f, 1f, 0.16f);
         board.BorderWidth = 2f;
         board.RaycastTarget = false;

@@ -10,7 +10,8 @@ public static class OnlineHudBuilder
 {
     public static OnlineHud Build(IReadOnlyList<(string Name, int Car)> seats)
     {
-        var canvas = Ui.Canvas("Online Canvas", 10);
+        // above the cars' name plates, so the result panel is never written over
+        var canvas = Ui.Canvas("Online Canvas", 50);
         var hud = canvas.SceneObject.AddComponent<OnlineHud>();
         hud.HostName = seats.Count > 0 ? seats[0].Name.ToUpperInvariant() : "HOST";
         hud.AwayName = seats.Count > 1 ? seats[seats.Count / 2].Name.ToUpperInvariant() : "AWAY";

@@ -29,7 +29,8 @@ public sealed class ReplaysScene : ISceneBuilder
             string text = info == null
                 ? $"{Path.GetFileName(path)}: {error}"
                 : $"{info.Mode}   {info.HostGoals} - {info.AwayGoals}   {Net.NetClock.LocalDate(info.SavedAt)}   {(int)info.Seconds / 60}:{(int)info.Seconds % 60:00}";
-            Ui.Label(row, "Text", text, 32f, new Vector2(-150f, 0f), new Vector2(1100f, 64f), color: info == null ? UiTheme.TextDim : UiTheme.Text);
+            // a file name and its reason can be longer than the row
+            Ui.Label(row, "Text", text, 32f, new Vector2(-150f, 0f), new Vector2(1100f, 64f), color: info == null ? UiTheme.TextDim : UiTheme.Text).ShrinkToFit = true;
             if (info != null)
             {
                 string chosen = path;

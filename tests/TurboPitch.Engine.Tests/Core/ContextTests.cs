@@ -31,6 +31,7 @@ public class ContextTests
                     host.StepFrame();
                     if (f % 7 == 0) Thread.Yield();
                 }
+                Assert.Same(host.Context, SceneLoader.ActiveScene.Context);
                 seen[k] = $"{SceneLoader.ActiveScene.Name} frames={GameTime.FrameCount} stored={StoredSettings.GetInt("frames")} " +
                           $"space={host.CountLogged("space held")} seed={Rng.Seed}";
             });

@@ -136,6 +136,7 @@ public class CommandLineTests
     [InlineData("device", "is a device")]
     [InlineData("folder", "is a folder")]
     [InlineData("read-only file", "is read-only")]
+    [InlineData("the stored settings", "is the game's own settings.json")]
     public void A_telemetry_file_that_is_not_a_regular_file_or_a_new_name_is_refused_in_one_line_and_left_alone(string what, string reason)
     {
         if (!OperatingSystem.IsLinux()) return; // devices and links as Linux has them
@@ -150,6 +151,11 @@ public class CommandLineTests
                 case "device": file = "/dev/null"; break;
                 case "folder": Directory.CreateDirectory(file); break;
                 case "read-only file": File.WriteAllText(file, "keep me"); File.SetUnixFileMode(file, UnixFileMode.UserRead); break;
+                case "the stored settings":
+                    file = Path.Combine(dir, "data", "settings.json");
+                    Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+                    File.WriteAllText(file, "keep me");
+                    break;
             }
             var r = Executable.Run("--headless", "--frames", "1", "--data-dir", Path.Combine(dir, "data"), "--telemetry", file);
             Assert.Equal(1, r.ExitCode);
@@ -157,7 +163,7 @@ public class CommandLineTests
             Assert.Contains("telemetry file cannot be written", line);
             Assert.Contains(reason, line);
             if (what == "link") Assert.Equal("keep me", File.ReadAllText(outside));
-            if (what == "read-only file") Assert.Equal("keep me", File.ReadAllText(file));
+            if (what is "read-only file" or "the stored settings") Assert.Equal("keep me", File.ReadAllText(file));
         }
         finally { Directory.Delete(dir, true); }
     }

@@ -168,4 +168,21 @@ public class GoalReplayTests
         Assert.False(m.Host.HasLogged("Goal replay"));
         Assert.Equal(0, Replay.Shown);
     }
+
+    [Theory]
+    [InlineData(0f, 44f, 1f, "toward the goal")]
+    [InlineData(0f, 44f, -1f, "reversing in")]
+    [InlineData(6f, 47f, -1f, "facing out by the post")]
+    [InlineData(-9f, 49f, 0f, "across the goal mouth")]
+    public void The_camera_behind_the_scorer_stays_on_the_pitch_side_of_the_net(float x, float z, float facing, string how)
+    {
+        // the north goal, its line at z = 50
+        var scene = new ReplayScene
+        {
+            Ball = new Vector3(0f, 1.5f, 50.5f), HasScorer = true, Scorer = new Vector3(x, 0.7f, z),
+            ScorerForward = facing == 0f ? Vector3.UnitX : new Vector3(0f, 0f, facing), Goal = new Vector3(0f, 0f, 52f), GoalLine = 50f, GoalSide = 1f,
+        };
+        ReplayDirection.Default.Frame(ReplayAngle.BehindScorer, scene, out var eye, out _);
+        Assert.True(eye.Z <= 50f - ReplayDirection.Default.NetClearance + 1e-3f, $"{how}: the camera at {eye} stands behind the net");
+    }
 }

@@ -28,7 +28,7 @@ public class ReproducibilityTests
     public void A_match_with_opponents_repeats_exactly_inside_one_process(int mode)
     {
         // a seed whose first minute has goals in both modes, so there is play to compare
-        string a = Run(mode, 7, 60), b = Run(mode, 7, 60);
+        string a = Run(mode, 3, 75), b = Run(mode, 3, 75);
         Assert.Contains("Goal for", a, StringComparison.Ordinal);
         Assert.Equal(a, b);
     }

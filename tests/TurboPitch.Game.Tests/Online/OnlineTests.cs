@@ -59,10 +59,14 @@ public sealed class OnlineTests : IDisposable
         return link!;
     }
 
-    // the host's frames run as fast as they go; the transport's threads get a moment between them
-    void Run(Func<bool> until, double maxFrames, params Bot[] bots)
+    // the host's frames run as fast as they go; the transport's threads get a moment between them, and on a busy
+    // machine a wait for the network has a few seconds of real time whatever the frame count
+    void Run(Func<bool> until, double maxFrames, params Bot[] bots) => Run(until, maxFrames, 10.0, bots);
+
+    void Run(Func<bool> until, double maxFrames, double atLeastSeconds, params Bot[] bots)
     {
-        for (int i = 0; i < maxFrames && !until(); i++)
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; !until() && (i < maxFrames || clock.Elapsed.TotalSeconds < atLeastSeconds); i++)
         {
             foreach (var b in bots) b.Step();
             _host.StepFrame();
@@ -174,7 +178,7 @@ public sealed class OnlineTests : IDisposable
             BitConverter.GetBytes(100000u + 4 * k).CopyTo(burst, 1);
             b.Client.SendRaw(burst, false);
         }
-        Run(() => false, 120, a, b);
+        Run(() => false, 120, 0.0, a, b);
         Assert.True(server.TotalDropped - before >= 100, $"dropped {server.TotalDropped - before}");
         Assert.True(server.StaleInputsDropped >= 2);
         Assert.True(server.FloodInputsDropped >= 20, $"flood dropped {server.FloodInputsDropped}");
@@ -184,7 +188,7 @@ public sealed class OnlineTests : IDisposable
         Assert.True(Vector3.Distance(annCar, referee.Cars.Cars[a.Client.Seat].Transform.Position) < 0.5f);
         // the match still runs
         uint tick = referee.Tick;
-        Run(() => false, 60, a, b);
+        Run(() => false, 60, 0.0, a, b);
         Assert.True(referee.Tick > tick);
         Assert.Equal(MatchPhase.Play, referee.Phase);
     }
@@ -221,6 +225,46 @@ public sealed class OnlineTests : IDisposable
         _host.StepFrames(2);
         Assert.True(referee.Cars!.Cars[0].UsePlayerInput, "the host's own car answers the host's keys");
         Assert.True(link.Server.IsRemoteDriven(1));
+    }
+
+    [Fact]
+    public void A_player_whose_link_goes_silent_in_play_gets_the_seat_back_by_themselves()
+    {
+        var link = OnlineLink.Host(0, dedicated: true, new MatchSetup(0, 2, 60, 1, 1), out string error, timeoutMs: 1000);
+        Assert.True(link != null, error);
+        _host.Load(OnlineLink.LobbyScene);
+        var server = link!.Server!;
+        using var b = new Bot(server.Port, "Ben");
+        // the other player is a whole game of its own, stepped on this thread in turn
+        using var player = new GameHost(null, seed: 5, sceneAssemblies: new[] { GameScenes.Assembly });
+        TurboPitch.Game.Session.LaunchSettings.Autopilot = true;
+        var mine = OnlineLink.Join("127.0.0.1", server.Port, out error, name: "Ann", timeoutMs: 1000)!;
+        Assert.True(mine != null, error);
+        mine.Autopilot = true;
+        player.Load(OnlineLink.LobbyScene);
+        void Both(Func<bool> until, double seconds)
+        {
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (!until() && clock.Elapsed.TotalSeconds < seconds)
+            {
+                _host.Enter(); b.Step(); _host.StepFrame();
+                player.Enter(); player.StepFrame();
+                Thread.Sleep(2);
+            }
+            _host.Enter();
+        }
+        Both(() => server.InMatch && mine.Client is { HasSnapshot: true }, 20);
+        int seat = mine.Client!.Seat;
+        Assert.True(server.IsRemoteDriven(seat));
+        mine.Client.PullCable();
+        Both(() => server.Seats[seat].Waiting, 10);
+        Assert.False(server.IsRemoteDriven(seat));
+        Both(() => server.IsRemoteDriven(seat) && mine.Client is { HasSnapshot: true, Seat: >= 0 }, 20);
+        Assert.True(server.IsRemoteDriven(seat), "the seat has its player back");
+        Assert.Equal(seat, mine.Client!.Seat);
+        player.Enter();
+        Assert.True(player.HasLogged("Online: back in seat"));
+        _host.Enter();
     }
 
     [Theory]

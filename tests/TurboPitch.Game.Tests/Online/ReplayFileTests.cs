@@ -87,6 +87,41 @@ public sealed class ReplayFileTests
         finally { Directory.Delete(dir, true); }
     }
 
+    [Theory]
+    [InlineData("link to an endless device")]
+    [InlineData("fifo")]
+    [InlineData("folder")]
+    public void What_is_not_a_regular_file_is_refused_at_once_and_a_link_to_a_good_replay_still_plays(string what)
+    {
+        if (!OperatingSystem.IsLinux()) return; // devices and pipes as Linux has them
+        string dir = Path.Combine(Path.GetTempPath(), "tp-replay-" + Guid.NewGuid().ToString("N")[..8]);
+        Directory.CreateDirectory(dir);
+        try
+        {
+            string path = Path.Combine(dir, "odd" + ReplayFile.Extension), good = Path.Combine(dir, "good" + ReplayFile.Extension);
+            switch (what)
+            {
+                case "link to an endless device": File.CreateSymbolicLink(path, "/dev/zero"); break;
+                case "fifo": System.Diagnostics.Process.Start("mkfifo", path)!.WaitForExit(); break;
+                case "folder": Directory.CreateDirectory(path); break;
+            }
+            Replay? replay = null;
+            string error = "";
+            // a pipe with no writer would hold the read for ever, a device would fill the memory
+            var read = new Thread(() => replay = ReplayFile.Load(path, out error, headerOnly: true)) { IsBackground = true };
+            read.Start();
+            Assert.True(read.Join(TimeSpan.FromSeconds(10)), "reading the replay hung");
+            Assert.Null(replay);
+            Assert.Contains("not a replay file", error, StringComparison.Ordinal);
+
+            File.WriteAllBytes(good, File3Minutes());
+            string link = Path.Combine(dir, "link" + ReplayFile.Extension);
+            File.CreateSymbolicLink(link, good);
+            Assert.NotNull(ReplayFile.Load(link, out error, headerOnly: true));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     static byte[] Flip(byte[] b, int at) { var c = (byte[])b.Clone(); c[at] ^= 0x40; return c; }
     static byte[] Version(byte[] b) { var c = (byte[])b.Clone(); c[4] = 99; return c; }
 
