@@ -80,7 +80,7 @@ public sealed class MatchShots : IBenchmark
                 Scene.Find<Game.Menus.LevelSelection>()?.TwoPlayers_fun(K);
             }, At(1.0), 0),
             "settings" => new Moment("MainMenu", P, 0, false, () => Scene.Find<Game.Menus.MainMenu>()?.Setting_open(), At(1.5), 0),
-            "jump" => new Moment("TornamentMod", T, 3, true, () => StoredSettings.SetInt(StoredKeys.CurrentTornMentMatch, 2), Jumped, 16),
+            "jump" => new Moment("PracticsMod", P, 3, true, null, HighBallThenJump(), 12),
             "goal-side" => new Moment("KnockMod", K, 1, true, null, GoalSide, 0),
             "traffic" => new Moment("TornamentMod", T, 0, true, () => StoredSettings.SetInt(StoredKeys.CurrentTornMentMatch, 1), Traffic, 0),
             "shop-short" => new Moment("ModeSelection", P, 0, false, () =>
@@ -144,6 +144,30 @@ public sealed class MatchShots : IBenchmark
             if ((d.GetComponent<TurboPitch.Game.Vehicles.ControlesVhicals>()?.JumpCount ?? 0) > 0) return true;
         }
         return false;
+    }
+
+    // when play begins the car is rolling at a ball dropping from high in front of it; then: it has jumped
+    static Func<GameLoop, bool> HighBallThenJump()
+    {
+        bool set = false;
+        return loop =>
+        {
+            var d = Scene.Find<GamePlayManager>();
+            var ball = Scene.FindWithTag(SceneTags.Football);
+            if (d == null || !d.ControlsShown || ball == null) return false;
+            if (!set)
+            {
+                var car = d.PlayerCar()!;
+                car.Transform.SetPositionAndRotation(new System.Numerics.Vector3(0f, 0.8f, -22f), MathX.Euler(0f, 0f, 0f));
+                car.GetComponent<Engine.Physics.RigidBody>()!.Velocity = new System.Numerics.Vector3(0f, 0f, 14f);
+                ball.Transform.Position = new System.Numerics.Vector3(0f, 4.6f, -9f);
+                ball.GetComponent<Engine.Physics.RigidBody>()!.Velocity = new System.Numerics.Vector3(0f, 2.5f, 0f);
+                d.MainCamera?.GetComponent<TurboPitch.Game.Vehicles.VehicleCamera>()?.SnapToTarget();
+                set = true;
+                return false;
+            }
+            return Jumped(loop);
+        };
     }
 
     // the ball in the opponents' half, the player after it, with an opponent between it and their goal
@@ -214,7 +238,9 @@ public sealed class MatchShots : IBenchmark
         DataFolder.Use(data);
         Directory.CreateDirectory(data);
         LaunchOptions.Mute = true;
-        Rng.Reseed(5);
+        // TURBOPITCH_SHOT_SEED and TURBOPITCH_SHOT_CAR pick the seed and the car (a moment a seeded run was seen to reach)
+        Rng.Reseed(int.TryParse(Environment.GetEnvironmentVariable("TURBOPITCH_SHOT_SEED"), out int seed) ? seed : 5);
+        if (int.TryParse(Environment.GetEnvironmentVariable("TURBOPITCH_SHOT_CAR"), out int shotCar)) LaunchSettings.Car = shotCar;
         GameScenes.RegisterAll();
         StoredSettings.SetString(StoredKeys.UserNameKey, "Alex");
         StoredSettings.SetInt(StoredKeys.CurrentFlagIs, 18);

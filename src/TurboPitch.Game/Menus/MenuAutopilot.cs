@@ -77,10 +77,7 @@ public sealed class MenuAutopilot : Component
         if (locks == null) yield break;
         int buy = NextToBuy(locks);
         if (buy >= 0)
-        {
-            Press("Buy Mode " + buy);
-            yield return Pause();
-        }
+            foreach (var step in Buy("Buy Mode " + buy)) yield return step;
         int mode = PickOwned(LockPanel.ItemCount, locks.IsUnlocked);
         Press("Mode Card " + mode);
         yield return Pause();
@@ -96,14 +93,25 @@ public sealed class MenuAutopilot : Component
         if (buy >= 0)
         {
             foreach (var step in PageTo(screen, buy)) yield return step;
-            Press("Buy Stadium " + buy);
-            yield return Pause();
+            foreach (var step in Buy("Buy Stadium " + buy)) yield return step;
         }
         int pick = PickOwned(LockPanel.ItemCount, locks.IsUnlocked);
         foreach (var step in PageTo(screen, pick)) yield return step;
         Press("Stadium Card " + pick);
         yield return Pause();
         Press(MenuButtons.Play);
+    }
+
+    // a price asks before it buys: the autopilot confirms, then closes the celebration as a player would
+    IEnumerable<object?> Buy(string price)
+    {
+        Press(price);
+        yield return Pause();
+        if (!Shown(ShopPrompt.ConfirmName)) yield break;
+        Press(ShopPrompt.ConfirmName);
+        yield return Pause();
+        if (Shown(ShopPrompt.CancelName)) Press(ShopPrompt.CancelName);
+        yield return Pause();
     }
 
     IEnumerable<object?> PageTo(stadiumSelection screen, int card)
@@ -131,8 +139,7 @@ public sealed class MenuAutopilot : Component
         if (buy >= 0)
         {
             foreach (var step in BrowseTo(buy)) yield return step;
-            Press(MenuButtons.Buy);
-            yield return Pause();
+            foreach (var step in Buy(MenuButtons.Buy)) yield return step;
         }
         int pick = PickOwned(n, i => Wallet.Owns(StoredKeys.LockCars(i), stats.PriceOf(i)));
         foreach (var step in BrowseTo(pick)) yield return step;

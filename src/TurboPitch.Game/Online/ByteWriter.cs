@@ -14,6 +14,12 @@ public sealed class ByteWriter
     public byte[] ToArray() => Span.ToArray();
     public void Clear() => Length = 0;
 
+    /// <summary>Grows the buffer once to hold <paramref name="capacity"/> bytes, so a long recording never regrows mid-match.</summary>
+    public void Reserve(int capacity)
+    {
+        if (capacity > _buffer.Length) Array.Resize(ref _buffer, capacity);
+    }
+
     void Ensure(int more)
     {
         if (Length + more <= _buffer.Length) return;

@@ -30,6 +30,9 @@ public sealed class MatchRecorder : Component
     protected override void OnStart()
     {
         _director = GetComponent<GamePlayManager>();
+        var mode = MatchMode.Current;
+        // the clock plus room for kick-offs, celebrations and goal replays, which the clock waits through
+        _replay.ReserveFor(mode.Minutes * 60 + mode.Seconds + 90);
         var canvas = Ui.Canvas("Replay Save Canvas", 60);
         _save = Ui.Button(canvas, "Save Replay", "SAVE REPLAY", new Vector2(0f, -470f), new Vector2(380f, 90f), Save, UiTheme.Accent, 38f);
         _save.SceneObject.SetActive(false);

@@ -50,6 +50,14 @@ public static class ReplayFile
         public int FrameCount { get; private set; }
         public int StreamBytes => _stream.Length;
 
+        /// <summary>Room for about <paramref name="seconds"/> of play, taken at the start rather than in steps during it.</summary>
+        public void ReserveFor(float seconds) =>
+            _stream.Reserve((int)Math.Clamp(seconds * Replay.TicksPerSecond / OnlineRules.SnapshotEveryFrames * BytesPerSnapshot, 0f, MaxReserve));
+
+        // measured: a delta snapshot of ball and five cars with a key every 5 s averages under 100 bytes
+        const float BytesPerSnapshot = 100f;
+        const float MaxReserve = 4 * 1024 * 1024;
+
         public void Add(Snapshot s)
         {
             if (_hasPrevious && s.Tick <= _previous.Tick) return;

@@ -177,4 +177,22 @@ public class JourneyTests
         Assert.Contains(first, l => l.StartsWith("Welcome gift: 2000 coins", StringComparison.Ordinal));
         Assert.Equal(first, AutopilotWalk(5));
     }
+
+    [Theory]
+    [InlineData(nameof(GameScene.ModeSelection), 3000, "Bought mode Penalty for 3000 coins, balance 0")]
+    [InlineData(nameof(GameScene.CarSelection), 3000, "Bought Blaze for 3000 coins, balance 0")]
+    [InlineData(nameof(GameScene.StadiumSelection), 3500, "Bought")]
+    public void The_autopilot_answers_the_shops_question_and_buys_the_next_item_it_can_afford(string scene, int coins, string bought)
+    {
+        using var host = MenuHost.Open(scene, out _, () =>
+        {
+            LaunchSettings.Autopilot = true;
+            StoredSettings.SetInt(StoredKeys.CurrentBalanceScore, coins);
+        });
+        Assert.True(host.StepUntil(() => host.HasLogged(bought), 10), "nothing was bought on " + scene);
+        Assert.Equal(0, StoredSettings.GetInt(StoredKeys.CurrentBalanceScore));
+        host.StepSeconds(2 * MenuAutopilot.PressGap);
+        Assert.Equal(1, host.CountLogged("Bought"));
+        Assert.False(ShopPrompt.Current?.IsOpen ?? false);
+    }
 }
