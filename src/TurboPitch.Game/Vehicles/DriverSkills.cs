@@ -18,8 +18,8 @@ public static class DriverSkills
     public static readonly DriverSkill QuarterFinal = new("Quarter-final", ReactionTime: 1f, Horizon: 0.6f, AimError: 30f, TopSpeedShare: 0.36f,
         BoostUse: 0f, Jumps: false, CarSpeed: 10, CarAcceleration: 10);
 
-    public static readonly DriverSkill SemiFinal = new("Semi-final", ReactionTime: 0.75f, Horizon: 1.2f, AimError: 22f, TopSpeedShare: 0.5f,
-        BoostUse: 0.1f, Jumps: true, CarSpeed: 20, CarAcceleration: 20);
+    public static readonly DriverSkill SemiFinal = new("Semi-final", ReactionTime: 0.8f, Horizon: 1.2f, AimError: 24f, TopSpeedShare: 0.46f,
+        BoostUse: 0.1f, Jumps: true, CarSpeed: 16, CarAcceleration: 16);
 
     public static readonly DriverSkill Final = new("Final", ReactionTime: 0.5f, Horizon: 1.8f, AimError: 16f, TopSpeedShare: 0.62f,
         BoostUse: 0.3f, Jumps: true, CarSpeed: 30, CarAcceleration: 30);
