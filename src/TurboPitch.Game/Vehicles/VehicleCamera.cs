@@ -108,6 +108,8 @@ public sealed class VehicleCamera : Component
             if (ball != null && ball.SceneObject.ActiveInHierarchy) desired += ChaseLift(carPos, ball.Position, back);
             desired = Vector3.Clamp(desired, BoundsMin, BoundsMax);
             if (AvoidObstacles) blocked = PullInFront(car, carPos, ref desired);
+            // pulled in front of a wall: up over the car rather than into it
+            desired = KeepAway(desired, carPos + new Vector3(0f, 0.7f, 0f));
         }
 
         var tr = Transform;
@@ -241,10 +243,10 @@ public sealed class VehicleCamera : Component
     }
 
     /// <summary>Share of the way the chase camera's aim leans toward the ball.</summary>
-    public float ChaseLean { get; set; } = 0.3f;
+    public float ChaseLean { get; set; } = 0.35f;
     /// <summary>The chase camera's lens: its usual angle, and the widest it opens to for a ball 40 m away or more.</summary>
     public float ChaseFieldOfView { get; set; } = 62f;
-    public float ChaseWideFieldOfView { get; set; } = 76f;
+    public float ChaseWideFieldOfView { get; set; } = 80f;
 
     void Widen(float ballDistance, float dt)
     {
