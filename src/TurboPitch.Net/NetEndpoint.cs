@@ -16,6 +16,15 @@ public sealed class NetEndpoint : IDisposable
     /// <summary>How long a silent connection lasts before it counts as gone.</summary>
     public const int DefaultTimeoutMs = 5000;
 
+    // the transport otherwise prints its own faults, stack traces included, on the console; each failure that
+    // matters comes back to the caller, which says it in the game's words
+    static NetEndpoint() => NetDebug.Logger = new QuietLogger();
+
+    sealed class QuietLogger : INetLogger
+    {
+        public void WriteNet(NetLogLevel level, string str, params object[] args) { }
+    }
+
     readonly NetManager _net;
     readonly Bridge _bridge;
     readonly Dictionary<int, NetPeer> _peers = new();

@@ -132,7 +132,7 @@ namespace TurboPitch
                 }
                 if (options.ServerPort != null && frames > 0)
                     Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Online server: {frames} frames, {busy.Elapsed.TotalMilliseconds / frames:0.000} ms per frame"));
-                int exit = 0;
+                int exit = loop.ExitCode;
                 if (options.Screenshot != null && platform.HasWindow)
                 {
                     string shot = Path.GetFullPath(options.Screenshot);

@@ -45,8 +45,21 @@ public sealed class GameLoop
     /// <summary>Asks the loop to stop after this frame (the app's quit operation).</summary>
     public static void Quit() => Current?.RequestQuit();
 
+    /// <summary>Stops the loop after this frame because the run failed: the process exits with <paramref name="exitCode"/>.</summary>
+    public static void Quit(int exitCode) => Current?.RequestQuit(exitCode);
+
     /// <summary>Asks this loop to stop after its frame; safe from any thread (Ctrl+C in the terminal).</summary>
-    public void RequestQuit() => QuitRequested = true;
+    public void RequestQuit() => RequestQuit(0);
+
+    /// <summary>As <see cref="RequestQuit()"/>, with the code the process should exit with (0: it did not fail).</summary>
+    public void RequestQuit(int exitCode)
+    {
+        if (exitCode != 0) ExitCode = exitCode;
+        QuitRequested = true;
+    }
+
+    /// <summary>What the process should exit with: 0, or the code of the failure that ended the run.</summary>
+    public int ExitCode { get; private set; }
 
     /// <summary>Loads the first scene at once, before the first frame.</summary>
     public bool Boot(string scene)

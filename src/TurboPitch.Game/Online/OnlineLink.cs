@@ -276,7 +276,8 @@ public sealed class OnlineLink : Component
                 Log.Info("Online game over: back to the menus.");
                 c.Dispose();
                 Client = null;
-                GameLoop.Quit();
+                // an unattended client that leaves on its own never comes here: the game ended under it
+                GameLoop.Quit(1);
                 return;
             }
             // the player reads why on the screen they are on, then goes back to the menus; coins paid stay paid

@@ -1,5 +1,6 @@
 using System.IO.Compression;
 using System.Security.Cryptography;
+using TurboPitch.Engine;
 
 namespace TurboPitch.Game.Online;
 
@@ -242,10 +243,9 @@ public static class ReplayFile
             Directory.CreateDirectory(Folder);
             string stamp = Net.NetClock.LocalDate(savedAt).Replace(' ', '-').Replace(":", "", StringComparison.Ordinal);
             string path = Path.Combine(Folder, $"match-{stamp}{Extension}");
-            for (int i = 2; File.Exists(path); i++) path = Path.Combine(Folder, $"match-{stamp}-{i}{Extension}");
-            string temp = path + ".part";
-            File.WriteAllBytes(temp, file);
-            File.Move(temp, path);
+            for (int i = 2; Taken(path); i++) path = Path.Combine(Folder, $"match-{stamp}-{i}{Extension}");
+            // through a temporary file of this game's own, so a link or pipe standing at a name is never written through
+            DataFolder.WriteAtomically(path, file);
             return path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -254,6 +254,9 @@ public static class ReplayFile
             return null;
         }
     }
+
+    // a dangling link counts as taken too: a new replay only ever goes to a name where nothing stands
+    static bool Taken(string path) => File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget != null;
 
     /// <summary>Every replay in the folder with its header, newest first; files that cannot be read are listed with their reason.</summary>
     public static List<(string Path, ReplayInfo? Info, string Error)> List()

@@ -21,7 +21,7 @@ public sealed class OnlineLobbyScene : ISceneBuilder
         if (!OnlineLink.FromCommandLine(out string error))
         {
             Log.Error($"Online: {error}");
-            GameLoop.Quit();
+            GameLoop.Quit(1);
             return;
         }
         var link = OnlineLink.Current;

@@ -37,8 +37,9 @@ public sealed class ReplaysScene : ISceneBuilder
                 Ui.Button(row, "Play " + i, "PLAY", new Vector2(600f, 0f), new Vector2(200f, 60f), () => Play(chosen), UiTheme.Accent, 32f);
             }
         }
-        MenuKit.BackButton(canvas, () => SceneLoader.Load(nameof(Scenes.MainMenu)));
-        MenuKit.BackKey(canvas, () => SceneLoader.Load(nameof(Scenes.MainMenu)));
+        // back the way the player came: the online screen's REPLAYS button
+        MenuKit.BackButton(canvas, () => SceneLoader.Load(OnlineMenuScene.SceneName));
+        MenuKit.BackKey(canvas, () => SceneLoader.Load(OnlineMenuScene.SceneName));
         if (LaunchSettings.Autopilot && list.Count > 0 && list[0].Info != null)
             canvas.SceneObject.AddComponent<PlayFirstReplay>().Path = list[0].Path;
     }

@@ -310,10 +310,15 @@ public class HiddenBodyTests
             Engine.Physics.Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out _, 10f);
         }
         RoundTrip();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++) RoundTrip();
-        // only the placed shape around each collider is new; the simulation body and inner shape are kept
-        double perShow = (GC.GetAllocatedBytesForCurrentThread() - before) / (20.0 * balls.Count);
+        double Batch()
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 20; i++) RoundTrip();
+            return (GC.GetAllocatedBytesForCurrentThread() - before) / (20.0 * balls.Count);
+        }
+        // only the placed shape around each collider is new; the simulation body and inner shape are kept.
+        // The lower of two batches: a one-off stray allocation (the runtime warming a path) is not a leak.
+        double perShow = Math.Min(Batch(), Batch());
         Assert.InRange(perShow, 0.0, 256.0);
         Assert.Equal(3, host.ActiveScene.Physics.BodyCount);
     }

@@ -167,4 +167,37 @@ public class CommandLineTests
         }
         finally { Directory.Delete(dir, true); }
     }
+
+    [Fact]
+    public void A_dedicated_server_on_a_port_in_use_says_so_in_its_own_words_and_exits_1()
+    {
+        using var taken = new System.Net.Sockets.UdpClient(new System.Net.IPEndPoint(System.Net.IPAddress.Any, 0));
+        int port = ((System.Net.IPEndPoint)taken.Client.LocalEndPoint!).Port;
+        var dir = Path.Combine(Path.GetTempPath(), "tp-cli-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var r = Executable.Run("--server", port.ToString(System.Globalization.CultureInfo.InvariantCulture), "--frames", "60", "--data-dir", dir);
+            Assert.Equal(1, r.ExitCode);
+            Assert.Contains($"port {port} could not be opened", r.StdErr);
+            // the transport's own report, with its stack trace, stays off the console
+            Assert.DoesNotContain("Exception", r.StdErr + r.StdOut);
+        }
+        finally { if (Directory.Exists(dir)) Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void An_unattended_client_whose_host_cannot_be_reached_exits_1_with_the_reason()
+    {
+        int port;
+        using (var probe = new System.Net.Sockets.UdpClient(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, 0)))
+            port = ((System.Net.IPEndPoint)probe.Client.LocalEndPoint!).Port;
+        var dir = Path.Combine(Path.GetTempPath(), "tp-cli-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var r = Executable.Run("--headless", "--autopilot", "--connect", $"127.0.0.1:{port}", "--data-dir", dir, "--seed", "1");
+            Assert.Equal(1, r.ExitCode);
+            Assert.Contains("The host could not be reached", r.StdErr);
+        }
+        finally { if (Directory.Exists(dir)) Directory.Delete(dir, true); }
+    }
 }

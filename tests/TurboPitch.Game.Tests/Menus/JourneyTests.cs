@@ -195,4 +195,16 @@ public class JourneyTests
         Assert.Equal(1, host.CountLogged("Bought"));
         Assert.False(ShopPrompt.Current?.IsOpen ?? false);
     }
+
+    [Fact]
+    public void The_replays_screen_goes_back_to_the_online_screen_it_was_opened_from()
+    {
+        using var host = MenuHost.Open(ReplaysScene.SceneName, out _);
+        host.Press(MenuKit.BackButtonName);
+        host.Reach(OnlineMenuScene.SceneName);
+        host.Press("Replays");
+        host.Reach(ReplaysScene.SceneName);
+        host.PressKey(Key.Escape);
+        host.Reach(OnlineMenuScene.SceneName);
+    }
 }

@@ -152,6 +152,25 @@ public sealed class ReplayFileTests
     }
 
     [Fact]
+    public void A_link_standing_at_a_replays_name_is_left_alone_and_the_replay_takes_the_next_name()
+    {
+        using var host = new GameHost(null, seed: 3, sceneAssemblies: new[] { SceneBuilders.GameScenes.Assembly });
+        var bytes = File3Minutes();
+        var first = ReplayFile.Save(bytes, 1767225600, out string error);
+        Assert.True(first != null, error);
+        // a dangling link where the second replay of the same minute would go
+        string target = Path.Combine(host.DataPath, "elsewhere.bin");
+        string second = first!.Replace(ReplayFile.Extension, "-2" + ReplayFile.Extension, StringComparison.Ordinal);
+        File.CreateSymbolicLink(second, target);
+        var third = ReplayFile.Save(bytes, 1767225600, out error);
+        Assert.True(third != null, error);
+        Assert.NotEqual(second, third);
+        Assert.False(File.Exists(target));
+        Assert.Equal(target, new FileInfo(second).LinkTarget);
+        Assert.Equal(bytes, File.ReadAllBytes(third!));
+    }
+
+    [Fact]
     public void The_theatre_shows_each_goal_at_the_moment_it_was_scored_and_seeks_ten_seconds_either_way()
     {
         using var host = new GameHost(null, seed: 3, sceneAssemblies: new[] { SceneBuilders.GameScenes.Assembly });
