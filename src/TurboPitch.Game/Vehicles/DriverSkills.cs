@@ -15,12 +15,12 @@ public static class DriverSkills
     public static readonly DriverSkill KnockOut = new("KnockOut", ReactionTime: 0.35f, Horizon: 2.2f, AimError: 12f, TopSpeedShare: 0.78f,
         BoostUse: 0.4f, Jumps: true, CarSpeed: 45, CarAcceleration: 45);
 
-    public static readonly DriverSkill QuarterFinal = new("Quarter-final", ReactionTime: 0.8f, Horizon: 0.8f, AimError: 35f, TopSpeedShare: 0.45f,
-        BoostUse: 0f, Jumps: false, CarSpeed: 20, CarAcceleration: 20);
+    public static readonly DriverSkill QuarterFinal = new("Quarter-final", ReactionTime: 1f, Horizon: 0.6f, AimError: 30f, TopSpeedShare: 0.36f,
+        BoostUse: 0f, Jumps: false, CarSpeed: 10, CarAcceleration: 10);
 
-    public static readonly DriverSkill SemiFinal = new("Semi-final", ReactionTime: 0.45f, Horizon: 1.8f, AimError: 16f, TopSpeedShare: 0.7f,
-        BoostUse: 0.25f, Jumps: true, CarSpeed: 38, CarAcceleration: 38);
+    public static readonly DriverSkill SemiFinal = new("Semi-final", ReactionTime: 0.8f, Horizon: 1.2f, AimError: 24f, TopSpeedShare: 0.46f,
+        BoostUse: 0.1f, Jumps: true, CarSpeed: 16, CarAcceleration: 16);
 
-    public static readonly DriverSkill Final = new("Final", ReactionTime: 0.3f, Horizon: 2.4f, AimError: 10f, TopSpeedShare: 0.8f,
-        BoostUse: 0.5f, Jumps: true, CarSpeed: 46, CarAcceleration: 46);
+    public static readonly DriverSkill Final = new("Final", ReactionTime: 0.5f, Horizon: 1.8f, AimError: 16f, TopSpeedShare: 0.62f,
+        BoostUse: 0.3f, Jumps: true, CarSpeed: 30, CarAcceleration: 30);
 }

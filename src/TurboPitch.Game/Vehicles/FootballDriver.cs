@@ -170,7 +170,9 @@ public sealed class FootballDriver : Component, IDrivePlanner
         // a clearance only when the ball comes at the goal or a rival gets there first; a loose ball is taken forward
         float rivalSoonest = float.MaxValue;
         for (int i = 0; i < _rivals.Count; i++) if (_rivals[i].IsActiveAndEnabled) rivalSoonest = MathF.Min(rivalSoonest, _rivals[i].Eta);
-        bool mayClear = ownThird && (HeadsForOwnGoal() || rivalSoonest < Eta + 0.3f);
+        // a ball loose by its own line is cleared too: a rival's tap would put it in
+        bool byOwnLine = MathF.Abs(ballPos.Z - _field.OwnMouth.Z) < 14f && MathF.Abs(ballPos.X) < _field.GoalHalfWidth + 8f;
+        bool mayClear = ownThird && (HeadsForOwnGoal() || rivalSoonest < Eta + 0.3f || byOwnLine);
         float error = _aimError + (_sinceKickOff < 3f ? _kickOffLine * 10f : 0f);
         Meeting = InterceptSearch.Find(_forecast, _field, mover, error, mayClear);
         Eta = Meeting.Eta;
@@ -186,6 +188,8 @@ public sealed class FootballDriver : Component, IDrivePlanner
         DeepCover = deep;
         // the last cover steps up when the ball comes at its goal and it is the one there
         if (Role == DriverRole.Cover && deep && Meeting.InTime && InterceptSearch.Flat(Meeting.Ball - _field.OwnMouth).Length() < 20f) Role = DriverRole.Challenge;
+        // goal-side of a ball by its own line: clear it now rather than wait for a rival to tap it in
+        if (Role == DriverRole.Cover && deep && goalSide && byOwnLine) Role = DriverRole.Challenge;
     }
 
     void FindTeam()
@@ -345,6 +349,8 @@ public sealed class FootballDriver : Component, IDrivePlanner
         float len = toBall.Length();
         var u = len > 0.1f ? toBall / len : new Vector3(0f, 0f, _field.Attack.Z > own.Z ? 1f : -1f);
         float k = DeepCover ? MathX.Clamp(len * 0.3f, 6f, 20f) : MathX.Clamp(len * 0.55f, 12f, 32f);
+        // always short of the ball, so a ball near the goal stays in front of the cover, not behind it
+        k = MathF.Min(k, MathF.Max(1.5f, len - _field.BallRadius - 3f));
         var spot = Inside(own + u * k, 3f);
         Arrive(car, pos, spot, u, ballPos, ref aim);
     }
