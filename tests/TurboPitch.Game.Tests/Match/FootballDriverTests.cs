@@ -101,6 +101,22 @@ public class FootballDriverTests
         Assert.Equal(0, MatchRig.Stored(StoredKeys.PlayerGoals));
     }
 
+    [Theory]
+    [InlineData(4f, 41f, 0f, 43f)]      // in the goal mouth, the car on the line behind it
+    public void A_driver_clears_a_slow_ball_loose_by_its_own_line(float bx, float bz, float cx, float cz)
+    {
+        var (m, car) = OneOpponent();
+        using var _ = m;
+        // facing upfield, goal-side of the ball
+        Place(car.SceneObject, At(cx, 1f, cz), 180f);
+        Place(m.Ball!, At(bx, 1.05f, bz));
+        m.Ball!.GetComponent<RigidBody>()!.Velocity = new Vector3(0.5f, 0f, 0.5f);
+        float line = OwnLine;
+        bool cleared = m.Host.StepUntil(() => line - m.Ball!.Transform.Position.Z > 14f, 6);
+        Assert.True(cleared, $"the ball still lay by the line at {m.Ball!.Transform.Position}, car at {car.Transform.Position}");
+        Assert.Equal(0, MatchRig.Stored(StoredKeys.PlayerGoals));
+    }
+
     // where the opponents are a moment into play
     static string KickOff(int seed)
     {
