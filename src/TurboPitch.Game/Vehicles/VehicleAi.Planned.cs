@@ -36,11 +36,7 @@ public sealed partial class VehicleAi
         aim.Y = pos.Y;
         AimPoint = aim;
 
-        var flatFwd = Flat(fwd);
-        var to = Flat(aim - pos);
-        float dist = to.Length();
-        float angle = dist > 0.01f && flatFwd != Vector3.Zero ? MathX.SignedAngle(flatFwd, to, Vector3.UnitY) : 0f;
-        float yawRate = Vector3.Dot(rb.AngularVelocity, Vector3.UnitY) * MathX.Rad2Deg;
+        Bearing(rb, pos, fwd, aim, out var flatFwd, out float dist, out float angle, out float yawRate);
 
         if (_aim.Hold)
         {

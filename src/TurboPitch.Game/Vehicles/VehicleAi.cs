@@ -128,11 +128,7 @@ public sealed partial class VehicleAi : Component
         aim.Y = pos.Y;
         AimPoint = aim;
 
-        var flatFwd = Flat(fwd);
-        var to = Flat(aim - pos);
-        float dist = to.Length();
-        float angle = dist > 0.01f && flatFwd != Vector3.Zero ? MathX.SignedAngle(flatFwd, to, Vector3.UnitY) : 0f;
-        float yawRate = Vector3.Dot(rb.AngularVelocity, Vector3.UnitY) * MathX.Rad2Deg;
+        Bearing(rb, pos, fwd, aim, out var flatFwd, out float dist, out float angle, out float yawRate);
 
         // already backing away from something
         if (_reverseTime > 0f)
@@ -300,6 +296,16 @@ public sealed partial class VehicleAi : Component
     }
 
     /// <summary>A wall close in front of the nose (the car's own layer and triggers left out).</summary>
+    // where the aim lies from the car on the ground: how far, how many degrees off the nose, and how fast it turns
+    static void Bearing(RigidBody rb, Vector3 pos, Vector3 fwd, Vector3 aim, out Vector3 flatFwd, out float dist, out float angle, out float yawRate)
+    {
+        flatFwd = Flat(fwd);
+        var to = Flat(aim - pos);
+        dist = to.Length();
+        angle = dist > 0.01f && flatFwd != Vector3.Zero ? MathX.SignedAngle(flatFwd, to, Vector3.UnitY) : 0f;
+        yawRate = Vector3.Dot(rb.AngularVelocity, Vector3.UnitY) * MathX.Rad2Deg;
+    }
+
     static bool WallAhead(Vehicle car, Vector3 pos, Vector3 fwd)
     {
         var flat = Flat(fwd);

@@ -32,13 +32,19 @@ public static class Executable
         psi.ArgumentList.Add(DllPath);
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (env != null) foreach (var (k, v) in env) psi.Environment[k] = v;
+        return Collect(psi, "TurboPitch " + string.Join(' ', args), timeout);
+    }
+
+    /// <summary>Starts a program and collects its exit code and output; it is killed (with its children) when it outlasts <paramref name="timeout"/>.</summary>
+    public static Result Collect(ProcessStartInfo psi, string what, TimeSpan timeout)
+    {
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(timeout))
         {
             p.Kill(true);
-            throw new TimeoutException($"TurboPitch {string.Join(' ', args)} did not finish within {timeout}.");
+            throw new TimeoutException($"{what} did not finish within {timeout}.");
         }
         p.WaitForExit();
         return new Result(p.ExitCode, stdout.Result, stderr.Result);

@@ -51,16 +51,7 @@ public sealed class VirtualDisplay : IDisposable
         psi.Environment["DISPLAY"] = Display;
         psi.Environment.Remove("WAYLAND_DISPLAY");
         if (env != null) foreach (var (k, v) in env) psi.Environment[k] = v;
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeout))
-        {
-            p.Kill(true);
-            throw new TimeoutException($"{program} {string.Join(' ', args)} did not finish within {timeout}.");
-        }
-        p.WaitForExit();
-        return new Executable.Result(p.ExitCode, stdout.Result, stderr.Result);
+        return Executable.Collect(psi, program + " " + string.Join(' ', args), timeout);
     }
 
     /// <summary>Runs the game's executable on this display.</summary>
