@@ -52,13 +52,8 @@ public sealed partial class VehicleAi
 
         if (_reverseTime > 0f)
         {
-            _reverseTime -= dt;
-            State = VehicleAiState.Reversing;
-            c.Brake = 1f;
-            c.Steer = _reverseSteer;
-            if (_reverseTime <= 0f) _cooldown = 1f;
             _lastThrottle = 0f;
-            return c;
+            return KeepReversing(c, dt);
         }
         if (_cooldown > 0f) _cooldown -= dt;
 
@@ -71,14 +66,8 @@ public sealed partial class VehicleAi
         if (_stuckTime > 0.7f || blocked || behind)
         {
             _stuckTime = 0f;
-            _reverseTime = behind && !blocked ? 0.7f : 1.2f;
-            // backing with the wheels turned away swings the nose toward where it wants to go
-            _reverseSteer = angle >= 0f ? -1f : 1f;
-            State = VehicleAiState.Reversing;
-            c.Brake = 1f;
-            c.Steer = _reverseSteer;
             _lastThrottle = 0f;
-            return c;
+            return StartReversing(c, behind && !blocked ? 0.7f : 1.2f, angle);
         }
 
         float radius = car.TurnRadiusAt(speed);
@@ -88,13 +77,8 @@ public sealed partial class VehicleAi
         // inside even the tightest circle, slow: back round to point the nose at it instead of orbiting
         if (unreachable && !_aim.HeadingOnly && MathF.Abs(speed) < 5.5f && dist < 15f && _cooldown <= 0f && car.IsGrounded)
         {
-            _reverseTime = 0.8f;
-            _reverseSteer = angle >= 0f ? -1f : 1f;
-            State = VehicleAiState.Reversing;
-            c.Brake = 1f;
-            c.Steer = _reverseSteer;
             _lastThrottle = 0f;
-            return c;
+            return StartReversing(c, 0.8f, angle);
         }
 
         State = _aim.Through ? VehicleAiState.Striking : VehicleAiState.Chasing;

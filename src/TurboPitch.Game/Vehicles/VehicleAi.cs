@@ -131,15 +131,7 @@ public sealed partial class VehicleAi : Component
         Bearing(rb, pos, fwd, aim, out var flatFwd, out float dist, out float angle, out float yawRate);
 
         // already backing away from something
-        if (_reverseTime > 0f)
-        {
-            _reverseTime -= dt;
-            State = VehicleAiState.Reversing;
-            c.Brake = 1f;
-            c.Steer = _reverseSteer;
-            if (_reverseTime <= 0f) _cooldown = 1f;
-            return c;
-        }
+        if (_reverseTime > 0f) return KeepReversing(c, dt);
         if (_cooldown > 0f) _cooldown -= dt;
 
         // pressing on but going nowhere: against a wall or another car
@@ -148,13 +140,7 @@ public sealed partial class VehicleAi : Component
         if (_stuckTime > 0.7f || (car.IsGrounded && _cooldown <= 0f && MathF.Abs(speed) < 3f && WallAhead(car, pos, fwd)))
         {
             _stuckTime = 0f;
-            _reverseTime = 1.3f;
-            // backing with the wheels turned away swings the nose toward where it wants to go
-            _reverseSteer = angle >= 0f ? -1f : 1f;
-            State = VehicleAiState.Reversing;
-            c.Brake = 1f;
-            c.Steer = _reverseSteer;
-            return c;
+            return StartReversing(c, 1.3f, angle);
         }
 
         // target far behind and close: a quick reverse turn beats a wide circle
@@ -296,6 +282,27 @@ public sealed partial class VehicleAi : Component
     }
 
     /// <summary>A wall close in front of the nose (the car's own layer and triggers left out).</summary>
+    // backs away for a while with the wheels turned away from the aim, which swings the nose toward it
+    VehicleControls StartReversing(VehicleControls c, float seconds, float angle)
+    {
+        _reverseTime = seconds;
+        _reverseSteer = angle >= 0f ? -1f : 1f;
+        State = VehicleAiState.Reversing;
+        c.Brake = 1f;
+        c.Steer = _reverseSteer;
+        return c;
+    }
+
+    VehicleControls KeepReversing(VehicleControls c, float dt)
+    {
+        _reverseTime -= dt;
+        State = VehicleAiState.Reversing;
+        c.Brake = 1f;
+        c.Steer = _reverseSteer;
+        if (_reverseTime <= 0f) _cooldown = 1f;
+        return c;
+    }
+
     // where the aim lies from the car on the ground: how far, how many degrees off the nose, and how fast it turns
     static void Bearing(RigidBody rb, Vector3 pos, Vector3 fwd, Vector3 aim, out Vector3 flatFwd, out float dist, out float angle, out float yawRate)
     {

@@ -23,13 +23,7 @@ public static class VehicleInput
         };
         float steer = CarActions.SteerRight.Value - CarActions.SteerLeft.Value;
 
-        // on-screen buttons
-        if (VehicleButton.AnyPressed(VehicleButtonAction.Accelerate)) c.Throttle = 1f;
-        if (VehicleButton.AnyPressed(VehicleButtonAction.Brake)) c.Brake = 1f;
-        if (VehicleButton.AnyPressed(VehicleButtonAction.Left)) steer -= 1f;
-        if (VehicleButton.AnyPressed(VehicleButtonAction.Right)) steer += 1f;
-        if (VehicleButton.AnyPressed(VehicleButtonAction.Boost)) c.Boost = true;
-
+        AddScreenButtons(ref c, ref steer);
         c.Steer = MathX.Clamp(steer, -1f, 1f);
         return c;
     }
@@ -59,15 +53,18 @@ public static class VehicleInput
             Jump = CarActions.Jump.ValueFor(keys, pad) > 0f,
         };
         float steer = CarActions.SteerRight.ValueFor(keys, pad) - CarActions.SteerLeft.ValueFor(keys, pad);
-        if (keys)
-        {
-            if (VehicleButton.AnyPressed(VehicleButtonAction.Accelerate)) c.Throttle = 1f;
-            if (VehicleButton.AnyPressed(VehicleButtonAction.Brake)) c.Brake = 1f;
-            if (VehicleButton.AnyPressed(VehicleButtonAction.Left)) steer -= 1f;
-            if (VehicleButton.AnyPressed(VehicleButtonAction.Right)) steer += 1f;
-            if (VehicleButton.AnyPressed(VehicleButtonAction.Boost)) c.Boost = true;
-        }
+        if (keys) AddScreenButtons(ref c, ref steer);
         c.Steer = MathX.Clamp(steer, -1f, 1f);
         return c;
+    }
+
+    // the on-screen pedals and arrows, which belong to the keyboard's player
+    static void AddScreenButtons(ref VehicleControls c, ref float steer)
+    {
+        if (VehicleButton.AnyPressed(VehicleButtonAction.Accelerate)) c.Throttle = 1f;
+        if (VehicleButton.AnyPressed(VehicleButtonAction.Brake)) c.Brake = 1f;
+        if (VehicleButton.AnyPressed(VehicleButtonAction.Left)) steer -= 1f;
+        if (VehicleButton.AnyPressed(VehicleButtonAction.Right)) steer += 1f;
+        if (VehicleButton.AnyPressed(VehicleButtonAction.Boost)) c.Boost = true;
     }
 }
